@@ -1,0 +1,198 @@
+using SignStage.Platform.Systems;
+
+namespace SignStage.Platform.Scenes;
+
+/// <summary>Calls the components' lifecycle steps in the order the scene promises.</summary>
+internal sealed class LifecycleRunner
+{
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _taskOwners = new();
+    private bool _batching;
+    private bool _needsCompaction;
+
+    public int LiveCount => _live.Count;
+
+    public void BeginBatch() => _batching = true;
+
+    /// <summary>Load phases: every creation step, then every activation, then every first-frame step.</summary>
+    public void RunLoadPhases(List<Component> components)
+    {
+        _batching = false;
+        var ordered = components.Select((c, i) => (c, i)).OrderBy(p => p.c.CreationOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+        foreach (var c in ordered)
+        {
+            if (c.Awoken || c.IsDestroyed || !c.Node.ActiveInHierarchy) continue;
+            Awake(c);
+        }
+        foreach (var c in components)
+        {
+            if (c.IsDestroyed || c.EnabledCalled || !c.IsActiveAndEnabled) continue;
+            Enable(c);
+        }
+        RunPendingStarts();
+    }
+
+    private void Awake(Component c)
+    {
+        c.Awoken = true;
+        c.LiveIndex = _live.Count;
+        _live.Add(c);
+        Safe(c, c.Awake);
+    }
+
+    private void Enable(Component c)
+    {
+        c.EnabledCalled = true;
+        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+        Safe(c, c.OnEnable);
+    }
+
+    public void OnNodeActivated(Component c)
+    {
+        if (_batching || c.IsDestroyed) return;
+        if (!c.Awoken) Awake(c);
+        if (!c.EnabledCalled && c.IsActiveAndEnabled) Enable(c);
+    }
+
+    public void OnNodeDeactivated(Component c)
+    {
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Safe(c, c.OnDisable);
+        }
+        // Deferred tasks end with their node's activity, not with the component's enabled flag.
+        if (c.Tasks != null) foreach (var t in c.Tasks) t.Stop();
+    }
+
+    public void OnEnabledChanged(Component c)
+    {
+        if (_batching || !c.Awoken || c.IsDestroyed) return;
+        if (c.IsActiveAndEnabled && !c.EnabledCalled) Enable(c);
+        else if (!c.IsActiveAndEnabled && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            Safe(c, c.OnDisable);
+        }
+    }
+
+    public void OnDestroyed(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.EnabledCalled) { c.EnabledCalled = false; Safe(c, c.OnDisable); }
+        if (c.Tasks != null) foreach (var t in c.Tasks) t.Stop();
+        bool wasAwake = c.Awoken;
+        c.IsDestroyed = true;
+        _needsCompaction = true;
+        if (wasAwake) Safe(c, c.OnDestroy);
+    }
+
+    public void RegisterTaskOwner(Component c)
+    {
+        if (!_taskOwners.Contains(c)) _taskOwners.Add(c);
+    }
+
+    public void RunPendingStarts()
+    {
+        // A Start may queue more components (by activating nodes); they start in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.Started || c.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // starts when next enabled
+            c.Started = true;
+            Safe(c, c.Start);
+        }
+        _startQueue.RemoveAll(c => c.Started || c.IsDestroyed);
+    }
+
+    public void FixedStep()
+    {
+        int n = _live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
+            try { c.FixedUpdate(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    public void FrameStep()
+    {
+        int n = _live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
+            try { c.Update(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    public void LateStep()
+    {
+        int n = _live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
+            try { c.LateUpdate(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    public void Draw()
+    {
+        int n = _live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = _live[i];
+            if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
+            try { c.OnDraw(); } catch (Exception e) { Report(c, e); }
+        }
+    }
+
+    public void StepTasks()
+    {
+        for (int i = 0; i < _taskOwners.Count; i++)
+        {
+            var owner = _taskOwners[i];
+            var tasks = owner.Tasks;
+            if (tasks == null) continue;
+            // Tasks started during this pass wait for the next frame: they already ran to their first yield.
+            int n = tasks.Count;
+            for (int k = 0; k < n && k < tasks.Count; k++)
+            {
+                var t = tasks[k];
+                if (t.IsDone) continue;
+                try { t.Step(); }
+                catch (Exception e) { t.Stop(); Log.Error($"{owner.GetType().Name} task '{t.Name}': {e}"); }
+            }
+            tasks.RemoveAll(t => t.IsDone);
+        }
+        _taskOwners.RemoveAll(o => o.Tasks == null || o.Tasks.Count == 0 || o.IsDestroyed);
+    }
+
+    public void Compact()
+    {
+        if (!_needsCompaction) return;
+        _live.RemoveAll(c => c.IsDestroyed);
+        for (int i = 0; i < _live.Count; i++) _live[i].LiveIndex = i;
+        _needsCompaction = false;
+    }
+
+    public void Clear()
+    {
+        _live.Clear();
+        _startQueue.Clear();
+        _taskOwners.Clear();
+    }
+
+    /// <summary>An exception abandons the callback it came from, is logged, and the loop goes on.</summary>
+    public static void Safe(Component c, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { Report(c, e); }
+    }
+
+    private static void Report(Component c, Exception e) => Log.Error($"{c.GetType().Name} on '{c.Node?.Name}': {e}");
+}

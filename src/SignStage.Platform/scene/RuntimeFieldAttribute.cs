@@ -1,0 +1,7 @@
+namespace SignStage.Platform.Scenes;
+
+/// <summary>
+/// Marks a public field that code fills at run time: template copies leave it at its constructor default.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RuntimeFieldAttribute : Attribute { }

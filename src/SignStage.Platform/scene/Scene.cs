@@ -1,0 +1,219 @@
+using SignStage.Platform.Systems;
+
+namespace SignStage.Platform.Scenes;
+
+/// <summary>
+/// The one scene: its top-level nodes, its clock and its services. <see cref="Load"/> runs the composition
+/// and the load phases; <see cref="Frame"/> runs the due fixed steps, the frame step, deferred tasks and the
+/// late step. <see cref="Restart"/> destroys every node and composes again at the end of the frame.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneNode> _topLevel = new();
+    private readonly Action<Scene> _compose;
+    private double _fixedAccumulator;
+    private bool _restartRequested;
+
+    public Scene(Action<Scene> compose, PlatformServices? platform = null)
+    {
+        _compose = compose;
+        Platform = platform ?? PlatformServices.Headless();
+    }
+
+    public GameTime Time { get; } = new();
+    public PlatformServices Platform { get; }
+    public bool IsLoaded { get; private set; }
+    public IReadOnlyList<SceneNode> RootNodes => _topLevel;
+    internal List<SceneNode> TopLevelList => _topLevel;
+    internal LifecycleRunner Runner { get; } = new();
+    public int LoadCount { get; private set; }
+
+    /// <summary>Raised after each load (first load and every restart), once the load phases ran.</summary>
+    public event Action<Scene>? Loaded;
+
+    /// <summary>Makes a top-level node.</summary>
+    public SceneNode CreateNode(string name)
+    {
+        var n = new SceneNode(name) { Scene = this };
+        _topLevel.Add(n);
+        n.RefreshActiveInHierarchy();
+        return n;
+    }
+
+    internal void AddTopLevel(SceneNode n) { if (!_topLevel.Contains(n)) _topLevel.Add(n); }
+    internal void RemoveTopLevel(SceneNode n) => _topLevel.Remove(n);
+    internal int IndexOfTopLevel(SceneNode n) => _topLevel.IndexOf(n);
+
+    public void Load()
+    {
+        IsLoaded = false;
+        Runner.BeginBatch();
+        _compose(this);
+        IsLoaded = true;
+        LoadCount++;
+        // Mark every node's activity without calling anything, then run the phases over all components.
+        var all = new List<Component>();
+        foreach (var root in _topLevel.ToArray()) MarkActive(root, true, all);
+        Runner.RunLoadPhases(all);
+        Loaded?.Invoke(this);
+    }
+
+    private static void MarkActive(SceneNode node, bool parentActive, List<Component> all)
+    {
+        bool active = parentActive && node.ActiveSelf;
+        if (!active) return;
+        node.SetActiveInHierarchyQuiet();
+        all.AddRange(node.Components);
+        foreach (var c in node.Children) MarkActive(c, true, all);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of real time.</summary>
+    public void Frame(float deltaTime)
+    {
+        if (!IsLoaded) Load();
+        Runner.RunPendingStarts();
+
+        _fixedAccumulator += Math.Min(deltaTime, Time.MaximumDeltaTime);
+        float step = Time.FixedDeltaTime;
+        // A tiny tolerance so that frames of exactly one step run exactly one step despite rounding.
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            _fixedAccumulator -= step;
+            Time.InFixedStep = true;
+            Time.DeltaTime = step;
+            Platform.Input.TakeFixedStepMotion();
+            FixedStepStarting?.Invoke();
+            Runner.FixedStep();
+            Time.InFixedStep = false;
+        }
+
+        Time.DeltaTime = deltaTime;
+        Time.Time += deltaTime;
+        Time.FrameCount++;
+        Runner.FrameStep();
+        Runner.StepTasks();
+        Runner.LateStep();
+        Runner.Compact();
+
+        if (_restartRequested) DoRestart();
+    }
+
+    /// <summary>Raised before each fixed step (the input layer hands each step its own motion).</summary>
+    public event Action? FixedStepStarting;
+
+    /// <summary>Immediate-mode drawing of every component, after the interface.</summary>
+    public void DrawImmediate() => Runner.Draw();
+
+    /// <summary>Destroys every node and composes the scene again at the end of this frame; static state survives.</summary>
+    public void Restart() => _restartRequested = true;
+
+    private void DoRestart()
+    {
+        _restartRequested = false;
+        foreach (var n in _topLevel.ToArray()) Destroy(n);
+        _topLevel.Clear();
+        Runner.Clear();
+        _fixedAccumulator = 0;
+        Load();
+    }
+
+    /// <summary>Removes a node and its subtree at once.</summary>
+    public static void Destroy(SceneNode node)
+    {
+        if (node.IsDestroyed) return;
+        var scene = node.Scene;
+        if (node.ActiveInHierarchy) node.SetActive(false);
+        DestroyRecursive(node, scene);
+        if (node.Parent != null) node.SetParent(null, false);
+        scene?.RemoveTopLevel(node);
+        node.Scene = null;
+    }
+
+    private static void DestroyRecursive(SceneNode node, Scene? scene)
+    {
+        foreach (var child in node.Children.ToArray()) DestroyRecursive(child, scene);
+        foreach (var c in node.Components.ToArray())
+        {
+            if (scene != null) scene.Runner.OnDestroyed(c);
+            else c.IsDestroyed = true;
+        }
+        node.IsDestroyed = true;
+    }
+
+    public static void Destroy(Component component)
+    {
+        component.Node.Scene?.Runner.OnDestroyed(component);
+        component.Node.RemoveComponentInternal(component);
+    }
+
+    // ---- lookups -----------------------------------------------------------------------------
+
+    /// <summary>The first active node with this exact name, depth-first over the top-level nodes.</summary>
+    public SceneNode? Find(string name)
+    {
+        foreach (var r in _topLevel)
+        {
+            var f = r.FindDescendant(name, includeInactive: false);
+            if (f != null && f.ActiveInHierarchy) return f;
+        }
+        return null;
+    }
+
+    /// <summary>A node by exact name, inactive ones included.</summary>
+    public SceneNode? FindIncludingInactive(string name)
+    {
+        foreach (var r in _topLevel)
+        {
+            var f = r.FindDescendant(name, includeInactive: true);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Every node (active or not) with this tag, depth-first.</summary>
+    public List<SceneNode> FindWithTag(string tag, bool includeInactive = true)
+    {
+        var r = new List<SceneNode>();
+        foreach (var root in _topLevel)
+            foreach (var n in root.SelfAndDescendants(includeInactive))
+                if (n.Tag == tag) r.Add(n);
+        return r;
+    }
+
+    /// <summary>Every component of type T in the scene, depth-first.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var r = new List<T>();
+        foreach (var root in _topLevel) root.GetComponentsInChildren(r, includeInactive);
+        return r;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in _topLevel)
+        {
+            var c = root.GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- templates ---------------------------------------------------------------------------
+
+    /// <summary>Copies a template node (its subtree, components and set-up values) under a parent.</summary>
+    public SceneNode Instantiate(SceneNode template, SceneNode? parent, bool worldPositionStays = false)
+    {
+        var copy = TemplateCopier.Copy(template);
+        if (parent != null)
+        {
+            copy.SetParentDetachedInto(parent, this);
+        }
+        else
+        {
+            copy.AttachTopLevel(this);
+        }
+        return copy;
+    }
+
+    public static void LogException(string where, Exception e) => Log.Error($"{where}: {e}");
+}

@@ -1,0 +1,8 @@
+namespace SignStage.Platform.Scenes;
+
+/// <summary>
+/// Marks a non-public field as a set-up value: it is copied with templates like a public field.
+/// (Public fields are set-up values unless marked [RuntimeField].)
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SceneFieldAttribute : Attribute { }

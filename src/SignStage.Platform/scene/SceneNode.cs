@@ -1,0 +1,292 @@
+using System.Numerics;
+
+namespace SignStage.Platform.Scenes;
+
+/// <summary>
+/// An object of the scene tree: name, tag, own active flag, parent, ordered children, components and a
+/// transform. Euler angles are degrees and compose as z first, then x, then y (v' = Ry·Rx·Rz·v);
+/// y is up and avatars face -z.
+/// </summary>
+public sealed partial class SceneNode
+{
+    private readonly List<SceneNode> _children = new();
+    private readonly List<Component> _components = new();
+    private SceneNode? _parent;
+    private bool _activeSelf = true;
+    private bool _activeInHierarchy;
+
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
+    private bool _worldDirty = true;
+
+    public SceneNode(string name = "Node") { Name = name; }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    /// <summary>The scene this node belongs to; null while detached.</summary>
+    public Scene? Scene { get; internal set; }
+    public SceneNode? Parent => _parent;
+    public IReadOnlyList<SceneNode> Children => _children;
+    public IReadOnlyList<Component> Components => _components;
+    public int ChildCount => _children.Count;
+    public bool IsDestroyed { get; internal set; }
+    /// <summary>Bumped whenever the children list or a child's active flag changes; layouts read it.</summary>
+    public int StructureVersion { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    public SceneNode GetChild(int index) => _children[index];
+
+    public int SiblingIndex => _parent?._children.IndexOf(this) ?? Scene?.IndexOfTopLevel(this) ?? 0;
+
+    // ---- tree structure ----------------------------------------------------------------------
+
+    public SceneNode AddChild(SceneNode child)
+    {
+        child.SetParent(this, worldPositionStays: false);
+        return child;
+    }
+
+    /// <summary>Makes a new child node with this name.</summary>
+    public SceneNode CreateChild(string name) => AddChild(new SceneNode(name));
+
+    /// <summary>Reparents; with <paramref name="worldPositionStays"/> the world pose is kept.</summary>
+    public void SetParent(SceneNode? parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent) return;
+        for (var p = parent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"'{Name}' cannot become a child of its own descendant");
+
+        Matrix4x4 world = WorldMatrix;
+        var oldScene = Scene;
+        if (_parent != null) { _parent._children.Remove(this); _parent.StructureVersion++; }
+        else oldScene?.RemoveTopLevel(this);
+
+        _parent = parent;
+        if (parent != null) { parent._children.Add(this); parent.StructureVersion++; }
+
+        var newScene = parent?.Scene;
+        if (newScene != oldScene) SetSceneRecursive(newScene);
+        if (parent == null) newScene?.AddTopLevel(this);
+
+        if (worldPositionStays) SetWorldMatrix(world);
+        else MarkWorldDirty();
+        RefreshActiveInHierarchy();
+    }
+
+    private void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (var c in _children) c.SetSceneRecursive(scene);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent?._children ?? Scene?.TopLevelList;
+        if (list == null) return;
+        index = Math.Clamp(index, 0, list.Count - 1);
+        list.Remove(this);
+        list.Insert(index, this);
+        if (_parent != null) _parent.StructureVersion++;
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    // ---- active state ------------------------------------------------------------------------
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        if (_parent != null) _parent.StructureVersion++;
+        RefreshActiveInHierarchy();
+    }
+
+    internal void RefreshActiveInHierarchy()
+    {
+        bool should = _activeSelf && !IsDestroyed && Scene != null && Scene.IsLoaded && (_parent == null || _parent._activeInHierarchy);
+        if (should == _activeInHierarchy)
+        {
+            // A child may still differ (e.g. after reparenting into an active subtree).
+            if (should) foreach (var c in _children.ToArray()) c.RefreshActiveInHierarchy();
+            return;
+        }
+        if (should) Activate(); else Deactivate();
+    }
+
+    private void Activate()
+    {
+        _activeInHierarchy = true;
+        var scene = Scene!;
+        foreach (var c in _components.ToArray()) scene.Runner.OnNodeActivated(c);
+        foreach (var child in _children.ToArray())
+        {
+            if (!_activeInHierarchy) break; // a component switched this node off again
+            child.RefreshActiveInHierarchy();
+        }
+    }
+
+    private void Deactivate()
+    {
+        _activeInHierarchy = false;
+        var scene = Scene;
+        foreach (var c in _components.ToArray()) scene?.Runner.OnNodeDeactivated(c);
+        foreach (var child in _children.ToArray()) if (child._activeInHierarchy) child.RefreshActiveInHierarchy();
+    }
+
+    // ---- components --------------------------------------------------------------------------
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.Node != null) throw new InvalidOperationException("component already attached");
+        component.Node = this;
+        _components.Add(component);
+        if (_activeInHierarchy) Scene!.Runner.OnNodeActivated(component);
+        return component;
+    }
+
+    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components) if (c is T t) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        foreach (var c in _components) if (c is T t) results.Add(t);
+    }
+
+    public List<T> GetComponents<T>() where T : class { var r = new List<T>(); GetComponents(r); return r; }
+
+    /// <summary>First component of type T on this node or a descendant, depth-first, a node before its children.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeInHierarchy && Scene?.IsLoaded == true) return null;
+        foreach (var c in _components) if (c is T t) return t;
+        foreach (var child in _children)
+        {
+            if (!includeInactive && !child._activeSelf) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var r = new List<T>();
+        GetComponentsInChildren(r, includeInactive);
+        return r;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !_activeSelf) return;
+        foreach (var c in _components) if (c is T t) results.Add(t);
+        foreach (var child in _children) child.GetComponentsInChildren(results, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var n = this; n != null; n = n._parent)
+        {
+            var c = n.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    // ---- lookups -----------------------------------------------------------------------------
+
+    /// <summary>A direct child by exact name.</summary>
+    public SceneNode? FindChild(string name)
+    {
+        foreach (var c in _children) if (c.Name == name) return c;
+        return null;
+    }
+
+    /// <summary>A descendant by a "/"-separated path relative to this node (inactive nodes included).</summary>
+    public SceneNode? Find(string path)
+    {
+        SceneNode? node = this;
+        foreach (var part in path.Split('/'))
+        {
+            if (part.Length == 0) continue;
+            node = node.FindChild(part);
+            if (node == null) return null;
+        }
+        return node;
+    }
+
+    /// <summary>A descendant (or this node) with this exact name, depth-first.</summary>
+    public SceneNode? FindDescendant(string name, bool includeInactive = true)
+    {
+        if (Name == name) return this;
+        foreach (var c in _children)
+        {
+            if (!includeInactive && !c._activeSelf) continue;
+            var f = c.FindDescendant(name, includeInactive);
+            if (f != null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>This node and every descendant in depth-first order (a node before its children).</summary>
+    public IEnumerable<SceneNode> SelfAndDescendants(bool includeInactive = true)
+    {
+        if (!includeInactive && !_activeSelf) yield break;
+        yield return this;
+        foreach (var c in _children)
+            foreach (var d in c.SelfAndDescendants(includeInactive)) yield return d;
+    }
+
+    public bool IsDescendantOf(SceneNode ancestor)
+    {
+        for (var p = _parent; p != null; p = p._parent) if (p == ancestor) return true;
+        return false;
+    }
+
+    /// <summary>The path of this node relative to <paramref name="ancestor"/> ("a/b/c").</summary>
+    public string PathFrom(SceneNode ancestor)
+    {
+        if (this == ancestor) return "";
+        var parts = new List<string>();
+        for (var n = this; n != null && n != ancestor; n = n._parent) parts.Add(n.Name);
+        parts.Reverse();
+        return string.Join('/', parts);
+    }
+
+    public override string ToString() => Name;
+}
+
+public sealed partial class SceneNode
+{
+    internal void SetActiveInHierarchyQuiet() => _activeInHierarchy = true;
+
+    /// <summary>Attaches a freshly copied (detached) subtree under a parent and activates it if due.</summary>
+    internal void SetParentDetachedInto(SceneNode parent, Scene scene)
+    {
+        _parent = parent;
+        parent._children.Add(this);
+        parent.StructureVersion++;
+        SetSceneRecursive(scene);
+        MarkWorldDirty();
+        RefreshActiveInHierarchy();
+    }
+
+    internal void AttachTopLevel(Scene scene)
+    {
+        SetSceneRecursive(scene);
+        scene.AddTopLevel(this);
+        MarkWorldDirty();
+        RefreshActiveInHierarchy();
+    }
+}

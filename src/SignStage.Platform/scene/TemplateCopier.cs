@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using SignStage.Platform.Signals;
+
+namespace SignStage.Platform.Scenes;
+
+/// <summary>
+/// Copies a node subtree with its components. Set-up values are copied; references into the subtree and
+/// set-up listeners are redirected to the copy; code listeners and run-time fields are not copied.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneNode Copy(SceneNode template)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyNodes(template, map);
+        foreach (var pair in map.ToArray())
+            if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, map);
+        return copy;
+    }
+
+    private static SceneNode CopyNodes(SceneNode src, Dictionary<object, object> map)
+    {
+        var dst = new SceneNode(src.Name) { Tag = src.Tag };
+        map[src] = dst;
+        if (!src.ActiveSelf) dst.SetActive(false);
+        dst.LocalPosition = src.LocalPosition;
+        dst.LocalRotation = src.LocalRotation;
+        dst.LocalScale = src.LocalScale;
+        foreach (var c in src.Components)
+        {
+            var nc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            map[c] = nc;
+            nc.CreationOrder = c.CreationOrder;
+            if (!c.Enabled) nc.Enabled = false;
+            dst.AddComponent(nc);
+        }
+        foreach (var child in src.Children)
+        {
+            var cc = CopyNodes(child, map);
+            cc.SetParent(dst, worldPositionStays: false);
+        }
+        return dst;
+    }
+
+    private static FieldInfo[] SetupFields(Type t) => FieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var ty = type; ty != null && ty != typeof(Component); ty = ty.BaseType)
+        {
+            foreach (var f in ty.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(RuntimeFieldAttribute), false)) continue;
+                bool setup = f.IsPublic || f.GetCustomAttribute<SceneFieldAttribute>() != null || IsPublicAutoPropertyField(ty, f);
+                if (setup) list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static bool IsPublicAutoPropertyField(Type declaring, FieldInfo f)
+    {
+        if (!f.Name.StartsWith('<') || !f.Name.EndsWith(">k__BackingField")) return false;
+        var name = f.Name[1..f.Name.IndexOf('>')];
+        var p = declaring.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p?.SetMethod is { IsPublic: true };
+    }
+
+    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    {
+        foreach (var f in SetupFields(src.GetType()))
+        {
+            var value = f.GetValue(src);
+            if (value == null) { if (!f.IsInitOnly) f.SetValue(dst, null); continue; }
+            if (IsSignal(value.GetType()))
+            {
+                var target = f.GetValue(dst);
+                if (target == null)
+                {
+                    target = Activator.CreateInstance(value.GetType())!;
+                    f.SetValue(dst, target);
+                }
+                CopySetupListeners(value, target, map);
+                continue;
+            }
+            if (f.IsInitOnly) continue;
+            f.SetValue(dst, Redirect(value, map));
+        }
+    }
+
+    private static bool IsSignal(Type t)
+    {
+        for (var ty = t; ty != null; ty = ty.BaseType)
+            if (ty == typeof(Signal) || (ty.IsGenericType && ty.GetGenericTypeDefinition() == typeof(Signal<>))) return true;
+        return false;
+    }
+
+    private static void CopySetupListeners(object src, object dst, Dictionary<object, object> map)
+    {
+        var listeners = (IEnumerable)src.GetType().GetProperty("SetupListeners", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(src)!;
+        var add = dst.GetType().GetMethod("AddSetupListener")!;
+        foreach (Delegate d in listeners.Cast<Delegate>().ToArray())
+        {
+            Delegate copy = d;
+            if (d.Target != null && map.TryGetValue(d.Target, out var newTarget))
+                copy = Delegate.CreateDelegate(d.GetType(), newTarget, d.Method);
+            add.Invoke(dst, new object[] { copy });
+        }
+    }
+
+    private static object? Redirect(object value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case SceneNode or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array arr when !arr.GetType().GetElementType()!.IsValueType || arr.Rank == 1:
+            {
+                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(RedirectElement(arr.GetValue(i), map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) copy.Add(RedirectElement(item, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static object? RedirectElement(object? item, Dictionary<object, object> map) =>
+        item is SceneNode or Component && map.TryGetValue(item, out var m) ? m : item;
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using SignStage.Platform.Input;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.Testing;
+
+/// <summary>
+/// Runs a scene without a window: composes it, steps frames with a chosen frame time and injects input
+/// where device input would enter.
+/// </summary>
+public sealed class HeadlessHost
+{
+    public HeadlessHost(Action<Scenes.Scene> compose, PlatformServices? platform = null, float frameTime = 1f / 60f)
+    {
+        Scene = new Scenes.Scene(compose, platform);
+        FrameTime = frameTime;
+        Scene.Load();
+    }
+
+    public Scenes.Scene Scene { get; }
+    public float FrameTime { get; set; }
+    public InputState Input => Scene.Platform.Input;
+
+    /// <summary>Runs <paramref name="count"/> frames; input fed before the call belongs to the first.</summary>
+    public void Step(int count = 1)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Scene.Frame(FrameTime);
+            Input.BeginFrame();
+        }
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime));
+
+    public void MoveMouse(float x, float y) => Input.SetMousePosition(new Vector2(x, y));
+
+    public void Click(float x, float y)
+    {
+        MoveMouse(x, y);
+        Input.PressMouse(MouseButton.Left);
+        Step();
+        Input.ReleaseMouse(MouseButton.Left);
+        Step();
+    }
+
+    public void Type(string text)
+    {
+        foreach (var c in text) Input.TypeCharacter(c);
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        Input.PressKey(key);
+        Step();
+        Input.ReleaseKey(key);
+        Step();
+    }
+}

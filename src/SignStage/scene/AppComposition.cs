@@ -1,0 +1,45 @@
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Composition;
+
+/// <summary>
+/// The scene set-up: builds the node tree (screens, widgets, templates, avatars, camera, lights), stores
+/// the tunable values and makes every connection between components. Each area composes its part in its
+/// own file of this partial class; no behaviour lives here.
+/// </summary>
+public sealed partial class AppComposition
+{
+    private readonly Scene _scene;
+
+    private AppComposition(Scene scene) { _scene = scene; }
+
+    /// <summary>The composition of the application's one scene.</summary>
+    public static void Compose(Scene scene) => new AppComposition(scene).Build();
+
+    private void Build()
+    {
+        ComposeInterfaceRoot();
+        ComposeStartScreen();
+        ComposeStage();
+        ComposeDictionary();
+        ComposeInvertedDictionary();
+        ComposePlaylists();
+        ComposeQuizzes();
+        ComposeNews();
+        ComposeDiagnostics();
+        ConnectAll();
+    }
+
+    // Each is written in its own file (scene/*.cs); a missing one composes nothing.
+    partial void ComposeInterfaceRoot();
+    partial void ComposeStartScreen();
+    partial void ComposeStage();
+    partial void ComposeDictionary();
+    partial void ComposeInvertedDictionary();
+    partial void ComposePlaylists();
+    partial void ComposeQuizzes();
+    partial void ComposeNews();
+    partial void ComposeDiagnostics();
+    /// <summary>Connections between areas, once every area has composed its nodes.</summary>
+    partial void ConnectAll();
+}

@@ -1,0 +1,12 @@
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Composition;
+
+/// <summary>Named compositions for review (--scene NAME) besides the application itself.</summary>
+public static class ReviewScenes
+{
+    public static readonly IReadOnlyDictionary<string, Action<Scene>> All = new Dictionary<string, Action<Scene>>
+    {
+        // "gallery": every widget and icon in its states; "stage": the avatars side by side.
+    };
+}
