@@ -1,0 +1,54 @@
+namespace SignStage.Platform.Animation;
+
+/// <summary>Named set of keyframe curves, each bound to (node path relative to the avatar root, property).</summary>
+public sealed class AnimationClip
+{
+    private readonly List<CurveBinding> _bindings = new();
+
+    public AnimationClip(string name = "") { Name = name; }
+
+    public string Name { get; set; }
+
+    public IReadOnlyList<CurveBinding> Bindings => _bindings;
+
+    /// <summary>Time of the latest key over all curves, in seconds (0 for a clip without keys).</summary>
+    public float Length
+    {
+        get
+        {
+            float length = 0f;
+            foreach (var b in _bindings) length = MathF.Max(length, b.Curve.EndTime);
+            return length;
+        }
+    }
+
+    /// <summary>Binds <paramref name="curve"/>; a path and property that already hold a curve get the new one
+    /// in its place. A null curve removes the binding.</summary>
+    public void SetCurve(string relativePath, AnimatedProperty property, KeyframeCurve? curve)
+    {
+        ArgumentNullException.ThrowIfNull(relativePath);
+        int i = IndexOf(relativePath, property);
+        if (curve == null)
+        {
+            if (i >= 0) _bindings.RemoveAt(i);
+            return;
+        }
+        var binding = new CurveBinding(relativePath, property, curve);
+        if (i >= 0) _bindings[i] = binding; else _bindings.Add(binding);
+    }
+
+    public KeyframeCurve? GetCurve(string relativePath, AnimatedProperty property)
+    {
+        int i = IndexOf(relativePath, property);
+        return i >= 0 ? _bindings[i].Curve : null;
+    }
+
+    public void ClearCurves() => _bindings.Clear();
+
+    private int IndexOf(string path, AnimatedProperty property)
+    {
+        for (int i = 0; i < _bindings.Count; i++)
+            if (_bindings[i].Path == path && _bindings[i].Property == property) return i;
+        return -1;
+    }
+}
