@@ -1,1 +1,3 @@
-Console.Error.WriteLine("not built yet"); return 2;
+using SignStage.NewsServer;
+
+return await NewsServerApp.RunAsync(args);

@@ -1,0 +1,40 @@
+using System.Net;
+
+namespace SignStage.NewsServer;
+
+/// <summary>Command line: --file PATH, --address HOST, --port N. Serves until Ctrl+C or SIGTERM.</summary>
+public static class NewsServerApp
+{
+    public const string Usage = "usage: SignStage.NewsServer [--file PATH] [--address 127.0.0.1] [--port 8765]";
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        if (!NewsServerOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (!File.Exists(options.File))
+        {
+            Console.Error.WriteLine($"news file not found: {options.File}");
+            return 2;
+        }
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        try
+        {
+            using var server = new NewsFileServer(options.File, options.Address, options.Port);
+            server.Start();
+            Console.WriteLine($"serving {Path.GetFullPath(options.File)} at {server.Prefix}news.txt");
+            await server.ServeAsync(stop.Token);
+            return 0;
+        }
+        catch (HttpListenerException e)
+        {
+            Console.Error.WriteLine($"cannot listen on {options.Address}:{options.Port}: {e.Message}");
+            return 1;
+        }
+    }
+}
