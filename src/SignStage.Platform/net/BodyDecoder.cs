@@ -20,7 +20,7 @@ public static class BodyDecoder
         {
             try
             {
-                return Encoding.GetEncoding(charset.Trim(), EncoderFallback.ReplacementFallback, DecoderFallback.ReplacementFallback);
+                return Encoding.GetEncoding(charset.Trim(), EncoderFallback.ReplacementFallback, new DecoderReplacementFallback("\uFFFD"));
             }
             catch (ArgumentException)
             {

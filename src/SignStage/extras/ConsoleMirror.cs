@@ -1,0 +1,55 @@
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
+using AppLog = SignStage.Platform.Systems.Log;
+
+namespace SignStage.Extras;
+
+/// <summary>
+/// Mirrors the log into an on-screen text area, newest message first, in development builds; a "Console"
+/// button at the top-left corner shows and hides the area in every build.
+/// </summary>
+public sealed class ConsoleMirror : Component
+{
+    public const int CUT_ABOVE = 5000;
+    public const int CUT_TO = 4000;
+
+    /// <summary>The mirrored log, shared by every mirror and kept for the whole run.</summary>
+    public static string log = "";
+
+    [RuntimeField] public string output = "";
+    [RuntimeField] public string stack = "";
+    [RuntimeField] public bool display;
+
+    private LogListener? _listener;
+
+    protected override void OnEnable()
+    {
+        if (!Platform.System.IsDevelopmentBuild) return;
+        _listener ??= Log;
+        AppLog.CaptureStackTraces = true;
+        AppLog.AddListener(_listener);
+    }
+
+    protected override void OnDisable()
+    {
+        if (!Platform.System.IsDevelopmentBuild || _listener == null) return;
+        AppLog.RemoveListener(_listener);
+    }
+
+    public void Log(string text, string stack, LogLevel type)
+    {
+        output = text;
+        this.stack = stack;
+        log = text + "\n" + log;
+        if (log.Length > CUT_ABOVE) log = log[..CUT_TO];
+    }
+
+    /// <summary>The text area: at (10, 50), half the screen's width and height, rounded down.</summary>
+    public static (int X, int Y, int Width, int Height) TextAreaRect(int screenWidth, int screenHeight)
+        => (10, 50, screenWidth / 2, screenHeight / 2);
+
+    public static readonly (int X, int Y, int Width, int Height) ButtonRect = (0, 0, 100, 50);
+
+    /// <summary>The "Console" button's click.</summary>
+    public void ToggleDisplay() => display = !display;
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using SignStage.Platform.Net;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
+
+namespace SignStage.Extras;
+
+/// <summary>
+/// Downloads the news text, shows it in the news panel and flags the news button while the text differs
+/// from the one the user last saw (compared by fingerprint, kept in the preference store).
+/// </summary>
+public sealed class News : Component
+{
+    public const string DEFAULT_URL = "http://127.0.0.1:8765/news.txt";
+    /// <summary>The setting (command line or settings file) that replaces the default address.</summary>
+    public const string URL_SETTING = "newsUrl";
+    public const string ppref_key = "News_MD5";
+    public const string ERROR_TEXT = "Erreur lors du téléchargement des nouveautés.";
+
+    public static readonly Vector4 PLAIN = new(1f, 1f, 1f, 1f);
+    public static readonly Vector4 UNSEEN = new(1f, 127f / 255f, 127f / 255f, 1f);
+
+    /// <summary>Seconds a download may take; the set-up or a test may shorten it.</summary>
+    public float timeout = 30f;
+
+    // Placeholders until the toolkit's label and button are wired.
+    public string news_list = "";
+    public Vector4 flag = PLAIN;
+
+    [RuntimeField] public string current_md5 = "";
+
+    /// <summary>The address of the news text: the "newsUrl" setting, else the default.</summary>
+    public string url => Platform.Settings.TryGetValue(URL_SETTING, out var u) && !string.IsNullOrWhiteSpace(u) ? u.Trim() : DEFAULT_URL;
+
+    public string ShownText => news_list;
+    public Vector4 FlagColour => flag;
+
+    /// <summary>The download task; the start screen runs it each time it becomes active.</summary>
+    public IEnumerator Fetch()
+    {
+        var request = new HttpGetRequest(url) { TimeoutSeconds = timeout };
+        try
+        {
+            request.Send();
+            while (!request.IsDone) yield return null;
+            if (request.IsTransportFailure)
+            {
+                ShowText(ERROR_TEXT);
+                SetFlag(PLAIN);
+                yield break;
+            }
+            if (request.BodyTruncated)
+                Log.Warning($"News body longer than {HttpGetRequest.MaxBodyBytes} bytes; only the first {HttpGetRequest.MaxBodyBytes} are kept");
+            string text = request.Text;
+            ShowText(text);
+            current_md5 = ComputeHash(text);
+            var prefs = Platform.Prefs;
+            if (prefs.HasKey(ppref_key))
+            {
+                string saved = prefs.GetString(ppref_key);
+                Log.Info(saved);
+                Log.Info(current_md5);
+                if (saved != current_md5)
+                {
+                    Log.Info("New news found");
+                    SetFlag(UNSEEN);
+                }
+                else
+                {
+                    SetFlag(PLAIN);
+                }
+            }
+            else
+            {
+                Log.Info("No news saved");
+                SetFlag(UNSEEN);
+            }
+        }
+        finally
+        {
+            request.Dispose();
+        }
+    }
+
+    /// <summary>The panel was opened: the text on display counts as seen.</summary>
+    protected override void OnEnable()
+    {
+        if (string.IsNullOrEmpty(current_md5)) return;
+        Platform.Prefs.SetString(ppref_key, current_md5);
+        Log.Info("Saving hash " + current_md5);
+        SetFlag(PLAIN);
+    }
+
+    /// <summary>MD5 of the text as 7-bit ASCII (others become '?'), in Base64: 24 characters.</summary>
+    public static string ComputeHash(string str)
+    {
+        byte[] bytes = Encoding.ASCII.GetBytes(str);
+        return Convert.ToBase64String(MD5.HashData(bytes));
+    }
+
+    private void ShowText(string text) => news_list = text;
+
+    private void SetFlag(Vector4 colour) => flag = colour;
+}
