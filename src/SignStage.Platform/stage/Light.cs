@@ -1,0 +1,22 @@
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.Stage;
+
+public enum LightKind
+{
+    /// <summary>Parallel light along the node's forward (-z).</summary>
+    Directional,
+    /// <summary>Light from the node's position in every direction, fading with <see cref="Light.Range"/>.</summary>
+    Point,
+    /// <summary>Light that reaches every surface alike, whatever it faces.</summary>
+    Ambient,
+}
+
+/// <summary>A light on the stage: its colour times its intensity.</summary>
+public sealed class Light : Component
+{
+    public LightKind Kind = LightKind.Directional;
+    public ColorRgba Color = ColorRgba.White;
+    public float Intensity = 1f;
+    public float Range = 10f;
+}
