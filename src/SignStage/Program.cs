@@ -2,10 +2,5 @@ namespace SignStage;
 
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        // The window host takes over here (options, stores, window, frame loop).
-        Console.WriteLine("SignStage");
-        return 0;
-    }
+    public static int Main(string[] args) => App.AppHost.Run(args);
 }

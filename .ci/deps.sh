@@ -1,0 +1,47 @@
+# Sourced by run.sh and test.sh: installs the Debian packages the window needs when they are missing.
+# Only root (or passwordless sudo) can install; anyone else is told what to install.
+
+SIGNSTAGE_PACKAGES=(xvfb xauth fonts-dejavu-core libgl1 libgl1-mesa-dri xdotool)
+
+signstage_missing_packages() {
+  local missing=() p
+  for p in "${SIGNSTAGE_PACKAGES[@]}"; do
+    if ! dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed"; then
+      missing+=("$p")
+    fi
+  done
+  echo "${missing[@]:-}"
+}
+
+signstage_ensure_packages() {
+  if ! command -v dotnet >/dev/null 2>&1; then
+    echo "error: the .NET SDK (10.0) is needed: https://dotnet.microsoft.com/download" >&2
+    exit 1
+  fi
+  if ! command -v dpkg-query >/dev/null 2>&1; then
+    # Not a Debian system: check the commands themselves.
+    local cmd
+    for cmd in xvfb-run fc-match; do
+      command -v "$cmd" >/dev/null 2>&1 || echo "warning: '$cmd' is missing; install Xvfb, fontconfig with DejaVu fonts, OpenGL (Mesa) and xdotool" >&2
+    done
+    return 0
+  fi
+  local missing
+  missing=$(signstage_missing_packages)
+  [ -z "$missing" ] && return 0
+  local sudo=""
+  if [ "$(id -u)" -ne 0 ]; then
+    if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then
+      sudo="sudo"
+    else
+      echo "error: these packages are needed: $missing" >&2
+      echo "       install them with: sudo apt-get install -y $missing" >&2
+      exit 1
+    fi
+  fi
+  echo "Installing: $missing"
+  # shellcheck disable=SC2086
+  $sudo env DEBIAN_FRONTEND=noninteractive apt-get update -qq
+  # shellcheck disable=SC2086
+  $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
+}

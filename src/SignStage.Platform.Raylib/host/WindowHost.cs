@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Raylib_cs;
+using SignStage.Platform.Audio;
+using SignStage.Platform.Input;
+using SignStage.Platform.Raylib.Audio;
+using SignStage.Platform.Raylib.Fonts;
+using SignStage.Platform.Raylib.Input;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
+using SignStage.Platform.Testing;
+using Rl = Raylib_cs.Raylib;
+
+namespace SignStage.Platform.Raylib.Host;
+
+/// <summary>
+/// The native window: opens it with its font and sound, then runs the frame loop (device input, drivers,
+/// the scene's fixed and frame steps, the draw layers) until the window closes, a frame limit is reached
+/// or a driver asks to quit.
+/// </summary>
+public sealed class WindowHost : IFrameHost, IDisposable
+{
+    private static readonly Color Background = new(24, 26, 33, 255);
+    private readonly WindowHostOptions _options;
+    private readonly RaylibInputSource _inputSource = new();
+    private readonly List<IFrameDriver> _drivers = new();
+    private readonly HashSet<string> _reportedLayerErrors = new();
+    private List<IDrawLayer> _layers = new();
+    private string? _screenshotRequest;
+    private int? _quitCode;
+    private Scene? _scene;
+    private bool _open;
+
+    public WindowHost(WindowHostOptions options) { _options = options; }
+
+    public IAudioDevice Audio { get; private set; } = new SilentAudioDevice();
+    public IReadOnlyList<IDrawLayer> Layers => _layers;
+    public Scene Scene => _scene ?? throw new InvalidOperationException("no scene is running");
+    public InputState Input => Scene.Platform.Input;
+    public long FrameIndex { get; private set; }
+    public bool CanScreenshot => true;
+
+    public void AddDriver(IFrameDriver driver) => _drivers.Add(driver);
+
+    /// <summary>Opens the window, the font and the audio device. Call before building the scene's services.</summary>
+    public void Open()
+    {
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        _open = true;
+        Rl.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        // Escape belongs to the interface, not to closing the window.
+        Rl.SetExitKey(KeyboardKey.Null);
+        Rl.SetTargetFPS(60);
+        FontProvider.Open();
+        Audio = RaylibAudioDevice.Open();
+        var assemblies = new List<System.Reflection.Assembly> { typeof(WindowHost).Assembly };
+        assemblies.AddRange(_options.LayerAssemblies);
+        _layers = DrawLayerDiscovery.CreateAll(assemblies);
+    }
+
+    /// <summary>Loads the scene and runs frames until the end; returns the exit code.</summary>
+    public int Run(Scene scene)
+    {
+        if (!_open) throw new InvalidOperationException("Open the window first");
+        _scene = scene;
+        var input = scene.Platform.Input;
+        input.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        scene.Load();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        while (true)
+        {
+            if (Rl.WindowShouldClose()) return _quitCode ?? 0;
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = FrameIndex == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+
+            input.BeginFrame();
+            _inputSource.Poll(input);
+            foreach (var d in _drivers) d.BeforeFrame(this);
+            scene.Frame(dt);
+
+            bool lastFrame = _quitCode != null || (_options.Frames is long n && FrameIndex + 1 >= n);
+            if (lastFrame && _options.ScreenshotPath != null) _screenshotRequest ??= _options.ScreenshotPath;
+            Draw(scene);
+            FrameIndex++;
+            if (FrameIndex == 1 && _options.ReportFirstFrame)
+            {
+                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Console.WriteLine($"first-frame {sinceStart.TotalMilliseconds:F0}");
+            }
+            if (lastFrame) return _quitCode ?? 0;
+        }
+    }
+
+    private void Draw(Scene scene)
+    {
+        Rl.BeginDrawing();
+        Rl.ClearBackground(Background);
+        foreach (var layer in _layers)
+        {
+            try { layer.Draw(scene); }
+            catch (Exception e)
+            {
+                // One report per distinct failure, not one per frame.
+                if (_reportedLayerErrors.Add(layer.GetType().Name + e.Message))
+                    Log.Error($"Draw layer {layer.GetType().Name}: {e}");
+            }
+        }
+        if (_screenshotRequest != null)
+        {
+            SaveScreenshot(_screenshotRequest);
+            _screenshotRequest = null;
+        }
+        Rl.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // Read the frame before it is presented: the back buffer is undefined after the swap.
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Rl.ExportImage(image, full)) Log.Error($"Screenshot could not be written to '{full}'");
+            else Log.Info($"Screenshot saved to '{full}'");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+        }
+        finally { Rl.UnloadImage(image); }
+    }
+
+    public void RequestScreenshot(string path) => _screenshotRequest = path;
+
+    public void RequestQuit(int exitCode) => _quitCode ??= exitCode;
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        foreach (var l in _layers) (l as IDisposable)?.Dispose();
+        FontProvider.Close();
+        (Audio as IDisposable)?.Dispose();
+        Rl.CloseWindow();
+    }
+}

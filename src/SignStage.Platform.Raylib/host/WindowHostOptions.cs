@@ -1,0 +1,20 @@
+using System.Reflection;
+
+namespace SignStage.Platform.Raylib.Host;
+
+public sealed class WindowHostOptions
+{
+    public string Title { get; init; } = "SignStage";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public int MinWidth { get; init; } = 960;
+    public int MinHeight { get; init; } = 540;
+    /// <summary>Quit after this many frames.</summary>
+    public long? Frames { get; init; }
+    /// <summary>Save the last frame as a PNG file.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Print "first-frame MS" (milliseconds since process start) once the first frame is presented.</summary>
+    public bool ReportFirstFrame { get; init; }
+    /// <summary>Where to look for draw layers (besides this backend's own assembly).</summary>
+    public IReadOnlyList<Assembly> LayerAssemblies { get; init; } = Array.Empty<Assembly>();
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+using SignStage.Platform.Input;
+using Rl = Raylib_cs.Raylib;
+using RlMouse = Raylib_cs.MouseButton;
+
+namespace SignStage.Platform.Raylib.Input;
+
+/// <summary>
+/// Feeds the device input of one frame into <see cref="InputState"/>. Only changes are passed on (motion,
+/// presses, releases), so input injected by a script between frames is not overwritten by a still mouse.
+/// </summary>
+public sealed class RaylibInputSource
+{
+    private static readonly RlMouse[] Buttons = { RlMouse.Left, RlMouse.Right, RlMouse.Middle };
+    private readonly bool[] _releaseNextFrame = new bool[3];
+    private readonly List<Key> _keyReleasesNextFrame = new();
+    private Vector2 _lastDevicePosition = new(float.NaN, float.NaN);
+
+    public void Poll(InputState input)
+    {
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        input.ScreenSize = new Vector2(width, height);
+        PollMouse(input, height);
+        PollKeys(input);
+        for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
+            foreach (var ch in char.ConvertFromUtf32(c)) input.TypeCharacter(ch);
+    }
+
+    private void PollMouse(InputState input, int height)
+    {
+        var p = Rl.GetMousePosition();
+        if (p != _lastDevicePosition)
+        {
+            _lastDevicePosition = p;
+            // raylib counts y down from the top; the interface counts it up from the bottom.
+            input.SetMousePosition(new Vector2(p.X, height - p.Y));
+        }
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0) input.AddWheel(wheel);
+
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            var b = (Platform.Input.MouseButton)i;
+            if (_releaseNextFrame[i]) { _releaseNextFrame[i] = false; input.ReleaseMouse(b); }
+            if (Rl.IsMouseButtonPressed(Buttons[i]) && !input.GetMouseButton(b)) input.PressMouse(b);
+            if (Rl.IsMouseButtonReleased(Buttons[i]))
+            {
+                if (input.GetMouseButton(b) && !input.GetMouseButtonDown(b)) input.ReleaseMouse(b);
+                else
+                {
+                    // raylib samples buttons once per frame: a press and release inside one frame shows only
+                    // as a release. Give it the press now and the release next frame, as a click.
+                    if (!input.GetMouseButton(b)) input.PressMouse(b);
+                    _releaseNextFrame[i] = true;
+                }
+            }
+        }
+    }
+
+    private void PollKeys(InputState input)
+    {
+        foreach (var k in _keyReleasesNextFrame) input.ReleaseKey(k);
+        _keyReleasesNextFrame.Clear();
+        // The pressed-key queue keeps presses that were released within the same frame.
+        for (var rk = (KeyboardKey)Rl.GetKeyPressed(); rk != KeyboardKey.Null; rk = (KeyboardKey)Rl.GetKeyPressed())
+        {
+            var key = KeyMap.ToKey(rk);
+            if (key == Key.None) continue;
+            input.PressKey(key);
+            if (!Rl.IsKeyDown(rk)) _keyReleasesNextFrame.Add(key);
+        }
+        foreach (var (key, rk) in KeyMap.Pairs)
+        {
+            if (Rl.IsKeyPressedRepeat(rk)) input.PressKey(key);
+            if (Rl.IsKeyReleased(rk) && !_keyReleasesNextFrame.Contains(key)) input.ReleaseKey(key);
+        }
+    }
+}

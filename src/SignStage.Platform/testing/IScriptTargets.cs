@@ -1,0 +1,26 @@
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.Testing;
+
+/// <summary>
+/// What a script needs to know about the shown interface. The interface toolkit installs its own in
+/// <see cref="ScriptTargets.Current"/>; until then only node activity is known.
+/// </summary>
+public interface IScriptTargets
+{
+    /// <summary>The screen rectangle of the interface element on <paramref name="node"/>, if it is shown.</summary>
+    bool TryGetScreenRect(SceneNode node, out ScreenRect rect);
+    /// <summary>The text of the label on <paramref name="node"/> or on its first labelled descendant.</summary>
+    bool TryGetText(SceneNode node, out string text);
+}
+
+public static class ScriptTargets
+{
+    public static IScriptTargets Current { get; set; } = new ActivityOnlyTargets();
+
+    private sealed class ActivityOnlyTargets : IScriptTargets
+    {
+        public bool TryGetScreenRect(SceneNode node, out ScreenRect rect) { rect = default; return false; }
+        public bool TryGetText(SceneNode node, out string text) { text = ""; return false; }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using SignStage.Platform.Input;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.Testing;
+
+/// <summary>What a running command can reach: the frame host, the scene, the input and the log so far.</summary>
+public sealed class ScriptContext
+{
+    private readonly Func<IReadOnlyList<string>> _log;
+
+    public ScriptContext(IFrameHost host, Func<IReadOnlyList<string>> log)
+    {
+        Host = host;
+        _log = log;
+    }
+
+    public IFrameHost Host { get; }
+    public Scene Scene => Host.Scene;
+    public InputState Input => Host.Input;
+    public IScriptTargets Targets => ScriptTargets.Current;
+    /// <summary>Every log text written since the script was loaded.</summary>
+    public IReadOnlyList<string> LogTexts => _log();
+
+    [DoesNotReturn]
+    public void Fail(string message) => throw new ScriptFailure(message);
+
+    /// <summary>The active node with this exact name.</summary>
+    public SceneNode ActiveNode(string name) =>
+        Scene.Find(name) ?? (Scene.FindIncludingInactive(name) != null
+            ? throw new ScriptFailure($"'{name}' is not active")
+            : throw new ScriptFailure($"no node named '{name}'"));
+
+    /// <summary>A node with this exact name, active or not.</summary>
+    public SceneNode AnyNode(string name) => Scene.FindIncludingInactive(name) ?? throw new ScriptFailure($"no node named '{name}'");
+
+    /// <summary>The screen rectangle of the shown interface element named <paramref name="name"/>.</summary>
+    public ScreenRect ElementRect(string name)
+    {
+        var node = ActiveNode(name);
+        if (!Targets.TryGetScreenRect(node, out var rect)) Fail($"'{name}' is not a shown interface element");
+        return rect;
+    }
+
+    /// <summary>Turns window pixels from the top-left (as in a screenshot) into input coordinates (y up).</summary>
+    public Vector2 FromWindowPixels(float x, float y) => new(x, Input.ScreenSize.Y - y);
+
+    public void MovePointer(Vector2 inputPosition) => Input.SetMousePosition(inputPosition);
+}

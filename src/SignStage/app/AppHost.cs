@@ -1,0 +1,109 @@
+using SignStage.Composition;
+using SignStage.Platform.Raylib.Host;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Systems;
+using SignStage.Platform.Testing;
+
+namespace SignStage.App;
+
+/// <summary>Puts the application together: options, data folder and log, stores, the window and the scene.</summary>
+public static class AppHost
+{
+    public const int PreferencesWriterExitCode = 4;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"SignStage: {error}");
+            Console.Error.WriteLine(AppOptions.Usage());
+            return AppOptions.UsageExitCode;
+        }
+        var commands = new ScriptCommands(new[] { typeof(AppHost).Assembly, typeof(WindowHost).Assembly });
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage());
+            Console.WriteLine();
+            Console.WriteLine(commands.UsageText());
+            return 0;
+        }
+
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (options.WritePrefsUntilKilled) return PreferencesWriter.Run(dataDir);
+
+        var resourcesRoot = FileResourceStore.DefaultRoot;
+        if (FileResourceStore.Problem(resourcesRoot) is string problem)
+        {
+            Console.Error.WriteLine($"SignStage: {problem}");
+            return AppOptions.UsageExitCode;
+        }
+
+        ScriptRunner? script = null;
+        if (options.ScriptPath != null)
+        {
+            script = LoadScript(options.ScriptPath, commands, out int code);
+            if (script == null) return code;
+        }
+
+        var consoleSink = ConsoleLogSink.Create();
+        Log.AddListener(consoleSink);
+        using var fileSink = FileLogSink.Open(dataDir);
+        if (fileSink != null) Log.AddListener(fileSink.Write);
+        try
+        {
+            using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName));
+            using var window = new WindowHost(new WindowHostOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ReportFirstFrame = options.ReportFirstFrame,
+                LayerAssemblies = new[] { typeof(AppHost).Assembly },
+            });
+            try { window.Open(); }
+            catch (InvalidOperationException e)
+            {
+                Console.Error.WriteLine($"SignStage: {e.Message}");
+                return 1;
+            }
+            var platform = new PlatformServices
+            {
+                Prefs = prefs,
+                Resources = new FileResourceStore(resourcesRoot),
+                Random = new SeededRandom(),
+                System = new DesktopSystemServices(options.Dev || BuildInfo.IsDebug, typeof(AppHost).Assembly),
+                Audio = window.Audio,
+                Settings = options.Settings,
+            };
+            Log.Info($"SignStage {platform.System.Version}: data in '{dataDir}', resources in '{resourcesRoot}'");
+            var compose = options.SceneName != null ? ReviewScenes.All[options.SceneName] : AppComposition.Compose;
+            var scene = new Scene(compose, platform);
+            if (script != null) window.AddDriver(script);
+            return window.Run(scene);
+        }
+        finally
+        {
+            script?.Dispose();
+            if (fileSink != null) Log.RemoveListener(fileSink.Write);
+            Log.RemoveListener(consoleSink);
+        }
+    }
+
+    private static ScriptRunner? LoadScript(string path, ScriptCommands commands, out int exitCode)
+    {
+        exitCode = AppOptions.UsageExitCode;
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"SignStage: the script '{path}' cannot be read: {e.Message}");
+            return null;
+        }
+        var runner = ScriptRunner.Load(text, commands, out var problems);
+        if (runner != null) return runner;
+        foreach (var p in problems) Console.Error.WriteLine(p);
+        Console.Error.WriteLine(commands.UsageText());
+        return null;
+    }
+}

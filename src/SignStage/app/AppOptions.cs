@@ -1,0 +1,109 @@
+using System.Globalization;
+using SignStage.Composition;
+
+namespace SignStage.App;
+
+/// <summary>The command line. Unknown options and bad values give a usage message and exit code 2.</summary>
+public sealed class AppOptions
+{
+    public const int UsageExitCode = 2;
+
+    /// <summary>Options that only store a named setting (read by components through Platform.Settings).</summary>
+    public static readonly IReadOnlyDictionary<string, (string Setting, string Help)> SettingOptions = new Dictionary<string, (string, string)>
+    {
+        ["--news-url"] = ("newsUrl", "URL of the news server (the news text is read from URL/news.txt)"),
+    };
+
+    public string? SceneName { get; private set; }
+    public long? Frames { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool Dev { get; private set; }
+    public bool Help { get; private set; }
+    public string? ScriptPath { get; private set; }
+    public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
+    /// <summary>Hidden: print "first-frame MS" when the first frame is presented (start-up measurement).</summary>
+    public bool ReportFirstFrame { get; private set; }
+    /// <summary>Hidden: write preferences until killed, printing each acknowledged write (durability test).</summary>
+    public bool WritePrefsUntilKilled { get; private set; }
+
+    /// <summary>The parsed options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h": o.Help = true; break;
+                case "--dev": o.Dev = true; break;
+                case "--report-first-frame": o.ReportFirstFrame = true; break;
+                case "--write-prefs-until-killed": o.WritePrefsUntilKilled = true; break;
+                case "--scene":
+                    o.SceneName = Value();
+                    if (o.SceneName == null) { error = "--scene needs a NAME"; return null; }
+                    if (!ReviewScenes.All.ContainsKey(o.SceneName))
+                    {
+                        error = $"unknown scene '{o.SceneName}' (known: {(ReviewScenes.All.Count == 0 ? "none yet" : string.Join(", ", ReviewScenes.All.Keys))})";
+                        return null;
+                    }
+                    break;
+                case "--frames":
+                    var f = Value();
+                    if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = "--frames needs a whole number N of at least 1"; return null; }
+                    o.Frames = n;
+                    break;
+                case "--screenshot" or "--data-dir" or "--script":
+                    var path = Value();
+                    if (string.IsNullOrEmpty(path)) { error = $"{a} needs a {(a == "--data-dir" ? "DIR" : a == "--script" ? "FILE" : "PATH")}"; return null; }
+                    if (a == "--screenshot") o.ScreenshotPath = path;
+                    else if (a == "--data-dir") o.DataDir = path;
+                    else o.ScriptPath = path;
+                    break;
+                case "--set":
+                    var kv = Value();
+                    int eq = kv?.IndexOf('=') ?? -1;
+                    if (kv == null || eq <= 0) { error = "--set needs KEY=VALUE"; return null; }
+                    o.Settings[kv[..eq]] = kv[(eq + 1)..];
+                    break;
+                default:
+                    if (SettingOptions.TryGetValue(a, out var setting))
+                    {
+                        var v = Value();
+                        if (v == null) { error = $"{a} needs a value"; return null; }
+                        o.Settings[setting.Setting] = v;
+                        break;
+                    }
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        return o;
+    }
+
+    public static string Usage()
+    {
+        var lines = new List<string>
+        {
+            "Usage: SignStage [options]",
+            "  --scene NAME       show a review scene instead of the application" + (ReviewScenes.All.Count > 0 ? $" ({string.Join(", ", ReviewScenes.All.Keys)})" : ""),
+            "  --frames N         quit after N frames",
+            "  --screenshot PATH  save the last frame as a PNG file",
+            "  --data-dir DIR     keep preferences and the log in DIR",
+            "  --dev              behave as a development build",
+            "  --script FILE      replay a script of input and checks (see below)",
+        };
+        foreach (var (name, (_, help)) in SettingOptions) lines.Add($"  {name + " VALUE",-18} {help}");
+        lines.Add("  --set KEY=VALUE    set any named setting");
+        lines.Add("  --help             show this message");
+        lines.Add("Exit codes: 0 done, 2 bad options or no Resources folder, 3 a script line failed.");
+        return string.Join(Environment.NewLine, lines);
+    }
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Raylib_cs;
+using SignStage.Platform.Raylib.Fonts;
+using SignStage.Platform.Raylib.Host;
+using SignStage.Platform.Scenes;
+using Rl = Raylib_cs.Raylib;
+
+namespace SignStage.App;
+
+/// <summary>The page shown while the scene is empty: the title and the version.</summary>
+public sealed class StartPageLayer : IDrawLayer
+{
+    private static readonly Color Top = new(36, 48, 78, 255);
+    private static readonly Color Bottom = new(18, 20, 28, 255);
+    private static readonly Color Title = new(245, 247, 250, 255);
+    private static readonly Color Muted = new(160, 170, 190, 255);
+    private static readonly Color Accent = new(255, 176, 59, 255);
+
+    public int Order => DrawOrder.Interface - 1;
+
+    public void Draw(Scene scene)
+    {
+        if (scene.RootNodes.Count > 0) return;
+        int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+        Rl.DrawRectangleGradientV(0, 0, w, h, Top, Bottom);
+        float titleSize = MathF.Round(h * 0.12f);
+        var title = "SignStage";
+        var titleExtent = FontProvider.Measure(title, titleSize);
+        var titlePos = new Vector2((w - titleExtent.X) / 2f, h * 0.36f);
+        FontProvider.Draw(title, titlePos, titleSize, Title);
+        float barWidth = titleExtent.X * 0.3f;
+        Rl.DrawRectangleRounded(new Rectangle((w - barWidth) / 2f, titlePos.Y + titleExtent.Y + h * 0.02f, barWidth, h * 0.008f), 1f, 8, Accent);
+        float textSize = MathF.Round(h * 0.035f);
+        var version = "Version " + scene.Platform.System.Version;
+        var versionExtent = FontProvider.Measure(version, textSize);
+        FontProvider.Draw(version, new Vector2((w - versionExtent.X) / 2f, titlePos.Y + titleExtent.Y + h * 0.06f), textSize, Muted);
+    }
+}
