@@ -31,7 +31,7 @@ public sealed class HttpGetRequest : IDisposable
     public int StatusCode { get; private set; }
     /// <summary>The body decoded by the charset of the response's content type (UTF-8 when none or unknown).</summary>
     public string Text { get; private set; } = "";
-    /// <summary>True when the body was longer than <see cref="MaxBodyBytes"/> and was cut there.</summary>
+    /// <summary>True when the body was (or, with no declared length, may have been) longer than <see cref="MaxBodyBytes"/> and was cut there.</summary>
     public bool BodyTruncated { get; private set; }
 
     /// <summary>Starts the request and returns at once.</summary>
@@ -80,21 +80,22 @@ public sealed class HttpGetRequest : IDisposable
         Text = "";
     }
 
+    /// <summary>Reads at most <see cref="MaxBodyBytes"/> and stops there, whatever the server sends.</summary>
     private static async Task<(byte[] Bytes, bool Truncated)> ReadCappedAsync(HttpContent content, CancellationToken token)
     {
+        long? declared = content.Headers.ContentLength;
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        var buffer = new byte[MaxBodyBytes];
-        int filled = 0;
-        while (filled < MaxBodyBytes)
+        using var body = new MemoryStream((int)Math.Min(declared ?? 16 * 1024, MaxBodyBytes));
+        var chunk = new byte[16 * 1024];
+        while (body.Length < MaxBodyBytes)
         {
-            int read = await stream.ReadAsync(buffer.AsMemory(filled), token).ConfigureAwait(false);
-            if (read == 0) return (buffer[..filled], false);
-            filled += read;
+            int wanted = (int)Math.Min(chunk.Length, MaxBodyBytes - body.Length);
+            int read = await stream.ReadAsync(chunk.AsMemory(0, wanted), token).ConfigureAwait(false);
+            if (read == 0) return (body.ToArray(), false);
+            body.Write(chunk, 0, read);
         }
-        // Full: one more byte tells a body of exactly the cap from a longer one.
-        var probe = new byte[1];
-        bool more = await stream.ReadAsync(probe, token).ConfigureAwait(false) > 0;
-        return (buffer, more);
+        // Full: without a declared length a body of exactly the cap cannot be told from a longer one.
+        return (body.ToArray(), declared is null || declared > MaxBodyBytes);
     }
 
     private static string? CharsetOf(MediaTypeHeaderValue? type) => type?.CharSet?.Trim().Trim('"', '\'');

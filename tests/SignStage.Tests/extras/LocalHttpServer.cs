@@ -26,6 +26,8 @@ public sealed class LocalHttpServer : IDisposable
     public string Text { set => Body = Encoding.UTF8.GetBytes(value); }
     /// <summary>When set, requests are held without an answer until the server is disposed.</summary>
     public bool Stall { get; set; }
+    /// <summary>When set, the body goes out in chunks with no declared length.</summary>
+    public bool Chunked { get; set; }
     public int Requests;
 
     /// <summary>A loopback port on which nothing listens.</summary>
@@ -71,7 +73,8 @@ public sealed class LocalHttpServer : IDisposable
             response.StatusCode = Status;
             response.ContentType = ContentType;
             var body = Body;
-            response.ContentLength64 = body.Length;
+            if (Chunked) response.SendChunked = true;
+            else response.ContentLength64 = body.Length;
             response.OutputStream.Write(body);
             response.Close();
         }

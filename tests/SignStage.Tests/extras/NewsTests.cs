@@ -105,19 +105,22 @@ public class NewsTests
         Assert.DoesNotContain(news.TakeLog(), l => l.Contains("news", StringComparison.OrdinalIgnoreCase) || l.Contains("hash"));
     }
 
-    [Fact]
-    public void OversizedBodyIsCutAtOneMebibyteAndFingerprintedAsShown()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OversizedBodyIsCutAtOneMebibyteAndFingerprintedAsShown(bool chunked)
     {
         var body = new byte[HttpGetRequest.MaxBodyBytes + 4096];
         body.AsSpan().Fill((byte)'a');
         body[HttpGetRequest.MaxBodyBytes - 1] = (byte)'z';
-        using var server = new LocalHttpServer { Body = body };
+        using var server = new LocalHttpServer { Body = body, Chunked = chunked };
         using var news = new NewsHarness(server.Url);
         news.Fetch();
         string shown = news.News.ShownText;
         Assert.Equal(HttpGetRequest.MaxBodyBytes, shown.Length);
         Assert.EndsWith("az", shown);
         Assert.Equal(News.ComputeHash(shown), news.News.current_md5);
+        Assert.Contains(news.TakeLog(), l => l.StartsWith("News body longer than"));
     }
 
     public static TheoryData<string, byte[], string> Bodies => new()
