@@ -10,7 +10,18 @@ signstage_ensure_packages
 dotnet build "$here/src/SignStage/SignStage.csproj" -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary" >&2
 app="$here/src/SignStage/bin/Release/net10.0/SignStage.dll"
 
-if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$app" "$@"
+# The news server, in the background while the application runs, unless something already answers there.
+answers() { (exec 3<>/dev/tcp/127.0.0.1/8765) 2>/dev/null; }
+if ! answers; then
+  dotnet build "$here/tools/SignStage.NewsServer/SignStage.NewsServer.csproj" -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary" >&2
+  dotnet "$here/tools/SignStage.NewsServer/bin/Release/net10.0/SignStage.NewsServer.dll" --file "$here/content/news.txt" >/dev/null 2>&1 &
+  news_pid=$!
+  trap 'kill "$news_pid" 2>/dev/null || true' EXIT
+  for _ in $(seq 20); do answers && break; sleep 0.1; done
 fi
-exec dotnet "$app" "$@"
+
+if [ -z "${DISPLAY:-}" ]; then
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$app" "$@"
+else
+  dotnet "$app" "$@"
+fi

@@ -74,7 +74,7 @@ public static class AppHost
                 Random = new SeededRandom(),
                 System = new DesktopSystemServices(options.Dev || BuildInfo.IsDebug, typeof(AppHost).Assembly),
                 Audio = window.Audio,
-                Settings = options.Settings,
+                Settings = SettingsFile.Merge(dataDir, options.Settings),
             };
             Log.Info($"SignStage {platform.System.Version}: data in '{dataDir}', resources in '{resourcesRoot}'");
             var compose = options.SceneName != null ? ReviewScenes.All[options.SceneName] : AppComposition.Compose;

@@ -11,7 +11,7 @@ public sealed class AppOptions
     /// <summary>Options that only store a named setting (read by components through Platform.Settings).</summary>
     public static readonly IReadOnlyDictionary<string, (string Setting, string Help)> SettingOptions = new Dictionary<string, (string, string)>
     {
-        ["--news-url"] = ("newsUrl", "URL of the news server (the news text is read from URL/news.txt)"),
+        ["--news-url"] = ("newsUrl", "address of the news text (a bare server address gets /news.txt)"),
     };
 
     public string? SceneName { get; private set; }

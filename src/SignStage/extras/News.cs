@@ -17,6 +17,7 @@ public sealed class News : Component
     public const string DEFAULT_URL = "http://127.0.0.1:8765/news.txt";
     /// <summary>The setting (command line or settings file) that replaces the default address.</summary>
     public const string URL_SETTING = "newsUrl";
+    public const string NEWS_PATH = "/news.txt";
     public const string ppref_key = "News_MD5";
     public const string ERROR_TEXT = "Erreur lors du téléchargement des nouveautés.";
 
@@ -33,7 +34,20 @@ public sealed class News : Component
     [RuntimeField] public string current_md5 = "";
 
     /// <summary>The address of the news text: the "newsUrl" setting, else the default.</summary>
-    public string url => Platform.Settings.TryGetValue(URL_SETTING, out var u) && !string.IsNullOrWhiteSpace(u) ? u.Trim() : DEFAULT_URL;
+    public string url => AddressFrom(Platform.Settings.GetValueOrDefault(URL_SETTING));
+
+    /// <summary>
+    /// A setting with a path is fetched as given; a bare server address ("http://host:port" or with "/")
+    /// gets the news path; no setting gives the default address.
+    /// </summary>
+    public static string AddressFrom(string? setting)
+    {
+        if (string.IsNullOrWhiteSpace(setting)) return DEFAULT_URL;
+        string address = setting.Trim();
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.AbsolutePath == "/" && uri.Query.Length == 0 && uri.Fragment.Length == 0)
+            return uri.GetLeftPart(UriPartial.Authority) + NEWS_PATH;
+        return address;
+    }
 
     public string ShownText => news_list;
     public Vector4 FlagColour => flag;
