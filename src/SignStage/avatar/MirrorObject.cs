@@ -1,0 +1,17 @@
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Avatar;
+
+/// <summary>Mirrors its node left to right (a left-handed view of the avatars).</summary>
+public sealed class MirrorObject : Component
+{
+    public bool is_mirrored;
+
+    public void SetMirrored(bool val)
+    {
+        is_mirrored = val;
+        var scale = Node.LocalScale;
+        scale.X = val ? -1f : 1f;
+        Node.LocalScale = scale;
+    }
+}

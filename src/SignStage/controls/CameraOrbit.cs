@@ -1,0 +1,223 @@
+using System.Collections;
+using System.Numerics;
+using SignStage.Avatar;
+using SignStage.Platform.Input;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+
+namespace SignStage.Controls;
+
+/// <summary>
+/// Keeps the main camera on a sphere around a target node: one finger or the left button turns it, a pinch
+/// or the wheel changes the distance, two fingers or the middle button slide the target up and down within
+/// a box. Angles are radians. From the far side of the stage (world z at or above 0) the avatars' marked
+/// parts are hidden.
+/// </summary>
+public sealed class CameraOrbit : Component
+{
+    private const float Pi = 3.1415927f;
+
+    public SceneNode? _target;
+    [RuntimeField] public Vector3 target_stating_position;
+    public float azimuth = -1.6f;
+    public float polar = 1.5f;
+    public float radius = 2f;
+    public float minRadius = 0.5f;
+    public float maxRadius = 5f;
+    public float minPolar = 0.3f;
+    public float maxPolar = 2.1f;
+    public float PCSensitivity = 1f;
+    public float rotSensitivity = 0.3f;
+    public float zoomSensitivity = 0.1f;
+    public float panSensitivity = 0.1f;
+    [RuntimeField] public float widthRatio;
+    [RuntimeField] public float heightRatio;
+    [RuntimeField] public Vector2 screenRatio;
+    public LookAtConstraint? LAC;
+    [RuntimeField] public bool isResettingPosition;
+    [RuntimeField] public Vector3 _initialRot;
+    public float minX = -1f;
+    public float minY = 0f;
+    public float maxX = 1f;
+    public float maxY = 1f;
+    public AvatarController? avatar_controller;
+    [RuntimeField] public bool once;
+    [RuntimeField] public float time;
+    /// <summary>Set while an interface slider is held; the camera then ignores all input.</summary>
+    [RuntimeField] public bool slider;
+    [RuntimeField] public float _tempAzimuth;
+    [RuntimeField] public float _tempPolar;
+    [RuntimeField] public float _tempRadius;
+    [RuntimeField] public Vector3 POS;
+
+    /// <summary>The mouse axes in units per pixel of motion and per wheel step.</summary>
+    public float mouseAxisPerPixel = 0.1f;
+    public float wheelPerStep = 0.1f;
+
+    /// <summary>Whether the finger with this id rests on an interface element; given by the composition.</summary>
+    public Func<int, bool>? fingerOverInterface;
+
+    protected internal override void Awake()
+    {
+        if (_target != null) target_stating_position = _target.Position;
+        var screen = Platform.Input.ScreenSize;
+        widthRatio = screen.X / 1920f;
+        heightRatio = screen.Y / 1080f;
+        screenRatio = new Vector2(widthRatio, heightRatio);
+        // On phones a finger must reach only the touch branch; the desktop input never presents touches as a mouse.
+    }
+
+    public bool UIInUse()
+    {
+        if (slider) return true;
+        var input = Platform.Input;
+        return input.TouchCount == 1 && fingerOverInterface != null && fingerOverInterface(input.Touches[0].FingerId);
+    }
+
+    /// <summary>Minus the mean movement of two fingers, in pixels.</summary>
+    public static Vector2 GetPan(Touch touch0, Touch touch1)
+    {
+        var previous = (touch0.Position - touch0.DeltaPosition + touch1.Position - touch1.DeltaPosition) * 0.5f;
+        var current = (touch0.Position + touch1.Position) * 0.5f;
+        return previous - current;
+    }
+
+    protected internal override void FixedUpdate()
+    {
+        if (_target == null) return;
+        float dt = Time.FixedDeltaTime;
+        float pan = 0f;
+        if (!UIInUse()) pan = ReadInput(dt);
+
+        if (azimuth < -Pi) azimuth = Pi;
+        else if (azimuth > Pi) azimuth = -Pi;
+
+        var slide = Node.TransformDirection(new Vector3(0f, pan, 0f));
+        var current = _target.Position;
+        var p = current + slide;
+        Vector3 next;
+        if (isResettingPosition)
+        {
+            time += 2f * dt;
+            azimuth = Lerp(_tempAzimuth, _initialRot.X, time);
+            polar = Lerp(_tempPolar, _initialRot.Y, time);
+            radius = Lerp(_tempRadius, _initialRot.Z, time);
+            next = new Vector3(Lerp(POS.X, target_stating_position.X, time), Lerp(POS.Y, target_stating_position.Y, time),
+                Lerp(POS.Z, target_stating_position.Z, time));
+            if (MathF.Abs(azimuth - _initialRot.X) < 0.1f && MathF.Abs(polar - _initialRot.Y) < 0.1f
+                && MathF.Abs(radius - _initialRot.Z) < 0.1f && Vector3.Distance(current, target_stating_position) < 0.1f)
+            {
+                time = 0f;
+                isResettingPosition = false;
+            }
+        }
+        else
+        {
+            // Maximum first, then minimum: a minimum above its maximum wins.
+            next = new Vector3(MathF.Max(MathF.Min(p.X, maxX), minX), MathF.Max(MathF.Min(p.Y, maxY), minY), p.Z);
+        }
+        _target.Position = next;
+
+        polar = ClampMinFirst(polar, minPolar, maxPolar);
+        radius = ClampMinFirst(radius, minRadius, maxRadius);
+        Node.Position = next + OrbitOffset(azimuth, polar, radius);
+
+        if (!once)
+        {
+            _initialRot = new Vector3(azimuth, polar, radius);
+            once = true;
+        }
+
+        if (avatar_controller != null)
+        {
+            if (Node.Position.Z >= 0f) avatar_controller.HideAvatar();
+            else avatar_controller.ShowAvatar();
+        }
+    }
+
+    private float ReadInput(float dt)
+    {
+        var input = Platform.Input;
+        float pan = 0f;
+        var motion = input.FixedStepMouseDelta * mouseAxisPerPixel;
+        if (input.GetMouseButton(MouseButton.Left))
+        {
+            azimuth -= motion.X * dt * PCSensitivity * widthRatio;
+            polar += motion.Y * dt * PCSensitivity * heightRatio;
+        }
+        if (input.GetMouseButton(MouseButton.Middle))
+            pan = -(motion.Y * dt * PCSensitivity) * heightRatio;
+        radius += input.FixedStepMouseWheel * wheelPerStep;
+
+        var touches = input.Touches;
+        if (touches.Count == 1 && touches[0].Phase == TouchPhase.Moved)
+        {
+            azimuth -= touches[0].DeltaPosition.X * dt * rotSensitivity * widthRatio;
+            polar += touches[0].DeltaPosition.Y * dt * rotSensitivity * heightRatio;
+        }
+        else if (touches.Count == 2 && touches[0].Phase == TouchPhase.Moved && touches[1].Phase == TouchPhase.Moved)
+        {
+            var t0 = touches[0];
+            var t1 = touches[1];
+            float cur = Vector2.Distance(t0.Position, t1.Position);
+            float prev = Vector2.Distance(t0.Position - t0.DeltaPosition, t1.Position - t1.DeltaPosition);
+            radius += (prev - cur) * dt * zoomSensitivity;
+            pan = GetPan(t0, t1).Y * dt * panSensitivity * heightRatio;
+        }
+        return pan;
+    }
+
+    /// <summary>The camera's offset from the target: polar from the upward axis, azimuth from +x towards +z.</summary>
+    public static Vector3 OrbitOffset(float azimuth, float polar, float radius) =>
+        new(radius * MathF.Cos(azimuth) * MathF.Sin(polar), radius * MathF.Cos(polar), radius * MathF.Sin(azimuth) * MathF.Sin(polar));
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
+
+    private static float ClampMinFirst(float v, float min, float max) => v < min ? min : v > max ? max : v;
+
+    public void setConstraint(SceneNode t)
+    {
+        _target = t;
+        if (LAC == null) return;
+        LAC.AddSource(new ConstraintSource(t, 1f));
+        LAC.RemoveSource(0);
+    }
+
+    public void AnimatedResetPosition()
+    {
+        _tempAzimuth = azimuth;
+        _tempPolar = polar;
+        _tempRadius = radius;
+        POS = _target?.Position ?? Vector3.Zero;
+        isResettingPosition = true;
+    }
+
+    public void InstantResetPosition()
+    {
+        azimuth = _initialRot.X;
+        polar = _initialRot.Y;
+        radius = _initialRot.Z;
+    }
+
+    public void Setrotate() => InstantResetPosition();
+
+    /// <summary>Moves the left edge of the camera's picture to <paramref name="w"/> of the screen width.</summary>
+    public void SetCameraWidth(float w)
+    {
+        if (w == 0f) StartTask(ExecuteAfterTime(0f, 0f), nameof(ExecuteAfterTime));
+        else if (w == 0.01f) SetViewport(0.01f);
+        else StartTask(ExecuteAfterTime(0.2f, w), nameof(ExecuteAfterTime));
+    }
+
+    private IEnumerator ExecuteAfterTime(float time, float w)
+    {
+        yield return new WaitForSeconds(time);
+        SetViewport(w);
+    }
+
+    private void SetViewport(float w)
+    {
+        var camera = Node.GetComponent<Camera>();
+        if (camera != null) camera.Rect = new ViewportRect(w, 0f, 1f, 1f);
+    }
+}
