@@ -43,7 +43,7 @@ public sealed partial class AvatarController : Component
 
     private static AnimationEntry Placeholder() => new() { ID = -1, props = null! };
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         foreach (var avatar in _avatarArray) avatar?.SetActive(false);
         if (_avatarArray.Length > 0 && _avatarArray[0] != null)
@@ -61,7 +61,7 @@ public sealed partial class AvatarController : Component
         onAvatarChanged.Invoke(0);
     }
 
-    protected internal override void FixedUpdate() => AdvanceClock(Time.FixedDeltaTime);
+    protected override void FixedUpdate() => AdvanceClock(Time.FixedDeltaTime);
 
     /// <summary>One step of the clock: advance unless paused, end and restart past 1, push into the player.</summary>
     public void AdvanceClock(float step)
@@ -119,7 +119,7 @@ public sealed partial class AvatarController : Component
         if (string.IsNullOrEmpty(anim.filePath)) return null;
         try
         {
-            return new BytesLoader(anim.filePath, _currentAvatar!)._animationClip;
+            return ClipFromArchive(anim.filePath, _currentAvatar!);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -128,6 +128,9 @@ public sealed partial class AvatarController : Component
             return null;
         }
     }
+
+    // Until the clip builder lands on main.
+    private static AnimationClip? ClipFromArchive(string path, SceneNode avatar) => null;
 
     public void SetCurrentSound(SoundClip? song)
     {

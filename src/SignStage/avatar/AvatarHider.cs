@@ -14,7 +14,7 @@ public sealed class AvatarHider : Component
     public Material? normal_mat;
     public Material? transp_mat;
 
-    protected internal override void Start() => Show();
+    protected override void Start() => Show();
 
     public void Hide() => Apply(active: false, transp_mat);
 

@@ -9,7 +9,7 @@ public sealed class DynamicConstraint : Component
     [RuntimeField] public PositionConstraint? constraint;
     public List<SceneNode> objects = new();
 
-    protected internal override void Awake() => Create();
+    protected override void Awake() => Create();
 
     private void Create()
     {

@@ -57,7 +57,7 @@ public sealed class CameraOrbit : Component
     /// <summary>Whether the finger with this id rests on an interface element; given by the composition.</summary>
     public Func<int, bool>? fingerOverInterface;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_target != null) target_stating_position = _target.Position;
         var screen = Platform.Input.ScreenSize;
@@ -82,7 +82,7 @@ public sealed class CameraOrbit : Component
         return previous - current;
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (_target == null) return;
         float dt = Time.FixedDeltaTime;

@@ -1,0 +1,242 @@
+using System.Numerics;
+using SignStage.Controls;
+using SignStage.Platform.Input;
+using SignStage.Platform.Stage;
+
+namespace SignStage.Tests.Controls;
+
+public class CameraOrbitTests
+{
+    private static void Near(float expected, float actual, string what, float tolerance = 1e-4f) =>
+        Assert.True(MathF.Abs(expected - actual) < tolerance, $"{what}: expected {expected}, got {actual}");
+
+    [Fact]
+    public void TheDefaultOrbitPutsTheCameraInFrontOfTheAvatarAndRecordsHome()
+    {
+        var f = new OrbitFixture();
+        f.Step();
+        var p = f.CameraNode.Position;
+        Near(-0.0583f, p.X, "x");
+        Near(0.1415f, p.Y, "y");
+        Near(-1.9941f, p.Z, "z");
+        Assert.False(f.AvatarHidden);
+        Assert.Equal(new Vector3(-1.6f, 1.5f, 2f), f.Orbit._initialRot);
+        // The look-at constraint turns the camera to the target.
+        Assert.True(Vector3.Dot(f.CameraNode.Forward, Vector3.Normalize(-p)) > 0.9999f);
+    }
+
+    private static Touch Finger(int id, float x, float y, float dx, float dy, TouchPhase phase = TouchPhase.Moved) =>
+        new(id, new Vector2(x, y), new Vector2(dx, dy), phase);
+
+    // Each case feeds one fixed step of input after the home orbit is recorded.
+    public static TheoryData<string, float, float, float> InputCases => new()
+    {
+        // name, change of azimuth, polar, radius
+        { "one finger 10 px right", -0.06f, 0f, 0f },
+        { "one finger 10 px up", 0f, 0.06f, 0f },
+        { "one finger resting", 0f, 0f, 0f },
+        { "pinch from 200 to 300 px apart", 0f, 0f, -0.2f },
+        { "one finger on the interface", 0f, 0f, 0f },
+        { "pinch on the interface", 0f, 0f, -0.2f },
+        { "slider held", 0f, 0f, 0f },
+        { "left button 100 px right and 50 up", -0.2f, 0.1f, 0f },
+        { "mouse moving without a button", 0f, 0f, 0f },
+        { "wheel 3 steps away", 0f, 0f, 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(InputCases))]
+    public void InputTurnsAndZoomsTheOrbit(string name, float dAzimuth, float dPolar, float dRadius)
+    {
+        var f = new OrbitFixture(configure: o => o.fingerOverInterface = _ => true);
+        f.Step();
+        var (a, p, r) = (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius);
+        var input = f.Input;
+        switch (name)
+        {
+            case "one finger 10 px right": f.Orbit.fingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 10, 0)); break;
+            case "one finger 10 px up": f.Orbit.fingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 0, 10)); break;
+            case "one finger resting": f.Orbit.fingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 0, 0, TouchPhase.Stationary)); break;
+            case "one finger on the interface": input.SetTouch(Finger(0, 500, 500, 10, 10)); break;
+            case "pinch from 200 to 300 px apart":
+            case "pinch on the interface":
+                input.SetTouch(Finger(0, 350, 500, -50, 0));
+                input.SetTouch(Finger(1, 650, 500, 50, 0));
+                break;
+            case "slider held":
+                f.Orbit.slider = true;
+                input.SetTouch(Finger(0, 350, 500, -50, 0));
+                input.SetTouch(Finger(1, 650, 500, 50, 0));
+                input.PressMouse(MouseButton.Left);
+                input.SetMousePosition(new Vector2(100, 100));
+                input.AddWheel(2);
+                break;
+            case "left button 100 px right and 50 up":
+                input.SetMousePosition(new Vector2(500, 500));
+                f.Step(); // that motion came before the press
+                (a, p, r) = (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius);
+                input.PressMouse(MouseButton.Left);
+                input.SetMousePosition(new Vector2(600, 550));
+                break;
+            case "mouse moving without a button": input.SetMousePosition(new Vector2(900, 100)); break;
+            case "wheel 3 steps away": input.AddWheel(3); break;
+        }
+        f.Step();
+        Near(a + dAzimuth, f.Orbit.azimuth, name + " azimuth");
+        Near(p + dPolar, f.Orbit.polar, name + " polar");
+        Near(r + dRadius, f.Orbit.radius, name + " radius");
+    }
+
+    [Fact]
+    public void MouseMotionBetweenFixedStepsIsCountedOnceInTheNextStep()
+    {
+        var f = new OrbitFixture();
+        f.Stage.Host.FrameTime = 0.01f; // two frames per fixed step
+        f.Step(2);
+        float start = f.Orbit.azimuth;
+        f.Input.PressMouse(MouseButton.Left);
+        for (int i = 1; i <= 10; i++)
+        {
+            f.Input.SetMousePosition(new Vector2(10 * i, 0)); // 10 px per frame, 100 px in all
+            f.Step();
+        }
+        f.Step(2);
+        Near(start - 100 * 0.1f * 0.02f, f.Orbit.azimuth, "azimuth");
+    }
+
+    public static TheoryData<string, float, float, float, float, float, float> LimitCases => new()
+    {
+        // name, azimuth, polar, radius before the step -> after
+        { "radius above the limit", -1.6f, 1.5f, 5.3f, -1.6f, 1.5f, 5f },
+        { "radius below the limit", -1.6f, 1.5f, 0.1f, -1.6f, 1.5f, 0.5f },
+        { "polar above the limit", -1.6f, 2.5f, 2f, -1.6f, 2.1f, 2f },
+        { "polar below the limit", -1.6f, 0.1f, 2f, -1.6f, 0.3f, 2f },
+        { "azimuth below -pi wraps to pi", -3.2f, 1.5f, 2f, 3.1415927f, 1.5f, 2f },
+        { "azimuth above pi wraps to -pi", 3.2f, 1.5f, 2f, -3.1415927f, 1.5f, 2f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LimitCases))]
+    public void TheOrbitIsClampedAndTheAzimuthWraps(string name, float a, float p, float r, float ea, float ep, float er)
+    {
+        var f = new OrbitFixture();
+        f.Step();
+        (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius) = (a, p, r);
+        f.Step();
+        Assert.Equal((ea, ep, er), (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius));
+        Near(er, Vector3.Distance(f.CameraNode.Position, f.Target.Position), name + " distance");
+    }
+
+    [Theory]
+    [InlineData(0f, 0.5f, 0f, 100f, 0.3f)]     // fingers up: the target slides down the camera's up
+    [InlineData(0f, 0.5f, 0f, -100f, 0.7f)]
+    [InlineData(0f, 0.5f, 0f, -1000f, 1f)]     // held in the box
+    [InlineData(0f, 0.5f, 0f, 1000f, 0f)]
+    [InlineData(3f, 0.5f, 3f, 0f, 0.5f)]       // x starts outside the box; z is not limited
+    public void TwoFingersSlideTheTargetWithinTheBox(float x, float y, float z, float fingersDy, float expectedY)
+    {
+        var f = new OrbitFixture(new Vector3(x, y, z));
+        f.Orbit.polar = MathF.PI / 2; // level with the target, so the camera's up is the world's
+        f.Step(2);
+        f.Input.SetTouch(Finger(0, 400, 500, 0, fingersDy));
+        f.Input.SetTouch(Finger(1, 600, 500, 0, fingersDy));
+        f.Step();
+        var t = f.Target.Position;
+        Near(MathF.Min(x, 1f), t.X, "x", 1e-3f);
+        Near(expectedY, t.Y, "y", 1e-3f);
+        Near(z, t.Z, "z", 1e-3f);
+    }
+
+    [Fact]
+    public void TheAnimatedResetReturnsHomeInAboutHalfASecond()
+    {
+        var f = new OrbitFixture(new Vector3(0, 0.5f, 0));
+        f.Step();
+        (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius) = (1.2f, 0.8f, 4f);
+        f.Target.Position = new Vector3(0.7f, 0.9f, 0.3f);
+        f.Step();
+
+        f.Orbit.AnimatedResetPosition();
+        int steps = 0;
+        while (f.Orbit.isResettingPosition && steps < 100)
+        {
+            f.Input.AddWheel(5); // input has no effect during the reset
+            f.Step();
+            steps++;
+        }
+        Assert.InRange(steps, 25, 26);
+        Assert.True(Vector3.Distance(new Vector3(-1.6f, 1.5f, 2f), new Vector3(f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius)) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0.5f, 0), f.Target.Position) < 1e-5f);
+        Assert.Equal(0f, f.Orbit.time);
+    }
+
+    [Fact]
+    public void TheInstantResetRestoresTheHomeOrbitButLeavesTheTarget()
+    {
+        var f = new OrbitFixture();
+        f.Step();
+        (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius) = (1.2f, 0.8f, 4f);
+        f.Target.Position = new Vector3(0.5f, 0.5f, 0);
+        f.Orbit.InstantResetPosition();
+        f.Step();
+        Assert.Equal(new Vector3(-1.6f, 1.5f, 2f), new Vector3(f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius));
+        Assert.Equal(new Vector3(0.5f, 0.5f, 0), f.Target.Position);
+        Assert.False(f.Orbit.isResettingPosition);
+    }
+
+    [Fact]
+    public void FromBehindTheAvatarsAreHiddenAndShownAgainInFront()
+    {
+        var f = new OrbitFixture();
+        f.Step();
+        Assert.False(f.AvatarHidden);
+        f.Orbit.azimuth = 1.6f; // +z side: behind the avatars, who face -z
+        f.Step();
+        Assert.True(f.CameraNode.Position.Z >= 0);
+        Assert.True(f.AvatarHidden);
+        f.Orbit.azimuth = -1.6f;
+        f.Step();
+        Assert.False(f.AvatarHidden);
+    }
+
+    [Theory]
+    [InlineData(0.3f, false, false, false, true)]   // after 0.2 s
+    [InlineData(0.01f, true, true, true, true)]     // at once
+    [InlineData(0f, false, true, true, true)]       // at the next frame
+    public void TheViewportNarrowsAfterItsDelay(float w, bool atOnce, bool nextFrame, bool before, bool after)
+    {
+        var f = new OrbitFixture();
+        f.Step();
+        f.Camera.Rect = new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f);
+        var expected = new ViewportRect(w, 0f, 1f, 1f);
+
+        f.Orbit.SetCameraWidth(w);
+        Assert.Equal(atOnce, f.Camera.Rect == expected);
+        f.Step();
+        Assert.Equal(nextFrame, f.Camera.Rect == expected);
+        f.Step(8); // 0.18 s in all
+        Assert.Equal(before, f.Camera.Rect == expected);
+        f.Step(2); // 0.22 s
+        Assert.Equal(after, f.Camera.Rect == expected);
+    }
+
+    [Fact]
+    public void SetConstraintReplacesTheLookAtSourceAndKeepsTheStartingPosition()
+    {
+        var f = new OrbitFixture(new Vector3(0, 0.4f, 0));
+        f.Step();
+        var face = f.Target.Scene!.CreateNode("Face");
+        face.Position = new Vector3(0, 0.9f, 0);
+        f.Orbit.setConstraint(face);
+        Assert.Equal(1, f.Orbit.LAC!.SourceCount);
+        Assert.Same(face, f.Orbit.LAC.GetSource(0).Node);
+        Assert.Equal(new Vector3(0, 0.4f, 0), f.Orbit.target_stating_position);
+    }
+
+    [Fact]
+    public void TwoFingerPanIsMinusTheMeanMovement()
+    {
+        var pan = CameraOrbit.GetPan(Finger(0, 10, 20, 4, 6), Finger(1, 30, 40, 2, -2));
+        Assert.Equal(new Vector2(-3, -2), pan);
+    }
+}
