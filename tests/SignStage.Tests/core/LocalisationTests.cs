@@ -1,0 +1,116 @@
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Systems;
+using SignStage.Tests.Extras;
+
+namespace SignStage.Tests.Core;
+
+[Collection(StaticStateCollection.Name)]
+public sealed class LocalisationTests : IDisposable
+{
+    private const string Table =
+        "$Play;Play;Jouer;Jugar;Jogar;Gioca;Spielen\n" +
+        "$Play;Second;Deuxième;Segundo;Segundo;Secondo;Zweite\n" +
+        "Animals;Animals;Animaux;Animales;Animais;Animali;Tiere\n" +
+        "Short;Only\n";
+
+    private readonly MemoryPreferenceStore _prefs = new();
+    private readonly MemoryResourceStore _resources = new();
+    private readonly FixedSystemServices _system = new();
+
+    public LocalisationTests()
+    {
+        Translator.use_system_language = false;
+        Translator.loc_kit = "";
+        var platform = PlatformServices.Headless(_resources, _prefs);
+        CoreContext.Bind(new PlatformServices { Prefs = _prefs, Resources = _resources, Random = platform.Random, System = _system, Audio = platform.Audio });
+    }
+
+    public void Dispose()
+    {
+        Translator.use_system_language = false;
+        Translator.loc_kit = "";
+        CoreContext.Unbind();
+    }
+
+    public static TheoryData<string, int?, bool, string, int> Languages => new()
+    {
+        { "nothing stored: the starting language", null, false, "Japanese", 2 },
+        { "device English", null, true, "English", 1 },
+        { "device Japanese", null, true, "Japanese", 1 },
+        { "device German", null, true, "German", 6 },
+        { "device Portuguese", null, true, "Portuguese", 4 },
+        { "stored wins over the device", 4, true, "French", 4 },
+        { "stored 0 is chosen again", 0, false, "German", 2 },
+        { "stored 7 is chosen again from the device", 7, true, "Italian", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void TheLanguageIsStoredOnceChosen(string what, int? stored, bool useSystem, string device, int expected)
+    {
+        if (stored is int s) _prefs.SetInt(Translator.LANGUAGE_KEY, s);
+        Translator.use_system_language = useSystem;
+        _system.DeviceLanguage = device;
+        using var log = new LogCapture();
+
+        Translator.LoadLocalisation();
+
+        Assert.True(expected == Translator.current_language, what);
+        Assert.Equal(expected, _prefs.GetInt(Translator.LANGUAGE_KEY));
+        bool outOfRange = stored is int v && !Translator.IsSupported(v);
+        Assert.Equal(outOfRange ? 1 : 0, log.At(LogLevel.Warning).Count(l => l.StartsWith("Loca > Stored language", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<int, string, string> LookUps => new()
+    {
+        { 2, "$Play", "Jouer" },
+        { 6, "$Play", "Spielen" },
+        { 4, "Animals", "Animais" },
+        { 2, "Missing", "Missing" },
+        { 2, "$play", "$play" },
+        // the empty line after the final line break matches the empty key, but holds no text
+        { 2, "", "" },
+        { 3, "Short", "Short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookUps))]
+    public void LookUpsTakeTheFirstMatchingLineOrGiveTheKeyBack(int language, string key, string text)
+    {
+        _prefs.SetInt(Translator.LANGUAGE_KEY, language);
+        _resources.Add(Translator.TABLE_PATH, Table);
+        // the first look-up loads the table
+        Assert.Equal(text, Translator.GetStringFromKey(key));
+        Assert.Equal(Table, Translator.loc_kit);
+    }
+
+    [Fact]
+    public void CarriageReturnsStayInTheLastField()
+    {
+        _prefs.SetInt(Translator.LANGUAGE_KEY, 6);
+        _resources.Add(Translator.TABLE_PATH, Table.Replace("\n", "\r\n"));
+        Assert.Equal("Spielen\r", Translator.GetStringFromKey("$Play"));
+        Assert.Equal("Tiere\r", Translator.GetStringFromKey("Animals"));
+    }
+
+    [Fact]
+    public void TheFirstLineIsSearchedLikeAnyOther()
+    {
+        _resources.Add(Translator.TABLE_PATH, "key;en;fr;es;pt;it;de\n");
+        _prefs.SetInt(Translator.LANGUAGE_KEY, 1);
+        Assert.Equal("en", Translator.GetStringFromKey("key"));
+    }
+
+    [Fact]
+    public void SettingTheLanguageStoresItAndRestartsTheScene()
+    {
+        var scene = new Scene(s => s.CreateNode("n"), PlatformServices.Headless(prefs: _prefs));
+        scene.Load();
+        new Translator(scene).SetCurrentLanguage(3);
+        scene.Frame(0.02f);
+        Assert.Equal(3, _prefs.GetInt(Translator.LANGUAGE_KEY));
+        Assert.Equal(2, scene.LoadCount);
+    }
+}
