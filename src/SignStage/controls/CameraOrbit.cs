@@ -57,6 +57,14 @@ public sealed class CameraOrbit : Component
     /// <summary>Whether the finger with this id rests on an interface element; given by the composition.</summary>
     public Func<int, bool>? fingerOverInterface;
 
+    /// <summary>
+    /// Whether the mouse pointer is over an interface element. When given, a drag that starts on the interface
+    /// and the wheel over it belong to the interface (a desktop list scrolls without zooming the camera).
+    /// </summary>
+    public Func<bool>? mouseOverInterface;
+
+    private bool _mouseGestureOnInterface;
+
     protected override void Awake()
     {
         if (_target != null) target_stating_position = _target.Position;
@@ -65,6 +73,15 @@ public sealed class CameraOrbit : Component
         heightRatio = screen.Y / 1080f;
         screenRatio = new Vector2(widthRatio, heightRatio);
         // On phones a finger must reach only the touch branch; the desktop input never presents touches as a mouse.
+    }
+
+    protected override void Update() => NoteMousePresses();
+
+    private void NoteMousePresses()
+    {
+        var input = Platform.Input;
+        if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Middle))
+            _mouseGestureOnInterface = mouseOverInterface?.Invoke() ?? false;
     }
 
     public bool UIInUse()
@@ -140,14 +157,19 @@ public sealed class CameraOrbit : Component
         var input = Platform.Input;
         float pan = 0f;
         var motion = input.FixedStepMouseDelta * mouseAxisPerPixel;
-        if (input.GetMouseButton(MouseButton.Left))
+        NoteMousePresses();
+        if (!_mouseGestureOnInterface)
         {
-            azimuth -= motion.X * dt * PCSensitivity * widthRatio;
-            polar += motion.Y * dt * PCSensitivity * heightRatio;
+            if (input.GetMouseButton(MouseButton.Left))
+            {
+                azimuth -= motion.X * dt * PCSensitivity * widthRatio;
+                polar += motion.Y * dt * PCSensitivity * heightRatio;
+            }
+            if (input.GetMouseButton(MouseButton.Middle))
+                pan = -(motion.Y * dt * PCSensitivity) * heightRatio;
         }
-        if (input.GetMouseButton(MouseButton.Middle))
-            pan = -(motion.Y * dt * PCSensitivity) * heightRatio;
-        radius += input.FixedStepMouseWheel * wheelPerStep;
+        if (input.FixedStepMouseWheel != 0f && !(mouseOverInterface?.Invoke() ?? false))
+            radius += input.FixedStepMouseWheel * wheelPerStep;
 
         var touches = input.Touches;
         if (touches.Count == 1 && touches[0].Phase == TouchPhase.Moved)

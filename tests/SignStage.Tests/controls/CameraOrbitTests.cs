@@ -42,6 +42,8 @@ public class CameraOrbitTests
         { "left button 100 px right and 50 up", -0.2f, 0.1f, 0f },
         { "mouse moving without a button", 0f, 0f, 0f },
         { "wheel 3 steps away", 0f, 0f, 0.3f },
+        { "left drag that starts on the interface", 0f, 0f, 0f },
+        { "wheel over the interface", 0f, 0f, 0f },
     };
 
     [Theory]
@@ -80,6 +82,14 @@ public class CameraOrbitTests
                 break;
             case "mouse moving without a button": input.SetMousePosition(new Vector2(900, 100)); break;
             case "wheel 3 steps away": input.AddWheel(3); break;
+            case "left drag that starts on the interface":
+                f.Orbit.mouseOverInterface = () => true;
+                input.PressMouse(MouseButton.Left);
+                f.Step();
+                f.Orbit.mouseOverInterface = () => false; // dragged off the list onto the stage
+                input.SetMousePosition(new Vector2(600, 550));
+                break;
+            case "wheel over the interface": f.Orbit.mouseOverInterface = () => true; input.AddWheel(3); break;
         }
         f.Step();
         Near(a + dAzimuth, f.Orbit.azimuth, name + " azimuth");
