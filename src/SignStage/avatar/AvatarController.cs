@@ -119,7 +119,9 @@ public sealed partial class AvatarController : Component
         if (string.IsNullOrEmpty(anim.filePath)) return null;
         try
         {
-            return ClipFromArchive(anim.filePath, _currentAvatar!);
+            var loader = new BytesLoader(anim.filePath, _currentAvatar!);
+            if (loader.failure != null) Log.Warning(loader.failure);
+            return loader._animationClip;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -128,9 +130,6 @@ public sealed partial class AvatarController : Component
             return null;
         }
     }
-
-    // Until the clip builder lands on main.
-    private static AnimationClip? ClipFromArchive(string path, SceneNode avatar) => null;
 
     public void SetCurrentSound(SoundClip? song)
     {

@@ -80,7 +80,7 @@ public class AvatarClockTests
         var c = stage.Controller;
         switch (situation)
         {
-            case "no sign yet": c._currentAnimation = new Core.AnimationEntry { ID = -1 }; break;
+            case "no sign yet": c._currentAnimation = new SignStage.Core.AnimationEntry { ID = -1 }; break;
             case "avatar node switched off": c.currentAvatar!.SetActive(false); break;
             default: c._animLength = 0f; break;
         }

@@ -1,0 +1,42 @@
+using System.IO.Compression;
+using SignStage.Core;
+using SignStage.Platform.Animation;
+using SignStage.Platform.Stores;
+
+namespace SignStage.Tests.Avatar;
+
+/// <summary>Two 2-second signs turning the avatars' "Hands" node, in an in-memory "all_anims.zip".</summary>
+internal static class SignArchive
+{
+    public static MemoryResourceStore Resources()
+    {
+        using var buffer = new MemoryStream();
+        using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
+        {
+            Add(zip, "signs/wave", 90);
+            Add(zip, "signs/nod", -45);
+            using var broken = zip.CreateEntry("signs/broken.bytes").Open();
+            broken.Write(new byte[] { 9, 1, 2 });
+        }
+        return new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, buffer.ToArray(), ".zip");
+    }
+
+    private static void Add(ZipArchive zip, string path, double angle)
+    {
+        var keys = new[] { new KeyPoint(1 / 30.0, 0), new KeyPoint(1, angle), new KeyPoint(2, 0) };
+        var file = KeyframeFileEncoder.Encode(new KeyframeFileSource(path, 30, 60,
+            new[] { new ChannelSource("Hands", AnimatedProperty.EulerX, keys) }));
+        using var stream = zip.CreateEntry(path + BytesLoader.FILE_EXTENSION).Open();
+        stream.Write(file);
+    }
+
+    public static AnimationEntry Entry(int id, string name, string file, string? props = "") => new()
+    {
+        ID = id,
+        showName = name,
+        filePath = file,
+        category = "tests",
+        props = props!,
+        soundClip = new SoundClip("Sounds/" + name, ".wav", () => null),
+    };
+}
