@@ -21,7 +21,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
 {
     private static readonly Color Background = new(24, 26, 33, 255);
     private readonly WindowHostOptions _options;
-    private readonly RaylibInputSource _inputSource = new();
+    private RaylibInputSource _inputSource = null!;
     private readonly List<IFrameDriver> _drivers = new();
     private readonly HashSet<string> _reportedLayerErrors = new();
     private List<IDrawLayer> _layers = new();
@@ -53,6 +53,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         // Escape belongs to the interface, not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(60);
+        _inputSource = new RaylibInputSource();
         FontProvider.Open();
         Audio = RaylibAudioDevice.Open();
         var assemblies = new List<System.Reflection.Assembly> { typeof(WindowHost).Assembly };
@@ -146,6 +147,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (!_open) return;
         _open = false;
         foreach (var l in _layers) (l as IDisposable)?.Dispose();
+        _inputSource.Dispose();
         FontProvider.Close();
         (Audio as IDisposable)?.Dispose();
         Rl.CloseWindow();

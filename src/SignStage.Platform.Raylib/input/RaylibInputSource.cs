@@ -10,12 +10,13 @@ namespace SignStage.Platform.Raylib.Input;
 /// Feeds the device input of one frame into <see cref="InputState"/>. Only changes are passed on (motion,
 /// presses, releases), so input injected by a script between frames is not overwritten by a still mouse.
 /// </summary>
-public sealed class RaylibInputSource
+public sealed class RaylibInputSource : IDisposable
 {
     private static readonly RlMouse[] Buttons = { RlMouse.Left, RlMouse.Right, RlMouse.Middle };
     private readonly bool[] _releaseNextFrame = new bool[3];
     private readonly List<Key> _keyReleasesNextFrame = new();
     private Vector2 _lastDevicePosition = new(float.NaN, float.NaN);
+    private readonly RawButtonWatcher? _rawButtons = RawButtonWatcher.TryOpen();
 
     public void Poll(InputState input)
     {
@@ -39,24 +40,25 @@ public sealed class RaylibInputSource
         float wheel = Rl.GetMouseWheelMove();
         if (wheel != 0) input.AddWheel(wheel);
 
+        var rawClicks = _rawButtons?.TakeClicks();
         for (int i = 0; i < Buttons.Length; i++)
         {
             var b = (Platform.Input.MouseButton)i;
             if (_releaseNextFrame[i]) { _releaseNextFrame[i] = false; input.ReleaseMouse(b); }
-            if (Rl.IsMouseButtonPressed(Buttons[i]) && !input.GetMouseButton(b)) input.PressMouse(b);
-            if (Rl.IsMouseButtonReleased(Buttons[i]))
+            bool pressed = Rl.IsMouseButtonPressed(Buttons[i]), released = Rl.IsMouseButtonReleased(Buttons[i]);
+            if (pressed && !input.GetMouseButton(b)) input.PressMouse(b);
+            if (released && input.GetMouseButton(b) && !input.GetMouseButtonDown(b)) input.ReleaseMouse(b);
+            else if (released || (!pressed && rawClicks?[i] > 0 && Rl.IsCursorOnScreen() && !input.GetMouseButton(b)))
             {
-                if (input.GetMouseButton(b) && !input.GetMouseButtonDown(b)) input.ReleaseMouse(b);
-                else
-                {
-                    // raylib samples buttons once per frame: a press and release inside one frame shows only
-                    // as a release. Give it the press now and the release next frame, as a click.
-                    if (!input.GetMouseButton(b)) input.PressMouse(b);
-                    _releaseNextFrame[i] = true;
-                }
+                // raylib samples buttons once per frame, so a press and release inside one frame is lost or
+                // shows as a bare release. Pass on the press now and the release next frame: the click it was.
+                if (!input.GetMouseButton(b)) input.PressMouse(b);
+                _releaseNextFrame[i] = true;
             }
         }
     }
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     private void PollKeys(InputState input)
     {
