@@ -68,16 +68,19 @@ public sealed class FileResourceStore : IResourceStore
         }
     }
 
-    /// <summary>The file for a resource path; with <paramref name="kinds"/> only files of those extensions.</summary>
+    /// <summary>
+    /// The file for a resource path: with <paramref name="kinds"/> only files of those extensions, without
+    /// them preferably one that is neither a picture nor a sound (a sign's picture and its text may share a name).
+    /// </summary>
     private string? FindFile(string path, string[]? kinds)
     {
         var key = path.Replace('\\', '/').Trim('/');
-        var index = Index();
-        if (!index.TryGetValue(key, out var files)) return null;
-        foreach (var f in files)
-            if (kinds == null || kinds.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase)) return f;
-        return null;
+        if (!Index().TryGetValue(key, out var files)) return null;
+        if (kinds != null) return files.FirstOrDefault(f => HasExtension(f, kinds));
+        return files.FirstOrDefault(f => !HasExtension(f, PictureExtensions) && !HasExtension(f, SoundExtensions)) ?? files[0];
     }
+
+    private static bool HasExtension(string file, string[] extensions) => extensions.Contains(Path.GetExtension(file), StringComparer.OrdinalIgnoreCase);
 
     private Dictionary<string, List<string>> Index()
     {
