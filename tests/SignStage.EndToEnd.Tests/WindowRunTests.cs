@@ -1,0 +1,113 @@
+namespace SignStage.EndToEnd.Tests;
+
+/// <summary>The real window under a virtual display, run as a person or a script would run it.</summary>
+public class WindowRunTests
+{
+    /// <summary>Screenshots are kept here for anyone who wants to look at them.</summary>
+    private static string Artefact(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "signstage-screenshots");
+        Directory.CreateDirectory(dir);
+        return Path.Combine(dir, name);
+    }
+
+    [Fact]
+    public void FramesAndScreenshotGiveTheStartPage()
+    {
+        using var data = new TempDir();
+        var shot = Artefact("start-page.png");
+        File.Delete(shot);
+        var r = AppProcess.Run("--frames", "30", "--screenshot", shot, "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // Not blank: a gradient background and light title letters in the middle band.
+        var colours = new HashSet<(byte, byte, byte)>();
+        int bright = 0;
+        for (int y = 0; y < png.Height; y += 2)
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                var c = png[x, y];
+                colours.Add(c);
+                if (y > png.Height / 4 && y < png.Height * 3 / 4 && c.R > 200 && c.G > 200 && c.B > 200) bright++;
+            }
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+        Assert.True(bright > 500, $"only {bright} light pixels where the title should be");
+
+        // The log went to the data folder, and the preference database exists there.
+        Assert.Contains("SignStage 0.1.0", File.ReadAllText(Path.Combine(data.Path, "signstage.log")));
+        Assert.True(File.Exists(Path.Combine(data.Path, "preferences.db")));
+    }
+
+    [Fact]
+    public void ScriptRunsThroughAndAFailedExpectationExitsWithThree()
+    {
+        using var dir = new TempDir();
+        var shot = Artefact("script.png");
+        File.Delete(shot);
+        File.WriteAllText(dir["pass.txt"], $"""
+            wait 5
+            expect-log SignStage 0.1.0
+            click-at 640 360
+            key Escape
+            type Ça va ? ñ ß ã
+            screenshot {shot}
+            quit
+            """);
+        var pass = AppProcess.Run("--script", dir["pass.txt"], "--data-dir", dir.Path);
+        Assert.True(pass.ExitCode == 0, pass.ToString());
+        Assert.True(File.Exists(shot));
+
+        File.WriteAllText(dir["fail.txt"], "wait 2\nexpect-log SignStage\nexpect-active NoSuchScreen\nquit\n");
+        var fail = AppProcess.Run("--script", dir["fail.txt"], "--data-dir", dir.Path);
+        Assert.True(fail.ExitCode == 3, fail.ToString());
+        Assert.Contains("script: line 3: no node named 'NoSuchScreen'", fail.Errors);
+    }
+
+    [Fact]
+    public void BadCommandLinesAndScriptsGiveUsageAndExitTwo()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir["bad.txt"], "wait 1\nfly away\n");
+        var cases = new (string[] Args, string Expected)[]
+        {
+            (new[] { "--fly" }, "unknown option '--fly'"),
+            (new[] { "--frames", "many" }, "--frames needs a whole number"),
+            (new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'"),
+            (new[] { "--script", dir["bad.txt"] }, "script: line 2: unknown command 'fly'"),
+            (new[] { "--script", dir["none.txt"] }, "cannot be read"),
+        };
+        foreach (var (args, expected) in cases)
+        {
+            var r = AppProcess.Run(args.Append("--data-dir").Append(dir.Path).ToArray());
+            Assert.True(r.ExitCode == 2, string.Join(' ', args) + "\n" + r);
+            Assert.Contains(expected, r.Errors);
+        }
+        var usage = AppProcess.Run("--fly");
+        Assert.Contains("Usage: SignStage", usage.Errors);
+
+        var help = AppProcess.Run("--help");
+        Assert.Equal(0, help.ExitCode);
+        Assert.Contains("--screenshot PATH", help.Output);
+        Assert.Contains("expect-text NAME TEXT", help.Output);
+    }
+
+    [Fact]
+    public void MissingResourcesFolderIsNamedAndExitsTwo()
+    {
+        using var copy = new TempDir();
+        foreach (var file in Directory.EnumerateFiles(AppProcess.AppFolder, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(AppProcess.AppFolder, file);
+            if (relative.StartsWith("Resources")) continue;
+            var target = Path.Combine(copy.Path, relative);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var r = AppProcess.RunIn(copy.Path, "--frames", "1", "--data-dir", copy["data"]);
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains($"'{Path.Combine(copy.Path, "Resources")}'", r.Errors);
+        Assert.Single(r.Errors.Trim().Split('\n'));
+    }
+}
