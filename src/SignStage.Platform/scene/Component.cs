@@ -38,6 +38,7 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
+    internal bool StartQueued;
     internal bool IsDestroyed;
     internal int LiveIndex = -1;
     internal List<DeferredTask>? Tasks;

@@ -6,6 +6,29 @@ namespace SignStage.Platform.Scenes;
 internal sealed class LifecycleRunner
 {
     private readonly List<Component> _live = new();
+    // Only the components whose type overrides a step are visited by that step's loop: a list of many
+    // thousand rows must not cost a call per widget per frame.
+    private readonly List<Component> _fixed = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _late = new();
+    private readonly List<Component> _draw = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Steps> StepsByType = new();
+
+    [Flags]
+    private enum Steps { None = 0, Fixed = 1, Update = 2, Late = 4, Draw = 8 }
+
+    private static Steps StepsOf(Type type) => StepsByType.GetOrAdd(type, static t =>
+    {
+        Steps s = Steps.None;
+        if (Overrides(t, nameof(Component.FixedUpdate))) s |= Steps.Fixed;
+        if (Overrides(t, nameof(Component.Update))) s |= Steps.Update;
+        if (Overrides(t, nameof(Component.LateUpdate))) s |= Steps.Late;
+        if (Overrides(t, nameof(Component.OnDraw))) s |= Steps.Draw;
+        return s;
+    });
+
+    private static bool Overrides(Type t, string method) =>
+        t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _taskOwners = new();
     private bool _batching;
@@ -38,13 +61,23 @@ internal sealed class LifecycleRunner
         c.Awoken = true;
         c.LiveIndex = _live.Count;
         _live.Add(c);
+        var steps = StepsOf(c.GetType());
+        if ((steps & Steps.Fixed) != 0) _fixed.Add(c);
+        if ((steps & Steps.Update) != 0) _update.Add(c);
+        if ((steps & Steps.Late) != 0) _late.Add(c);
+        if ((steps & Steps.Draw) != 0) _draw.Add(c);
         Safe(c, c.Awake);
     }
 
     private void Enable(Component c)
     {
         c.EnabledCalled = true;
-        if (!c.Started && !_startQueue.Contains(c)) _startQueue.Add(c);
+        // A flag, not a search of the queue: a load of many thousand components would otherwise be quadratic.
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
         Safe(c, c.OnEnable);
     }
 
@@ -109,10 +142,10 @@ internal sealed class LifecycleRunner
 
     public void FixedStep()
     {
-        int n = _live.Count;
+        int n = _fixed.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _live[i];
+            var c = _fixed[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
             try { c.FixedUpdate(); } catch (Exception e) { Report(c, e); }
         }
@@ -120,10 +153,10 @@ internal sealed class LifecycleRunner
 
     public void FrameStep()
     {
-        int n = _live.Count;
+        int n = _update.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _live[i];
+            var c = _update[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
             try { c.Update(); } catch (Exception e) { Report(c, e); }
         }
@@ -131,10 +164,10 @@ internal sealed class LifecycleRunner
 
     public void LateStep()
     {
-        int n = _live.Count;
+        int n = _late.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _live[i];
+            var c = _late[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
             try { c.LateUpdate(); } catch (Exception e) { Report(c, e); }
         }
@@ -142,10 +175,10 @@ internal sealed class LifecycleRunner
 
     public void Draw()
     {
-        int n = _live.Count;
+        int n = _draw.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = _live[i];
+            var c = _draw[i];
             if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
             try { c.OnDraw(); } catch (Exception e) { Report(c, e); }
         }
@@ -177,12 +210,20 @@ internal sealed class LifecycleRunner
         if (!_needsCompaction) return;
         _live.RemoveAll(c => c.IsDestroyed);
         for (int i = 0; i < _live.Count; i++) _live[i].LiveIndex = i;
+        _fixed.RemoveAll(c => c.IsDestroyed);
+        _update.RemoveAll(c => c.IsDestroyed);
+        _late.RemoveAll(c => c.IsDestroyed);
+        _draw.RemoveAll(c => c.IsDestroyed);
         _needsCompaction = false;
     }
 
     public void Clear()
     {
         _live.Clear();
+        _fixed.Clear();
+        _update.Clear();
+        _late.Clear();
+        _draw.Clear();
         _startQueue.Clear();
         _taskOwners.Clear();
     }
