@@ -1,0 +1,149 @@
+using System.Numerics;
+using Raylib_cs;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using Rl = Raylib_cs.Raylib;
+using StageMaterial = SignStage.Platform.Stage.Material;
+
+namespace SignStage.Platform.Raylib.Stage;
+
+/// <summary>
+/// Draws the 3D stage of a scene through each active camera into its viewport: opaque surfaces first, then
+/// the transparent ones back to front without writing depth, so what lies behind a see-through body shows.
+/// </summary>
+public sealed class StageRenderer : IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly StageShader _shader;
+    private readonly Raylib_cs.Material _material;
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<(float Distance, MeshRenderer Renderer, Raylib_cs.Mesh Mesh)> _transparent = new();
+
+    public StageRenderer()
+    {
+        _shader = new StageShader();
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Light used when the scene has no ambient light of its own.</summary>
+    public ColorRgba DefaultAmbient { get; set; } = new(0.34f, 0.35f, 0.4f);
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(Scene scene)
+    {
+        DrawCalls = 0;
+        _cameras.Clear();
+        _renderers.Clear();
+        _lights.Clear();
+        foreach (var root in scene.RootNodes) Collect(root);
+        if (_cameras.Count == 0) return;
+        int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
+        foreach (var camera in _cameras)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            var rect = camera.PixelRect(width, height);
+            if (rect.IsEmpty) continue;
+            DrawCamera(camera, rect, width, height);
+        }
+    }
+
+    // One walk over the active tree per frame finds everything the stage draws with.
+    private void Collect(SceneNode node)
+    {
+        if (!node.ActiveSelf) return;
+        foreach (var c in node.Components)
+        {
+            if (!c.Enabled) continue;
+            switch (c)
+            {
+                case MeshRenderer r: _renderers.Add(r); break;
+                case Light l: _lights.Add(l); break;
+                case Camera cam: _cameras.Add(cam); break;
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i));
+    }
+
+    private void DrawCamera(Camera camera, PixelRect rect, int width, int height)
+    {
+        DrawBackground(camera, rect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(rect.X, height - (rect.Y + rect.Height), rect.Width, rect.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double top = camera.NearClip * Math.Tan(camera.FieldOfView * Math.PI / 360.0);
+        double right = top * rect.Width / rect.Height;
+        Rlgl.Frustum(-right, right, -top, top, camera.NearClip, camera.FarClip);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        var eye = camera.Node.Position;
+        _shader.SetLights(eye, DefaultAmbient, _lights);
+        _transparent.Clear();
+        foreach (var r in _renderers)
+        {
+            if (!r.IsVisible) continue;
+            var mesh = r.DrawnMesh;
+            if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) continue;
+            if (r.SharedMaterial!.Transparent)
+            {
+                var centre = Vector3.Transform(mesh.BoundsCenter, r.Node.WorldMatrix);
+                _transparent.Add((Vector3.DistanceSquared(centre, eye), r, gpu));
+                continue;
+            }
+            DrawOne(r, gpu);
+        }
+        if (_transparent.Count > 0)
+        {
+            _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r, gpu) in _transparent) DrawOne(r, gpu);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+    }
+
+    private unsafe void DrawOne(MeshRenderer renderer, Raylib_cs.Mesh gpu)
+    {
+        StageMaterial m = renderer.SharedMaterial!;
+        _shader.SetSurface(m);
+        var c = m.Color;
+        _material.Maps[0].Color = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+        Rl.DrawMesh(gpu, _material, Matrix4x4.Transpose(renderer.Node.WorldMatrix));
+        DrawCalls++;
+    }
+
+    private static void DrawBackground(Camera camera, PixelRect rect)
+    {
+        var top = camera.Background;
+        var bottom = top.Scale(0.55f);
+        Rl.DrawRectangleGradientV(rect.X, rect.Y, rect.Width, rect.Height, ToColor(top), ToColor(bottom));
+    }
+
+    private static Color ToColor(ColorRgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

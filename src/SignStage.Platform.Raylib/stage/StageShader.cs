@@ -1,0 +1,142 @@
+using System.Numerics;
+using Raylib_cs;
+using SignStage.Platform.Stage;
+using Rl = Raylib_cs.Raylib;
+
+namespace SignStage.Platform.Raylib.Stage;
+
+/// <summary>
+/// Per-pixel lighting for the stage: ambient, a few directional and point lights (wrapped diffuse so the
+/// shadow side stays soft), a small highlight, and a rim of light around the silhouettes.
+/// </summary>
+internal sealed class StageShader : IDisposable
+{
+    public const int MaxLights = 4;
+
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int lightCount;
+        uniform int lightKind[4];
+        uniform vec3 lightVector[4];
+        uniform vec3 lightColor[4];
+        uniform float lightRange[4];
+        uniform float shininess;
+        uniform int unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            if (unlit == 1) { finalColor = base; return; }
+            vec3 n = normalize(fragNormal);
+            vec3 v = normalize(viewPos - fragPosition);
+            if (dot(n, v) < 0.0) n = -n;
+            vec3 light = ambient;
+            vec3 highlight = vec3(0.0);
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 l;
+                float fade = 1.0;
+                if (lightKind[i] == 0) l = -normalize(lightVector[i]);
+                else
+                {
+                    vec3 d = lightVector[i] - fragPosition;
+                    float dist = length(d);
+                    l = d / max(dist, 1e-4);
+                    fade = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
+                    fade *= fade;
+                }
+                float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
+                light += lightColor[i] * wrap * fade;
+                vec3 h = normalize(l + v);
+                highlight += lightColor[i] * pow(max(dot(n, h), 0.0), 24.0) * shininess * fade;
+            }
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            vec3 rgb = base.rgb * light + highlight + rim * vec3(0.9, 0.95, 1.0);
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly int _ambient, _viewPos, _lightCount, _lightKind, _lightVector, _lightColor, _lightRange, _shininess, _unlit;
+    private readonly int[] _kinds = new int[MaxLights];
+    private readonly Vector3[] _vectors = new Vector3[MaxLights];
+    private readonly Vector3[] _colors = new Vector3[MaxLights];
+    private readonly float[] _ranges = new float[MaxLights];
+
+    public StageShader()
+    {
+        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _ambient = Rl.GetShaderLocation(Shader, "ambient");
+        _viewPos = Rl.GetShaderLocation(Shader, "viewPos");
+        _lightCount = Rl.GetShaderLocation(Shader, "lightCount");
+        _lightKind = Rl.GetShaderLocation(Shader, "lightKind");
+        _lightVector = Rl.GetShaderLocation(Shader, "lightVector");
+        _lightColor = Rl.GetShaderLocation(Shader, "lightColor");
+        _lightRange = Rl.GetShaderLocation(Shader, "lightRange");
+        _shininess = Rl.GetShaderLocation(Shader, "shininess");
+        _unlit = Rl.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    public bool IsValid => Rl.IsShaderValid(Shader);
+
+    public void SetLights(Vector3 viewPosition, ColorRgba ambient, IReadOnlyList<Light> lights)
+    {
+        int count = 0;
+        var amb = new Vector3(0f);
+        bool anyAmbient = false;
+        foreach (var light in lights)
+        {
+            var c = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
+            if (light.Kind == LightKind.Ambient) { amb += c; anyAmbient = true; continue; }
+            if (count == MaxLights) continue;
+            _kinds[count] = light.Kind == LightKind.Directional ? 0 : 1;
+            _vectors[count] = light.Kind == LightKind.Directional ? light.Node.Forward : light.Node.Position;
+            _colors[count] = c;
+            _ranges[count] = MathF.Max(light.Range, 1e-3f);
+            count++;
+        }
+        if (!anyAmbient) amb = new Vector3(ambient.R, ambient.G, ambient.B);
+        Rl.SetShaderValue(Shader, _ambient, amb, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
+        Rl.SetShaderValueV(Shader, _lightKind, _kinds, ShaderUniformDataType.Int, MaxLights);
+        Rl.SetShaderValueV(Shader, _lightVector, _vectors, ShaderUniformDataType.Vec3, MaxLights);
+        Rl.SetShaderValueV(Shader, _lightColor, _colors, ShaderUniformDataType.Vec3, MaxLights);
+        Rl.SetShaderValueV(Shader, _lightRange, _ranges, ShaderUniformDataType.Float, MaxLights);
+    }
+
+    public void SetSurface(SignStage.Platform.Stage.Material material)
+    {
+        Rl.SetShaderValue(Shader, _shininess, material.Shininess, ShaderUniformDataType.Float);
+        Rl.SetShaderValue(Shader, _unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+    }
+
+    public void Dispose() => Rl.UnloadShader(Shader);
+}

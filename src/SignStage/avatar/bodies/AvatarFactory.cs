@@ -1,0 +1,65 @@
+using System.Numerics;
+using SignStage.Platform.Animation;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+
+namespace SignStage.Avatar;
+
+/// <summary>
+/// Builds an avatar in code: the shared skeleton, a body dressed after its look with one mesh per bone
+/// (each finger segment its own), a face with blend shapes, props as inactive children of the root, and
+/// an animation player on the root.
+/// </summary>
+public static class AvatarFactory
+{
+    /// <summary>Names of the props every avatar carries, each an inactive direct child of the root.</summary>
+    public static readonly string[] PropNames = { "Cup", "Book", "Phone", "Ball", "Hat" };
+
+    public static AvatarBody Build(SceneNode parent, AvatarLook look)
+    {
+        var root = parent.CreateChild(look.Name);
+        root.LocalScale = new Vector3(look.Height);
+        root.AddComponent<AnimationPlayer>();
+        var bones = HumanSkeleton.Build(root);
+        var materials = new AvatarMaterials(look);
+        var toHide = new List<SceneNode>();
+        var toTransparent = new List<SceneNode>();
+
+        var body = new BodyDresser(look, materials, bones, toTransparent);
+        body.Dress();
+        var face = FaceBuilder.Build(bones[HumanSkeleton.Face], look, materials.Painted);
+        FaceBuilder.AddEyes(bones, look, materials.Painted);
+        HairBuilder.Add(bones[HumanSkeleton.Head], look, materials, toHide);
+
+        Part(root, "Shadow", MeshLibrary.Get("shadow", () =>
+        {
+            var b = new MeshBuilder();
+            b.AddDisc(new Vector3(0, 0.003f, 0), 0.32f, 32);
+            return b.Build("shadow");
+        }), materials.Shadow);
+
+        var props = PropBuilder.AddAll(root, bones);
+        return new AvatarBody
+        {
+            Root = root,
+            Look = look,
+            Bones = bones,
+            Props = props,
+            ToHide = toHide,
+            ToTransparent = toTransparent,
+            NormalMaterial = materials.Top,
+            TransparentMaterial = materials.TopSeeThrough,
+            Face = face,
+        };
+    }
+
+    /// <summary>A child node of <paramref name="bone"/> drawing <paramref name="mesh"/>.</summary>
+    internal static SceneNode Part(SceneNode bone, string name, Mesh mesh, Material material)
+    {
+        var node = bone.CreateChild(name);
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return node;
+    }
+}

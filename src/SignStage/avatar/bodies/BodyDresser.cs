@@ -1,0 +1,157 @@
+using System.Numerics;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+
+namespace SignStage.Avatar;
+
+/// <summary>Puts the body's meshes on the bones: torso and sleeves in the top, legs, shoes, neck, head, hands.</summary>
+internal sealed class BodyDresser
+{
+    private readonly AvatarLook _look;
+    private readonly AvatarMaterials _m;
+    private readonly Dictionary<string, SceneNode> _bones;
+    private readonly List<SceneNode> _seeThrough;
+    private readonly float _b;
+
+    public BodyDresser(AvatarLook look, AvatarMaterials materials, Dictionary<string, SceneNode> bones, List<SceneNode> seeThrough)
+    {
+        _look = look;
+        _m = materials;
+        _bones = bones;
+        _seeThrough = seeThrough;
+        _b = look.Build;
+    }
+
+    private string Key(string part) => $"{_look.Name}/{part}";
+
+    private Mesh Shape(string part, Action<MeshBuilder> build) => MeshLibrary.Get(Key(part), () =>
+    {
+        var b = new MeshBuilder();
+        build(b);
+        return b.Build(Key(part));
+    });
+
+    private SceneNode Put(string bone, string part, Material material, Action<MeshBuilder> build) =>
+        AvatarFactory.Part(_bones[bone], bone + "_" + part, Shape(bone + "_" + part, build), material);
+
+    private void Top(string bone, string part, Action<MeshBuilder> build) => _seeThrough.Add(Put(bone, part, _m.Top, build));
+
+    public void Dress()
+    {
+        DressTorso();
+        foreach (var side in HumanSkeleton.Sides)
+        {
+            DressArm(side);
+            DressHand(side);
+            DressLeg(side);
+        }
+        Put(HumanSkeleton.Neck, "Skin", _m.Skin, b => b.AddCapsule(new Vector3(0, -0.02f, 0.005f), new Vector3(0, 0.1f, 0.01f), 0.048f, 0.045f));
+        Put(HumanSkeleton.Head, "Skin", _m.Skin, b =>
+        {
+            b.AddEllipsoid(FaceGeometry.HeadCentre, FaceGeometry.HeadRadii, 18, 28);
+            // Chin and jaw line, a little narrower than the skull.
+            b.AddEllipsoid(new Vector3(0, 0.04f, -0.03f), new Vector3(0.062f, 0.055f, 0.06f), 10, 18);
+            b.AddEllipsoid(new Vector3(0, 0.082f, -0.098f), new Vector3(0.011f, 0.018f, 0.014f), 8, 12);   // nose
+            foreach (float s in new[] { -1f, 1f })
+                b.AddEllipsoid(new Vector3(s * 0.086f, 0.1f, 0.005f), new Vector3(0.012f, 0.026f, 0.017f), 8, 12);   // ears
+        });
+    }
+
+    private void DressTorso()
+    {
+        float w = 1.12f * _b, d = 0.72f * (0.9f + 0.1f * _b);
+        Top(HumanSkeleton.Chest, "Top", b =>
+        {
+            b.Transform = Matrix4x4.CreateScale(w, 1f, d);
+            b.AddLathe(new[]
+            {
+                new Vector2(0.128f, -0.02f), new Vector2(0.14f, 0.06f), new Vector2(0.152f, 0.13f),
+                new Vector2(0.148f, 0.185f), new Vector2(0.11f, 0.22f), new Vector2(0.05f, 0.235f), new Vector2(0.0f, 0.238f),
+            }, 28);
+        });
+        Top(HumanSkeleton.Spine, "Top", b =>
+        {
+            b.Transform = Matrix4x4.CreateScale(w, 1f, d * (0.95f + 0.08f * (_b - 1f)));
+            b.AddLathe(new[] { new Vector2(0.128f, -0.05f), new Vector2(0.126f + 0.02f * (_b - 1f), 0.06f), new Vector2(0.128f, 0.18f) }, 28);
+        });
+        // Shoulders round off the top of the torso into the sleeves.
+        foreach (var side in HumanSkeleton.Sides)
+        {
+            float s = side == "Left" ? -1f : 1f;
+            Top(side + "Shoulder", "Top", b => b.AddCapsule(new Vector3(s * 0.02f, -0.015f, 0), new Vector3(s * 0.15f, -0.01f, 0), 0.06f * _b, 0.056f * _b));
+        }
+        Put(HumanSkeleton.Hips, "Bottom", _m.Bottom, b =>
+        {
+            b.Transform = Matrix4x4.CreateScale(1.12f * _b, 1f, 0.72f);
+            if (_look.BottomStyle == BottomStyle.Skirt)
+                b.AddLathe(new[] { new Vector2(0.13f, 0.06f), new Vector2(0.15f, -0.02f), new Vector2(0.2f, -0.2f), new Vector2(0.215f, -0.26f), new Vector2(0.0f, -0.262f) }, 28);
+            else
+                b.AddLathe(new[] { new Vector2(0.0f, -0.08f), new Vector2(0.12f, -0.075f), new Vector2(0.15f, -0.02f), new Vector2(0.13f, 0.06f) }, 28);
+        });
+    }
+
+    private void DressArm(string side)
+    {
+        float s = side == "Left" ? -1f : 1f;
+        float r = 0.047f * _b;
+        Top(side + "UpperArm", "Top", b => b.AddCapsule(Vector3.Zero, new Vector3(s * (_look.TopStyle == TopStyle.ShortSleeves ? 0.14f : 0.27f), 0, 0), r, r * 0.9f));
+        if (_look.TopStyle == TopStyle.ShortSleeves)
+        {
+            Put(side + "UpperArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.1f, 0, 0), new Vector3(s * 0.28f, 0, 0), r * 0.82f, r * 0.72f));
+            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.25f, 0, 0), r * 0.74f, 0.026f));
+        }
+        else
+        {
+            Top(side + "LowerArm", "Top", b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.225f, 0, 0), r * 0.84f, 0.032f));
+            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.2f, 0, 0), new Vector3(s * 0.25f, 0, 0), 0.027f, 0.025f));
+        }
+    }
+
+    private void DressHand(string side)
+    {
+        float s = side == "Left" ? -1f : 1f;
+        Put(side + "Hand", "Palm", _m.Skin, b =>
+        {
+            b.AddRoundedBox(new Vector3(s * 0.05f, 0.001f, -0.001f), new Vector3(0.098f, 0.03f, 0.082f), 0.013f, 4);
+            // The heel of the thumb.
+            b.AddEllipsoid(new Vector3(s * 0.03f, -0.008f, -0.026f), new Vector3(0.028f, 0.014f, 0.016f), 6, 10);
+        });
+        foreach (var finger in HumanSkeleton.FingerNames)
+        {
+            float radius = finger switch { "Thumb" => 0.0118f, "Middle" => 0.0102f, "Little" => 0.0085f, _ => 0.0097f };
+            for (int j = 1; j <= 3; j++)
+            {
+                string bone = side + finger + j;
+                Vector3 to = j < 3 ? HumanSkeleton.Get(side + finger + (j + 1)).RestPosition
+                    : finger == "Thumb" ? Vector3.Normalize(HumanSkeleton.Get(bone).RestPosition) * HumanSkeleton.FingertipLength(finger)
+                    : new Vector3(s * HumanSkeleton.FingertipLength(finger), 0, 0);
+                float r0 = radius * (1f - 0.07f * (j - 1)), r1 = radius * (1f - 0.07f * j);
+                Put(bone, "Skin", _m.Skin, b =>
+                {
+                    b.AddCapsule(Vector3.Zero, to, r0, j == 3 ? r1 * 0.92f : r1, 10, 3);
+                    if (j == 3)
+                    {
+                        // A pinker nail on the back of the tip.
+                        b.Color = new ColorRgba(1f, 0.86f, 0.86f);
+                        b.AddEllipsoid(to * 0.7f + new Vector3(0, r1 * 0.6f, 0), new Vector3(r1 * 0.85f, r1 * 0.35f, r1 * 0.85f), 4, 8);
+                        b.Color = ColorRgba.White;
+                    }
+                });
+            }
+        }
+    }
+
+    private void DressLeg(string side)
+    {
+        float s = side == "Left" ? -1f : 1f;
+        bool skirt = _look.BottomStyle == BottomStyle.Skirt;
+        Put(side + "UpperLeg", "Bottom", skirt ? _m.Legs : _m.Bottom, b => b.AddCapsule(new Vector3(s * 0.005f, 0.02f, 0), new Vector3(0, -0.43f, 0), 0.078f * _b, 0.056f * _b));
+        Put(side + "LowerLeg", "Bottom", _m.Legs, b => b.AddCapsule(Vector3.Zero, new Vector3(0, -0.4f, 0), 0.056f * _b, 0.04f));
+        Put(side + "Foot", "Shoe", _m.Shoes, b =>
+        {
+            b.AddRoundedBox(new Vector3(0, -0.035f, -0.045f), new Vector3(0.095f, 0.065f, 0.25f), 0.03f, 5);
+            b.Color = new ColorRgba(0.75f, 0.75f, 0.75f);
+            b.AddRoundedBox(new Vector3(0, -0.066f, -0.045f), new Vector3(0.1f, 0.012f, 0.255f), 0.005f, 2);   // sole
+        });
+    }
+}
