@@ -3,7 +3,7 @@ using Raylib_cs;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using Rl = Raylib_cs.Raylib;
-using StageMaterial = SignStage.Platform.Stage.Material;
+using Material = SignStage.Platform.Stage.Material;
 
 namespace SignStage.Platform.Raylib.Stage;
 
@@ -15,7 +15,6 @@ public sealed class StageRenderer : IDisposable
 {
     private readonly GpuMeshCache _meshes = new();
     private readonly StageShader _shader;
-    private readonly Raylib_cs.Material _material;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
@@ -24,8 +23,6 @@ public sealed class StageRenderer : IDisposable
     public StageRenderer()
     {
         _shader = new StageShader();
-        _material = Rl.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
     }
 
     /// <summary>Light used when the scene has no ambient light of its own.</summary>
@@ -74,21 +71,15 @@ public sealed class StageRenderer : IDisposable
         DrawBackground(camera, rect);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(rect.X, height - (rect.Y + rect.Height), rect.Width, rect.Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        double top = camera.NearClip * Math.Tan(camera.FieldOfView * Math.PI / 360.0);
-        double right = top * rect.Width / rect.Height;
-        Rlgl.Frustum(-right, right, -top, top, camera.NearClip, camera.FarClip);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableShader(_shader.Shader.Id);
 
         var eye = camera.Node.Position;
+        var viewProjection = camera.ViewMatrix * Projection(camera, rect.Width / (float)rect.Height);
         _shader.SetLights(eye, DefaultAmbient, _lights);
         _transparent.Clear();
+        Material? current = null;
         foreach (var r in _renderers)
         {
             if (!r.IsVisible) continue;
@@ -100,33 +91,41 @@ public sealed class StageRenderer : IDisposable
                 _transparent.Add((Vector3.DistanceSquared(centre, eye), r, gpu));
                 continue;
             }
-            DrawOne(r, gpu);
+            DrawOne(r, gpu, viewProjection, ref current);
         }
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (_, r, gpu) in _transparent) DrawOne(r, gpu);
-            Rlgl.DrawRenderBatchActive();
+            foreach (var (_, r, gpu) in _transparent) DrawOne(r, gpu, viewProjection, ref current);
             Rlgl.EnableDepthMask();
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
     }
 
-    private unsafe void DrawOne(MeshRenderer renderer, Raylib_cs.Mesh gpu)
+    /// <summary>A GL projection (depth -1 to 1) in row-vector form.</summary>
+    private static Matrix4x4 Projection(Camera camera, float aspect)
     {
-        StageMaterial m = renderer.SharedMaterial!;
-        _shader.SetSurface(m);
-        var c = m.Color;
-        _material.Maps[0].Color = new Color(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
-        Rl.DrawMesh(gpu, _material, Matrix4x4.Transpose(renderer.Node.WorldMatrix));
+        float f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float n = camera.NearClip, far = camera.FarClip;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + n) / (n - far), -1,
+            0, 0, 2 * far * n / (n - far), 0);
+    }
+
+    private unsafe void DrawOne(MeshRenderer renderer, Raylib_cs.Mesh gpu, in Matrix4x4 viewProjection, ref Material? current)
+    {
+        var m = renderer.SharedMaterial!;
+        if (!ReferenceEquals(m, current)) { _shader.SetSurface(m); current = m; }
+        _shader.SetTransform(renderer.Node.WorldMatrix, viewProjection);
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         DrawCalls++;
     }
 

@@ -82,6 +82,7 @@ internal sealed class StageShader : IDisposable
         }
         """;
 
+    private readonly int _mvp, _model, _normal, _color;
     private readonly int _ambient, _viewPos, _lightCount, _lightKind, _lightVector, _lightColor, _lightRange, _shininess, _unlit;
     private readonly int[] _kinds = new int[MaxLights];
     private readonly Vector3[] _vectors = new Vector3[MaxLights];
@@ -91,6 +92,10 @@ internal sealed class StageShader : IDisposable
     public StageShader()
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _mvp = Rl.GetShaderLocation(Shader, "mvp");
+        _model = Rl.GetShaderLocation(Shader, "matModel");
+        _normal = Rl.GetShaderLocation(Shader, "matNormal");
+        _color = Rl.GetShaderLocation(Shader, "colDiffuse");
         _ambient = Rl.GetShaderLocation(Shader, "ambient");
         _viewPos = Rl.GetShaderLocation(Shader, "viewPos");
         _lightCount = Rl.GetShaderLocation(Shader, "lightCount");
@@ -132,10 +137,25 @@ internal sealed class StageShader : IDisposable
         Rl.SetShaderValueV(Shader, _lightRange, _ranges, ShaderUniformDataType.Float, MaxLights);
     }
 
-    public void SetSurface(SignStage.Platform.Stage.Material material)
+    /// <summary>Material uniforms; the shader must be enabled.</summary>
+    public unsafe void SetSurface(SignStage.Platform.Stage.Material material)
     {
-        Rl.SetShaderValue(Shader, _shininess, material.Shininess, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(Shader, _unlit, material.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        float shininess = material.Shininess;
+        int unlit = material.Unlit ? 1 : 0;
+        var c = material.Color;
+        var color = new Vector4(c.R, c.G, c.B, c.A);
+        Rlgl.SetUniform(_shininess, &shininess, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_unlit, &unlit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    /// <summary>Per-object matrices, given in row-vector System.Numerics form (raylib takes them transposed).</summary>
+    public void SetTransform(in Matrix4x4 world, in Matrix4x4 viewProjection)
+    {
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(world * viewProjection));
+        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
+        Matrix4x4.Invert(world, out var inverse);
+        Rlgl.SetUniformMatrix(_normal, inverse);
     }
 
     public void Dispose() => Rl.UnloadShader(Shader);

@@ -53,6 +53,17 @@ public static class AvatarFactory
         };
     }
 
+    /// <summary>Puts an <see cref="AvatarHider"/> on the avatar's root with its parts and materials.</summary>
+    public static AvatarHider AddHider(AvatarBody body)
+    {
+        var hider = body.Root.AddComponent<AvatarHider>();
+        hider.to_hide = body.ToHide.ToList();
+        hider.to_transp = body.ToTransparent.ToList();
+        hider.normal_mat = body.NormalMaterial;
+        hider.transp_mat = body.TransparentMaterial;
+        return hider;
+    }
+
     /// <summary>A child node of <paramref name="bone"/> drawing <paramref name="mesh"/>.</summary>
     internal static SceneNode Part(SceneNode bone, string name, Mesh mesh, Material material)
     {

@@ -45,7 +45,7 @@ internal sealed class BodyDresser
             DressHand(side);
             DressLeg(side);
         }
-        Put(HumanSkeleton.Neck, "Skin", _m.Skin, b => b.AddCapsule(new Vector3(0, -0.02f, 0.005f), new Vector3(0, 0.1f, 0.01f), 0.048f, 0.045f));
+        Put(HumanSkeleton.Neck, "Skin", _m.Skin, b => b.AddCapsule(new Vector3(0, -0.02f, 0.005f), new Vector3(0, 0.1f, 0.01f), 0.052f, 0.048f));
         Put(HumanSkeleton.Head, "Skin", _m.Skin, b =>
         {
             b.AddEllipsoid(FaceGeometry.HeadCentre, FaceGeometry.HeadRadii, 18, 28);
@@ -84,7 +84,7 @@ internal sealed class BodyDresser
         {
             b.Transform = Matrix4x4.CreateScale(1.12f * _b, 1f, 0.72f);
             if (_look.BottomStyle == BottomStyle.Skirt)
-                b.AddLathe(new[] { new Vector2(0.13f, 0.06f), new Vector2(0.15f, -0.02f), new Vector2(0.2f, -0.2f), new Vector2(0.215f, -0.26f), new Vector2(0.0f, -0.262f) }, 28);
+                b.AddLathe(new[] { new Vector2(0.13f, 0.06f), new Vector2(0.152f, -0.02f), new Vector2(0.205f, -0.2f), new Vector2(0.225f, -0.3f), new Vector2(0.0f, -0.302f) }, 28);
             else
                 b.AddLathe(new[] { new Vector2(0.0f, -0.08f), new Vector2(0.12f, -0.075f), new Vector2(0.15f, -0.02f), new Vector2(0.13f, 0.06f) }, 28);
         });
@@ -93,17 +93,17 @@ internal sealed class BodyDresser
     private void DressArm(string side)
     {
         float s = side == "Left" ? -1f : 1f;
-        float r = 0.047f * _b;
+        float r = 0.052f * _b;
         Top(side + "UpperArm", "Top", b => b.AddCapsule(Vector3.Zero, new Vector3(s * (_look.TopStyle == TopStyle.ShortSleeves ? 0.14f : 0.27f), 0, 0), r, r * 0.9f));
         if (_look.TopStyle == TopStyle.ShortSleeves)
         {
             Put(side + "UpperArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.1f, 0, 0), new Vector3(s * 0.28f, 0, 0), r * 0.82f, r * 0.72f));
-            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.25f, 0, 0), r * 0.74f, 0.026f));
+            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.25f, 0, 0), r * 0.72f, 0.029f));
         }
         else
         {
-            Top(side + "LowerArm", "Top", b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.225f, 0, 0), r * 0.84f, 0.032f));
-            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.2f, 0, 0), new Vector3(s * 0.25f, 0, 0), 0.027f, 0.025f));
+            Top(side + "LowerArm", "Top", b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.215f, 0, 0), r * 0.86f, 0.037f));
+            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.19f, 0, 0), new Vector3(s * 0.25f, 0, 0), 0.031f, 0.029f));
         }
     }
 
@@ -145,7 +145,9 @@ internal sealed class BodyDresser
     {
         float s = side == "Left" ? -1f : 1f;
         bool skirt = _look.BottomStyle == BottomStyle.Skirt;
-        Put(side + "UpperLeg", "Bottom", skirt ? _m.Legs : _m.Bottom, b => b.AddCapsule(new Vector3(s * 0.005f, 0.02f, 0), new Vector3(0, -0.43f, 0), 0.078f * _b, 0.056f * _b));
+        // Under a skirt the thighs stay slim enough not to show through it.
+        float thigh = skirt ? 0.06f : 0.078f * _b;
+        Put(side + "UpperLeg", "Bottom", skirt ? _m.Legs : _m.Bottom, b => b.AddCapsule(new Vector3(s * 0.005f, 0.02f, 0), new Vector3(0, -0.43f, 0), thigh, 0.056f * _b));
         Put(side + "LowerLeg", "Bottom", _m.Legs, b => b.AddCapsule(Vector3.Zero, new Vector3(0, -0.4f, 0), 0.056f * _b, 0.04f));
         Put(side + "Foot", "Shoe", _m.Shoes, b =>
         {

@@ -1,0 +1,81 @@
+using System.Numerics;
+using SignStage.Avatar;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+
+namespace SignStage.Composition;
+
+/// <summary>
+/// The avatars side by side on a lit stage, each holding a test pose (a fist, a flat hand, a pointing
+/// index, a smile), and in an inset one avatar seen from behind with its body see-through.
+/// </summary>
+public static class StageReviewScene
+{
+    public const string Name = "stage";
+
+    public static void Compose(Scene scene)
+    {
+        var world = scene.CreateNode("Stage");
+        StageSet.AddLights(world);
+        StageSet.AddFloor(world, Vector3.Zero, 4.5f);
+
+        var camera = StageSet.AddCamera(world, "Main Camera", new Vector3(0f, 1.3f, -3.6f), new Vector3(0f, 0.98f, 0f), 33f);
+        camera.Node.Tag = Camera.MainCameraTag;
+        camera.Rect = new ViewportRect(0f, 0f, 0.74f, 1f);
+
+        var avatars = world.CreateChild("Avatars");
+        var looks = AvatarLooks.All;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var body = AvatarFactory.Build(avatars, looks[i]);
+            AvatarFactory.AddHider(body);
+            // The camera looks along +z, so the first avatar stands at +x to appear on the left.
+            body.Root.LocalPosition = new Vector3((1 - i) * 0.82f, 0f, 0f);
+            // A slight turn towards the middle.
+            body.Root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (1 - i) * 0.14f);
+            Pose(body, i);
+        }
+
+        // Far off to the side, seen by its own camera from behind: the top see-through, the ponytail hidden.
+        var back = AvatarFactory.Build(world, AvatarLooks.Lea);
+        AvatarFactory.AddHider(back);
+        back.Root.Name = "Lea (back)";
+        back.Root.LocalPosition = new Vector3(20f, 0f, 0f);
+        StageSet.AddFloor(world, new Vector3(20f, 0f, 0f), 2f);
+        StagePoses.PresentHand(back, "Right");
+        StagePoses.Shape(back, "Right", StagePoses.Hand.Point);
+        StagePoses.PresentHand(back, "Left", 0.6f, 0.15f);
+        StagePoses.Shape(back, "Left", StagePoses.Hand.Flat);
+        StagePoses.Face(back, ("Smile", 60f));
+        back.Root.AddComponent<StageSeenFromBehind>();
+        var inset = StageSet.AddCamera(world, "Back Camera", new Vector3(20.25f, 1.45f, 2.3f), new Vector3(20f, 1.12f, 0f), 40f);
+        inset.Rect = new ViewportRect(0.745f, 0f, 0.255f, 1f);
+        inset.Background = new ColorRgba(0.3f, 0.34f, 0.42f);
+    }
+
+    private static void Pose(AvatarBody body, int index)
+    {
+        switch (index)
+        {
+            case 0:   // a fist and a flat hand, smiling
+                StagePoses.PresentHand(body, "Right");
+                StagePoses.Shape(body, "Right", StagePoses.Hand.Fist);
+                StagePoses.PresentHand(body, "Left", 0.7f, 0.2f);
+                StagePoses.Shape(body, "Left", StagePoses.Hand.Flat);
+                StagePoses.Face(body, ("Smile", 55f));
+                break;
+            case 1:   // the index pointing up, the other arm down
+                StagePoses.PresentHand(body, "Right");
+                StagePoses.Shape(body, "Right", StagePoses.Hand.Point);
+                StagePoses.LowerArm(body, "Left");
+                StagePoses.Face(body, ("Smile", 30f), ("BrowsUp", 40f));
+                break;
+            default:  // a flat hand raised, a big smile
+                StagePoses.PresentHand(body, "Right", 0.55f, 0.1f);
+                StagePoses.Shape(body, "Right", StagePoses.Hand.Flat);
+                StagePoses.LowerArm(body, "Left");
+                StagePoses.Face(body, ("Smile", 100f), ("MouthOpen", 35f), ("BrowsUp", 30f));
+                break;
+        }
+    }
+}
