@@ -1,9 +1,9 @@
 using System.Collections;
-using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using SignStage.Platform.Net;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
 using SignStage.Platform.Systems;
 
 namespace SignStage.Extras;
@@ -21,15 +21,15 @@ public sealed class News : Component
     public const string ppref_key = "News_MD5";
     public const string ERROR_TEXT = "Erreur lors du téléchargement des nouveautés.";
 
-    public static readonly Vector4 PLAIN = new(1f, 1f, 1f, 1f);
-    public static readonly Vector4 UNSEEN = new(1f, 127f / 255f, 127f / 255f, 1f);
+    public static readonly ColorRgba PLAIN = new(1f, 1f, 1f, 1f);
+    public static readonly ColorRgba UNSEEN = new(1f, 127f / 255f, 127f / 255f, 1f);
 
     /// <summary>Seconds a download may take; the set-up or a test may shorten it.</summary>
     public float timeout = 30f;
 
     // Placeholders until the toolkit's label and button are wired.
     public string news_list = "";
-    public Vector4 flag = PLAIN;
+    public ColorRgba flag = PLAIN;
 
     [RuntimeField] public string current_md5 = "";
 
@@ -50,7 +50,7 @@ public sealed class News : Component
     }
 
     public string ShownText => news_list;
-    public Vector4 FlagColour => flag;
+    public ColorRgba FlagColour => flag;
 
     /// <summary>The download task; the start screen runs it each time it becomes active.</summary>
     public IEnumerator Fetch()
@@ -117,5 +117,5 @@ public sealed class News : Component
 
     private void ShowText(string text) => news_list = text;
 
-    private void SetFlag(Vector4 colour) => flag = colour;
+    private void SetFlag(ColorRgba colour) => flag = colour;
 }
