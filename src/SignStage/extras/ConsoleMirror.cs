@@ -44,6 +44,19 @@ public sealed class ConsoleMirror : Component
         if (log.Length > CUT_ABOVE) log = log[..CUT_TO];
     }
 
+    protected override void OnDraw()
+    {
+        var gui = ImmediateGui.Current;
+        var screen = Platform.Input.ScreenSize;
+        if (display)
+        {
+            var (x, y, w, h) = TextAreaRect((int)screen.X, (int)screen.Y);
+            log = gui.TextArea(x, y, w, h, log);
+        }
+        var b = ButtonRect;
+        if (gui.Button(b.X, b.Y, b.Width, b.Height, "Console")) ToggleDisplay();
+    }
+
     /// <summary>The text area: at (10, 50), half the screen's width and height, rounded down.</summary>
     public static (int X, int Y, int Width, int Height) TextAreaRect(int screenWidth, int screenHeight)
         => (10, 50, screenWidth / 2, screenHeight / 2);

@@ -1,4 +1,5 @@
 using SignStage.Extras;
+using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Systems;
 using SignStage.Platform.Testing;
@@ -61,11 +62,84 @@ public class UtilityTests
         ConsoleMirror.log = "";
     }
 
+    private sealed class ScriptedGui : IImmediateGui
+    {
+        public bool ClickConsole;
+        public string? Typed;
+        public List<(int X, int Y, int W, int H, string Text)> Areas = new();
+        public List<string> Buttons = new();
+
+        public bool Button(int x, int y, int width, int height, string label)
+        {
+            Buttons.Add($"{label} {x},{y} {width}x{height}");
+            bool click = ClickConsole;
+            ClickConsole = false;
+            return click;
+        }
+
+        public string TextArea(int x, int y, int width, int height, string text)
+        {
+            Areas.Add((x, y, width, height, text));
+            if (Typed == null) return text;
+            var edited = Typed + text;
+            Typed = null;
+            return edited;
+        }
+    }
+
     [Theory]
-    [InlineData(1081, 1921, 540, 960)]
-    [InlineData(1920, 1080, 960, 540)]
-    public void ConsoleTextAreaIsHalfTheScreenRoundedDown(int width, int height, int areaWidth, int areaHeight)
-        => Assert.Equal((10, 50, areaWidth, areaHeight), ConsoleMirror.TextAreaRect(width, height));
+    [InlineData(1081, 1921, 540, 960, false)]
+    [InlineData(1920, 1080, 960, 540, true)]
+    public void ConsoleButtonTogglesAHalfScreenTextAreaThatKeepsTypedText(int width, int height, int areaWidth, int areaHeight, bool developmentBuild)
+    {
+        var gui = new ScriptedGui();
+        var before = ImmediateGui.Current;
+        ImmediateGui.Current = gui;
+        ConsoleMirror.log = "";
+        var (host, node, mirror, _) = Place<ConsoleMirror>(developmentBuild);
+        host.Input.ScreenSize = new(width, height);
+        try
+        {
+            host.Scene.DrawImmediate();
+            Assert.Equal(new[] { "Console 0,0 100x50" }, gui.Buttons);
+            Assert.Empty(gui.Areas);
+
+            gui.ClickConsole = true;
+            host.Scene.DrawImmediate();
+            Assert.True(mirror.display);
+            gui.Typed = "note ";
+            host.Scene.DrawImmediate();
+            Assert.Equal((10, 50, areaWidth, areaHeight, ""), gui.Areas[0]);
+            Assert.Equal("note ", ConsoleMirror.log);
+
+            Log.Info("later");
+            Assert.Equal(developmentBuild ? "later\nnote " : "note ", ConsoleMirror.log);
+
+            gui.ClickConsole = true;
+            host.Scene.DrawImmediate();
+            gui.Areas.Clear();
+            host.Scene.DrawImmediate();
+            Assert.False(mirror.display);
+            Assert.Empty(gui.Areas);
+        }
+        finally
+        {
+            node.SetActive(false);
+            ImmediateGui.Current = before;
+            ConsoleMirror.log = "";
+        }
+    }
+
+    [Theory]
+    [InlineData("ab", 1, "xy", new Key[0], "axyb", 3)]
+    [InlineData("ab\ncd", 4, "", new[] { Key.Home }, "ab\ncd", 3)]
+    [InlineData("ab\ncd", 0, "", new[] { Key.End, Key.Backspace, Key.Enter }, "a\n\ncd", 2)]
+    [InlineData("ab", 0, "\t", new[] { Key.Delete, Key.Left, Key.Right }, "b", 1)]
+    public void TypingGoesInAtTheCaret(string text, int caret, string typed, Key[] keys, string expected, int expectedCaret)
+    {
+        var result = TextAreaEditing.Apply(text, ref caret, typed.ToCharArray(), keys);
+        Assert.Equal((expected, expectedCaret), (result, caret));
+    }
 
     [Theory]
     [InlineData("https://signstage.example.org/", true)]

@@ -1,0 +1,18 @@
+using SignStage.Extras;
+using SignStage.Platform.Raylib.Host;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Composition;
+
+/// <summary>Gives the components' immediate-mode drawing (the console mirror) the window's controls.</summary>
+public sealed class DiagnosticsGuiLayer : IDrawLayer
+{
+    private DiagnosticsRaylibGui? _gui;
+
+    public int Order => DrawOrder.Immediate - 1;
+
+    public void Draw(Scene scene)
+    {
+        if (_gui?.Input != scene.Platform.Input) ImmediateGui.Current = _gui = new DiagnosticsRaylibGui(scene.Platform.Input);
+    }
+}
