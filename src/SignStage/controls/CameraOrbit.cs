@@ -99,10 +99,12 @@ public sealed class CameraOrbit : Component
         return previous - current;
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Orbit(Time.FixedDeltaTime);
+
+    /// <summary>One fixed step of <paramref name="dt"/> seconds: input, limits, placement, hiding.</summary>
+    internal void Orbit(float dt)
     {
         if (_target == null) return;
-        float dt = Time.FixedDeltaTime;
         float pan = 0f;
         if (!UIInUse()) pan = ReadInput(dt);
 
