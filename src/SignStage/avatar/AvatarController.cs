@@ -148,6 +148,12 @@ public sealed partial class AvatarController : Component
         previousProp = prop;
     }
 
+    /// <summary>Silences or restores the signs' sounds (the overlay's mute toggle).</summary>
+    public void SetMute(bool muted)
+    {
+        if (audioSource != null) audioSource.Mute = muted;
+    }
+
     public void PauseAnimation() => _isAnimPaused = true;
 
     public void ResumeAnimation()

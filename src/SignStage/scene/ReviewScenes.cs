@@ -9,5 +9,6 @@ public static class ReviewScenes
     {
         // "gallery": every widget and icon in its states; "stage": the avatars side by side.
         [StageReviewScene.Name] = StageReviewScene.Compose,
+        [ViewerReviewScene.Name] = ViewerReviewScene.Compose,
     };
 }
