@@ -1,0 +1,36 @@
+using System.Numerics;
+using SignStage.Platform.Input;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.UI;
+
+/// <summary>One pointer (the mouse, or a finger) as the interface events see it. Positions are window pixels, y up.</summary>
+public sealed class PointerEventData
+{
+    internal PointerEventData(int pointerId) { this.pointerId = pointerId; }
+
+    /// <summary>-1 for the mouse, else the finger id.</summary>
+    public int pointerId { get; }
+    public Vector2 position { get; internal set; }
+    /// <summary>Motion since the previous frame.</summary>
+    public Vector2 delta { get; internal set; }
+    public Vector2 pressPosition { get; internal set; }
+    public MouseButton button { get; internal set; } = MouseButton.Left;
+    /// <summary>Wheel steps of this frame (positive: away from the user).</summary>
+    public float scrollDelta { get; internal set; }
+    /// <summary>The node under the pointer that takes pointer input, if any.</summary>
+    public SceneNode? pointerEnter { get; internal set; }
+    /// <summary>The node that took the press (its down handler), until release.</summary>
+    public SceneNode? pointerPress { get; internal set; }
+    /// <summary>The node that takes drags for the current press.</summary>
+    public SceneNode? pointerDrag { get; internal set; }
+    public bool dragging { get; internal set; }
+    public bool eligibleForClick { get; internal set; }
+    /// <summary>True while the button (or finger) is held.</summary>
+    public bool pressed { get; internal set; }
+    /// <summary>Set by a handler to tell the caller it took the event.</summary>
+    public bool used { get; set; }
+
+    internal SceneNode? RawPress;
+    internal SceneNode? ClickTarget;
+}

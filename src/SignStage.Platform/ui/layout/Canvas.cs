@@ -1,0 +1,50 @@
+using System.Numerics;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.UI;
+
+/// <summary>
+/// The root of an interface: scales a reference resolution to the window so that layout units are reference
+/// pixels at any window size. The scale matches width and height by <see cref="matchWidthOrHeight"/> on a
+/// logarithmic scale (0.5: the geometric mean of both ratios). World space below a canvas is window pixels, y up.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public Vector2 referenceResolution = new(1920, 1080);
+    public float matchWidthOrHeight = 0.5f;
+    /// <summary>Canvases draw by ascending order; later ones are on top and take the pointer first.</summary>
+    public int sortingOrder;
+
+    private Vector2 _screen = new(-1);
+    private Vector2 _reference;
+    private float _match = -1;
+
+    /// <summary>Window pixels per layout unit.</summary>
+    public float scaleFactor { get; private set; } = 1f;
+
+    public RectTransform rectTransform => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
+
+    protected internal override void OnEnable() => UIContext.Of(Scene).AddCanvas(this);
+    protected internal override void OnDisable() { if (Node.Scene != null) UIContext.Of(Node.Scene).RemoveCanvas(this); }
+
+    /// <summary>Window pixels per layout unit for a window size.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        float lw = MathF.Log2(screen.X / reference.X), lh = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * match);
+    }
+
+    internal void FitToScreen(RectTransform rt)
+    {
+        var screen = Node.Scene?.Platform.Input.ScreenSize ?? referenceResolution;
+        if (screen == _screen && referenceResolution == _reference && matchWidthOrHeight == _match) return;
+        _screen = screen; _reference = referenceResolution; _match = matchWidthOrHeight;
+        float s = ScaleFor(screen, referenceResolution, matchWidthOrHeight);
+        scaleFactor = s;
+        Node.LocalScale = new Vector3(s, s, 1f);
+        Node.LocalPosition = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);
+        rt.pivot = new Vector2(0.5f);
+        rt.Drive(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, screen / s);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.UI;
+
+/// <summary>
+/// Lays the active children of its node one after the other along one axis, with padding and spacing. It
+/// drives their anchors (upper left), positions and sizes; a child's size along the axis is its preferred
+/// size (<see cref="LayoutElement"/>, a nested layout, or its own) plus a share of the space left over by
+/// flexible weight. The arrangement is computed again only when the children, their sizes, the settings or
+/// this rectangle changed; it also tells the drawing which children lie in a visible span, so that rows
+/// outside a viewport cost nothing.
+/// </summary>
+public abstract class LinearLayoutGroup : Component
+{
+    [SceneField] private RectOffset _padding;
+    [SceneField] private float _spacing;
+    [SceneField] private TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    [SceneField] private bool _childControlWidth = true;
+    [SceneField] private bool _childControlHeight = true;
+
+    private int _settings = 1;
+    private int _refreshedSettings, _refreshedStructure = -1;
+    private bool _childDirty = true;
+    private bool _needsArrange = true;
+    private int _arrangedStamp = -1;
+    private RectTransform?[] _items = new RectTransform?[8];
+    private float[] _start = new float[8];
+    private float[] _size = new float[8];
+    private float[] _pref = new float[8];
+    private float[] _flex = new float[8];
+    private int _count;
+    private readonly List<SceneNode> _unmanaged = new();
+    private readonly List<LinearLayoutGroup> _nested = new();
+    private readonly List<int> _nestedStamps = new();
+    private float _prefMain, _prefCross;
+
+    /// <summary>0 = lays out along x (left to right), 1 = along y (top to bottom).</summary>
+    internal abstract int MainAxis { get; }
+
+    public RectOffset padding { get => _padding; set { if (_padding != value) { _padding = value; SettingsChanged(); } } }
+    public float spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; SettingsChanged(); } } }
+    public TextAnchor childAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SettingsChanged(); } } }
+    /// <summary>In a vertical layout: children take the inner width. In a horizontal one: see <see cref="childControlHeight"/>.</summary>
+    public bool childControlWidth { get => _childControlWidth; set { if (_childControlWidth != value) { _childControlWidth = value; SettingsChanged(); } } }
+    /// <summary>In a horizontal layout: children take the inner height.</summary>
+    public bool childControlHeight { get => _childControlHeight; set { if (_childControlHeight != value) { _childControlHeight = value; SettingsChanged(); } } }
+
+    internal int PreferredStamp { get; private set; }
+    internal int ItemCount { get { EnsureArranged(); return _count; } }
+    internal RectTransform ItemAt(int i) => _items[i]!;
+    internal IReadOnlyList<SceneNode> Unmanaged => _unmanaged;
+
+    private void SettingsChanged() { _settings++; ChildChanged(); }
+
+    /// <summary>A child's size or presence changed: this layout (and the layouts it sits in) must look again.</summary>
+    internal void ChildChanged()
+    {
+        if (_childDirty) return;
+        _childDirty = true;
+        Node?.Parent?.GetComponent<LinearLayoutGroup>()?.ChildChanged();
+    }
+
+    internal float PreferredSize(int axis)
+    {
+        Refresh();
+        return axis == MainAxis ? _prefMain : _prefCross;
+    }
+
+    private bool NestedChanged()
+    {
+        for (int i = 0; i < _nested.Count; i++)
+        {
+            _nested[i].Refresh();
+            if (_nested[i].PreferredStamp != _nestedStamps[i]) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Gathers the laid-out children and their preferred sizes when something changed.</summary>
+    internal void Refresh()
+    {
+        if (!_childDirty && _refreshedStructure == Node.StructureVersion && _refreshedSettings == _settings && !NestedChanged()) return;
+        _childDirty = false;
+        _refreshedStructure = Node.StructureVersion;
+        _refreshedSettings = _settings;
+        _needsArrange = true;
+        _count = 0;
+        _unmanaged.Clear();
+        _nested.Clear();
+        _nestedStamps.Clear();
+        int main = MainAxis, cross = 1 - main;
+        float sum = 0, crossMax = 0;
+        var children = Node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var rt = child.GetComponent<RectTransform>();
+            if (rt == null) continue;
+            if (LayoutSizes.Ignored(rt)) { _unmanaged.Add(child); continue; }
+            if (_count == _items.Length) Grow();
+            var g = rt.Group;
+            if (g != null && g.Enabled) { g.Refresh(); _nested.Add(g); _nestedStamps.Add(g.PreferredStamp); }
+            float p = LayoutSizes.Preferred(rt, main);
+            _items[_count] = rt;
+            _pref[_count] = p;
+            _flex[_count] = LayoutSizes.Flexible(rt, main);
+            sum += p;
+            crossMax = MathF.Max(crossMax, LayoutSizes.Preferred(rt, cross));
+            _count++;
+        }
+        for (int i = _count; i < _items.Length && _items[i] != null; i++) _items[i] = null;
+        float pad = main == 1 ? _padding.vertical : _padding.horizontal;
+        float crossPad = main == 1 ? _padding.horizontal : _padding.vertical;
+        float prefMain = pad + sum + (_count > 1 ? _spacing * (_count - 1) : 0);
+        float prefCross = crossPad + crossMax;
+        if (prefMain != _prefMain || prefCross != _prefCross || PreferredStamp == 0)
+        {
+            _prefMain = prefMain; _prefCross = prefCross;
+            PreferredStamp++;
+        }
+    }
+
+    private void Grow()
+    {
+        int n = _items.Length * 2;
+        Array.Resize(ref _items, n);
+        Array.Resize(ref _start, n);
+        Array.Resize(ref _size, n);
+        Array.Resize(ref _pref, n);
+        Array.Resize(ref _flex, n);
+    }
+
+    /// <summary>Places the children; cheap when nothing changed since the last call.</summary>
+    internal void EnsureArranged()
+    {
+        Refresh();
+        var own = Node.GetComponent<RectTransform>();
+        if (own == null) return;
+        if (!_needsArrange && own.LayoutStamp == _arrangedStamp) return;
+        _needsArrange = false;
+        _arrangedStamp = own.LayoutStamp;
+        Arrange(own.RawRect);
+    }
+
+    private void Arrange(Rect r)
+    {
+        int main = MainAxis;
+        float innerMain = main == 1 ? r.height - _padding.vertical : r.width - _padding.horizontal;
+        float innerCross = main == 1 ? r.width - _padding.horizontal : r.height - _padding.vertical;
+        float used = _prefMain - (main == 1 ? _padding.vertical : _padding.horizontal);
+        float left = innerMain - used;
+        float flexSum = 0;
+        for (int i = 0; i < _count; i++) flexSum += _flex[i];
+        float along = main == 1 ? _childAlignment.FromTop() : _childAlignment.Horizontal();
+        float acrossAlign = main == 1 ? _childAlignment.Horizontal() : _childAlignment.FromTop();
+        float pos = (main == 1 ? _padding.top : _padding.left) + (flexSum > 0 || left <= 0 ? 0 : left * along);
+        bool controlCross = main == 1 ? _childControlWidth : _childControlHeight;
+        for (int i = 0; i < _count; i++)
+        {
+            var rt = _items[i]!;
+            float size = _pref[i] + (flexSum > 0 && left > 0 ? left * _flex[i] / flexSum : 0);
+            var own = rt.RawSizeDelta;
+            float crossSize = controlCross ? innerCross : (main == 1 ? own.X : own.Y);
+            float crossPos = (main == 1 ? _padding.left : _padding.top) + (innerCross - crossSize) * acrossAlign;
+            _start[i] = pos;
+            _size[i] = size;
+            var pv = rt.RawPivot;
+            Vector2 sd, ap;
+            if (main == 1)
+            {
+                sd = new Vector2(crossSize, size);
+                ap = new Vector2(crossPos + pv.X * crossSize, -(pos + (1 - pv.Y) * size));
+            }
+            else
+            {
+                sd = new Vector2(size, crossSize);
+                ap = new Vector2(pos + pv.X * size, -(crossPos + (1 - pv.Y) * crossSize));
+            }
+            rt.Drive(new Vector2(0, 1), new Vector2(0, 1), ap, sd);
+            pos += size + _spacing;
+        }
+    }
+
+    /// <summary>
+    /// The laid-out children whose span along the axis (distance from the upper or left edge) meets
+    /// [from, to]; last &lt; first when none does.
+    /// </summary>
+    internal void VisibleRange(float from, float to, out int first, out int last)
+    {
+        EnsureArranged();
+        // Spans are sorted: the first whose end passes 'from', then on while the start is before 'to'.
+        int lo = 0, hi = _count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_start[mid] + _size[mid] < from) lo = mid + 1; else hi = mid;
+        }
+        first = lo;
+        int l = lo, h = _count;
+        while (l < h)
+        {
+            int mid = (l + h) >> 1;
+            if (_start[mid] <= to) l = mid + 1; else h = mid;
+        }
+        last = l - 1;
+    }
+}

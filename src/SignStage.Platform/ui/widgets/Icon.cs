@@ -1,0 +1,26 @@
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.UI;
+
+/// <summary>A drawn icon filling its rectangle (kept square, centred), in its colour.</summary>
+public sealed class Icon : Graphic
+{
+    [SceneField] private IconKind _kind;
+
+    public Icon() { raycastTarget = false; }
+
+    public IconKind kind { get => _kind; set => _kind = value; }
+
+    internal override void Emit(DrawContext ctx, RectTransform rt)
+    {
+        if (_kind == IconKind.None) return;
+        var r = rt.RawRect;
+        float s = MathF.Min(r.width, r.height);
+        var sq = new Rect(r.center.X - s * 0.5f, r.center.Y - s * 0.5f, s, s);
+        if (!ctx.Place(rt, sq, out var center, out var size, out var rot, out var flip)) return;
+        var col = DrawColor(ctx.Alpha);
+        if (col.A <= 0f) return;
+        ref var cmd = ref ctx.Add(DrawKind.Icon, center, size, rot, flip, col);
+        cmd.Icon = _kind;
+    }
+}

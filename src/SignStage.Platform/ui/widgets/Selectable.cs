@@ -1,0 +1,112 @@
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+
+namespace SignStage.Platform.UI;
+
+/// <summary>
+/// The base of the controls: an interactable flag and colour tints on a target graphic following the state
+/// (normal, highlighted under the pointer, pressed, selected as the focused control, disabled). A control
+/// that is not interactable, or inside a group that forbids interaction, reacts to nothing.
+/// </summary>
+public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+    ISelectHandler, IDeselectHandler, ITweening
+{
+    [SceneField] private bool _interactable = true;
+    [SceneField] private ColorBlock _colors = ColorBlock.defaultColorBlock;
+    public Graphic? targetGraphic;
+    /// <summary>Tab stops at this control.</summary>
+    public bool takesTabFocus = true;
+
+    private bool _hovered, _pressed, _hasSelection;
+    private ColorRgba _from = ColorRgba.White, _to = ColorRgba.White;
+    private float _fadeTime, _fadeLength;
+    private SelectionState _shown = (SelectionState)(-1);
+
+    public bool interactable
+    {
+        get => _interactable;
+        set { if (_interactable == value) return; _interactable = value; if (!value) _pressed = false; Refresh(false); }
+    }
+
+    public ColorBlock colors { get => _colors; set { _colors = value; _shown = (SelectionState)(-1); Refresh(false); } }
+
+    public bool IsInteractable() => _interactable && (Node == null || CanvasGroup.AllowsInteraction(Node));
+    protected bool IsPointerInside => _hovered;
+    protected bool IsPointerDown => _pressed;
+    public bool IsSelected => _hasSelection;
+
+    public SelectionState currentSelectionState =>
+        !IsInteractable() ? SelectionState.Disabled
+        : _pressed && _hovered ? SelectionState.Pressed
+        : _hasSelection ? SelectionState.Selected
+        : _hovered ? SelectionState.Highlighted
+        : SelectionState.Normal;
+
+    protected internal override void Awake() => targetGraphic ??= Node.GetComponent<Graphic>();
+
+    protected internal override void OnEnable() => Refresh(true);
+
+    protected internal override void OnDisable()
+    {
+        _hovered = _pressed = false;
+        if (_hasSelection && Node.Scene != null) EventSystem.Of(Node.Scene)?.SetSelected(null);
+        _hasSelection = false;
+        _shown = (SelectionState)(-1);
+        if (targetGraphic != null) targetGraphic.Tint = Multiplier(_colors.normalColor);
+    }
+
+    /// <summary>Makes this control the focused one.</summary>
+    public void Select()
+    {
+        if (Node.Scene != null) EventSystem.Of(Node.Scene)?.SetSelected(Node);
+    }
+
+    /// <summary>Shows the tint of the current state; at once, or fading.</summary>
+    protected void Refresh(bool instant)
+    {
+        if (Node == null) return;
+        var state = currentSelectionState;
+        if (state == _shown && !instant) return;
+        _shown = state;
+        var target = Multiplier(_colors.For(state));
+        if (targetGraphic == null) return;
+        if (instant || _colors.fadeDuration <= 0f || Node.Scene == null || !IsActiveAndEnabled)
+        {
+            targetGraphic.Tint = target;
+            _fadeLength = 0;
+            return;
+        }
+        _from = targetGraphic.Tint;
+        _to = target;
+        _fadeTime = 0;
+        _fadeLength = _colors.fadeDuration;
+        UIContext.Of(Node.Scene).StartTween(this);
+    }
+
+    private ColorRgba Multiplier(ColorRgba c) =>
+        new(c.R * _colors.colorMultiplier, c.G * _colors.colorMultiplier, c.B * _colors.colorMultiplier, c.A * _colors.colorMultiplier);
+
+    bool ITweening.StepTween(float dt)
+    {
+        if (targetGraphic == null || _fadeLength <= 0) return false;
+        _fadeTime += dt;
+        float t = Math.Clamp(_fadeTime / _fadeLength, 0f, 1f);
+        targetGraphic.Tint = _from.Lerp(_to, t);
+        return t < 1f;
+    }
+
+    public virtual void OnPointerEnter(PointerEventData e) { _hovered = true; Refresh(false); }
+    public virtual void OnPointerExit(PointerEventData e) { _hovered = false; Refresh(false); }
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (!IsInteractable()) return;
+        _pressed = true;
+        if (takesTabFocus) Select();
+        Refresh(false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData e) { _pressed = false; Refresh(false); }
+    public virtual void OnSelect() { _hasSelection = true; Refresh(false); }
+    public virtual void OnDeselect() { _hasSelection = false; Refresh(false); }
+}
