@@ -7,8 +7,8 @@ public static class ReviewScenes
 {
     public static readonly IReadOnlyDictionary<string, Action<Scene>> All = new Dictionary<string, Action<Scene>>
     {
-        // "gallery": every widget and icon in its states; "stage": the avatars side by side.
         [StageReviewScene.Name] = StageReviewScene.Compose,
         [ViewerReviewScene.Name] = ViewerReviewScene.Compose,
+        ["gallery"] = GalleryComposition.Compose,
     };
 }

@@ -30,6 +30,8 @@ public sealed class EventSystem : Component
     /// <summary>The focused control's node.</summary>
     public SceneNode? currentSelected => _selected is { IsDestroyed: false, ActiveInHierarchy: true } ? _selected : null;
 
+    protected internal override void Awake() => UIScriptTargets.Install();
+
     protected internal override void OnEnable() => UIContext.Of(Scene).EventSystem = this;
 
     protected internal override void OnDisable()
@@ -138,6 +140,7 @@ public sealed class EventSystem : Component
         e.pressPosition = e.position;
         e.eligibleForClick = true;
         e.dragging = false;
+        e.useDragThreshold = true;
         // A press elsewhere than on the focused control takes the focus away; a control takes it in its own down handler.
         var selectable = EventDispatch.FindHandler<ISelectHandler>(hit);
         if (selectable != _selected) SetSelected(null);
@@ -152,7 +155,7 @@ public sealed class EventSystem : Component
     {
         var target = e.pointerDrag;
         if (target == null || target.IsDestroyed) return;
-        if (!e.dragging && Vector2.Distance(e.position, e.pressPosition) >= dragThreshold)
+        if (!e.dragging && Vector2.Distance(e.position, e.pressPosition) >= (e.useDragThreshold ? dragThreshold : 1e-3f))
         {
             EventDispatch.ExecuteOn<IBeginDragHandler>(target, e, static (h, d) => h.OnBeginDrag(d!));
             e.dragging = true;

@@ -28,6 +28,8 @@ public sealed class PointerEventData
     public bool eligibleForClick { get; internal set; }
     /// <summary>True while the button (or finger) is held.</summary>
     public bool pressed { get; internal set; }
+    /// <summary>A down handler clears it to get drag events from the first pixel of motion (a slider).</summary>
+    public bool useDragThreshold { get; set; } = true;
     /// <summary>Set by a handler to tell the caller it took the event.</summary>
     public bool used { get; set; }
 

@@ -1,0 +1,60 @@
+using Raylib_cs;
+using SignStage.Platform.Raylib.Fonts;
+using SignStage.Platform.UI;
+using Rl = Raylib_cs.Raylib;
+
+namespace SignStage.Platform.Raylib.UI;
+
+/// <summary>
+/// Character advances of the interface font, read once from a large rasterisation and scaled, so that
+/// wrapping, alignment and the caret agree with what is drawn. A character the font lacks measures as the
+/// box drawn in its place.
+/// </summary>
+internal sealed unsafe class RaylibTextMeasurer : ITextMeasurer
+{
+    private const float BaseSize = 64f;
+    private readonly float[] _latin = new float[0x250];
+    private readonly Dictionary<char, float> _other = new();
+    private readonly Font _font;
+    private readonly float _scale;
+
+    public RaylibTextMeasurer()
+    {
+        _font = FontProvider.Get(BaseSize);
+        _scale = 1f / _font.BaseSize;
+        Array.Fill(_latin, -1f);
+    }
+
+    /// <summary>Width of the box drawn for a missing character, per unit of font size.</summary>
+    public const float BoxAdvance = 0.6f;
+
+    public float Advance(char c, float fontSize)
+    {
+        float unit;
+        if (c < _latin.Length)
+        {
+            unit = _latin[c];
+            if (unit < 0) _latin[c] = unit = Measure(c);
+        }
+        else if (!_other.TryGetValue(c, out unit)) _other[c] = unit = Measure(c);
+        return unit * fontSize;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.22f;
+
+    private float Measure(char c)
+    {
+        if (char.IsLowSurrogate(c)) return 0f;
+        if (char.IsHighSurrogate(c) || !HasGlyph(_font, c)) return BoxAdvance;
+        int idx = Rl.GetGlyphIndex(_font, c);
+        var g = _font.Glyphs[idx];
+        float adv = g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[idx].Width;
+        return adv * _scale + FontProvider.Spacing(_font.BaseSize) * _scale;
+    }
+
+    public static bool HasGlyph(Font font, int codepoint)
+    {
+        int idx = Rl.GetGlyphIndex(font, codepoint);
+        return idx >= 0 && idx < font.GlyphCount && font.Glyphs[idx].Value == codepoint;
+    }
+}

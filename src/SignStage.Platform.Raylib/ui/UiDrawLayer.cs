@@ -1,0 +1,28 @@
+using SignStage.Platform.Raylib.Host;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Platform.Raylib.UI;
+
+/// <summary>
+/// The interface layer of the window: gathers the scene's canvases into a draw list and paints it. It
+/// installs the real font's measurer so that the interface wraps and aligns text as it is drawn.
+/// </summary>
+public sealed class UiDrawLayer : IDrawLayer, IDisposable
+{
+    private readonly UIRenderer _renderer = new();
+    private readonly DrawList _list = new();
+    private readonly UiPainter _painter = new();
+
+    public UiDrawLayer() { TextMeasure.Current = new RaylibTextMeasurer(); }
+
+    public int Order => DrawOrder.Interface;
+
+    public void Draw(Scene scene)
+    {
+        _renderer.Build(scene, _list);
+        _painter.Paint(_list);
+    }
+
+    public void Dispose() => _painter.Dispose();
+}

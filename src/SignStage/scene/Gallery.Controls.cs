@@ -1,0 +1,143 @@
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+public static partial class GalleryComposition
+{
+    private static void Buttons(SceneNode column, Action<string> say)
+    {
+        var card = Card(column, "Buttons", "Buttons", 0, 410);
+        var grid = Ui.Column(card, "Rows", 14).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
+        grid.childControlWidth = true;
+        var row1 = Ui.Row(grid.Node, "Row1", 14).LayoutSize(height: 68);
+        Ui.Button(row1.Node, "PlayButton", "Play", IconKind.Play).LayoutSize(180, 68).onClick.AddListener(() => say("Clicked Play"));
+        Ui.Button(row1.Node, "AddButton", "Add to list", IconKind.PlaylistAdd, ButtonStyle.Secondary).LayoutSize(330, 68)
+            .onClick.AddListener(() => say("Clicked Add to list"));
+        var row2 = Ui.Row(grid.Node, "Row2", 14).LayoutSize(height: 68);
+        Ui.Button(row2.Node, "DeleteButton", "Delete", IconKind.Close, ButtonStyle.Danger).LayoutSize(200, 68)
+            .onClick.AddListener(() => say("Clicked Delete"));
+        var off = Ui.Button(row2.Node, "DisabledButton", "Not now", IconKind.Pause, ButtonStyle.Primary).LayoutSize(220, 68);
+        off.interactable = false;
+        off.onClick.AddListener(() => say("A disabled button was clicked"));
+        Ui.Button(row2.Node, "HomeButton", null, IconKind.Home, ButtonStyle.Secondary).LayoutSize(68, 68)
+            .onClick.AddListener(() => say("Clicked Home"));
+        // Player controls on the dark bar, as on the stage.
+        var bar = Ui.Panel(grid.Node, "PlayerBar", Theme.Background, Theme.RadiusLarge).LayoutSize(height: 96).Node;
+        var controls = Ui.Row(bar, "Controls", 8, new RectOffset(12, 12, 0, 0), TextAnchor.MiddleCenter);
+        controls.childControlHeight = false;
+        foreach (var kind in new[] { IconKind.Previous, IconKind.Play, IconKind.Pause, IconKind.Next, IconKind.Shuffle, IconKind.Loop, IconKind.Unmute, IconKind.Mute })
+        {
+            var b = Ui.IconButton(controls.Node, kind + "Button", kind, kind == IconKind.Play ? ButtonStyle.Primary : ButtonStyle.Dark, 58);
+            b.Node.LayoutSize(58, 58);
+            b.onClick.AddListener(() => say("Clicked " + kind));
+        }
+    }
+
+    private static void Toggles(SceneNode column, Action<string> say)
+    {
+        var card = Card(column, "Toggles", "Toggles and sliders", 430, 440);
+        var col = Ui.Column(card, "Rows", 10).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
+        Ui.Toggle(col.Node, "LoopToggle", "Loop over the list", true).LayoutSize(height: 48)
+            .onValueChanged.AddListener(on => say("Loop " + (on ? "on" : "off")));
+        Ui.Toggle(col.Node, "ShuffleToggle", "Shuffle", false).LayoutSize(height: 48)
+            .onValueChanged.AddListener(on => say("Shuffle " + (on ? "on" : "off")));
+        var locked = Ui.Toggle(col.Node, "LockedToggle", "Repeat questions (locked)", true).LayoutSize(height: 48);
+        locked.interactable = false;
+        locked.Node.Find("Label")!.GetComponent<Label>()!.color = Theme.InkMuted;
+        var speedLabel = Ui.Label(col.Node, "SpeedValue", "Speed 40%", Theme.Caption, Theme.InkMuted).LayoutSize(height: 34);
+        var speed = Ui.Slider(col.Node, "SpeedSlider", 0, 1, 0.4f).LayoutSize(height: 48);
+        speed.onValueChanged.AddListener(v => { speedLabel.text = $"Speed {(int)(v * 100)}%"; say($"Speed {v:0.00}"); });
+        var fixedSlider = Ui.Slider(col.Node, "LockedSlider", 0, 10, 7).LayoutSize(height: 48);
+        fixedSlider.wholeNumbers = true;
+        fixedSlider.interactable = false;
+    }
+
+    private static void Inputs(SceneNode column, Action<string> say)
+    {
+        var card = Card(column, "Inputs", "Text and choices", 0, 410);
+        var col = Ui.Column(card, "Rows", 14).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
+        var name = Ui.InputField(col.Node, "NameField", "Type a sign name…", IconKind.Search).LayoutSize(height: 64);
+        name.onValueChanged.AddListener(t => say("Typing: " + t));
+        name.onEndEdit.AddListener(t => say("Edited: " + t));
+        var filled = Ui.InputField(col.Node, "FilledField", "Playlist name").LayoutSize(height: 64);
+        filled.SetTextWithoutNotify("Salutations et politesse");
+        var off = Ui.InputField(col.Node, "LockedField", "Locked field").LayoutSize(height: 64);
+        off.interactable = false;
+        var categories = new[] { "-", "Greetings", "Colours", "Numbers", "Family", "Food", "Animals", "Places", "Weather", "Feelings" };
+        var choice = Ui.Dropdown(col.Node, "CategoryDropdown", categories).LayoutSize(height: 64);
+        choice.onValueChanged.AddListener(i => say("Chose " + categories[i]));
+    }
+
+    private static void Fills(SceneNode column)
+    {
+        var card = Card(column, "Fills", "Images and fills", 430, 440);
+        // A timeline-like horizontal fill.
+        var track = Ui.Panel(card, "Track", Theme.SurfaceMuted, 10).TopStrip(20, Theme.Pad, Theme.Pad, 100);
+        var bar = Ui.Panel(track.Node, "Fill", Theme.Accent, 10);
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = 0.65f;
+        // The speed dial: a ring filled from the left, clockwise, with a needle.
+        var dial = Ui.Node(card, "Dial").Place(TextAnchor.UpperLeft, Theme.Pad, -150, 220, 220);
+        var back = Ui.Panel(dial, "Back", Theme.SurfaceMuted, 0);
+        back.shape = ImageShape.Ring; back.thickness = 26;
+        var ring = Ui.Panel(dial, "Ring", Theme.Accent, 0);
+        ring.shape = ImageShape.Ring; ring.thickness = 26;
+        ring.type = ImageType.Filled; ring.fillMethod = FillMethod.Radial360; ring.fillOrigin = 3; ring.fillClockwise = true;
+        ring.fillAmount = 0.7f;
+        ring.raycastTarget = false;
+        var pivot = Ui.Node(dial, "IndicatorPivot");
+        pivot.LocalEulerAngles = new System.Numerics.Vector3(180, 0, 0.7f * 360);
+        var needle = Ui.Panel(pivot, "Needle", Theme.Ink, 4);
+        needle.Place(TextAnchor.MiddleCenter, -50, 0, 100, 8);
+        needle.raycastTarget = false;
+        Ui.Label(dial, "Value", "70%", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter).Fill(40, 40, 40, 40);
+        // A radial pie and a vertical fill, and a picture place.
+        var pie = Ui.Panel(card, "Pie", Theme.Gold, 0).Place(TextAnchor.UpperLeft, 280, -160, 130, 130);
+        pie.shape = ImageShape.Ellipse; pie.type = ImageType.Filled; pie.fillMethod = FillMethod.Radial360; pie.fillOrigin = 2; pie.fillAmount = 0.3f;
+        var column2 = Ui.Panel(card, "Level", Theme.SurfaceMuted, 10).Place(TextAnchor.UpperLeft, 500, -150, 56, 252);
+        var level = Ui.Panel(column2.Node, "Fill", Theme.Success, 10);
+        level.type = ImageType.Filled; level.fillMethod = FillMethod.Vertical; level.fillAmount = 0.45f;
+        var picture = Ui.Image(card, "Picture", GalleryPictures.Sample(), null).Place(TextAnchor.UpperLeft, 280, -310, 200, 92);
+        picture.cornerRadius = Theme.RadiusSmall;
+        Ui.Label(card, "Caption", "A picture, a pie, a level", Theme.Small, Theme.InkMuted).BottomStrip(28, Theme.Pad, Theme.Pad, 16);
+    }
+
+    private static void List(SceneNode column, Action<string> say)
+    {
+        var card = Card(column, "ListCard", "A long list", 0, 520);
+        var list = Ui.ScrollList(card, "SignList", 10, new RectOffset(0, 0, 0, 8)).Fill(Theme.Pad, Theme.Pad, 12, 84);
+        for (int i = 1; i <= ListRows; i++)
+        {
+            int n = i;
+            var row = Ui.ListRow(list.Content(), $"Row {i}", $"{i:000}  {SampleWords[i % SampleWords.Length]}", null, IconKind.HeartOutline, IconKind.PlaylistAdd);
+            row.onClick.AddListener(() => say($"Row {n}"));
+            row.Node.Find("Actions/HeartOutline")!.GetComponent<Button>()!.onClick.AddListener(() => say($"Favourite {n}"));
+            row.Node.Find("Actions/PlaylistAdd")!.GetComponent<Button>()!.onClick.AddListener(() => say($"Playlist {n}"));
+        }
+    }
+
+    private static readonly string[] SampleWords =
+    {
+        "Bonjour", "Merci", "Au revoir", "S'il vous plaît", "Pardon", "Oui", "Non", "Famille", "Maison", "École",
+        "Ça va", "Très bien", "Mañana", "Straße", "Irmã", "Perché", "Größe", "Ação", "Niño", "Café",
+    };
+
+    private static void ShowDialog(SceneNode canvas, Action<string> say)
+    {
+        if (canvas.FindChild("Dialog") != null) return;
+        var dim = Ui.Panel(canvas, "Dialog", new ColorRgba(0.02f, 0.05f, 0.1f, 0.6f));
+        dim.Node.AddComponent<CanvasGroup>();
+        dim.Node.AddComponent<ScreenAnimator>().SetTrigger("Show");
+        var box = Ui.Card(dim.Node, "Box").Place(TextAnchor.MiddleCenter, 0, 0, 720, 360);
+        Ui.Label(box.Node, "Title", "New playlist", Theme.Title, Theme.Ink).TopStrip(70, 40, 40, 30);
+        var field = Ui.InputField(box.Node, "DialogField", "Name of the playlist").TopStrip(Theme.ControlHeight, 40, 40, 120);
+        Ui.Button(box.Node, "DialogOk", "Create", IconKind.Check).Place(TextAnchor.LowerRight, -40, 36, 220, 68)
+            .onClick.AddListener(() => { say("Created " + field.text); Scene.Destroy(dim.Node); });
+        Ui.Button(box.Node, "DialogCancel", "Cancel", IconKind.None, ButtonStyle.Secondary).Place(TextAnchor.LowerRight, -280, 36, 200, 68)
+            .onClick.AddListener(() => { say("Cancelled"); Scene.Destroy(dim.Node); });
+        field.ActivateInputField();
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using SignStage.Platform.UI;
+
+namespace SignStage.Platform.Tests.UI;
+
+public class LayoutTests
+{
+    public static TheoryData<float, float, float> Windows => new()
+    {
+        // window width, height, expected pixels per layout unit (geometric mean of both ratios)
+        { 1920, 1080, 1f },
+        { 1280, 720, 2f / 3f },
+        { 1920, 540, MathF.Sqrt(0.5f) },
+    };
+
+    [Theory, MemberData(nameof(Windows))]
+    public void Anchors_pivots_and_offsets_place_rectangles_in_reference_units(float w, float h, float scale)
+    {
+        Platform.Scenes.SceneNode corner = null!, stretched = null!, centred = null!, inner = null!;
+        var f = new UiFixture(c =>
+        {
+            corner = UiFixture.Child(c, "corner").Place(TextAnchor.UpperRight, -20, -10, 300, 100);
+            stretched = UiFixture.Child(c, "stretched").Fill(100, 50, 200, 150);
+            centred = UiFixture.Child(c, "centred");
+            var rt = centred.Rect();
+            rt.pivot = new Vector2(0, 0);
+            rt.anchoredPosition = new Vector2(10, 20);
+            rt.sizeDelta = new Vector2(40, 60);
+            inner = UiFixture.Child(stretched, "inner");
+            inner.Rect().anchorMin = new Vector2(0.5f, 0);
+            inner.Rect().anchorMax = new Vector2(1, 1);
+            inner.Rect().sizeDelta = Vector2.Zero;
+        }, w, h);
+        var canvas = f.Canvas.GetComponent<Canvas>()!;
+        Assert.Equal(scale, canvas.scaleFactor, 4);
+        float cw = w / scale, ch = h / scale;
+
+        AssertRect(UiFixture.WorldRect(corner), (cw - 20 - 300) * scale, (ch - 10 - 100) * scale, 300 * scale, 100 * scale);
+        AssertRect(UiFixture.WorldRect(stretched), 100 * scale, 50 * scale, (cw - 300) * scale, (ch - 200) * scale);
+        AssertRect(UiFixture.WorldRect(centred), (cw / 2 + 10) * scale, (ch / 2 + 20) * scale, 40 * scale, 60 * scale);
+        // Right half of its parent.
+        float half = (cw - 300) / 2;
+        AssertRect(UiFixture.WorldRect(inner), (100 + half) * scale, 50 * scale, half * scale, (ch - 200) * scale);
+
+        // Corner offsets are the insets from the anchors.
+        var s = stretched.Rect();
+        Assert.Equal(new Vector2(100, 50), s.offsetMin);
+        Assert.Equal(new Vector2(-200, -150), s.offsetMax);
+        s.offsetMin = new Vector2(0, s.offsetMin.Y);
+        s.offsetMax = new Vector2(s.offsetMax.X, 0);
+        AssertRect(UiFixture.WorldRect(stretched), 0, 50 * scale, (cw - 200) * scale, (ch - 50) * scale);
+    }
+
+    [Fact]
+    public void Local_position_and_anchored_position_move_together()
+    {
+        Platform.Scenes.SceneNode overlay = null!;
+        var f = new UiFixture(c => overlay = UiFixture.Child(c, "overlay").Fill());
+        var rt = overlay.Rect();
+        // Stretched with a centre pivot: moving 250 right and shrinking by 500 keeps the right edge.
+        rt.localPosition = new Vector3(250, 0, 0);
+        Assert.Equal(new Vector2(250, 0), rt.anchoredPosition);
+        rt.sizeDelta = new Vector2(-500, 0);
+        AssertRect(UiFixture.WorldRect(overlay), 500, 0, 1420, 1080);
+        rt.anchoredPosition = Vector2.Zero;
+        Assert.Equal(Vector3.Zero, rt.localPosition);
+    }
+
+    [Fact]
+    public void Window_resize_rescales_the_same_layout()
+    {
+        Platform.Scenes.SceneNode box = null!;
+        var f = new UiFixture(c => box = UiFixture.Child(c, "box").Place(TextAnchor.LowerLeft, 960, 540, 480, 270));
+        AssertRect(UiFixture.WorldRect(box), 960, 540, 480, 270);
+        f.Host.Input.ScreenSize = new Vector2(1280, 720);
+        f.Host.Step();
+        AssertRect(UiFixture.WorldRect(box), 640, 360, 320, 180);
+    }
+
+    [Fact]
+    public void Vertical_layout_stacks_active_children_and_fits_its_content()
+    {
+        Platform.Scenes.SceneNode content = null!, a = null!, b = null!, c2 = null!;
+        var f = new UiFixture(c =>
+        {
+            content = UiFixture.Child(c, "content").TopStrip(0, left: 100, right: 100, top: 40);
+            var g = content.AddComponent<VerticalLayoutGroup>();
+            g.padding = new RectOffset(10, 20, 5, 15);
+            g.spacing = 8;
+            content.AddComponent<ContentSizeFitter>();
+            a = UiFixture.Child(content, "a").LayoutSize(height: 100);
+            b = UiFixture.Child(content, "b").LayoutSize(height: 50);
+            c2 = UiFixture.Child(content, "c").LayoutSize(height: 70);
+        });
+        // Content: x 100..1820, top at 1040; children inset by the padding.
+        AssertRect(UiFixture.WorldRect(a), 110, 1040 - 5 - 100, 1690, 100);
+        AssertRect(UiFixture.WorldRect(b), 110, 1040 - 5 - 100 - 8 - 50, 1690, 50);
+        AssertRect(UiFixture.WorldRect(c2), 110, 1040 - 5 - 100 - 8 - 50 - 8 - 70, 1690, 70);
+        Assert.Equal(5 + 100 + 8 + 50 + 8 + 70 + 15, content.Rect().rect.height);
+
+        b.SetActive(false);
+        Assert.Equal(5 + 100 + 8 + 70 + 15, content.Rect().rect.height);
+        AssertRect(UiFixture.WorldRect(c2), 110, 1040 - 5 - 100 - 8 - 70, 1690, 70);
+
+        // A child that changes its own size moves the ones after it.
+        a.GetComponent<LayoutElement>()!.preferredHeight = 10;
+        AssertRect(UiFixture.WorldRect(c2), 110, 1040 - 5 - 10 - 8 - 70, 1690, 70);
+        // The layout drives anchored positions as a scroll step reads them: top of the child at -y - h/2.
+        var rc = c2.Rect();
+        Assert.Equal(5 + 10 + 8, -rc.anchoredPosition.Y - 0.5f * rc.rect.height, 3);
+    }
+
+    [Fact]
+    public void Screen_points_convert_to_local_points_relative_to_the_pivot()
+    {
+        Platform.Scenes.SceneNode dial = null!, needle = null!;
+        var f = new UiFixture(c =>
+        {
+            dial = UiFixture.Child(c, "dial").Place(TextAnchor.LowerLeft, 100, 100, 200, 200);
+            dial.Rect().pivot = new Vector2(0.5f, 0.5f);
+            needle = UiFixture.Child(dial, "needle");
+            needle.LocalEulerAngles = new Vector3(180, 0, 90);
+        }, 1280, 720);
+        var rt = dial.Rect();
+        // With its pivot moved to the middle, the anchored position (100, 100) is the centre: 2/3 of that in pixels.
+        var centre = new Vector2(100, 100) * (2f / 3f);
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, centre + new Vector2(-20, 10), null, out var local));
+        Assert.Equal(-30, local.X, 3);
+        Assert.Equal(15, local.Y, 3);
+        // Through a node turned half over about x, up on the screen is down locally.
+        Assert.True(RectTransformUtility.ScreenPointToLocalPointInRectangle(needle.Rect(), centre + new Vector2(0, 10), null, out var turned));
+        Assert.Equal(-15, turned.X, 3);
+        Assert.Equal(0, turned.Y, 3);
+    }
+
+    private static void AssertRect(Rect r, float x, float y, float w, float h)
+    {
+        Assert.Equal(x, r.x, 2);
+        Assert.Equal(y, r.y, 2);
+        Assert.Equal(w, r.width, 2);
+        Assert.Equal(h, r.height, 2);
+    }
+}
