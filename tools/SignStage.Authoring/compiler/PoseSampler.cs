@@ -1,0 +1,238 @@
+using System.Numerics;
+using SignStage.Authoring.Library;
+using SignStage.Authoring.Signs;
+using SignStage.Avatar;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Authoring.Compiler;
+
+/// <summary>
+/// Poses a skeleton at any moment of a timeline: breathing in the torso, the head's moves, then each arm
+/// by inverse kinematics to its hand's place, the wrist by the palm orientation and the fingers by the
+/// handshape. A hand placed on the other hand is solved second.
+/// </summary>
+public sealed class PoseSampler
+{
+    public const float CircleRadius = 0.035f, TapLift = 0.03f, TwistDegrees = 35f, WiggleDegrees = 25f;
+
+    /// <summary>Bones every sign drives, so that a sign never inherits a pose from the one before it.</summary>
+    public static readonly IReadOnlyList<string> AnimatedBones = BuildAnimatedBones();
+
+    private readonly SceneNode _root = new("Authoring");
+    private readonly Dictionary<string, SceneNode> _bones;
+
+    public PoseSampler()
+    {
+        _bones = HumanSkeleton.Build(_root);
+    }
+
+    public SceneNode Root => _root;
+
+    /// <summary>Largest distance by which a hand fell short of its place, in metres, since the last reset.</summary>
+    public float WorstReachMiss { get; private set; }
+
+    public void ResetDiagnostics() => WorstReachMiss = 0;
+
+    /// <summary>Poses the skeleton at <paramref name="time"/> and returns the face's blend-shape weights.</summary>
+    public float[] Pose(Timeline timeline, float time)
+    {
+        HumanSkeleton.ResetToRest(_root);
+        int index = PhaseAt(timeline, time);
+        var phase = timeline.Phases[index];
+        var prev = index > 0 ? timeline.Phases[index - 1] : null;
+        float eased = Easing.InOut((time - phase.Start) / phase.Transition);
+        float holdU = phase.Hold > 0 ? Math.Clamp((time - phase.Arrival) / phase.Hold, 0f, 1f) : 0f;
+        bool holding = time >= phase.Arrival;
+
+        PoseTorso(timeline, phase, prev, time, eased, holding ? holdU : -1f);
+
+        var prevRight = prev?.Right ?? timeline.Rest;
+        var prevLeft = prev?.Left ?? timeline.Rest;
+        bool rightFirst = !(phase.Right.OnOtherHand || prevRight.OnOtherHand);
+        var order = rightFirst ? new[] { false, true } : new[] { true, false };
+        foreach (bool left in order)
+        {
+            var from = left ? prevLeft : prevRight;
+            var to = left ? phase.Left : phase.Right;
+            var move = left ? phase.LeftMove : phase.RightMove;
+            PoseArm(left, from, to, move, eased, holding ? holdU : -1f);
+        }
+
+        var prevFace = prev?.Face ?? timeline.NeutralFace;
+        var face = new float[prevFace.Length];
+        for (int i = 0; i < face.Length; i++) face[i] = prevFace[i] + (phase.Face[i] - prevFace[i]) * eased;
+        if (timeline.Idle) Blink(face, time / timeline.Length);
+        return face;
+    }
+
+    /// <summary>The local Euler angles of every animated bone as posed now.</summary>
+    public Vector3 Euler(string bone) => SceneNode.ToEuler(_bones[bone].LocalRotation);
+
+    public SceneNode Bone(string name) => _bones[name];
+
+    private static int PhaseAt(Timeline timeline, float time)
+    {
+        for (int i = 0; i < timeline.Phases.Count; i++)
+            if (time < timeline.Phases[i].End) return i;
+        return timeline.Phases.Count - 1;
+    }
+
+    private void PoseTorso(Timeline timeline, TimedPhase phase, TimedPhase? prev, float time, float eased, float holdU)
+    {
+        // Whole breaths over the clip, so the loop joins up.
+        int breaths = Math.Max(1, (int)MathF.Round(timeline.Length / 3.6f));
+        float breath = MathF.Sin(2 * MathF.PI * breaths * time / timeline.Length);
+        var turns = new Dictionary<string, Vector3>
+        {
+            [HumanSkeleton.Spine] = new(0.5f * breath, 0, 0),
+            [HumanSkeleton.Chest] = new(0.9f * breath, 0, 0),
+            [HumanSkeleton.Neck] = new(-0.9f * breath, 0, 0),
+            ["RightShoulder"] = new(0, 0, 0.8f * breath),
+            ["LeftShoulder"] = new(0, 0, -0.8f * breath),
+            [HumanSkeleton.Head] = Vector3.Zero,
+        };
+        if (timeline.Idle)
+            turns[HumanSkeleton.Head] += new Vector3(0, 2.5f * MathF.Sin(2 * MathF.PI * time / timeline.Length), 0);
+
+        foreach (var bone in TimelineBuilder.TurnableBones)
+        {
+            var before = prev != null && prev.Turns.TryGetValue(bone, out var b) ? b : Vector3.Zero;
+            var after = phase.Turns.TryGetValue(bone, out var a) ? a : Vector3.Zero;
+            turns[bone] = turns.GetValueOrDefault(bone) + Vector3.Lerp(before, after, eased);
+        }
+        if (holdU >= 0 && phase.Head is { } head)
+        {
+            turns[HumanSkeleton.Head] += head.Kind == MovementKind.Nod
+                ? new Vector3(-12f * Easing.Bumps(holdU, head.Count), 0, 0)
+                : new Vector3(0, 14f * Easing.Swings(holdU, head.Count), 0);
+        }
+        foreach (var (bone, euler) in turns) _bones[bone].LocalEulerAngles = euler;
+    }
+
+    private void PoseArm(bool left, HandTarget from, HandTarget to, MovementSource move, float eased, float holdU)
+    {
+        string side = left ? "Left" : "Right";
+        var a = Place(from, left);
+        var b = Place(to, left);
+
+        HandState state;
+        if (holdU < 0)
+        {
+            state = HandState.Lerp(a, b, eased);
+            if (move.Kind == MovementKind.Arc)
+            {
+                var travel = b.Point - a.Point;
+                var bulge = new Vector3(0, 0.6f, -0.8f);
+                if (travel.LengthSquared() > 1e-8f)
+                {
+                    var t = Vector3.Normalize(travel);
+                    bulge -= Vector3.Dot(bulge, t) * t;
+                }
+                if (bulge.LengthSquared() > 1e-6f)
+                    state = state with { Point = state.Point + Vector3.Normalize(bulge) * 0.3f * travel.Length() * MathF.Sin(MathF.PI * eased) };
+            }
+        }
+        else
+        {
+            state = Hold(a, b, move, holdU);
+        }
+
+        _posedShapes[left ? 1 : 0] = state.Shape;
+        foreach (var (joint, rotation) in HandRig.FingerRotations(state.Shape, left))
+            _bones[side + joint].LocalRotation = rotation;
+
+        var wrist = state.Point - Vector3.Transform(state.Contact, state.Rotation);
+        var solution = ArmSolver.Solve(_bones[side + "UpperArm"], _bones[side + "LowerArm"], _bones[side + "Hand"], left, wrist, state.Rotation);
+        _bones[side + "UpperArm"].LocalEulerAngles = solution.UpperEuler;
+        _bones[side + "LowerArm"].LocalEulerAngles = solution.LowerEuler;
+        _bones[side + "Hand"].LocalRotation = solution.HandLocal;
+        WorstReachMiss = MathF.Max(WorstReachMiss, solution.ShortBy);
+    }
+
+    private static HandState Hold(HandState from, HandState at, MovementSource move, float u)
+    {
+        int n = move.Count;
+        switch (move.Kind)
+        {
+            case MovementKind.Repeated:
+                return HandState.Lerp(at, from, Easing.Bumps(u, n));
+            case MovementKind.Tap:
+                var away = Vector3.Transform(at.Normal, at.Rotation);
+                return at with { Point = at.Point - away * TapLift * Easing.Bumps(u, n) };
+            case MovementKind.Twist:
+                return at with { Rotation = at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, TwistDegrees * MathF.PI / 180f * Easing.Swings(u, n)) };
+            case MovementKind.Circle:
+                var normal = Vector3.Transform(-Vector3.UnitY, at.Rotation);
+                var first = MathF.Abs(normal.Y) > 0.8f ? -Vector3.UnitZ : Vector3.UnitY;
+                first = Vector3.Normalize(first - Vector3.Dot(first, normal) * normal);
+                var second = Vector3.Cross(normal, first);
+                float angle = 2 * MathF.PI * n * Easing.InOut(u);
+                var offset = CircleRadius * ((1 - MathF.Cos(angle)) * first + MathF.Sin(angle) * second);
+                return at with { Point = at.Point + offset };
+            case MovementKind.Wiggle:
+                var fingers = at.Shape.Fingers.Select((f, i) => f with
+                {
+                    Knuckle = f.Knuckle + WiggleDegrees * MathF.Sin(2 * MathF.PI * n * u + i * 1.2f) * Easing.Bumps(u, 1),
+                }).ToArray();
+                return at with { Shape = at.Shape with { Fingers = fingers } };
+            default:
+                return at;
+        }
+    }
+
+    /// <summary>Where a hand target is right now: a fixed point, or off a part of the other hand as posed.</summary>
+    private HandState Place(HandTarget target, bool left)
+    {
+        var rotation = HandRig.HandRotation(target.Palm, left);
+        var (contact, normal) = HandRig.Part(target.Contact, target.Shape, left);
+        Vector3 point;
+        if (target.Location.OtherHandPart is { } part)
+        {
+            bool otherLeft = !left;
+            var otherHand = _bones[(otherLeft ? "Left" : "Right") + "Hand"];
+            var otherShape = _posedShapes[otherLeft ? 1 : 0] ?? target.Shape;
+            var (p, n) = HandRig.Part(part, otherShape, otherLeft);
+            point = otherHand.TransformPoint(p) + otherHand.TransformDirection(n) * (target.Location.LiftCm / 100f);
+        }
+        else
+        {
+            point = Mirror.ForSide(target.Location.Point, left);
+        }
+        point += Mirror.ForSide(target.Offset, left);
+        return new HandState(point, rotation, target.Shape, contact, normal);
+    }
+
+    /// <summary>Each hand's shape as last posed, for placing the other hand on its fingers.</summary>
+    private readonly Handshape?[] _posedShapes = new Handshape?[2];
+
+    private static void Blink(float[] face, float u)
+    {
+        int eyes = Array.IndexOf(FaceLibrary.BlendShapes, "EyesClosed");
+        float d = MathF.Abs(u - 0.4f) / 0.025f;
+        if (d < 1) face[eyes] = MathF.Max(face[eyes], 100f * (1 - d * d));
+    }
+
+    private static List<string> BuildAnimatedBones()
+    {
+        var list = new List<string>(TimelineBuilder.TurnableBones);
+        foreach (var side in HumanSkeleton.Sides)
+        {
+            list.Add(side + "UpperArm");
+            list.Add(side + "LowerArm");
+            list.Add(side + "Hand");
+            foreach (var finger in HumanSkeleton.FingerNames)
+                for (int j = 1; j <= 3; j++) list.Add(side + finger + j);
+        }
+        return list;
+    }
+
+    private readonly record struct HandState(Vector3 Point, Quaternion Rotation, Handshape Shape, Vector3 Contact, Vector3 Normal)
+    {
+        public static HandState Lerp(HandState a, HandState b, float t) => new(
+            Vector3.Lerp(a.Point, b.Point, t),
+            Quaternion.Slerp(a.Rotation, b.Rotation, t),
+            Handshape.Lerp(a.Shape, b.Shape, t),
+            Vector3.Lerp(a.Contact, b.Contact, t),
+            Vector3.Normalize(Vector3.Lerp(a.Normal, b.Normal, t) + new Vector3(0, 1e-6f, 0)));
+    }
+}

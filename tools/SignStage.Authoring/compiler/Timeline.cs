@@ -1,0 +1,24 @@
+using System.Numerics;
+using SignStage.Authoring.Library;
+using SignStage.Authoring.Signs;
+
+namespace SignStage.Authoring.Compiler;
+
+/// <summary>Where one hand is headed in a phase, every name resolved. Offsets are metres for the right hand.</summary>
+public sealed record HandTarget(Handshape Shape, Location Location, Vector3 Offset, PalmOrientation Palm, string Contact)
+{
+    public bool OnOtherHand => Location.OtherHandPart != null;
+}
+
+/// <summary>A phase placed in time: a transition from the previous phase's targets, then a hold.</summary>
+public sealed record TimedPhase(
+    int Line, float Start, float Transition, float Hold,
+    HandTarget Right, HandTarget Left, MovementSource RightMove, MovementSource LeftMove,
+    float[] Face, MovementSource? Head, IReadOnlyDictionary<string, Vector3> Turns)
+{
+    public float Arrival => Start + Transition;
+    public float End => Start + Transition + Hold;
+}
+
+/// <summary>A resolved sign: its phases in time, starting and ending with both hands at rest.</summary>
+public sealed record Timeline(string Title, IReadOnlyList<TimedPhase> Phases, HandTarget Rest, float[] NeutralFace, float Length, float PictureTime, bool Idle);

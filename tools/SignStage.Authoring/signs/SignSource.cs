@@ -1,0 +1,62 @@
+namespace SignStage.Authoring.Signs;
+
+/// <summary>One sign as its author wrote it, before the libraries resolve its names.</summary>
+public sealed class SignSource
+{
+    public static readonly string[] Languages = { "en", "fr", "es", "pt", "it", "de" };
+
+    /// <summary>The seven descriptive tags, in catalogue column order.</summary>
+    public static readonly string[] TagNames = { "handshape", "location", "movement", "palm", "hands", "face", "theme" };
+
+    public required string File { get; init; }
+    public int Id { get; set; }
+    public int IdLine { get; set; }
+    public string Category { get; set; } = "";
+    public string Path { get; set; } = "";
+    public string Prop { get; set; } = "";
+    public Dictionary<string, string> Names { get; } = new();
+    public Dictionary<string, string> Tags { get; } = new();
+    public List<PhaseSource> Phases { get; } = new();
+
+    /// <summary>1-based phase shown on the sign's picture; 0 means the last phase.</summary>
+    public int PicturePhase { get; set; }
+
+    /// <summary>An entry with no phases: the calm breathing pose, lasting this long.</summary>
+    public float IdleSeconds { get; set; }
+
+    public string Slug => System.IO.Path.GetFileNameWithoutExtension(File);
+}
+
+/// <summary>One timed step: a transition into a pose, then a hold at it.</summary>
+public sealed class PhaseSource
+{
+    public int Line { get; init; }
+    public float Transition { get; set; }
+    public float Hold { get; set; }
+    public HandSource? Right { get; set; }
+    public HandSource? Left { get; set; }
+    public string Face { get; set; } = "";
+    public float FaceWeight { get; set; } = 1f;
+    public MovementSource? Head { get; set; }
+    /// <summary>Extra turns of body bones (head, neck, chest...) held during the phase, Euler degrees.</summary>
+    public List<BoneTurn> Turns { get; } = new();
+}
+
+public sealed record BoneTurn(string Bone, System.Numerics.Vector3 Degrees);
+
+/// <summary>What one hand does in a phase. A rest hand hangs by the side.</summary>
+public sealed class HandSource
+{
+    public bool Rest { get; init; }
+    public string Handshape { get; set; } = "";
+    public string Location { get; set; } = "";
+    /// <summary>Offset from the location in centimetres, in the signer's frame (x towards the hand's own side).</summary>
+    public System.Numerics.Vector3 OffsetCm { get; set; }
+    public string Palm { get; set; } = "";
+    public string Contact { get; set; } = "palm";
+    public MovementSource Movement { get; set; } = new(MovementKind.Straight, 1);
+}
+
+public enum MovementKind { Straight, Arc, Circle, Repeated, Wiggle, Twist, Tap, Nod, Shake }
+
+public readonly record struct MovementSource(MovementKind Kind, int Count);
