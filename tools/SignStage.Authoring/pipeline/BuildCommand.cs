@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using SignStage.Authoring.Media;
+using SignStage.Authoring.Signs;
+
+namespace SignStage.Authoring.Pipeline;
+
+/// <summary>
+/// The whole content pipeline: sources to catalogue, localisation table, keyframe archive, a picture and a
+/// sound per sign, and the contact sheet. The same sources always give the same files.
+/// </summary>
+public sealed class BuildCommand : IAuthoringCommand
+{
+    public string Name => "build";
+    public string Usage => "[--skip-media]   build every resource from content/ (pictures need a display: run under xvfb-run)";
+
+    public int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        bool skipMedia = args.Contains("--skip-media");
+        if (args.Any(a => a != "--skip-media")) { error.WriteLine($"usage: build {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        var clock = Stopwatch.StartNew();
+        string root;
+        BuiltContent built;
+        try
+        {
+            root = ContentSet.FindRoot();
+            built = ContentBuild.Compile(root);
+        }
+        catch (ContentError e)
+        {
+            error.WriteLine(e.ToString());
+            return 1;
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+
+        try
+        {
+            using var writer = new ResourceWriter(ResourceLayout.ResourcesDir(root));
+            writer.WriteText(ResourceLayout.Catalogue, built.Catalogue);
+            writer.WriteText(ResourceLayout.Localisation, built.Localisation);
+            writer.WriteBytes(ResourceLayout.Archive, built.Archive);
+            if (!skipMedia)
+            {
+                var sounds = new byte[built.Set.Signs.Count][];
+                Parallel.For(0, sounds.Length, i => sounds[i] = SpeechMaker.Speak(built.Set.Signs[i].Names["fr"]));
+                for (int i = 0; i < sounds.Length; i++) writer.WriteBytes(ResourceLayout.SoundFile(built.Set.Signs[i].Slug), sounds[i]);
+                var pictures = SignPictures.RenderAll(built);
+                for (int i = 0; i < pictures.Count; i++) writer.WriteBytes(ResourceLayout.PictureFile(built.Set.Signs[i].Slug), pictures[i]);
+                File.WriteAllBytes(Path.Combine(root, "docs", "signs.png"), ContactSheet.Render(built, pictures));
+            }
+            writer.Commit(skipMedia ? Array.Empty<string>() : new[] { ResourceLayout.PictureFolder, ResourceLayout.SoundFolder });
+        }
+        catch (InvalidOperationException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+
+        int bytes = built.Archive.Length;
+        output.WriteLine($"{built.Set.Signs.Count} signs, {ResourceLayout.Archive} {bytes} bytes, built in {clock.Elapsed.TotalSeconds:0.0} s{(skipMedia ? " (pictures and sounds kept)" : "")}");
+        return 0;
+    }
+}
