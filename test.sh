@@ -9,6 +9,9 @@ signstage_ensure_packages
 
 dotnet build SignStage.slnx -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary"
 
+# The shipped content (catalogue, localisation, keyframe archive, pictures, sounds) as the application reads it.
+dotnet run --project tools/SignStage.Authoring -c Release --no-build -- check
+
 log="$(mktemp)"
 trap 'rm -f "$log"' EXIT
 status=0

@@ -103,12 +103,15 @@ public static class SignPictures
             {
                 var hand = _body.Bones[side + "Hand"];
                 var palm = hand.TransformPoint(new Vector3(side == "Left" ? -0.06f : 0.06f, 0, 0));
-                if (palm.Y > 1.0f * _body.Root.LocalScale.Y) points.Add(palm);
+                if (palm.Y < 1.0f * _body.Root.LocalScale.Y) continue;
+                points.Add(hand.Position);
+                points.Add(_body.Bones[side + "Middle3"].Position);
+                points.Add(_body.Bones[side + "Thumb3"].Position);
             }
             var min = points.Aggregate(Vector3.Min);
             var max = points.Aggregate(Vector3.Max);
             var centre = (min + max) / 2;
-            float extent = MathF.Max(max.X - min.X, max.Y - min.Y) + 0.22f;
+            float extent = MathF.Max(max.X - min.X, max.Y - min.Y) + 0.26f;
             float distance = extent / 2 / MathF.Tan(_camera.FieldOfView * MathF.PI / 360f) + 0.1f;
             var direction = Vector3.Normalize(new Vector3(0.18f, 0.08f, -1f));
             _camera.Node.Position = centre + direction * distance;
