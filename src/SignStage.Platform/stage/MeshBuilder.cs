@@ -82,7 +82,10 @@ public sealed class MeshBuilder
             }
     }
 
-    /// <summary>A surface of revolution whose normals come from the profile's own slope.</summary>
+    /// <summary>
+    /// A surface of revolution whose normals come from the profile's own slope: they face the right-hand
+    /// side of the profile's travel in (radius, height), so a profile climbing upwards faces outwards.
+    /// </summary>
     public void AddLathe(ReadOnlySpan<Vector2> profile, int segments = 16)
     {
         Span<Vector2> normals = profile.Length <= 64 ? stackalloc Vector2[profile.Length] : new Vector2[profile.Length];

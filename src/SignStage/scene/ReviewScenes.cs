@@ -10,5 +10,6 @@ public static class ReviewScenes
         [StageReviewScene.Name] = StageReviewScene.Compose,
         [ViewerReviewScene.Name] = ViewerReviewScene.Compose,
         ["gallery"] = GalleryComposition.Compose,
+        [StageReviewScene.CloseUpName] = StageReviewScene.ComposeCloseUps,
     };
 }

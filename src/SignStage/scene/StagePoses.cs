@@ -50,15 +50,15 @@ public static class StagePoses
         {
             case Hand.Flat:
                 Curl("Index", 0, 0, 0, 2); Curl("Middle", 0, 0, 0); Curl("Ring", 0, 0, 0, -2); Curl("Little", 0, 0, 0, -4);
-                Thumb(body, side, 0f, 22f, 5f, 5f);
+                Thumb(body, side, 0f, 22f, 0f, 5f);
                 break;
             case Hand.Fist:
                 Curl("Index", 88, 100, 55); Curl("Middle", 90, 100, 55); Curl("Ring", 90, 100, 55); Curl("Little", 92, 98, 55);
-                Thumb(body, side, 38f, 30f, 30f, 20f);
+                Thumb(body, side, 72f, 25f, 35f, 25f);
                 break;
             case Hand.Point:
                 Curl("Index", 0, 0, 0); Curl("Middle", 90, 100, 55); Curl("Ring", 92, 100, 55); Curl("Little", 95, 98, 55);
-                Thumb(body, side, 38f, 25f, 35f, 20f);
+                Thumb(body, side, 72f, 25f, 35f, 25f);
                 break;
             default:
                 Curl("Index", 12, 16, 8); Curl("Middle", 16, 20, 10); Curl("Ring", 20, 22, 10); Curl("Little", 24, 24, 12);
@@ -69,14 +69,14 @@ public static class StagePoses
 
     /// <summary>
     /// Thumb: <paramref name="across"/> swings it under the palm, <paramref name="toFingers"/> turns it
-    /// towards the fingers, the last two bend its joints.
+    /// towards the fingers, the last two bend its joints further across.
     /// </summary>
     private static void Thumb(AvatarBody body, string side, float across, float toFingers, float bend2, float bend3)
     {
         float s = side == "Left" ? -1f : 1f;
         Euler(body, side + "Thumb1", new Vector3(-across, -s * toFingers, 0));
-        Euler(body, side + "Thumb2", new Vector3(0, -s * bend2, 0));
-        Euler(body, side + "Thumb3", new Vector3(0, -s * bend3, 0));
+        Euler(body, side + "Thumb2", new Vector3(-bend2, 0, 0));
+        Euler(body, side + "Thumb3", new Vector3(-bend3, 0, 0));
     }
 
     public static void Face(AvatarBody body, params (string Shape, float Weight)[] weights)

@@ -21,6 +21,8 @@ public static class AvatarFactory
         root.LocalScale = new Vector3(look.Height);
         root.AddComponent<AnimationPlayer>();
         var bones = HumanSkeleton.Build(root);
+        // A slightly larger head reads friendlier; the face and eyes scale with it.
+        bones[HumanSkeleton.Head].LocalScale = new Vector3(look.HeadSize);
         var materials = new AvatarMaterials(look);
         var toHide = new List<SceneNode>();
         var toTransparent = new List<SceneNode>();
@@ -28,7 +30,7 @@ public static class AvatarFactory
         var body = new BodyDresser(look, materials, bones, toTransparent);
         body.Dress();
         var face = FaceBuilder.Build(bones[HumanSkeleton.Face], look, materials.Painted);
-        FaceBuilder.AddEyes(bones, look, materials.Painted);
+        FaceBuilder.AddEyes(bones, look);
         HairBuilder.Add(bones[HumanSkeleton.Head], look, materials, toHide);
 
         Part(root, "Shadow", MeshLibrary.Get("shadow", () =>

@@ -12,6 +12,8 @@ public sealed record AvatarLook
     public required string Name { get; init; }
     /// <summary>Overall size of the avatar root (1 = the skeleton's 1.72 m).</summary>
     public float Height { get; init; } = 1f;
+    /// <summary>Size of the head and face against the skeleton's.</summary>
+    public float HeadSize { get; init; } = 1.08f;
     /// <summary>Width of the body around the skeleton (1 average, above 1 broader).</summary>
     public float Build { get; init; } = 1f;
     public required ColorRgba Skin { get; init; }

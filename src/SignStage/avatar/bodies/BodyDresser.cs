@@ -48,10 +48,8 @@ internal sealed class BodyDresser
         Put(HumanSkeleton.Neck, "Skin", _m.Skin, b => b.AddCapsule(new Vector3(0, -0.02f, 0.005f), new Vector3(0, 0.1f, 0.01f), 0.052f, 0.048f));
         Put(HumanSkeleton.Head, "Skin", _m.Skin, b =>
         {
-            b.AddEllipsoid(FaceGeometry.HeadCentre, FaceGeometry.HeadRadii, 18, 28);
-            // Chin and jaw line, a little narrower than the skull.
-            b.AddEllipsoid(new Vector3(0, 0.04f, -0.03f), new Vector3(0.062f, 0.055f, 0.06f), 10, 18);
-            b.AddEllipsoid(new Vector3(0, 0.082f, -0.098f), new Vector3(0.011f, 0.018f, 0.014f), 8, 12);   // nose
+            FaceGeometry.AddHead(b);
+            b.AddEllipsoid(FaceGeometry.OnSurface(0, 0.08f, -0.006f), new Vector3(0.0095f, 0.015f, 0.0125f), 8, 12);   // nose
             foreach (float s in new[] { -1f, 1f })
                 b.AddEllipsoid(new Vector3(s * 0.086f, 0.1f, 0.005f), new Vector3(0.012f, 0.026f, 0.017f), 8, 12);   // ears
         });
@@ -84,7 +82,7 @@ internal sealed class BodyDresser
         {
             b.Transform = Matrix4x4.CreateScale(1.12f * _b, 1f, 0.72f);
             if (_look.BottomStyle == BottomStyle.Skirt)
-                b.AddLathe(new[] { new Vector2(0.13f, 0.06f), new Vector2(0.152f, -0.02f), new Vector2(0.205f, -0.2f), new Vector2(0.225f, -0.3f), new Vector2(0.0f, -0.302f) }, 28);
+                b.AddLathe(new[] { new Vector2(0.0f, -0.302f), new Vector2(0.225f, -0.3f), new Vector2(0.205f, -0.2f), new Vector2(0.152f, -0.02f), new Vector2(0.13f, 0.06f) }, 28);
             else
                 b.AddLathe(new[] { new Vector2(0.0f, -0.08f), new Vector2(0.12f, -0.075f), new Vector2(0.15f, -0.02f), new Vector2(0.13f, 0.06f) }, 28);
         });
@@ -98,12 +96,12 @@ internal sealed class BodyDresser
         if (_look.TopStyle == TopStyle.ShortSleeves)
         {
             Put(side + "UpperArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.1f, 0, 0), new Vector3(s * 0.28f, 0, 0), r * 0.82f, r * 0.72f));
-            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.25f, 0, 0), r * 0.72f, 0.029f));
+            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.25f, 0, 0), r * 0.72f, 0.025f));
         }
         else
         {
             Top(side + "LowerArm", "Top", b => b.AddCapsule(Vector3.Zero, new Vector3(s * 0.215f, 0, 0), r * 0.86f, 0.037f));
-            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.19f, 0, 0), new Vector3(s * 0.25f, 0, 0), 0.031f, 0.029f));
+            Put(side + "LowerArm", "Skin", _m.Skin, b => b.AddCapsule(new Vector3(s * 0.19f, 0, 0), new Vector3(s * 0.25f, 0, 0), 0.029f, 0.025f));
         }
     }
 

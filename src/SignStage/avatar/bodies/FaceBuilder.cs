@@ -47,7 +47,7 @@ internal static class FaceBuilder
             }
 
             var brow = look.Hair.Scale(0.85f);
-            var rosy = look.Skin.Lerp(new ColorRgba(0.93f, 0.45f, 0.45f), 0.22f);
+            var rosy = look.Skin.Lerp(new ColorRgba(0.93f, 0.45f, 0.45f), 0.14f);
             foreach (float s in new[] { -1f, 1f })
             {
                 b.Color = brow;
@@ -62,15 +62,15 @@ internal static class FaceBuilder
                     var saved = b.Transform;
                     b.Transform = Matrix4x4.CreateTranslation(eye);
                     b.Color = look.Skin.Scale(0.28f);
-                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 2, 20, 0.6f, 0.64f);
+                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 2, 20, 0.66f, 0.7f);
                     b.Color = look.Skin.Scale(0.94f);
-                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 6, 20, 0.64f, 1f);
+                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 6, 20, 0.7f, 1f);
                     b.Transform = saved;
                 });
                 b.Color = rosy;
                 Mark(Feature.Cheek, s, () =>
                 {
-                    var c = FaceGeometry.OnSurface(s * 0.049f, 0.066f, -0.013f);
+                    var c = CheekCentre(s);
                     b.AddEllipsoid(c, new Vector3(0.022f, 0.018f, 0.016f), 8, 12);
                 });
             }
@@ -141,7 +141,7 @@ internal static class FaceBuilder
                     case "Smile":
                         if (mouthPart) { d.Y = 0.0075f * u * u - (feature == Feature.LowerLip ? 0.001f * (1 - u * u) : 0f); d.X = 0.0035f * u; }
                         else if (feature == Feature.Cheek) { d.Y = 0.004f; d.X = side * 0.002f; }
-                        else if (feature == Feature.Lid) d = Rotate(p, LidCentre(side), 12f) - p;
+                        else if (feature == Feature.Lid) d = Rotate(p, LidCentre(side), 6f) - p;
                         break;
                     case "Frown":
                         if (mouthPart) { d.Y = -0.0065f * u * u + 0.0012f * (1f - u * u); d.X = -0.0015f * u; }
@@ -159,12 +159,12 @@ internal static class FaceBuilder
                         }
                         break;
                     case "EyesClosed":
-                        if (feature == Feature.Lid) d = Rotate(p, LidCentre(side), 82f) - p;
+                        if (feature == Feature.Lid) d = Rotate(p, LidCentre(side), 92f) - p;
                         break;
                     case "CheeksPuffed":
                         if (feature == Feature.Cheek)
                         {
-                            var c = FaceGeometry.OnSurface(side * 0.049f, 0.066f, -0.013f);
+                            var c = CheekCentre(side);
                             d = (p - c) * 0.75f + new Vector3(side * 0.006f, -0.002f, -0.004f);
                         }
                         else if (mouthPart) { d.X = -0.28f * p.X; d.Z = -0.003f; }
@@ -180,6 +180,8 @@ internal static class FaceBuilder
         return new BlendShape(name, delta);
     }
 
+    private static Vector3 CheekCentre(float side) => FaceGeometry.OnSurface(side * 0.049f, 0.066f, -0.015f);
+
     private static Vector3 LidCentre(float side) =>
         HumanSkeleton.Get(side < 0 ? HumanSkeleton.LeftEye : HumanSkeleton.RightEye).RestPosition;
 
@@ -188,7 +190,7 @@ internal static class FaceBuilder
         centre + Vector3.Transform(p - centre, Matrix4x4.CreateRotationX(-degrees * MathF.PI / 180f));
 
     /// <summary>Eyeballs on the eye bones: white, iris and pupil as rings around the gaze (-z).</summary>
-    public static void AddEyes(IReadOnlyDictionary<string, SceneNode> bones, AvatarLook look, Material painted)
+    public static void AddEyes(IReadOnlyDictionary<string, SceneNode> bones, AvatarLook look)
     {
         var eyeMaterial = new Material(look.Name + " eyes", ColorRgba.White) { Shininess = 0.9f };
         var mesh = MeshLibrary.Get(look.Name + "/Eye", () =>

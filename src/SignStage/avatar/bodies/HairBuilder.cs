@@ -13,10 +13,11 @@ internal static class HairBuilder
         AvatarFactory.Part(head, "Head_Hair", MeshLibrary.Get(key + "Hair", () => Hair(look)), m.Hair);
         if (look.HairStyle == HairStyle.Ponytail)
         {
-            // The tail hangs behind the head, between the camera and the hands when seen from behind.
+            // The long hair and tail hang behind the head, between the camera and the hands when seen from behind.
             toHide.Add(AvatarFactory.Part(head, "Head_Ponytail", MeshLibrary.Get(key + "Ponytail", () =>
             {
                 var b = new MeshBuilder();
+                b.AddEllipsoid(FaceGeometry.HeadCentre + new Vector3(0, -0.06f, 0.05f), new Vector3(0.082f, 0.1f, 0.05f), 10, 16);
                 b.AddSphere(new Vector3(0, 0.165f, 0.1f), 0.024f, 8, 12);
                 b.AddCapsule(new Vector3(0, 0.16f, 0.115f), new Vector3(0, 0.07f, 0.15f), 0.028f, 0.02f, 12, 4);
                 b.AddCapsule(new Vector3(0, 0.07f, 0.15f), new Vector3(0, -0.01f, 0.135f), 0.02f, 0.008f, 12, 4);
@@ -28,9 +29,8 @@ internal static class HairBuilder
             AvatarFactory.Part(head, "Head_Beard", MeshLibrary.Get(key + "Beard", () =>
             {
                 var b = new MeshBuilder();
-                b.Transform = Matrix4x4.CreateScale(1.1f, 1.08f, 1.1f) * Matrix4x4.CreateTranslation(FaceGeometry.ChinCentre + new Vector3(0, -0.003f, -0.002f));
-                b.AddSphereProfile(FaceGeometry.ChinRadii.X, 6, 20, 0f, 0.42f);
-                b.Transform = Matrix4x4.Identity;
+                // The lower part of the head, a little larger: the beard follows the jaw.
+                FaceGeometry.AddHead(b, 1.06f, 0f, 0.3f, 6, 24);
                 foreach (float s in new[] { -1f, 1f })
                     b.AddCapsule(new Vector3(s * 0.082f, 0.1f, 0.0f), new Vector3(s * 0.062f, 0.03f, -0.045f), 0.008f, 0.012f, 8, 3);
                 return b.Build("beard");
@@ -49,9 +49,9 @@ internal static class HairBuilder
         {
             case HairStyle.Ponytail:
                 Cap(b, c + new Vector3(0, 0.006f, 0.002f), r * 1.07f, 0.45f, 30f);
-                // Hair swept to the sides over the temples.
+                // Two locks in front of the shoulders; the long hair behind is the ponytail part.
                 foreach (float s in new[] { -1f, 1f })
-                    b.AddEllipsoid(c + new Vector3(s * 0.07f, 0.045f, -0.02f), new Vector3(0.024f, 0.05f, 0.06f), 8, 12);
+                    b.AddCapsule(c + new Vector3(s * 0.078f, 0.02f, -0.005f), c + new Vector3(s * 0.092f, -0.2f, -0.012f), 0.024f, 0.014f, 10, 3);
                 break;
             case HairStyle.ShortCurls:
                 Cap(b, c + new Vector3(0, 0.008f, 0.004f), r * 1.035f, 0.47f, 26f);
