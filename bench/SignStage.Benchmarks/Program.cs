@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
+using SignStage.Benchmarks.Platform;
 
 // dotnet run -c Release --project bench/SignStage.Benchmarks -- --filter '*'
+// dotnet run -c Release --project bench/SignStage.Benchmarks -- startup [RUNS]   (or bench/startup.sh)
+if (args.Length > 0 && args[0] == "startup") return StartupHarness.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -24,12 +24,15 @@ public static class FontProvider
     /// <summary>Every character the font is rasterised with: ASCII, Latin-1, Latin Extended-A and common punctuation.</summary>
     public static IReadOnlyList<int> Codepoints => _codepoints;
 
-    public static void Open(string? fontPath = null)
+    /// <summary>Uses <paramref name="fontPath"/>, else what fontconfig finds for DejaVu Sans.</summary>
+    public static void Open(string? fontPath = null) => OpenWith(fontPath ?? FontLocator.Find(Family));
+
+    private static void OpenWith(string? fontPath)
     {
         if (IsOpen) return;
         IsOpen = true;
         _codepoints = BuildCodepoints();
-        FontPath = fontPath ?? FontLocator.Find(Family);
+        FontPath = fontPath;
         if (FontPath == null) Log.Warning($"Font '{Family}' not found through fontconfig: using the built-in font");
     }
 

@@ -44,8 +44,10 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Opens the window, the font and the audio device. Call before building the scene's services.</summary>
     public void Open()
     {
+        // fontconfig answers while the window opens.
+        var fontFile = Task.Run(() => FontLocator.Find(FontProvider.Family));
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
-        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (_options.Multisampling ? ConfigFlags.Msaa4xHint : 0));
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
@@ -54,7 +56,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(60);
         _inputSource = new RaylibInputSource();
-        FontProvider.Open();
+        FontProvider.Open(fontFile.Result);
         Audio = RaylibAudioDevice.Open();
         var assemblies = new List<System.Reflection.Assembly> { typeof(WindowHost).Assembly };
         assemblies.AddRange(_options.LayerAssemblies);

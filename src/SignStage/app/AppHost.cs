@@ -21,12 +21,11 @@ public static class AppHost
             Console.Error.WriteLine(AppOptions.Usage());
             return AppOptions.UsageExitCode;
         }
-        var commands = new ScriptCommands(new[] { typeof(AppHost).Assembly, typeof(WindowHost).Assembly });
         if (options.Help)
         {
             Console.WriteLine(AppOptions.Usage());
             Console.WriteLine();
-            Console.WriteLine(commands.UsageText());
+            Console.WriteLine(ScriptCommandSet().UsageText());
             return 0;
         }
 
@@ -43,7 +42,7 @@ public static class AppHost
         ScriptRunner? script = null;
         if (options.ScriptPath != null)
         {
-            script = LoadScript(options.ScriptPath, commands, out int code);
+            script = LoadScript(options.ScriptPath, ScriptCommandSet(), out int code);
             if (script == null) return code;
         }
 
@@ -53,7 +52,8 @@ public static class AppHost
         if (fileSink != null) Log.AddListener(fileSink.Write);
         try
         {
-            using var prefs = SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName));
+            // The database opens while the window does.
+            var prefsOpening = Task.Run(() => SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName)));
             using var window = new WindowHost(new WindowHostOptions
             {
                 Frames = options.Frames,
@@ -65,8 +65,10 @@ public static class AppHost
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"SignStage: {e.Message}");
+                prefsOpening.Result.Dispose();
                 return 1;
             }
+            using var prefs = prefsOpening.Result;
             var platform = new PlatformServices
             {
                 Prefs = prefs,
@@ -89,6 +91,9 @@ public static class AppHost
             Log.RemoveListener(consoleSink);
         }
     }
+
+    /// <summary>The script commands: the built-in ones and those the application and the backend add.</summary>
+    private static ScriptCommands ScriptCommandSet() => new(new[] { typeof(AppHost).Assembly, typeof(WindowHost).Assembly });
 
     private static ScriptRunner? LoadScript(string path, ScriptCommands commands, out int exitCode)
     {

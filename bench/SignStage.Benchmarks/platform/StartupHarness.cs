@@ -1,0 +1,65 @@
+using System.Diagnostics;
+
+namespace SignStage.Benchmarks.Platform;
+
+/// <summary>
+/// Process start to the first presented frame of the window: starts the built application the way
+/// ./run.sh does, waits for the "first-frame" line it prints once its first frame is on screen, and
+/// reports the times seen from outside. Needs a display (bench/startup.sh gives it a virtual one).
+/// </summary>
+public static class StartupHarness
+{
+    public static int Run(string[] args)
+    {
+        int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10;
+        var app = AppDll();
+        var data = Path.Combine(Path.GetTempPath(), "signstage-startup-" + Guid.NewGuid().ToString("N"));
+        var times = new List<double>();
+        var inside = new List<double>();
+        try
+        {
+            for (int i = 0; i <= runs; i++)
+            {
+                var (outside, reported) = Once(app, data);
+                if (i == 0) continue; // the first run warms the disk cache
+                times.Add(outside);
+                inside.Add(reported);
+            }
+        }
+        finally { if (Directory.Exists(data)) Directory.Delete(data, recursive: true); }
+        times.Sort();
+        inside.Sort();
+        Console.WriteLine($"start-up to first presented frame over {runs} runs: median {times[times.Count / 2]:F0} ms, " +
+                          $"min {times[0]:F0} ms, max {times[^1]:F0} ms (the application's own count: median {inside[inside.Count / 2]:F0} ms)");
+        return 0;
+    }
+
+    private static (double Outside, double Reported) Once(string app, string data)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { app, "--frames", "2", "--report-first-frame", "--data-dir", data }) psi.ArgumentList.Add(a);
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        _ = p.StandardError.ReadToEndAsync();
+        double outside = double.NaN, reported = double.NaN;
+        while (p.StandardOutput.ReadLine() is string line)
+        {
+            if (!line.StartsWith("first-frame ")) continue;
+            outside = clock.Elapsed.TotalMilliseconds;
+            reported = double.Parse(line["first-frame ".Length..]);
+            break;
+        }
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (double.IsNaN(outside)) throw new InvalidOperationException($"the application printed no first-frame line (exit {p.ExitCode}); is there a display?");
+        return (outside, reported);
+    }
+
+    private static string AppDll()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "SignStage.slnx")))
+                return Path.Combine(dir.FullName, "src", "SignStage", "bin", "Release", "net10.0", "SignStage.dll");
+        throw new InvalidOperationException("the repository root was not found");
+    }
+}
