@@ -1,0 +1,111 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace SignStage.EndToEnd.Tests;
+
+/// <summary>Drives the virtual display: xdotool for input, and the window manager's close request.</summary>
+public static partial class X11
+{
+    public static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output.Trim();
+    }
+
+    /// <summary>The window of a process, once it has one.</summary>
+    public static string? WindowOf(int pid, TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline)
+        {
+            var found = Xdotool("search", "--pid", pid.ToString(), "--name", "SignStage");
+            if (found.Length > 0) return found.Split('\n')[0];
+            Thread.Sleep(100);
+        }
+        return null;
+    }
+
+    /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    public static void RequestClose(string windowId)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) throw new InvalidOperationException("no X display");
+        try
+        {
+            var window = (IntPtr)long.Parse(windowId);
+            var ev = new XClientMessageEvent
+            {
+                Type = 33, // ClientMessage
+                Window = window,
+                MessageType = XInternAtom(display, "WM_PROTOCOLS", false),
+                Format = 32,
+            };
+            ev.Data0 = XInternAtom(display, "WM_DELETE_WINDOW", false);
+            XSendEvent(display, window, false, IntPtr.Zero, ref ev);
+            XFlush(display);
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    /// <summary>
+    /// Gives each letter a key of its own on unused key codes, so xdotool types it without borrowing a key
+    /// for it (a borrowed key is handed back before a program that reads once per frame has looked it up).
+    /// </summary>
+    public static void MapLetters(string letters)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) throw new InvalidOperationException("no X display");
+        try
+        {
+            XDisplayKeycodes(display, out int min, out int max);
+            var map = XGetKeyboardMapping(display, (byte)min, max - min + 1, out int perCode);
+            var free = new List<int>();
+            for (int code = max; code >= min && free.Count < letters.Length; code--)
+            {
+                bool empty = true;
+                for (int k = 0; k < perCode; k++) if (Marshal.ReadIntPtr(map, ((code - min) * perCode + k) * IntPtr.Size) != IntPtr.Zero) empty = false;
+                if (empty) free.Add(code);
+            }
+            XFree(map);
+            if (free.Count < letters.Length) throw new InvalidOperationException("not enough free key codes");
+            for (int i = 0; i < letters.Length; i++)
+            {
+                // Latin-1 letters have key symbols equal to their code points.
+                var syms = new IntPtr[] { letters[i], letters[i] };
+                XChangeKeyboardMapping(display, free[i], 2, syms, 1);
+            }
+            XSync(display, false);
+        }
+        finally { XCloseDisplay(display); }
+    }
+
+    [StructLayout(LayoutKind.Sequential, Size = 192)]
+    private struct XClientMessageEvent
+    {
+        public int Type;
+        public IntPtr Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public IntPtr Window;
+        public IntPtr MessageType;
+        public int Format;
+        public IntPtr Data0;
+    }
+
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
+    [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr display);
+    [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+    [LibraryImport("libX11.so.6")] private static partial int XFree(IntPtr data);
+    [LibraryImport("libX11.so.6")] private static partial int XDisplayKeycodes(IntPtr display, out int min, out int max);
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XGetKeyboardMapping(IntPtr display, byte first, int count, out int keysymsPerKeycode);
+    [LibraryImport("libX11.so.6")] private static partial int XChangeKeyboardMapping(IntPtr display, int first, int keysymsPerKeycode, IntPtr[] keysyms, int count);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(IntPtr display, IntPtr window, [MarshalAs(UnmanagedType.Bool)] bool propagate, IntPtr mask, ref XClientMessageEvent ev);
+}
