@@ -7,13 +7,13 @@ here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 . "$here/.ci/deps.sh"
 signstage_ensure_packages
 
-dotnet build "$here/src/SignStage/SignStage.csproj" -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary" >&2
+signstage_build "$here/src/SignStage/SignStage.csproj" -c Release
 app="$here/src/SignStage/bin/Release/net10.0/SignStage.dll"
 
 # The news server, in the background while the application runs, unless something already answers there.
 answers() { (exec 3<>/dev/tcp/127.0.0.1/8765) 2>/dev/null; }
 if ! answers; then
-  dotnet build "$here/tools/SignStage.NewsServer/SignStage.NewsServer.csproj" -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary" >&2
+  signstage_build "$here/tools/SignStage.NewsServer/SignStage.NewsServer.csproj" -c Release
   dotnet "$here/tools/SignStage.NewsServer/bin/Release/net10.0/SignStage.NewsServer.dll" --file "$here/content/news.txt" >/dev/null 2>&1 &
   news_pid=$!
   trap 'kill "$news_pid" 2>/dev/null || true' EXIT

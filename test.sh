@@ -7,7 +7,7 @@ cd "$here"
 . "$here/.ci/deps.sh"
 signstage_ensure_packages
 
-dotnet build SignStage.slnx -c Release -nologo -v quiet -clp:"ErrorsOnly;NoSummary"
+signstage_build SignStage.slnx -c Release
 
 # The shipped content (catalogue, localisation, keyframe archive, pictures, sounds) as the application reads it.
 dotnet run --project tools/SignStage.Authoring -c Release --no-build -- check

@@ -45,3 +45,12 @@ signstage_ensure_packages() {
   # shellcheck disable=SC2086
   $sudo env DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends $missing >/dev/null
 }
+
+# Builds quietly; the compiler's messages are shown only when the build fails.
+signstage_build() {
+  local out
+  if ! out=$(dotnet build "$@" -nologo -v quiet 2>&1); then
+    echo "$out" >&2
+    return 1
+  fi
+}
