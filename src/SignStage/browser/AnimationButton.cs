@@ -1,0 +1,107 @@
+using System.Globalization;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Signals;
+using SignStage.Platform.UI;
+
+namespace SignStage.Browser;
+
+/// <summary>
+/// One sign row: the entry's name and picture, its favourite state and playlist control, and a background
+/// whose colour carries the highlight. Raises typed signals carrying its entry; adds no listener itself.
+/// </summary>
+public sealed class AnimationButton : Component
+{
+    public sealed class AnimEvent : Signal<AnimationEntry> { }
+
+    public Button? mainButton;
+    public Text? text;
+    public LongClickButton? playlistToggleOn;
+    public LongClickButton? playlistToggleOff;
+    public LongClickButton? FavoriteAdd;
+    public LongClickButton? FavoriteRemove;
+    public Image? BackGroundImg;
+    public Image? sprite;
+    private AnimationEntry? _animation;
+    public AnimEvent onCinematicClick = new();
+    public AnimEvent onClick = new();
+    public AnimEvent onToggleFavorite = new();
+    public AnimEvent onPlaylistAddClick = new();
+    public AnimEvent onPlaylistRemoveClick = new();
+    [RuntimeField] public Color original_color;
+
+    public AnimationEntry animationEntry => _animation!;
+
+    /// <summary>The shown name lower-cased once, so a search keystroke does not lower-case every row again.</summary>
+    internal string LowerName { get; private set; } = "";
+
+    public bool interactable
+    {
+        get => mainButton?.interactable ?? false;
+        set { if (mainButton != null) mainButton.interactable = value; }
+    }
+
+    internal static string FavoriteKey(AnimationEntry anim) => "fav" + anim.ID.ToString(CultureInfo.InvariantCulture);
+
+    public void SetAnimation(AnimationEntry anim)
+    {
+        _animation = anim;
+        LowerName = anim.showName.ToLowerInvariant();
+        if (text != null) text.text = anim.showName;
+        if (sprite != null) sprite.picture = anim.sprite;
+        // A stored 1 marks the entry; nothing here ever clears the flag.
+        if (Platform.Prefs.GetInt(FavoriteKey(anim)) == 1) anim.isFavorite = true;
+        ShowFavoriteControls(anim.isFavorite);
+        if (BackGroundImg != null) original_color = BackGroundImg.color;
+    }
+
+    public void SetFavorite(bool value)
+    {
+        if (_animation == null) return;
+        _animation.isFavorite = value;
+        Platform.Prefs.SetInt(FavoriteKey(_animation), value ? 1 : 0);
+        ShowFavoriteControls(value);
+        onToggleFavorite.Invoke(_animation);
+    }
+
+    /// <summary>For the favourite controls of the row template, which connect parameterless listeners.</summary>
+    public void MarkFavorite() => SetFavorite(true);
+
+    public void UnmarkFavorite() => SetFavorite(false);
+
+    private void ShowFavoriteControls(bool favourite)
+    {
+        FavoriteAdd?.Node.SetActive(!favourite);
+        FavoriteRemove?.Node.SetActive(favourite);
+    }
+
+    private void ShowPlaylistControls(bool addShown)
+    {
+        playlistToggleOn?.Node.SetActive(addShown);
+        playlistToggleOff?.Node.SetActive(!addShown);
+    }
+
+    public void EnableRemovePlaylistButton() => ShowPlaylistControls(addShown: false);
+
+    public void OnClick() { if (_animation != null) onClick.Invoke(_animation); }
+
+    public void OnCinematicClick() { if (_animation != null) onCinematicClick.Invoke(_animation); }
+
+    public void OnPlaylistAddClick()
+    {
+        if (_animation != null) onPlaylistAddClick.Invoke(_animation);
+        ShowPlaylistControls(addShown: true);
+    }
+
+    public void OnPlaylistRemoveClick()
+    {
+        if (_animation != null) onPlaylistRemoveClick.Invoke(_animation);
+        ShowPlaylistControls(addShown: false);
+    }
+
+    public void SetColor(Color color) { if (BackGroundImg != null) BackGroundImg.color = color; }
+
+    public void ResetColor() => SetColor(original_color);
+
+    public void SetDisabledColor(Color color) { if (mainButton != null) mainButton.disabledColor = color; }
+}

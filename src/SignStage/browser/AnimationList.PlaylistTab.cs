@@ -1,0 +1,110 @@
+using System.Numerics;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Playlists;
+
+namespace SignStage.Browser;
+
+/// <summary>
+/// The playlist tab: one row per stored playlist, the open playlist's signs under its row. Unlike the
+/// other tabs it makes its rows anew at every rebuild and destroys them at the next.
+/// </summary>
+public sealed partial class AnimationList
+{
+    private static readonly Vector3 ArrowOpen = new(0f, 0f, -90f);
+
+    private void RebuildPlaylistTab()
+    {
+        playlistContent?.SetActive(true);
+        generalContent?.SetActive(false);
+        favoriteTutorial?.SetActive(false);
+
+        foreach (var node in playlist_buttons) Scene.Destroy(node);
+        playlist_buttons.Clear();
+        foreach (var button in playlist_animation_buttons) Scene.Destroy(button.Node);
+        playlist_animation_buttons.Clear();
+
+        Playlist.LoadPlaylists();
+        if (Playlist.playlists.Count == 0)
+        {
+            playlistTutorial?.SetActive(true);
+            return;
+        }
+        playlistTutorial?.SetActive(false);
+        foreach (var p in Playlist.playlists)
+        {
+            var pb = InstantiatePlaylistButton(p);
+            if (currentPlaylist != null && currentPlaylist.name == p.name)
+            {
+                currentPlaylist = p;
+                if (animationButtonTemplate != null)
+                    foreach (var entry in p.animations)
+                    {
+                        var button = InstantiateSignButton(entry, playlistContent, removable: true);
+                        playlist_animation_buttons.Add(button);
+                        current_animation_list.Add(button);
+                    }
+            }
+            if (pb.Arrow != null) pb.Arrow.Node.LocalEulerAngles = ReferenceEquals(p, currentPlaylist) ? ArrowOpen : Vector3.Zero;
+        }
+    }
+
+    public PlaylistButton InstantiatePlaylistButton(Playlist playlist)
+    {
+        var node = Scene.Instantiate(playlistButtonTemplate!, playlistContent);
+        playlist_buttons.Add(node);
+        node.Name = playlist.name;
+        var pb = node.GetComponent<PlaylistButton>()
+            ?? throw new InvalidOperationException("the playlist button template carries no PlaylistButton");
+        pb.playlist = playlist;
+        pb.title = playlist.name;
+        pb.onDeleteButtonClick.AddListener(DeletePlaylist);
+        pb.onClick.AddListener(OnPlaylistButtonClick);
+        return pb;
+    }
+
+    /// <summary>
+    /// Makes the playlist unless it already exists: the new-playlist panel has already made a typed name's
+    /// playlist when its signal reaches here, and makes none for a default name.
+    /// </summary>
+    public void CreatePlaylist(string playlistName)
+    {
+        // The store cannot hold these apart from other names.
+        if (playlistName.Length == 0 || playlistName.Contains(';')) return;
+        if (!Playlist.Exists(playlistName)) _ = new Playlist(playlistName);
+        Playlist.SavePlaylists();
+        UpdateListContents();
+        onPlaylistCreated.Invoke();
+    }
+
+    public void DeletePlaylist(Playlist playlist)
+    {
+        Playlist.DeletePlaylist(playlist);
+        UpdateListContents();
+    }
+
+    public void OnPlaylistButtonClick(Playlist newPlaylist)
+    {
+        currentPlaylist = ReferenceEquals(newPlaylist, currentPlaylist) ? null : newPlaylist;
+        UpdateListContents();
+    }
+
+    public void OnNewPlaylistButtonClick() => createPlaylistScreen?.SetActive(true);
+
+    public void OnAnimationPlaylistAddClick(AnimationEntry animation)
+    {
+        if (addToPlaylistScreen == null) return;
+        addToPlaylistScreen.SetActive(true);
+        var screen = addToPlaylistScreen.GetComponent<AddToPlaylistScreen>();
+        if (screen != null) screen.caller = animation;
+    }
+
+    public void OnAnimationPlaylistRemoveClick(AnimationEntry animation)
+    {
+        if (currentPlaylist == null) return;
+        var found = currentPlaylist.animations.Find(e => e.ID == animation.ID);
+        if (found != null) currentPlaylist.RemoveAnimation(found);
+        currentPlaylist.Save();
+        UpdateListContents();
+    }
+}

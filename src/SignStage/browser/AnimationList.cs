@@ -1,0 +1,341 @@
+using System.Globalization;
+using SignStage.Avatar;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Signals;
+using SignStage.Platform.Systems;
+using SignStage.Platform.UI;
+using SignStage.Playlists;
+
+namespace SignStage.Browser;
+
+/// <summary>
+/// The scrolling list of signs. Every sign and category button is made once; a tab change or a rebuild
+/// only queues buttons to switch on and off, and the frame step drains the queues ten a frame, shows
+/// first, then puts the shown buttons in order.
+/// </summary>
+public sealed partial class AnimationList : Component
+{
+    private const int SwitchesPerFrame = 10;
+    private const float ScrollSlack = 1000f;
+    private static readonly Color HighlightColor = new(0f, 0.7019f, 1f, 1f);
+
+    public AvatarController? avatarController;
+    public AnimationTab currentTab = AnimationTab.Alphabetical;
+    public SceneNode? generalContent;
+    public SceneNode? animationButtonTemplate;
+    [RuntimeField] public List<AnimationButton> all_animation_buttons = new();
+    [RuntimeField] public List<AnimationButton> current_animation_list = new();
+    internal List<AnimationButton> to_activate = new();
+    internal int next_anim_to_activate;
+    internal List<AnimationButton> to_deactivate = new();
+    internal int next_anim_to_deactivate;
+    internal bool update_list;
+    private bool _shuffle;
+    private bool _loopAll;
+    internal int current_animation_id_in_list;
+    [RuntimeField] public AnimationButton? CurrentAnimButton;
+    public int idle_anim_id;
+    private InputField? _searchField;
+    [RuntimeField] public string currentCategory = "";
+    public SceneNode? categoryButtonTemplate;
+    [RuntimeField] public List<SceneNode> categoryButtons = new();
+    public SceneNode? favoriteTutorial;
+    internal Playlist? currentPlaylist;
+    [RuntimeField] public List<SceneNode> playlist_buttons = new();
+    [RuntimeField] public List<AnimationButton> playlist_animation_buttons = new();
+    public SceneNode? playlistContent;
+    public SceneNode? playlistButtonTemplate;
+    public SceneNode? playlistTutorial;
+    public SceneNode? createPlaylistScreen;
+    public SceneNode? addToPlaylistScreen;
+    public Signal onPlaylistCreated = new();
+    [RuntimeField] public SceneNode? obj_to_center_to;
+
+    protected override void Awake()
+    {
+        _searchField = Node.GetComponentInChildren<InputField>(includeInactive: true);
+        // Playlists are read once the catalogue is there and before anything can save the list of names.
+        Playlist.Store = Platform.Prefs;
+        Playlist.LoadPlaylists();
+        ReloadAll();
+    }
+
+    protected override void Start() => PlayIdle();
+
+    public void ReloadAll()
+    {
+        foreach (var node in categoryButtons) Scene.Destroy(node);
+        categoryButtons.Clear();
+        InstantiateCategoryButtons();
+        DestroyAllAnimationButtons();
+        InstantiateAllAnimationButtons();
+        UpdateListContents();
+    }
+
+    private void InstantiateCategoryButtons()
+    {
+        if (categoryButtonTemplate == null) return;
+        foreach (string key in AnimationLoader.all_categories)
+        {
+            var node = Scene.Instantiate(categoryButtonTemplate, generalContent);
+            string name = Translator.GetStringFromKey(key);
+            node.Name = name;
+            var categoryButton = node.GetComponent<CategoryButton>();
+            if (categoryButton != null)
+            {
+                categoryButton.categoryName = name;
+                categoryButton.button?.onClick.AddListener(() => ChangeCategory(name));
+            }
+            categoryButtons.Add(node);
+            Log.Info("Category Loaded : " + name);
+        }
+    }
+
+    private void DestroyAllAnimationButtons()
+    {
+        foreach (var button in all_animation_buttons) Scene.Destroy(button.Node);
+        all_animation_buttons.Clear();
+    }
+
+    private void InstantiateAllAnimationButtons()
+    {
+        if (animationButtonTemplate == null) return;
+        bool shown = currentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionnary;
+        foreach (var entry in AnimationLoader.all_animations)
+        {
+            var button = InstantiateSignButton(entry, generalContent);
+            all_animation_buttons.Add(button);
+            if (!shown) button.Node.SetActive(false);
+        }
+    }
+
+    /// <summary>A sign row for an entry under a parent, its four signals connected to this list.</summary>
+    private AnimationButton InstantiateSignButton(AnimationEntry entry, SceneNode? parent, bool removable = false)
+    {
+        var node = Scene.Instantiate(animationButtonTemplate!, parent);
+        node.Name = "Animation " + entry.ID.ToString(CultureInfo.InvariantCulture);
+        var button = node.GetComponent<AnimationButton>()
+            ?? throw new InvalidOperationException("the sign button template carries no AnimationButton");
+        entry.button = button;
+        button.SetAnimation(entry);
+        if (removable) button.EnableRemovePlaylistButton();
+        Connect(button);
+        return button;
+    }
+
+    private void Connect(AnimationButton button)
+    {
+        button.onPlaylistAddClick.AddListener(OnAnimationPlaylistAddClick);
+        button.onPlaylistRemoveClick.AddListener(OnAnimationPlaylistRemoveClick);
+        button.onClick.AddListener(PlayAnimation);
+        button.onToggleFavorite.AddListener(OnToggleFavorite);
+    }
+
+    // ---- rebuild ----------------------------------------------------------------------------
+
+    public void UpdateListContents()
+    {
+        createPlaylistScreen?.SetActive(false);
+        to_activate = new List<AnimationButton>();
+        to_deactivate = new List<AnimationButton>();
+        next_anim_to_activate = 0;
+        next_anim_to_deactivate = 0;
+        current_animation_list.Clear();
+
+        switch (currentTab)
+        {
+            case AnimationTab.Favorites:
+                ShowGeneralContent(categoriesShown: false, hidePlaylists: true);
+                foreach (var b in all_animation_buttons) TakeIf(b, b.animationEntry.isFavorite);
+                favoriteTutorial?.SetActive(current_animation_list.Count == 0);
+                playlistTutorial?.SetActive(false);
+                break;
+            case AnimationTab.Alphabetical:
+                ShowGeneralContent(categoriesShown: false, hidePlaylists: true);
+                foreach (var b in all_animation_buttons) Take(b);
+                favoriteTutorial?.SetActive(false);
+                playlistTutorial?.SetActive(false);
+                break;
+            case AnimationTab.Categories:
+                ShowGeneralContent(categoriesShown: true, hidePlaylists: true);
+                foreach (var b in all_animation_buttons) TakeIf(b, currentCategory.Length > 0 && b.animationEntry.category == currentCategory);
+                favoriteTutorial?.SetActive(false);
+                playlistTutorial?.SetActive(false);
+                break;
+            case AnimationTab.Playlist:
+                RebuildPlaylistTab();
+                return;
+            case AnimationTab.InvertedDictionnary:
+                ShowGeneralContent(categoriesShown: false, hidePlaylists: false);
+                foreach (var b in all_animation_buttons) TakeIf(b, DictionnaireInverse.PassesTagFilter(b.animationEntry));
+                break;
+        }
+        update_list = true;
+    }
+
+    private void ShowGeneralContent(bool categoriesShown, bool hidePlaylists)
+    {
+        if (hidePlaylists) playlistContent?.SetActive(false);
+        generalContent?.SetActive(true);
+        foreach (var node in categoryButtons) node.SetActive(categoriesShown);
+    }
+
+    private void Take(AnimationButton button)
+    {
+        current_animation_list.Add(button);
+        if (!button.Node.ActiveSelf) to_activate.Add(button);
+    }
+
+    private void TakeIf(AnimationButton button, bool taken)
+    {
+        if (taken) Take(button);
+        else if (button.Node.ActiveSelf) to_deactivate.Add(button);
+    }
+
+    // ---- frame step -------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (update_list) SwitchQueuedButtons();
+        ServeScrollRequest();
+    }
+
+    private void SwitchQueuedButtons()
+    {
+        int budget = SwitchesPerFrame;
+        if (to_activate.Count > 0) Drain(to_activate, ref next_anim_to_activate, ref budget, active: true);
+        if (to_deactivate.Count > 0 && budget > 0) Drain(to_deactivate, ref next_anim_to_deactivate, ref budget, active: false);
+        if (to_activate.Count == 0 && to_deactivate.Count == 0)
+        {
+            update_list = false;
+            PostListUpdate();
+        }
+    }
+
+    /// <summary>Switches queued buttons while budget lasts; a queue found exhausted is emptied at no cost.</summary>
+    private static void Drain(List<AnimationButton> queue, ref int next, ref int budget, bool active)
+    {
+        while (budget > 0)
+        {
+            if (next >= queue.Count)
+            {
+                queue.Clear();
+                next = 0;
+                return;
+            }
+            queue[next].Node.SetActive(active);
+            next++;
+            budget--;
+        }
+    }
+
+    /// <summary>The order pass: categories up to the opened one, the current list, then the other categories.</summary>
+    private void PostListUpdate()
+    {
+        if (currentTab == AnimationTab.Playlist || generalContent == null) return;
+        int position = 0;
+        int k = 0;
+        SceneNode? opened = null;
+        while (k < categoryButtons.Count)
+        {
+            var node = categoryButtons[k++];
+            MoveTo(node, position++);
+            if (node.Name == currentCategory) { opened = node; break; }
+        }
+        foreach (var button in current_animation_list) MoveTo(button.Node, position++);
+        while (k < categoryButtons.Count) MoveTo(categoryButtons[k++], position++);
+        obj_to_center_to = opened;
+    }
+
+    private void MoveTo(SceneNode node, int position)
+    {
+        // Most nodes already stand where they belong; moving them anyway would cost a shift each.
+        if (position < generalContent!.ChildCount && generalContent.GetChild(position) == node) return;
+        node.SetSiblingIndex(position);
+    }
+
+    private void ServeScrollRequest()
+    {
+        var target = obj_to_center_to;
+        if (target == null) return;
+        obj_to_center_to = null;
+        var content = currentTab == AnimationTab.Playlist ? playlistContent : generalContent;
+        var holder = content?.Parent;
+        var targetRect = target.GetComponent<RectTransform>();
+        var contentRect = content?.GetComponent<RectTransform>();
+        var holderRect = holder?.GetComponent<RectTransform>();
+        if (targetRect == null || contentRect == null || holderRect == null) return;
+        float y = -UiGeometry.AnchoredY(targetRect) - 0.5f * UiGeometry.Height(targetRect);
+        if (y <= UiGeometry.Height(contentRect) - ScrollSlack) UiGeometry.SetAnchoredY(holderRect, y);
+    }
+
+    public void CenterListOnObject(SceneNode go) => obj_to_center_to = go;
+
+    // ---- selection --------------------------------------------------------------------------
+
+    public void PlayAnimation(AnimationEntry anim)
+    {
+        avatarController?.ChangeAnimation(anim, true);
+        int i = current_animation_list.FindIndex(b => b.animationEntry.ID == anim.ID);
+        if (i < 0) return;
+        current_animation_id_in_list = i;
+        if (CurrentAnimButton != null && !CurrentAnimButton.Node.IsDestroyed) CurrentAnimButton.ResetColor();
+        CurrentAnimButton = current_animation_list[i];
+        CurrentAnimButton.SetColor(HighlightColor);
+    }
+
+    // ---- tabs, categories, favourites -------------------------------------------------------
+
+    public void SwitchTab(AnimationTab tab)
+    {
+        if (tab is >= AnimationTab.Favorites and <= AnimationTab.InvertedDictionnary)
+        {
+            currentTab = tab;
+            if (tab == AnimationTab.Categories) currentCategory = "";
+        }
+        UpdateListContents();
+    }
+
+    /// <summary>For controls that carry the tab as its number.</summary>
+    public void SwitchTab(int tab) => SwitchTab((AnimationTab)tab);
+
+    public void ChangeCategory(string category)
+    {
+        currentCategory = currentCategory == category ? "" : category;
+        currentTab = AnimationTab.Categories;
+        UpdateListContents();
+    }
+
+    public void OnToggleFavorite(AnimationEntry anim)
+    {
+        if (currentTab == AnimationTab.Favorites) UpdateListContents();
+    }
+
+    // ---- search -----------------------------------------------------------------------------
+
+    public void InputChangeValue()
+    {
+        string term = _searchField?.text ?? "";
+        if (term.Length == 0) ClearSearchFilter();
+        else ApplySearchFilter(term);
+    }
+
+    private void ApplySearchFilter(string searchedTerm)
+    {
+        string term = searchedTerm.ToLowerInvariant();
+        foreach (var button in current_animation_list)
+            button.Node.SetActive(button.LowerName.Contains(term, StringComparison.Ordinal));
+    }
+
+    private void ClearSearchFilter()
+    {
+        foreach (var button in current_animation_list) button.Node.SetActive(true);
+    }
+
+    public void ResetField()
+    {
+        if (_searchField != null) _searchField.text = "";
+        InputChangeValue();
+    }
+}

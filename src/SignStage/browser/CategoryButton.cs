@@ -1,0 +1,34 @@
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Browser;
+
+/// <summary>One category row; the animation list connects its click.</summary>
+public sealed class CategoryButton : Component
+{
+    private string _categoryName = "";
+    private Text? _text;
+    private Button? _button;
+
+    protected override void Awake() => FindParts();
+
+    private void FindParts()
+    {
+        _button ??= Node.GetComponent<Button>();
+        _text ??= Node.GetComponentInChildren<Text>();
+    }
+
+    public Button? button { get { FindParts(); return _button; } }
+
+    public string categoryName
+    {
+        get => _categoryName;
+        set
+        {
+            FindParts();
+            _categoryName = value;
+            if (_text != null) _text.text = value;
+            Node.Name = value;
+        }
+    }
+}

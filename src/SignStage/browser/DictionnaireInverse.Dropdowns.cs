@@ -1,0 +1,110 @@
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
+using SignStage.Platform.UI;
+
+namespace SignStage.Browser;
+
+/// <summary>
+/// One dropdown per tag column narrowing a sibling animation list; after each choice every dropdown is
+/// refilled with the tags that still occur among the matching signs.
+/// </summary>
+public sealed partial class DictionnaireInverse : Component
+{
+    internal const string DropdownRootPath = "Scroll View/Viewport/Content";
+
+    public SceneNode? dropdown_root;
+    public SceneNode? dropdown_template;
+    public AnimationList? animation_list;
+
+    protected override void Awake()
+    {
+        dropdown_root = Node.Find(DropdownRootPath);
+        if (dropdown_root == null)
+            Log.Error("Inverted Dictionnary : Unable to find Gameobject \"Scroll View/Viewport/Content\" where the dropdowns will be instantiated");
+        var listNode = Node.Parent?.FindChild("AnimationList");
+        if (listNode == null)
+        {
+            Log.Error("Inverted Dictionnary : Unable to find Gameobject \"Animation List\"");
+            return;
+        }
+        animation_list = listNode.GetComponent<AnimationList>();
+    }
+
+    protected override void Start() => RefreshDropdowns();
+
+    public void RefreshDropdowns()
+    {
+        if (animation_list == null) return;
+        var list = animation_list.current_animation_list;
+        if (list.Count == 0) return;
+        int n = list[0].animationEntry.tags.Count;
+        InitTagList(n);
+        foreach (var button in list)
+        {
+            var entryTags = button.animationEntry.tags;
+            for (int j = 0; j < entryTags.Count && j < n; j++)
+            {
+                string t = entryTags[j];
+                if (t.Length > 0 && !tags[j].Contains(t)) tags[j].Add(t);
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var dropdown = i < dropdowns.Count && IsLive(dropdowns[i]) ? dropdowns[i] : null;
+            int keep = 0;
+            if (dropdown != null)
+            {
+                keep = dropdown.value;
+                dropdown.ClearOptions();
+            }
+            else
+            {
+                dropdown = InstantiateDropdown();
+                if (dropdown == null) return;
+                // A dropdown of an earlier scene (before a restart) is gone: its slot takes the new one.
+                if (i < dropdowns.Count) dropdowns[i] = dropdown;
+                else dropdowns.Add(dropdown);
+            }
+            dropdown.AddOptions(tags[i]);
+            if (keep != 0) dropdown.SetValueWithoutNotify(keep);
+        }
+    }
+
+    private Dropdown? InstantiateDropdown()
+    {
+        if (dropdown_template == null) return null;
+        var node = Scene.Instantiate(dropdown_template, dropdown_root);
+        var dropdown = node.GetComponent<Dropdown>();
+        dropdown?.onValueChanged.AddListener(OnDropdownValueChanged);
+        return dropdown;
+    }
+
+    public void OnDropdownValueChanged(int value)
+    {
+        if (animation_list == null) return;
+        animation_list.UpdateListContents();
+        RefreshDropdowns();
+    }
+
+    private static bool IsLive(Dropdown dropdown) => !dropdown.Node.IsDestroyed;
+
+    /// <summary>
+    /// Whether an entry carries the chosen tag of every column; option 0 ("-") and a dropdown left from an
+    /// earlier scene match anything.
+    /// </summary>
+    internal static bool PassesTagFilter(AnimationEntry entry)
+    {
+        var d = dropdowns;
+        if (d.Count == 0) return true;
+        var entryTags = entry.tags;
+        for (int j = 0; j < entryTags.Count; j++)
+        {
+            if (j >= d.Count) break;
+            var dropdown = d[j];
+            if (dropdown.value == 0 || !IsLive(dropdown)) continue;
+            if (dropdown.value >= dropdown.options.Count || dropdown.options[dropdown.value] != entryTags[j]) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,67 @@
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Signals;
+using SignStage.Platform.UI;
+
+namespace SignStage.Playlists;
+
+/// <summary>
+/// The panel that adds a sign to a playlist: the new-playlist control at its head, then one row per
+/// playlist in memory, copied from that control.
+/// </summary>
+public sealed class AddToPlaylistScreen : Component
+{
+    public SceneNode? createPlaylistButton;
+    [RuntimeField] public List<SceneNode> buttons = new();
+    private AnimationEntry? _caller;
+    public Signal onNewPlaylistButtonClick = new();
+
+    public AnimationEntry? caller { set => _caller = value; }
+
+    internal AnimationEntry? Caller => _caller;
+
+    protected override void OnEnable() => RefreshPlaylists();
+
+    protected override void Start()
+    {
+        // Added at run time, so the rows copied from the same node never start a new playlist.
+        createPlaylistButton?.GetComponent<Button>()?.onClick.AddListener(OnNewPlaylistButtonClick);
+    }
+
+    public void RefreshPlaylists()
+    {
+        foreach (var node in buttons) Scene.Destroy(node);
+        buttons.Clear();
+        if (createPlaylistButton == null) return;
+        foreach (var p in Playlist.playlists)
+        {
+            var row = Scene.Instantiate(createPlaylistButton, createPlaylistButton.Parent);
+            buttons.Add(row);
+            row.Name = p.name;
+            var label = FirstLabel(row);
+            if (label != null) label.text = p.name;
+            var playlist = p;
+            row.GetComponent<Button>()?.onClick.AddListener(() => OnButtonClick(playlist));
+        }
+    }
+
+    /// <summary>
+    /// The first label on the row or its switched-on descendants, depth-first. Walked by hand: while the
+    /// panel is being switched on its children are not yet active in the tree.
+    /// </summary>
+    private static Text? FirstLabel(SceneNode node)
+    {
+        if (node.GetComponent<Text>() is { } label) return label;
+        foreach (var child in node.Children)
+            if (child.ActiveSelf && FirstLabel(child) is { } found) return found;
+        return null;
+    }
+
+    public void OnButtonClick(Playlist playlist)
+    {
+        if (_caller != null) playlist.AddAnimation(_caller);
+        Node.SetActive(false);
+    }
+
+    public void OnNewPlaylistButtonClick() => onNewPlaylistButtonClick.Invoke();
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Signals;
+using SignStage.Platform.UI;
+
+namespace SignStage.Playlists;
+
+/// <summary>
+/// The panel that names a new playlist. A name the store cannot hold apart (in use, or holding ";") is
+/// refused with the error node; an empty field gives the next free default name.
+/// </summary>
+public sealed class NewPlaylistScreen : Component
+{
+    public sealed class StringEvent : Signal<string> { }
+
+    private const string DefaultNamePrefix = "Playlist ";
+
+    public SceneNode? errorMessage;
+    [RuntimeField] public int currentIndex;
+    public StringEvent onEndEdit = new();
+
+    protected override void Awake() => currentIndex = 0;
+
+    public void OnButtonDoneClick(InputField inputField)
+    {
+        string name = inputField.text;
+        if (name.Length == 0)
+        {
+            // The empty name never reaches the store: it reads back as no playlist at all.
+            while (Playlist.Exists(DefaultName(currentIndex))) currentIndex++;
+            Node.SetActive(false);
+            onEndEdit.Invoke(DefaultName(currentIndex));
+            currentIndex++;
+            return;
+        }
+        if (!Playlist.IsFreeName(name))
+        {
+            errorMessage?.SetActive(true);
+            return;
+        }
+        inputField.text = "";
+        _ = new Playlist(name);
+        Node.SetActive(false);
+        onEndEdit.Invoke(name);
+    }
+
+    private static string DefaultName(int index) => DefaultNamePrefix + index.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,41 @@
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Signals;
+using SignStage.Platform.UI;
+
+namespace SignStage.Playlists;
+
+/// <summary>One row of the playlist tab: title, an arrow showing whether it is open, open and delete controls.</summary>
+public sealed class PlaylistButton : Component
+{
+    public sealed class PlaylistEvent : Signal<Playlist> { }
+
+    [RuntimeField] public Playlist? _playlist;
+    public Text? _title;
+    public Image? Arrow;
+    public PlaylistEvent onDeleteButtonClick = new();
+    public PlaylistEvent onClick = new();
+
+    public Playlist? playlist
+    {
+        get => _playlist;
+        set => _playlist = value;
+    }
+
+    public string title
+    {
+        get => _title?.text ?? "";
+        set { if (_title != null) _title.text = value; }
+    }
+
+    public void OnClick()
+    {
+        if (_playlist != null) onClick.Invoke(_playlist);
+    }
+
+    public void OnDeleteButtonClick()
+    {
+        if (_playlist == null) return;
+        onDeleteButtonClick.Invoke(_playlist);
+        Playlist.DeletePlaylist(_playlist);
+    }
+}

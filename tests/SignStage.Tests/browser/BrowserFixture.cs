@@ -1,0 +1,184 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+using SignStage.Playlists;
+
+namespace SignStage.Tests.Browser;
+
+/// <summary>
+/// A small dictionary scene around one animation list: a content holder with the general and the
+/// playlist content, the row templates, the hints and the two playlist panels.
+/// </summary>
+internal sealed class BrowserFixture
+{
+    public HeadlessHost Host { get; }
+    public MemoryPreferenceStore Prefs { get; }
+    public AnimationList List { get; private set; } = null!;
+    public AvatarController Avatar { get; private set; } = null!;
+    public InputField Search { get; private set; } = null!;
+    public SceneNode General { get; private set; } = null!;
+    public SceneNode PlaylistContent { get; private set; } = null!;
+    public SceneNode FavoriteHint { get; private set; } = null!;
+    public SceneNode PlaylistHint { get; private set; } = null!;
+    public SceneNode NewPlaylistPanel { get; private set; } = null!;
+    public SceneNode AddPanel { get; private set; } = null!;
+    public DictionnaireInverse? Dictionary { get; private set; }
+
+    public BrowserFixture(IEnumerable<AnimationEntry> catalogue, AnimationTab tab = AnimationTab.Alphabetical,
+        int idle = -1, MemoryPreferenceStore? prefs = null, bool withDropdowns = false, IEnumerable<string>? categories = null, int seed = 1)
+    {
+        AnimationLoader.all_animations.Clear();
+        AnimationLoader.all_animations.AddRange(catalogue);
+        AnimationLoader.all_categories.Clear();
+        AnimationLoader.all_categories.AddRange(categories ?? AnimationLoader.all_animations.Select(e => e.category).Distinct());
+        DictionnaireInverse.dropdowns.Clear();
+        DictionnaireInverse.InitTagList(8);
+        Playlist.playlists = new List<Playlist>();
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Playlist.Store = Prefs;
+        Host = new HeadlessHost(s => Compose(s, tab, idle, withDropdowns), PlatformServices.Headless(prefs: Prefs, seed: seed), 1f / 60f);
+    }
+
+    private void Compose(Scene scene, AnimationTab tab, int idle, bool withDropdowns)
+    {
+        scene.CreateNode("UI");
+        var templates = scene.CreateNode("Templates");
+        templates.SetActive(false);
+        var screen = scene.CreateNode("Dictionary");
+        Avatar = screen.CreateChild("Avatar").AddComponent<AvatarController>();
+
+        var listNode = screen.CreateChild("AnimationList");
+        Search = listNode.CreateChild("Search").AddComponent<InputField>();
+        var holder = listNode.CreateChild("Content");
+        holder.AddComponent<RectTransform>();
+        General = holder.CreateChild("General");
+        General.AddComponent<RectTransform>();
+        PlaylistContent = holder.CreateChild("PlaylistContent");
+        PlaylistContent.AddComponent<RectTransform>();
+        FavoriteHint = listNode.CreateChild("FavoriteHint");
+        PlaylistHint = listNode.CreateChild("PlaylistHint");
+        NewPlaylistPanel = listNode.CreateChild("NewPlaylist");
+        NewPlaylistPanel.AddComponent<NewPlaylistScreen>().errorMessage = NewPlaylistPanel.CreateChild("Error");
+        AddPanel = listNode.CreateChild("AddToPlaylist");
+        AddPanel.SetActive(false);
+        var add = AddPanel.AddComponent<AddToPlaylistScreen>();
+        add.createPlaylistButton = Row(AddPanel, "New playlist");
+
+        var list = listNode.AddComponent<AnimationList>();
+        list.avatarController = Avatar;
+        list.currentTab = tab;
+        list.idle_anim_id = idle;
+        list.generalContent = General;
+        list.playlistContent = PlaylistContent;
+        list.favoriteTutorial = FavoriteHint;
+        list.playlistTutorial = PlaylistHint;
+        list.createPlaylistScreen = NewPlaylistPanel;
+        list.addToPlaylistScreen = AddPanel;
+        list.animationButtonTemplate = SignRowTemplate(templates);
+        list.categoryButtonTemplate = CategoryRowTemplate(templates);
+        list.playlistButtonTemplate = PlaylistRowTemplate(templates);
+        List = list;
+
+        if (withDropdowns)
+        {
+            var dictNode = screen.CreateChild("InvertedDictionary");
+            dictNode.CreateChild("Scroll View").CreateChild("Viewport").CreateChild("Content");
+            Dictionary = dictNode.AddComponent<DictionnaireInverse>();
+            var dropdownTemplate = templates.CreateChild("Dropdown");
+            dropdownTemplate.AddComponent<Dropdown>();
+            Dictionary.dropdown_template = dropdownTemplate;
+        }
+    }
+
+    private static SceneNode Row(SceneNode parent, string label)
+    {
+        var node = parent.CreateChild(label);
+        node.AddComponent<Button>();
+        node.CreateChild("Label").AddComponent<Text>().text = label;
+        return node;
+    }
+
+    private static SceneNode SignRowTemplate(SceneNode parent)
+    {
+        var node = parent.CreateChild("SignRow");
+        node.AddComponent<RectTransform>();
+        var row = node.AddComponent<AnimationButton>();
+        row.BackGroundImg = node.AddComponent<Image>();
+        row.mainButton = node.AddComponent<Button>();
+        row.mainButton.onClick.AddSetupListener(row.OnClick);
+        row.text = node.CreateChild("Name").AddComponent<Text>();
+        row.sprite = node.CreateChild("Picture").AddComponent<Image>();
+        row.FavoriteAdd = HoldControl(node, "FavoriteAdd", active: true);
+        row.FavoriteAdd.onShortClick.AddSetupListener(row.MarkFavorite);
+        row.FavoriteRemove = HoldControl(node, "FavoriteRemove", active: false);
+        row.FavoriteRemove.onLongClick.AddSetupListener(row.UnmarkFavorite);
+        row.playlistToggleOn = HoldControl(node, "PlaylistAdd", active: true);
+        row.playlistToggleOn.onShortClick.AddSetupListener(row.OnPlaylistAddClick);
+        row.playlistToggleOff = HoldControl(node, "PlaylistRemove", active: false);
+        row.playlistToggleOff.onLongClick.AddSetupListener(row.OnPlaylistRemoveClick);
+        return node;
+    }
+
+    internal static LongClickButton HoldControl(SceneNode parent, string name, bool active, float hold = 0.5f)
+    {
+        var node = parent.CreateChild(name);
+        node.SetActive(active);
+        var control = node.AddComponent<LongClickButton>();
+        control.requiredHoldTime = hold;
+        control.fillImage = node.CreateChild("Fill").AddComponent<Image>();
+        control.alphafillImage = node.CreateChild("Backdrop").AddComponent<Image>();
+        return control;
+    }
+
+    private static SceneNode CategoryRowTemplate(SceneNode parent)
+    {
+        var node = Row(parent, "CategoryRow");
+        node.AddComponent<CategoryButton>();
+        return node;
+    }
+
+    private static SceneNode PlaylistRowTemplate(SceneNode parent)
+    {
+        var node = parent.CreateChild("PlaylistRow");
+        var row = node.AddComponent<PlaylistButton>();
+        row._title = node.CreateChild("Title").AddComponent<Text>();
+        row.Arrow = node.CreateChild("Arrow").AddComponent<Image>();
+        return node;
+    }
+
+    // ---- reading the list -------------------------------------------------------------------
+
+    public static AnimationEntry Entry(int id, string name, string category = "Greetings", params string[] tags)
+    {
+        var all = new List<string>(tags);
+        while (all.Count < 8) all.Add("");
+        return new AnimationEntry { ID = id, showName = name, category = category, tags = all };
+    }
+
+    public static List<AnimationEntry> Numbered(int count, string category = "Greetings") =>
+        Enumerable.Range(1, count).Select(i => Entry(i, "Sign " + i, category)).ToList();
+
+    public int[] CurrentIds => List.current_animation_list.Select(b => b.animationEntry.ID).ToArray();
+
+    /// <summary>Identifiers of the sign rows switched on under the general content, in child order.</summary>
+    public int[] ShownIds => General.Children.Where(n => n.ActiveSelf && n.GetComponent<AnimationButton>() != null)
+        .Select(n => n.GetComponent<AnimationButton>()!.animationEntry.ID).ToArray();
+
+    /// <summary>General content's children by name, in order: categories by name, signs as their identifier.</summary>
+    public string[] ChildOrder => General.Children.Select(n => n.GetComponent<AnimationButton>() is { } b
+        ? b.animationEntry.ID.ToString() : n.Name).ToArray();
+
+    public int[] PlayedIds => Avatar.played.Select(p => p.Item1.ID).ToArray();
+
+    public void Settle(int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames && List.update_list; i++) Host.Step();
+        Host.Step();
+    }
+
+    public AnimationButton ButtonOf(int id) => List.all_animation_buttons.First(b => b.animationEntry.ID == id);
+}

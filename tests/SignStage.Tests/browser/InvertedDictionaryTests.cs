@@ -1,0 +1,111 @@
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Systems;
+
+namespace SignStage.Tests.Browser;
+
+[Collection("Catalogue")]
+public class InvertedDictionaryTests
+{
+    private static List<AnimationEntry> Tagged() => new()
+    {
+        BrowserFixture.Entry(1, "Bonjour", "G", "main", "tête", "haut"),
+        BrowserFixture.Entry(2, "Merci", "G", "main", "menton", ""),
+        BrowserFixture.Entry(3, "Oui", "G", "poing", "", "bas"),
+        BrowserFixture.Entry(4, "Non", "G", "Main", "tête", "bas"),
+    };
+
+    private static string Options(int column) => string.Join(",", DictionnaireInverse.dropdowns[column].options);
+
+    private static void Choose(BrowserFixture f, int column, string option)
+    {
+        var d = DictionnaireInverse.dropdowns[column];
+        d.value = d.options.IndexOf(option);
+        d.onValueChanged.Invoke(d.value);
+    }
+
+    [Fact]
+    public void ChoicesNarrowTheListAndTheOptionsAndAnyWidensThemAgain()
+    {
+        var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        Assert.Equal(8, DictionnaireInverse.dropdowns.Count);
+        Assert.All(DictionnaireInverse.dropdowns, d => Assert.Equal(0, d.value));
+        Assert.Equal("-,main,poing,Main", Options(0)); // case makes a separate tag
+        Assert.Equal("-,tête,menton", Options(1));     // empty tags never become options
+        Assert.Equal("-", Options(7));
+        Assert.All(DictionnaireInverse.dropdowns, d => Assert.Same(f.Dictionary!.dropdown_root, d.Node.Parent));
+
+        var table = new (int Column, string Option, int[] Ids, string[] Options)[]
+        {
+            (1, "tête", new[] { 1, 4 }, new[] { "-,main,Main", "-,tête", "-,haut,bas" }),
+            (0, "Main", new[] { 4 }, new[] { "-,Main", "-,tête", "-,bas" }),
+            (1, "-", new[] { 4 }, new[] { "-,Main", "-,tête", "-,bas" }),
+            (0, "-", new[] { 1, 2, 3, 4 }, new[] { "-,main,poing,Main", "-,tête,menton", "-,haut,bas" }),
+        };
+        foreach (var (column, option, ids, options) in table)
+        {
+            Choose(f, column, option);
+            Assert.Equal(ids, f.CurrentIds);
+            Assert.Equal(options, new[] { Options(0), Options(1), Options(2) });
+            Assert.Equal(option, DictionnaireInverse.dropdowns[column].options[DictionnaireInverse.dropdowns[column].value]);
+        }
+        f.Settle();
+        Assert.Equal(new[] { 1, 2, 3, 4 }, f.ShownIds);
+    }
+
+    [Fact]
+    public void RefreshingKeepsTheChoiceWithoutNotifyingAndAnEmptyListChangesNothing()
+    {
+        var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        int rebuilds = 0;
+        DictionnaireInverse.dropdowns[2].onValueChanged.AddListener(_ => rebuilds++);
+        Choose(f, 2, "bas");
+        Assert.Equal(1, rebuilds);
+        Assert.Equal(new[] { 3, 4 }, f.CurrentIds);
+        f.Dictionary!.RefreshDropdowns();
+        Assert.Equal(1, rebuilds);
+        Assert.Equal(1, DictionnaireInverse.dropdowns[2].value);
+
+        f.List.currentTab = AnimationTab.Categories; // nothing listed
+        f.List.UpdateListContents();
+        f.Dictionary.RefreshDropdowns();
+        Assert.Equal("-,poing,Main", Options(0));
+    }
+
+    [Fact]
+    public void MissingNodesAreLoggedAndLeaveTheComponentInert()
+    {
+        var errors = new List<string>();
+        LogListener listener = (text, _, level) => { if (level == LogLevel.Error && text.StartsWith("Inverted")) errors.Add(text); };
+        Log.AddListener(listener);
+        try
+        {
+            var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary);
+            var lone = f.Host.Scene.CreateNode("Lone").AddComponent<DictionnaireInverse>();
+            f.Host.Step();
+            Assert.Null(lone.animation_list);
+            Assert.Empty(DictionnaireInverse.dropdowns);
+        }
+        finally { Log.RemoveListener(listener); }
+        Assert.Equal(new[]
+        {
+            "Inverted Dictionnary : Unable to find Gameobject \"Scroll View/Viewport/Content\" where the dropdowns will be instantiated",
+            "Inverted Dictionnary : Unable to find Gameobject \"Animation List\"",
+        }, errors);
+    }
+
+    [Fact]
+    public void AfterARestartTheDropdownsAreMadeAgainAndTheListIsNotFilteredByTheOldOnes()
+    {
+        var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        Choose(f, 0, "poing");
+        var old = DictionnaireInverse.dropdowns[0];
+        f.Host.Scene.Restart();
+        f.Host.Step(2);
+        var list = f.Host.Scene.FindComponent<AnimationList>()!;
+        Assert.Equal(4, list.current_animation_list.Count);
+        Assert.NotSame(old, DictionnaireInverse.dropdowns[0]);
+        Assert.False(DictionnaireInverse.dropdowns[0].Node.IsDestroyed);
+        Assert.Equal("-,main,poing,Main", Options(0));
+    }
+}

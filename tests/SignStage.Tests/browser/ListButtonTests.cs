@@ -1,0 +1,134 @@
+using SignStage.Browser;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+
+namespace SignStage.Tests.Browser;
+
+[Collection("Catalogue")]
+public class ListButtonTests
+{
+    private sealed record Hold(HeadlessHost Host, LongClickButton Control, List<string> Events);
+
+    private static Hold MakeHold(float holdTime, bool withUi = true)
+    {
+        LongClickButton control = null!;
+        var events = new List<string>();
+        var host = new HeadlessHost(s =>
+        {
+            if (withUi) s.CreateNode("UI");
+            control = BrowserFixture.HoldControl(s.CreateNode("Row"), "Hold", active: true, hold: holdTime);
+            control.onShortClick.AddListener(() => events.Add("short@" + s.Time.FrameCount));
+            control.onLongClick.AddListener(() => events.Add("long@" + s.Time.FrameCount));
+        }, frameTime: 0.1f);
+        return new Hold(host, control, events);
+    }
+
+    private static int CopiesUnderUi(Hold h) => h.Host.Scene.Find("UI")?.ChildCount ?? 0;
+
+    [Theory]
+    // hold time, frames held before release, events, copies while held
+    [InlineData(0.5f, 2, new[] { "short@1" }, 2)]               // a tap
+    [InlineData(0.5f, 8, new[] { "short@1", "long@5" }, 0)]     // long press: long click at 0.5 s, feedback gone at once
+    [InlineData(0f, 3, new[] { "short@1", "long@1" }, 0)]       // zero hold time: both in the first frame
+    public void PressRaisesShortThenLongAndRemovesTheFeedback(float holdTime, int framesHeld, string[] events, int copiesAtEnd)
+    {
+        var h = MakeHold(holdTime);
+        h.Control.OnPointerDown();
+        Assert.Equal(2, CopiesUnderUi(h));
+        Assert.Equal(1f, h.Control.BackdropCopy!.fillAmount);
+        h.Host.Step(framesHeld);
+        Assert.Equal(copiesAtEnd, CopiesUnderUi(h));
+        h.Control.OnPointerUp();
+        h.Host.Step(3);
+        Assert.Equal(events, h.Events);
+        Assert.Equal(0, CopiesUnderUi(h));
+        Assert.False(h.Control.pointerDown);
+        Assert.Equal(0f, h.Control.pointerDownTimer);
+    }
+
+    [Fact]
+    public void FeedbackFillsWithTheHeldTimeAndAPressWithoutUiNodeStillClicks()
+    {
+        var h = MakeHold(1f);
+        h.Control.OnPointerDown();
+        h.Host.Step(3);
+        Assert.Equal(0.3f, h.Control.FillCopy!.fillAmount, 3);
+
+        var bare = MakeHold(0.2f, withUi: false);
+        bare.Control.OnPointerDown();
+        bare.Host.Step(3);
+        Assert.Null(bare.Control.FillCopy);
+        Assert.Equal(new[] { "short@1", "long@2" }, bare.Events);
+    }
+
+    [Fact]
+    public void SetAnimationReadsTheStoredFavouriteWithoutEverClearingIt()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("fav1", 1);
+        prefs.SetInt("fav2", 0);
+        prefs.SetInt("fav3", 2);
+        var entries = BrowserFixture.Numbered(3);
+        entries[1].isFavorite = true;
+        var f = new BrowserFixture(entries, prefs: prefs);
+        bool[] expected = { true, true, false };
+        for (int i = 0; i < 3; i++)
+        {
+            var row = f.ButtonOf(i + 1);
+            Assert.Equal(expected[i], entries[i].isFavorite);
+            Assert.Equal(!expected[i], row.FavoriteAdd!.Node.ActiveSelf);
+            Assert.Equal(expected[i], row.FavoriteRemove!.Node.ActiveSelf);
+            Assert.Equal("Sign " + (i + 1), row.text!.text);
+            Assert.Equal("Animation " + (i + 1), row.Node.Name);
+            Assert.Same(row, entries[i].button);
+        }
+    }
+
+    [Fact]
+    public void RowControlsRaiseTheirSignalsWithTheEntry()
+    {
+        var f = new BrowserFixture(BrowserFixture.Numbered(2));
+        var row = f.ButtonOf(2);
+        var seen = new List<string>();
+        row.onToggleFavorite.AddListener(e => seen.Add("fav" + e.ID + e.isFavorite));
+        row.onPlaylistAddClick.AddListener(e => seen.Add("add" + e.ID));
+        row.onPlaylistRemoveClick.AddListener(e => seen.Add("remove" + e.ID));
+        row.onCinematicClick.AddListener(e => seen.Add("cinematic" + e.ID));
+
+        row.FavoriteAdd!.OnPointerDown(); // favourite on the short click of the press
+        f.Host.Step();
+        row.FavoriteAdd.OnPointerUp();
+        Assert.Equal(1, f.Prefs.GetInt("fav2"));
+        Assert.True(row.FavoriteRemove!.Node.ActiveSelf);
+        row.SetFavorite(false);
+        Assert.Equal(0, f.Prefs.GetInt("fav2"));
+        Assert.True(row.FavoriteAdd.Node.ActiveSelf);
+
+        row.EnableRemovePlaylistButton();
+        Assert.False(row.playlistToggleOn!.Node.ActiveSelf);
+        row.OnPlaylistAddClick();
+        Assert.True(row.playlistToggleOn.Node.ActiveSelf);
+        Assert.False(row.playlistToggleOff!.Node.ActiveSelf);
+        row.OnPlaylistRemoveClick();
+        Assert.True(row.playlistToggleOff.Node.ActiveSelf);
+        row.OnCinematicClick();
+        Assert.Equal(new[] { "fav2True", "fav2False", "add2", "remove2", "cinematic2" }, seen);
+
+        var tints = row.mainButton!;
+        var before = tints.disabledColor;
+        row.SetDisabledColor(new Color(0.1f, 0.2f, 0.3f, 1f));
+        Assert.Equal(0.2f, tints.disabledColor.g);
+        Assert.NotEqual(before, tints.disabledColor);
+    }
+
+    [Fact]
+    public void WritingACategoryNameRenamesTheNodeAndRelabelsTheRow()
+    {
+        var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers") });
+        var category = f.List.categoryButtons.Single().GetComponent<CategoryButton>()!;
+        category.categoryName = "Nombres";
+        Assert.Equal("Nombres", category.Node.Name);
+        Assert.Equal("Nombres", category.Node.GetComponentInChildren<Text>(includeInactive: true)!.text);
+    }
+}

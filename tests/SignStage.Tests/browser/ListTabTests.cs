@@ -1,0 +1,178 @@
+using SignStage.Browser;
+using SignStage.Core;
+
+namespace SignStage.Tests.Browser;
+
+[Collection("Catalogue")]
+public class ListTabTests
+{
+    private static List<AnimationEntry> Catalogue() => new()
+    {
+        BrowserFixture.Entry(1, "Bonjour", "Greetings"),
+        BrowserFixture.Entry(2, "Rouge", "Colours"),
+        BrowserFixture.Entry(3, "Bonsoir", "Greetings"),
+        BrowserFixture.Entry(4, "Bleu", "Colours"),
+        BrowserFixture.Entry(5, "Un", "Numbers"),
+    };
+
+    public static TheoryData<AnimationTab, int[], bool, bool, bool> Tabs => new()
+    {
+        // tab, current list, favourites hint, categories shown, general content shown
+        { AnimationTab.Favorites, new[] { 2, 5 }, false, false, true },
+        { AnimationTab.Alphabetical, new[] { 1, 2, 3, 4, 5 }, false, false, true },
+        { AnimationTab.Categories, Array.Empty<int>(), false, true, true },
+        { AnimationTab.InvertedDictionnary, new[] { 1, 2, 3, 4, 5 }, false, false, true },
+        { AnimationTab.Playlist, Array.Empty<int>(), false, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tabs))]
+    public void EachTabTakesItsButtonsAndShowsItsHints(AnimationTab tab, int[] ids, bool favouriteHint, bool categories, bool general)
+    {
+        var entries = Catalogue();
+        entries[1].isFavorite = entries[4].isFavorite = true;
+        var f = new BrowserFixture(entries);
+        f.Settle();
+        f.List.SwitchTab(tab);
+        f.Settle();
+        Assert.Equal(ids, f.CurrentIds);
+        if (general) Assert.Equal(ids, f.ShownIds); // the playlist tab leaves the hidden general rows as they are
+        Assert.Equal(favouriteHint, f.FavoriteHint.ActiveSelf);
+        Assert.Equal(tab == AnimationTab.Playlist, f.PlaylistHint.ActiveSelf); // no playlist stored
+        Assert.All(f.List.categoryButtons, c => Assert.Equal(categories, c.ActiveSelf));
+        Assert.Equal(general, f.General.ActiveSelf);
+        Assert.Equal(tab == AnimationTab.Playlist, f.PlaylistContent.ActiveSelf);
+        Assert.False(f.NewPlaylistPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void FavouritesHintFollowsTheLastFavouriteAndAnEmptyCatalogueShowsIt()
+    {
+        var entries = Catalogue();
+        var f = new BrowserFixture(entries, AnimationTab.Favorites);
+        Assert.True(f.FavoriteHint.ActiveSelf);
+        f.ButtonOf(3).SetFavorite(true);
+        f.Settle();
+        Assert.False(f.FavoriteHint.ActiveSelf);
+        Assert.Equal(new[] { 3 }, f.ShownIds);
+        Assert.Equal(1, f.Prefs.GetInt("fav3"));
+        f.ButtonOf(3).SetFavorite(false);
+        f.Settle();
+        Assert.True(f.FavoriteHint.ActiveSelf);
+        Assert.Empty(f.ShownIds);
+        Assert.True(f.Prefs.HasKey("fav3"));
+        Assert.Equal(0, f.Prefs.GetInt("fav3"));
+
+        var empty = new BrowserFixture(Array.Empty<AnimationEntry>(), AnimationTab.Favorites);
+        Assert.True(empty.FavoriteHint.ActiveSelf);
+        Assert.Empty(empty.List.all_animation_buttons);
+    }
+
+    [Fact]
+    public void OutOfRangeTabRebuildsTheCurrentTabUnchanged()
+    {
+        var f = new BrowserFixture(Catalogue());
+        f.List.ChangeCategory("Colours");
+        f.Settle();
+        f.List.SwitchTab((AnimationTab)7);
+        Assert.Equal(AnimationTab.Categories, f.List.currentTab);
+        Assert.Equal("Colours", f.List.currentCategory);
+        Assert.Equal(new[] { 2, 4 }, f.CurrentIds);
+    }
+
+    [Theory]
+    [InlineData("bon", new[] { 1, 3 })]
+    [InlineData("BON", new[] { 1, 3 })]
+    [InlineData("jour", new[] { 1 })]
+    [InlineData("e", new[] { 2, 4 })]
+    [InlineData("bon ", new int[0])] // no trimming
+    [InlineData("", new[] { 1, 2, 3, 4, 5 })]
+    public void SearchSwitchesRowsAtOnceByLowerCasedSubstring(string term, int[] shown)
+    {
+        var f = new BrowserFixture(Catalogue());
+        f.Settle();
+        f.Search.text = "x";
+        f.List.InputChangeValue();
+        f.Search.text = term;
+        f.List.InputChangeValue();
+        Assert.Equal(shown, f.ShownIds);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, f.CurrentIds); // hidden rows stay in the current list
+    }
+
+    [Fact]
+    public void ResetFieldEmptiesTheSearchAndShowsEveryRowAgain()
+    {
+        var f = new BrowserFixture(Catalogue());
+        f.Settle();
+        f.Search.text = "rouge";
+        f.List.InputChangeValue();
+        Assert.Equal(new[] { 2 }, f.ShownIds);
+        f.List.ResetField();
+        Assert.Equal("", f.Search.text);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, f.ShownIds);
+    }
+
+    [Fact]
+    public void CategoriesOpenUnderTheirRowCloseOnASecondTapAndSwitchingTabKeepsTheOpenedOne()
+    {
+        var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
+        f.Settle();
+        Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.ChildOrder.Take(3));
+        Assert.Empty(f.ShownIds);
+        Assert.Null(f.List.obj_to_center_to);
+
+        f.List.ChangeCategory("Colours");
+        f.Settle();
+        Assert.Equal(new[] { "Greetings", "Colours", "2", "4", "Numbers" }, f.ChildOrder.Take(5));
+        Assert.Equal(new[] { 2, 4 }, f.ShownIds);
+
+        f.List.ChangeCategory("Greetings"); // another category closes the first
+        f.Settle();
+        Assert.Equal(new[] { "Greetings", "1", "3", "Colours", "Numbers" }, f.ChildOrder.Take(5));
+        f.List.ChangeCategory("Greetings"); // the same one closes it
+        f.Settle();
+        Assert.Empty(f.CurrentIds);
+        Assert.Equal("", f.List.currentCategory);
+
+        f.List.ChangeCategory("Numbers");
+        f.Settle();
+        f.List.SwitchTab(AnimationTab.Alphabetical);
+        Assert.Equal("Numbers", f.List.currentCategory);
+        f.List.SwitchTab(AnimationTab.Categories);
+        Assert.Equal("", f.List.currentCategory);
+        f.Settle();
+        Assert.Empty(f.CurrentIds);
+    }
+
+    [Fact]
+    public void TappingACategoryFromAnotherTabOpensItInTheCategoriesTab()
+    {
+        var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
+        f.Settle();
+        f.List.categoryButtons[2].GetComponent<CategoryButton>()!.button!.onClick.Invoke();
+        Assert.Equal(AnimationTab.Categories, f.List.currentTab);
+        f.Settle();
+        Assert.Equal(new[] { 5 }, f.ShownIds);
+        Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.List.categoryButtons.Select(n => n.GetComponent<CategoryButton>()!.categoryName));
+    }
+
+    [Fact]
+    public void PlayingAnEntryHighlightsItsRowOnlyWhenItIsInTheCurrentList()
+    {
+        var entries = Catalogue();
+        var f = new BrowserFixture(entries, idle: 3);
+        Assert.Equal(new[] { 3 }, f.PlayedIds); // the idle sign, before the first frame
+        Assert.Same(f.ButtonOf(3), f.List.CurrentAnimButton);
+        Assert.Equal(0.7019f, f.ButtonOf(3).BackGroundImg!.color.g);
+
+        f.List.ChangeCategory("Colours");
+        f.List.PlayAnimation(entries[0]); // not in the list: plays, highlight stays
+        Assert.Equal(new[] { 3, 1 }, f.PlayedIds);
+        Assert.Same(f.ButtonOf(3), f.List.CurrentAnimButton);
+
+        f.List.PlayAnimation(entries[3]);
+        Assert.Same(f.ButtonOf(4), f.List.CurrentAnimButton);
+        Assert.Equal(1, f.List.current_animation_id_in_list);
+        Assert.Equal(f.ButtonOf(4).original_color, f.ButtonOf(3).BackGroundImg!.color);
+    }
+}

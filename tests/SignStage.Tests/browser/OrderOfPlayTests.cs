@@ -1,0 +1,125 @@
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Playlists;
+
+namespace SignStage.Tests.Browser;
+
+[Collection("Catalogue")]
+public class OrderOfPlayTests
+{
+    /// <summary>
+    /// Steps from a selected entry: N = next, P = previous, E = end of a sign. Expects the entries played
+    /// after the selection and, per step, whether it asked the list to scroll.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 1, false, false, "NNN", new[] { 2, 3, 1 }, "yyy")]     // next wraps to the first
+    [InlineData(3, 1, false, false, "PP", new[] { 3, 2 }, "yy")]         // previous wraps to the last
+    [InlineData(1, 1, false, false, "NP", new[] { 1, 1 }, "ny")]         // one entry: next replays without scrolling
+    [InlineData(2, 1, true, false, "NNNN", new[] { 2, 1, 2, 1 }, "yyyy")] // two entries with shuffle alternate
+    [InlineData(3, 2, false, false, "EE", new int[0], "nn")]              // loop off: the end changes nothing here
+    [InlineData(3, 2, false, true, "EE", new[] { 3, 1 }, "yy")]           // loop on: the end plays the next
+    [InlineData(0, 0, false, true, "NPE", new int[0], "nnn")]
+    public void NextPreviousAndLoop(int count, int selected, bool shuffle, bool loop, string steps, int[] played, string scrolls)
+    {
+        var f = new BrowserFixture(BrowserFixture.Numbered(count));
+        f.Settle();
+        if (selected > 0) f.List.PlayAnimation(f.ButtonOf(selected).animationEntry);
+        f.List.shuffle = shuffle;
+        f.List.loopAll = loop;
+        int before = f.PlayedIds.Length;
+        for (int i = 0; i < steps.Length; i++)
+        {
+            f.List.obj_to_center_to = null;
+            switch (steps[i])
+            {
+                case 'N': f.List.PlayNextAnimation(); break;
+                case 'P': f.List.PlayPreviousAnimation(); break;
+                case 'E': f.List.OnAnimationEnd(); break;
+            }
+            Assert.Equal(scrolls[i] == 'y', f.List.obj_to_center_to != null);
+            if (f.List.obj_to_center_to != null) Assert.Same(f.List.CurrentAnimButton!.Node, f.List.obj_to_center_to);
+        }
+        Assert.Equal(played, f.PlayedIds.Skip(before));
+    }
+
+    [Fact]
+    public void ShuffleNeverRepeatsTheCurrentIndexButAnIndexPastTheEndAllowsAny()
+    {
+        var f = new BrowserFixture(BrowserFixture.Numbered(4), seed: 7);
+        f.Settle();
+        f.List.shuffle = true;
+        for (int i = 0; i < 200; i++)
+        {
+            int current = f.List.current_animation_id_in_list;
+            f.List.PlayNextAnimation();
+            Assert.NotEqual(current, f.List.current_animation_id_in_list);
+        }
+
+        f.List.current_animation_id_in_list = 9; // a rebuild shortened the list since the last selection
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 50; i++)
+        {
+            f.List.current_animation_id_in_list = 9;
+            f.List.PlayNextAnimation();
+            seen.Add(f.List.current_animation_id_in_list);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3 }, seen.Order());
+    }
+
+    [Fact]
+    public void PreviousFromAnIndexPastTheEndPlaysTheLastEntry()
+    {
+        var f = new BrowserFixture(BrowserFixture.Numbered(3));
+        f.Settle();
+        f.List.current_animation_id_in_list = 8;
+        f.List.PlayPreviousAnimation();
+        Assert.Equal(3, f.PlayedIds[^1]);
+        Assert.Equal(2, f.List.current_animation_id_in_list);
+    }
+
+    [Fact]
+    public void NextAndPreviousVisitRowsTheSearchSwitchedOff()
+    {
+        var f = new BrowserFixture(BrowserFixture.Numbered(3));
+        f.Settle();
+        f.List.PlayAnimation(f.ButtonOf(1).animationEntry);
+        f.Search.text = "sign 3";
+        f.List.InputChangeValue();
+        f.List.PlayNextAnimation();
+        Assert.Equal(2, f.PlayedIds[^1]);
+        Assert.False(f.ButtonOf(2).Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void APlaylistHoldingASignTwiceStepsBackToItsFirstOccurrence()
+    {
+        var entries = BrowserFixture.Numbered(3);
+        var f = new BrowserFixture(entries);
+        var p = new Playlist("Trip");
+        foreach (int id in new[] { 1, 2, 1, 3 }) p.AddAnimation(entries[id - 1]);
+        f.List.SwitchTab(AnimationTab.Playlist);
+        f.List.OnPlaylistButtonClick(Playlist.playlists.Single());
+        Assert.Equal(new[] { 1, 2, 1, 3 }, f.CurrentIds);
+
+        f.List.PlayAnimation(entries[1]); // index 1
+        f.List.PlayNextAnimation();         // index 2 holds sign 1, whose first occurrence is index 0
+        Assert.Equal(0, f.List.current_animation_id_in_list);
+        f.List.PlayNextAnimation();
+        Assert.Equal(new[] { 1, 2 }, f.PlayedIds.TakeLast(2));
+    }
+
+    [Fact]
+    public void IdleSignAndSpeed()
+    {
+        var f = new BrowserFixture(BrowserFixture.Numbered(3), idle: 2);
+        Assert.Equal(new[] { 2 }, f.PlayedIds);
+        var none = new BrowserFixture(BrowserFixture.Numbered(3), idle: 42);
+        Assert.Empty(none.PlayedIds);
+
+        foreach (float speed in new[] { 0.25f, -1f, 0f, 3.7f })
+        {
+            f.List.ChangeSpeed(speed);
+            Assert.Equal(speed, f.Avatar.animSpeed);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using SignStage.Browser;
+
+namespace SignStage.Tests.Browser;
+
+[Collection("Catalogue")]
+public class ShowHideQueueTests
+{
+    /// <summary>
+    /// A favourites list showing the first <c>toHide</c> signs is rebuilt to show the other <c>toShow</c>
+    /// instead: the counts of shown rows after each frame, and the frame that runs the order pass.
+    /// </summary>
+    [Theory]
+    [InlineData(10, 3, new[] { 13, 10 }, 2)]   // ten shows in frame 1; frame 2 empties the show queue for free, hides three
+    [InlineData(10, 0, new[] { 10, 10 }, 2)]   // a queue handled to its end is emptied on its next visit
+    [InlineData(25, 0, new[] { 10, 20, 25 }, 3)] // the last five leave budget to find the queue exhausted
+    [InlineData(5, 12, new[] { 12, 5 }, 2)]      // hides take the budget the shows left
+    [InlineData(5, 20, new[] { 20, 10, 5 }, 3)]
+    [InlineData(0, 4, new[] { 0 }, 1)]
+    public void RebuildDrainsTenSwitchesAFrameShowsFirst(int toShow, int toHide, int[] shownAfterFrame, int orderPassFrame)
+    {
+        var entries = BrowserFixture.Numbered(toShow + toHide);
+        var f = new BrowserFixture(entries, AnimationTab.Favorites);
+        foreach (var e in entries.Take(toHide)) e.isFavorite = true;
+        f.List.UpdateListContents();
+        f.Settle();
+        Assert.Equal(toHide, f.ShownIds.Length);
+
+        foreach (var e in entries) e.isFavorite = !e.isFavorite;
+        f.List.SwitchTab(AnimationTab.Favorites);
+        for (int frame = 1; frame <= shownAfterFrame.Length; frame++)
+        {
+            f.Host.Step();
+            Assert.Equal(shownAfterFrame[frame - 1], f.General.Children.Count(n => n.ActiveSelf && n.Name.StartsWith("Animation ")));
+            Assert.Equal(frame < orderPassFrame, f.List.update_list);
+        }
+        // The order pass puts the shown signs, in catalogue order, right after the (hidden) category rows.
+        Assert.Equal(entries.Skip(toHide).Select(e => e.ID.ToString()), f.ChildOrder.Skip(1).Take(toShow));
+    }
+
+    [Fact]
+    public void ARebuildDuringAPassStartsFreshQueuesFromTheButtonsCurrentState()
+    {
+        var entries = BrowserFixture.Numbered(30);
+        var f = new BrowserFixture(entries);
+        f.Settle();
+        f.List.SwitchTab(AnimationTab.Favorites); // thirty to hide
+        f.Host.Step(2);
+        Assert.Equal(10, f.ShownIds.Length);
+
+        f.List.SwitchTab(AnimationTab.Alphabetical);
+        Assert.Equal(20, f.List.to_activate.Count);
+        Assert.Empty(f.List.to_deactivate);
+        Assert.Equal(0, f.List.next_anim_to_activate);
+        f.Settle();
+        Assert.Equal(entries.Select(e => e.ID), f.ShownIds);
+    }
+
+    [Fact]
+    public void ASearchDuringAPassIsOverriddenByRowsStillWaitingToBeShown()
+    {
+        var entries = BrowserFixture.Numbered(15);
+        var f = new BrowserFixture(entries, AnimationTab.Favorites);
+        f.Settle();
+        f.List.SwitchTab(AnimationTab.Alphabetical); // fifteen to show
+        f.Host.Step();
+        f.Search.text = "SIGN 2";
+        f.List.InputChangeValue();
+        Assert.Equal(new[] { 2 }, f.ShownIds);
+        // Rows 11 to 15 were still waiting in the show queue: the pass switches them on regardless.
+        f.Settle();
+        Assert.Equal(new[] { 2, 11, 12, 13, 14, 15 }, f.ShownIds);
+    }
+}

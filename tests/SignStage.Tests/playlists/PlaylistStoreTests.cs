@@ -1,0 +1,154 @@
+using SignStage.Core;
+using SignStage.Platform.Stores;
+using SignStage.Playlists;
+
+namespace SignStage.Tests.Playlists;
+
+[Collection("Catalogue")]
+public class PlaylistStoreTests
+{
+    private static MemoryPreferenceStore Fresh(params AnimationEntry[] catalogue)
+    {
+        AnimationLoader.all_animations.Clear();
+        AnimationLoader.all_animations.AddRange(catalogue.Length > 0 ? catalogue : new[] { E(3), E(5), E(7), E(9), E(12), E(0) });
+        Playlist.playlists = new List<Playlist>();
+        var store = new MemoryPreferenceStore();
+        Playlist.Store = store;
+        return store;
+    }
+
+    private static AnimationEntry E(int id) => new() { ID = id, showName = "Sign " + id };
+
+    private static string Describe() => string.Join(" | ", Playlist.playlists.Select(p => p.name + ":" + string.Join(",", p.animations.Select(a => a.ID))));
+
+    /// <summary>Stored keys (name=value; a name alone is an absent key) → playlists after loading and keys afterwards.</summary>
+    [Theory]
+    [InlineData("Playlists=A;B;C,Playlist_A=12;7;12,Playlist_C=3", "A:12,7,12 | B: | C:3", "Playlists=A;B;C,Playlist_A=12;7;12,Playlist_B,Playlist_C=3")]
+    [InlineData("Playlists=Zeta;Alpha", "Alpha: | Zeta:", "Playlists=Zeta;Alpha")]         // sorted in memory, names key kept as read
+    [InlineData("Playlists=A;,Playlist_A=3", ": | A:3", "Playlists=A;")]                  // a trailing ";" loads the empty name
+    [InlineData("Playlists=A,Playlist_A=5;abc;9", "A:5,0,9", "Playlist_A=5;0;9")]         // a piece that is no number reads 0
+    [InlineData("Playlists=A,Playlist_A=5;404;9", "A:5,9", "Playlist_A=5;9")]             // identifiers not found are dropped on rewrite
+    [InlineData("Playlists=A,Playlist_A=404;405", "A:", "Playlist_A=404;405")]            // none found: the key is not rewritten
+    [InlineData("Playlists=A,Playlist_A=5;99999999999;9", "A:5,9", "Playlist_A=5;9")]     // beyond 32 bits: skipped
+    [InlineData("Playlists=A,Playlist_A=", "A:", "Playlist_A=")]
+    [InlineData("Playlists=,Playlist_A=3", "", "Playlists=")]
+    [InlineData("Playlist_A=3", "", "Playlists")]
+    [InlineData("Playlists=b;a;b,Playlist_b=3", "a: | b:3 | b:3", "Playlists=b;a;b,Playlist_b=3")]
+    public void LoadReadsTheStoreAsItStands(string stored, string loaded, string keysAfter)
+    {
+        var store = Fresh();
+        foreach (var (key, value) in Parse(stored)) if (value != null) store.SetString(key, value);
+        Playlist.LoadPlaylists();
+        Assert.Equal(loaded, Describe());
+        foreach (var (key, value) in Parse(keysAfter))
+        {
+            if (value == null) Assert.False(store.HasKey(key), key);
+            else Assert.Equal(value, store.GetString(key));
+        }
+    }
+
+    private static IEnumerable<(string Key, string? Value)> Parse(string spec) =>
+        spec.Split(',').Select(pair => pair.Split('=', 2)).Select(p => (p[0], p.Length > 1 ? p[1] : (string?)null));
+
+    [Fact]
+    public void ACatalogueWithTwoEntriesOfOneIdentifierAddsBoth()
+    {
+        var first = E(5);
+        var second = E(5);
+        var store = Fresh(E(3), first, second);
+        store.SetString("Playlists", "A");
+        store.SetString("Playlist_A", "5;3");
+        Playlist.LoadPlaylists();
+        var a = Playlist.playlists.Single();
+        Assert.Equal(new[] { first, second }, a.animations.Take(2));
+        Assert.Equal("5;5;3", store.GetString("Playlist_A"));
+    }
+
+    [Fact]
+    public void ANewPlaylistSavesItsNameAtOnceAndItsSignsOnlyWhenAdded()
+    {
+        var store = Fresh();
+        store.SetString("Playlists", "Old");
+        Playlist.LoadPlaylists();
+        var trip = new Playlist("Trip");
+        Assert.Equal("Old;Trip", store.GetString("Playlists"));
+        Assert.False(store.HasKey("Playlist_Trip"));
+        Assert.Same(trip, Playlist.playlists[^1]);
+
+        var sign = AnimationLoader.all_animations[0];
+        trip.AddAnimation(sign);
+        trip.AddAnimation(sign);
+        Assert.Equal("3;3", store.GetString("Playlist_Trip"));
+        trip.RemoveAnimation(sign);
+        Assert.Equal("3", store.GetString("Playlist_Trip"));
+        trip.RemoveAnimation(sign);
+        Assert.Equal("", store.GetString("Playlist_Trip"));
+        Assert.True(store.HasKey("Playlist_Trip"));
+
+        store.SetString("Playlist_Trip", "marker");
+        trip.RemoveAnimation(sign); // absent: nothing written
+        Assert.Equal("marker", store.GetString("Playlist_Trip"));
+    }
+
+    [Fact]
+    public void RemovingAnEntryThatOccursTwiceRemovesItsFirstOccurrence()
+    {
+        Fresh();
+        var p = new Playlist("P");
+        var (a, b) = (AnimationLoader.all_animations[0], AnimationLoader.all_animations[1]);
+        foreach (var e in new[] { a, b, a }) p.AddAnimation(e);
+        p.RemoveAnimation(a);
+        Assert.Equal(new[] { b, a }, p.animations);
+        Assert.Equal("5;3", Playlist.Store.GetString("Playlist_P"));
+    }
+
+    [Fact]
+    public void DeletingRemovesTheKeyAndTheNameAndTheLastOneRemovesTheNamesKey()
+    {
+        var store = Fresh();
+        store.SetString("Playlists", "A;B");
+        store.SetString("Playlist_A", "3");
+        Playlist.LoadPlaylists();
+        var stale = Playlist.playlists[0];
+        Playlist.LoadPlaylists(); // a playlist object from before the last load
+        Playlist.DeletePlaylist(stale);
+        Assert.False(store.HasKey("Playlist_A"));
+        Assert.Equal("A;B", store.GetString("Playlists")); // still in memory, so still named
+        Playlist.DeletePlaylist(Playlist.playlists[0]);
+        Assert.Equal("B", store.GetString("Playlists"));
+        Playlist.DeletePlaylist(Playlist.playlists[0]);
+        Assert.False(store.HasKey("Playlists"));
+        Assert.Empty(Playlist.playlists);
+    }
+
+    [Fact]
+    public void DeleteAllRemovesEveryListedKeyButLeavesMemory()
+    {
+        var store = Fresh();
+        store.SetString("Playlists", "A;B");
+        store.SetString("Playlist_A", "3");
+        store.SetString("Playlist_B", "");
+        store.SetString("Playlist_C", "5");
+        Playlist.LoadPlaylists();
+        Playlist.DeleteAllPlaylists();
+        Assert.False(store.HasKey("Playlists"));
+        Assert.False(store.HasKey("Playlist_A"));
+        Assert.False(store.HasKey("Playlist_B"));
+        Assert.True(store.HasKey("Playlist_C"));
+        Assert.Equal(2, Playlist.playlists.Count);
+    }
+
+    [Theory]
+    [InlineData("Trip", true, false)]
+    [InlineData("trip", false, true)]
+    [InlineData("", false, false)]
+    [InlineData("a;b", false, false)]
+    [InlineData("Trip ", false, true)]
+    public void ExistsComparesExactlyAndFreeNamesAreThoseTheStoreCanHold(string name, bool exists, bool free)
+    {
+        Fresh();
+        _ = new Playlist("Trip");
+        Assert.Equal(exists, Playlist.Exists(name));
+        Assert.Equal(free, Playlist.IsFreeName(name));
+    }
+}
