@@ -13,6 +13,9 @@ public sealed partial class DictionnaireInverse : Component
 {
     internal const string DropdownRootPath = "Scroll View/Viewport/Content";
 
+    /// <summary>One dropdown per tag column, in column order; made by the first refresh and reused after.</summary>
+    public static List<Dropdown> dropdowns = new();
+
     public SceneNode? dropdown_root;
     public SceneNode? dropdown_template;
     public AnimationList? animation_list;

@@ -1,10 +1,11 @@
 using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Platform.Systems;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class InvertedDictionaryTests
 {
     private static List<AnimationEntry> Tagged() => new()

@@ -2,10 +2,11 @@ using SignStage.Browser;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class ListButtonTests
 {
     private sealed record Hold(HeadlessHost Host, LongClickButton Control, List<string> Events);

@@ -1,9 +1,10 @@
 using SignStage.Browser;
 using SignStage.Core;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class ListTabTests
 {
     private static List<AnimationEntry> Catalogue() => new()

@@ -1,10 +1,11 @@
 using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Playlists;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class OrderOfPlayTests
 {
     /// <summary>

@@ -1,10 +1,11 @@
 using SignStage.Browser;
 using SignStage.Platform.Stores;
 using SignStage.Playlists;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class PlaylistTabTests
 {
     private static BrowserFixture WithStored(string names, params (string Name, string Ids)[] lists)

@@ -1,8 +1,9 @@
 using SignStage.Browser;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class ShowHideQueueTests
 {
     /// <summary>

@@ -4,10 +4,11 @@ using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
 using SignStage.Playlists;
 using SignStage.Core;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Playlists;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class PlaylistPanelTests
 {
     private sealed class Panels

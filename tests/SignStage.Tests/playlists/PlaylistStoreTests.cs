@@ -1,10 +1,11 @@
 using SignStage.Core;
 using SignStage.Platform.Stores;
 using SignStage.Playlists;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Playlists;
 
-[Collection("Catalogue")]
+[Collection(StaticStateCollection.Name)]
 public class PlaylistStoreTests
 {
     private static MemoryPreferenceStore Fresh(params AnimationEntry[] catalogue)
