@@ -1,7 +1,9 @@
 using SignStage.Avatar;
 using SignStage.Browser;
 using SignStage.Core;
+using SignStage.Platform.Animation;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
@@ -13,7 +15,7 @@ namespace SignStage.Tests.Browser;
 /// A small dictionary scene around one animation list: a content holder with the general and the
 /// playlist content, the row templates, the hints and the two playlist panels.
 /// </summary>
-internal sealed class BrowserFixture
+internal sealed class BrowserFixture : IDisposable
 {
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Prefs { get; }
@@ -40,6 +42,16 @@ internal sealed class BrowserFixture
         Playlist.playlists = new List<Playlist>();
         Prefs = prefs ?? new MemoryPreferenceStore();
         Playlist.Store = Prefs;
+        int thread = Environment.CurrentManagedThreadId;
+        var byName = AnimationLoader.all_animations.GroupBy(e => e.showName).ToDictionary(g => g.Key, g => g.First().ID);
+        _listener = (text, _, _) =>
+        {
+            const string prefix = "Unable to load anim ";
+            if (Environment.CurrentManagedThreadId != thread || !text.StartsWith(prefix)) return;
+            int end = text.IndexOf(". Path is : ", StringComparison.Ordinal);
+            if (end > 0 && byName.TryGetValue(text[prefix.Length..end], out int id)) _played.Add(id);
+        };
+        Log.AddListener(_listener);
         Host = new HeadlessHost(s => Compose(s, tab, idle, withDropdowns), PlatformServices.Headless(prefs: Prefs, seed: seed), 1f / 60f);
     }
 
@@ -49,7 +61,11 @@ internal sealed class BrowserFixture
         var templates = scene.CreateNode("Templates");
         templates.SetActive(false);
         var screen = scene.CreateNode("Dictionary");
-        Avatar = screen.CreateChild("Avatar").AddComponent<AvatarController>();
+        // The controller cannot build clips here: each request shows as its "Unable to load anim" line.
+        Avatar = screen.CreateChild("Controller").AddComponent<AvatarController>();
+        var avatar = screen.CreateChild("Avatar");
+        avatar.AddComponent<AnimationPlayer>();
+        Avatar._avatarArray = new[] { avatar };
 
         var listNode = screen.CreateChild("AnimationList");
         Search = listNode.CreateChild("Search").AddComponent<InputField>();
@@ -172,7 +188,13 @@ internal sealed class BrowserFixture
     public string[] ChildOrder => General.Children.Select(n => n.GetComponent<AnimationButton>() is { } b
         ? b.animationEntry.ID.ToString() : n.Name).ToArray();
 
-    public int[] PlayedIds => Avatar.played.Select(p => p.Item1.ID).ToArray();
+    private readonly List<int> _played = new();
+    private readonly LogListener _listener;
+
+    /// <summary>The entries the list asked the avatar to play, in order.</summary>
+    public int[] PlayedIds => _played.ToArray();
+
+    public void Dispose() => Log.RemoveListener(_listener);
 
     public void Settle(int maxFrames = 2000)
     {

@@ -28,7 +28,7 @@ public class InvertedDictionaryTests
     [Fact]
     public void ChoicesNarrowTheListAndTheOptionsAndAnyWidensThemAgain()
     {
-        var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
         Assert.Equal(8, DictionnaireInverse.dropdowns.Count);
         Assert.All(DictionnaireInverse.dropdowns, d => Assert.Equal(0, d.value));
         Assert.Equal("-,main,poing,Main", Options(0)); // case makes a separate tag
@@ -57,7 +57,7 @@ public class InvertedDictionaryTests
     [Fact]
     public void RefreshingKeepsTheChoiceWithoutNotifyingAndAnEmptyListChangesNothing()
     {
-        var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
         int rebuilds = 0;
         DictionnaireInverse.dropdowns[2].onValueChanged.AddListener(_ => rebuilds++);
         Choose(f, 2, "bas");
@@ -81,7 +81,7 @@ public class InvertedDictionaryTests
         Log.AddListener(listener);
         try
         {
-            var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary);
+            using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary);
             var lone = f.Host.Scene.CreateNode("Lone").AddComponent<DictionnaireInverse>();
             f.Host.Step();
             Assert.Null(lone.animation_list);
@@ -98,7 +98,7 @@ public class InvertedDictionaryTests
     [Fact]
     public void AfterARestartTheDropdownsAreMadeAgainAndTheListIsNotFilteredByTheOldOnes()
     {
-        var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
         Choose(f, 0, "poing");
         var old = DictionnaireInverse.dropdowns[0];
         f.Host.Scene.Restart();

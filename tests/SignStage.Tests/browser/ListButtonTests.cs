@@ -72,7 +72,7 @@ public class ListButtonTests
         prefs.SetInt("fav3", 2);
         var entries = BrowserFixture.Numbered(3);
         entries[1].isFavorite = true;
-        var f = new BrowserFixture(entries, prefs: prefs);
+        using var f = new BrowserFixture(entries, prefs: prefs);
         bool[] expected = { true, true, false };
         for (int i = 0; i < 3; i++)
         {
@@ -89,7 +89,7 @@ public class ListButtonTests
     [Fact]
     public void RowControlsRaiseTheirSignalsWithTheEntry()
     {
-        var f = new BrowserFixture(BrowserFixture.Numbered(2));
+        using var f = new BrowserFixture(BrowserFixture.Numbered(2));
         var row = f.ButtonOf(2);
         var seen = new List<string>();
         row.onToggleFavorite.AddListener(e => seen.Add("fav" + e.ID + e.isFavorite));
@@ -126,7 +126,7 @@ public class ListButtonTests
     [Fact]
     public void WritingACategoryNameRenamesTheNodeAndRelabelsTheRow()
     {
-        var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers") });
+        using var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers") });
         var category = f.List.categoryButtons.Single().GetComponent<CategoryButton>()!;
         category.categoryName = "Nombres";
         Assert.Equal("Nombres", category.Node.Name);

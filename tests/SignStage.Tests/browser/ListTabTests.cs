@@ -32,7 +32,7 @@ public class ListTabTests
     {
         var entries = Catalogue();
         entries[1].isFavorite = entries[4].isFavorite = true;
-        var f = new BrowserFixture(entries);
+        using var f = new BrowserFixture(entries);
         f.Settle();
         f.List.SwitchTab(tab);
         f.Settle();
@@ -50,7 +50,7 @@ public class ListTabTests
     public void FavouritesHintFollowsTheLastFavouriteAndAnEmptyCatalogueShowsIt()
     {
         var entries = Catalogue();
-        var f = new BrowserFixture(entries, AnimationTab.Favorites);
+        using var f = new BrowserFixture(entries, AnimationTab.Favorites);
         Assert.True(f.FavoriteHint.ActiveSelf);
         f.ButtonOf(3).SetFavorite(true);
         f.Settle();
@@ -64,7 +64,7 @@ public class ListTabTests
         Assert.True(f.Prefs.HasKey("fav3"));
         Assert.Equal(0, f.Prefs.GetInt("fav3"));
 
-        var empty = new BrowserFixture(Array.Empty<AnimationEntry>(), AnimationTab.Favorites);
+        using var empty = new BrowserFixture(Array.Empty<AnimationEntry>(), AnimationTab.Favorites);
         Assert.True(empty.FavoriteHint.ActiveSelf);
         Assert.Empty(empty.List.all_animation_buttons);
     }
@@ -72,7 +72,7 @@ public class ListTabTests
     [Fact]
     public void OutOfRangeTabRebuildsTheCurrentTabUnchanged()
     {
-        var f = new BrowserFixture(Catalogue());
+        using var f = new BrowserFixture(Catalogue());
         f.List.ChangeCategory("Colours");
         f.Settle();
         f.List.SwitchTab((AnimationTab)7);
@@ -90,7 +90,7 @@ public class ListTabTests
     [InlineData("", new[] { 1, 2, 3, 4, 5 })]
     public void SearchSwitchesRowsAtOnceByLowerCasedSubstring(string term, int[] shown)
     {
-        var f = new BrowserFixture(Catalogue());
+        using var f = new BrowserFixture(Catalogue());
         f.Settle();
         f.Search.text = "x";
         f.List.InputChangeValue();
@@ -103,7 +103,7 @@ public class ListTabTests
     [Fact]
     public void ResetFieldEmptiesTheSearchAndShowsEveryRowAgain()
     {
-        var f = new BrowserFixture(Catalogue());
+        using var f = new BrowserFixture(Catalogue());
         f.Settle();
         f.Search.text = "rouge";
         f.List.InputChangeValue();
@@ -116,7 +116,7 @@ public class ListTabTests
     [Fact]
     public void CategoriesOpenUnderTheirRowCloseOnASecondTapAndSwitchingTabKeepsTheOpenedOne()
     {
-        var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
+        using var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
         f.Settle();
         Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.ChildOrder.Take(3));
         Assert.Empty(f.ShownIds);
@@ -148,7 +148,7 @@ public class ListTabTests
     [Fact]
     public void TappingACategoryFromAnotherTabOpensItInTheCategoriesTab()
     {
-        var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
+        using var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
         f.Settle();
         f.List.categoryButtons[2].GetComponent<CategoryButton>()!.button!.onClick.Invoke();
         Assert.Equal(AnimationTab.Categories, f.List.currentTab);
@@ -161,7 +161,7 @@ public class ListTabTests
     public void PlayingAnEntryHighlightsItsRowOnlyWhenItIsInTheCurrentList()
     {
         var entries = Catalogue();
-        var f = new BrowserFixture(entries, idle: 3);
+        using var f = new BrowserFixture(entries, idle: 3);
         Assert.Equal(new[] { 3 }, f.PlayedIds); // the idle sign, before the first frame
         Assert.Same(f.ButtonOf(3), f.List.CurrentAnimButton);
         Assert.Equal(0.7019f, f.ButtonOf(3).BackGroundImg!.color.g);

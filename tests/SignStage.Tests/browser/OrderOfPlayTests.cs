@@ -22,7 +22,7 @@ public class OrderOfPlayTests
     [InlineData(0, 0, false, true, "NPE", new int[0], "nnn")]
     public void NextPreviousAndLoop(int count, int selected, bool shuffle, bool loop, string steps, int[] played, string scrolls)
     {
-        var f = new BrowserFixture(BrowserFixture.Numbered(count));
+        using var f = new BrowserFixture(BrowserFixture.Numbered(count));
         f.Settle();
         if (selected > 0) f.List.PlayAnimation(f.ButtonOf(selected).animationEntry);
         f.List.shuffle = shuffle;
@@ -46,7 +46,7 @@ public class OrderOfPlayTests
     [Fact]
     public void ShuffleNeverRepeatsTheCurrentIndexButAnIndexPastTheEndAllowsAny()
     {
-        var f = new BrowserFixture(BrowserFixture.Numbered(4), seed: 7);
+        using var f = new BrowserFixture(BrowserFixture.Numbered(4), seed: 7);
         f.Settle();
         f.List.shuffle = true;
         for (int i = 0; i < 200; i++)
@@ -70,7 +70,7 @@ public class OrderOfPlayTests
     [Fact]
     public void PreviousFromAnIndexPastTheEndPlaysTheLastEntry()
     {
-        var f = new BrowserFixture(BrowserFixture.Numbered(3));
+        using var f = new BrowserFixture(BrowserFixture.Numbered(3));
         f.Settle();
         f.List.current_animation_id_in_list = 8;
         f.List.PlayPreviousAnimation();
@@ -81,7 +81,7 @@ public class OrderOfPlayTests
     [Fact]
     public void NextAndPreviousVisitRowsTheSearchSwitchedOff()
     {
-        var f = new BrowserFixture(BrowserFixture.Numbered(3));
+        using var f = new BrowserFixture(BrowserFixture.Numbered(3));
         f.Settle();
         f.List.PlayAnimation(f.ButtonOf(1).animationEntry);
         f.Search.text = "sign 3";
@@ -95,7 +95,7 @@ public class OrderOfPlayTests
     public void APlaylistHoldingASignTwiceStepsBackToItsFirstOccurrence()
     {
         var entries = BrowserFixture.Numbered(3);
-        var f = new BrowserFixture(entries);
+        using var f = new BrowserFixture(entries);
         var p = new Playlist("Trip");
         foreach (int id in new[] { 1, 2, 1, 3 }) p.AddAnimation(entries[id - 1]);
         f.List.SwitchTab(AnimationTab.Playlist);
@@ -112,9 +112,9 @@ public class OrderOfPlayTests
     [Fact]
     public void IdleSignAndSpeed()
     {
-        var f = new BrowserFixture(BrowserFixture.Numbered(3), idle: 2);
+        using var f = new BrowserFixture(BrowserFixture.Numbered(3), idle: 2);
         Assert.Equal(new[] { 2 }, f.PlayedIds);
-        var none = new BrowserFixture(BrowserFixture.Numbered(3), idle: 42);
+        using var none = new BrowserFixture(BrowserFixture.Numbered(3), idle: 42);
         Assert.Empty(none.PlayedIds);
 
         foreach (float speed in new[] { 0.25f, -1f, 0f, 3.7f })

@@ -13,7 +13,7 @@ public class PlaylistTabTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Playlists", names);
         foreach (var (name, ids) in lists) prefs.SetString("Playlist_" + name, ids);
-        var f = new BrowserFixture(BrowserFixture.Numbered(5), prefs: prefs);
+        using var f = new BrowserFixture(BrowserFixture.Numbered(5), prefs: prefs);
         f.List.SwitchTab(AnimationTab.Playlist);
         return f;
     }
@@ -29,7 +29,7 @@ public class PlaylistTabTests
     [Fact]
     public void WithoutPlaylistsOnlyTheHintShows()
     {
-        var f = WithStored("");
+        using var f = WithStored("");
         Assert.True(f.PlaylistHint.ActiveSelf);
         Assert.Empty(f.PlaylistContent.Children);
         Assert.False(f.FavoriteHint.ActiveSelf);
@@ -38,7 +38,7 @@ public class PlaylistTabTests
     [Fact]
     public void OpeningShowsTheSignsUnderTheRowAndTheOtherRowClosesIt()
     {
-        var f = WithStored("Trip;Home", ("Trip", "3;1;3"), ("Home", "2"));
+        using var f = WithStored("Trip;Home", ("Trip", "3;1;3"), ("Home", "2"));
         Assert.Equal("Home@0 Trip@0", Rows(f));
         Row(f, "Trip").OnClick();
         Assert.Equal("Home@0 Trip@270 3 1 3", Rows(f)); // a sign held twice shows twice
@@ -58,7 +58,7 @@ public class PlaylistTabTests
     [Fact]
     public void RemovingASignTakesItsFirstOccurrenceSavesAndKeepsThePlaylistOpen()
     {
-        var f = WithStored("Trip", ("Trip", "3;1;3"));
+        using var f = WithStored("Trip", ("Trip", "3;1;3"));
         Row(f, "Trip").OnClick();
         f.List.playlist_animation_buttons[2].OnPlaylistRemoveClick();
         Assert.Equal("Trip@270 1 3", Rows(f));
@@ -72,7 +72,7 @@ public class PlaylistTabTests
     [Fact]
     public void CreatingRaisesItsSignalAfterTheRebuildAndMakesOnePlaylistPerName()
     {
-        var f = WithStored("Home");
+        using var f = WithStored("Home");
         var seenRows = new List<string>();
         f.List.onPlaylistCreated.AddListener(() => seenRows.Add(Rows(f)));
         f.List.OnNewPlaylistButtonClick();
@@ -91,7 +91,7 @@ public class PlaylistTabTests
     [Fact]
     public void DeletingTheOpenPlaylistLeavesNoSignRows()
     {
-        var f = WithStored("Trip;Home", ("Trip", "3"));
+        using var f = WithStored("Trip;Home", ("Trip", "3"));
         Row(f, "Trip").OnClick();
         Row(f, "Trip").OnDeleteButtonClick();
         Assert.Equal("Home@0", Rows(f));
@@ -103,7 +103,7 @@ public class PlaylistTabTests
     [Fact]
     public void AddingFromAnyTabOpensThePanelForThatSign()
     {
-        var f = WithStored("Home;Trip");
+        using var f = WithStored("Home;Trip");
         f.List.SwitchTab(AnimationTab.Alphabetical);
         f.ButtonOf(4).playlistToggleOn!.onShortClick.Invoke();
         Assert.True(f.AddPanel.ActiveSelf);
@@ -119,7 +119,7 @@ public class PlaylistTabTests
     {
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Playlists", "Home");
-        var f = new BrowserFixture(BrowserFixture.Numbered(2), prefs: prefs);
+        using var f = new BrowserFixture(BrowserFixture.Numbered(2), prefs: prefs);
         f.List.CreatePlaylist("Trip");
         Assert.Equal("Home;Trip", prefs.GetString("Playlists"));
     }

@@ -20,7 +20,7 @@ public class ShowHideQueueTests
     public void RebuildDrainsTenSwitchesAFrameShowsFirst(int toShow, int toHide, int[] shownAfterFrame, int orderPassFrame)
     {
         var entries = BrowserFixture.Numbered(toShow + toHide);
-        var f = new BrowserFixture(entries, AnimationTab.Favorites);
+        using var f = new BrowserFixture(entries, AnimationTab.Favorites);
         foreach (var e in entries.Take(toHide)) e.isFavorite = true;
         f.List.UpdateListContents();
         f.Settle();
@@ -42,7 +42,7 @@ public class ShowHideQueueTests
     public void ARebuildDuringAPassStartsFreshQueuesFromTheButtonsCurrentState()
     {
         var entries = BrowserFixture.Numbered(30);
-        var f = new BrowserFixture(entries);
+        using var f = new BrowserFixture(entries);
         f.Settle();
         f.List.SwitchTab(AnimationTab.Favorites); // thirty to hide
         f.Host.Step(2);
@@ -60,7 +60,7 @@ public class ShowHideQueueTests
     public void ASearchDuringAPassIsOverriddenByRowsStillWaitingToBeShown()
     {
         var entries = BrowserFixture.Numbered(15);
-        var f = new BrowserFixture(entries, AnimationTab.Favorites);
+        using var f = new BrowserFixture(entries, AnimationTab.Favorites);
         f.Settle();
         f.List.SwitchTab(AnimationTab.Alphabetical); // fifteen to show
         f.Host.Step();
