@@ -2,6 +2,7 @@ using System.Globalization;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
+using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
 
 namespace SignStage.Browser;
@@ -15,7 +16,7 @@ public sealed class AnimationButton : Component
     public sealed class AnimEvent : Signal<AnimationEntry> { }
 
     public Button? mainButton;
-    public Text? text;
+    public Label? text;
     public LongClickButton? playlistToggleOn;
     public LongClickButton? playlistToggleOff;
     public LongClickButton? FavoriteAdd;
@@ -28,7 +29,7 @@ public sealed class AnimationButton : Component
     public AnimEvent onToggleFavorite = new();
     public AnimEvent onPlaylistAddClick = new();
     public AnimEvent onPlaylistRemoveClick = new();
-    [RuntimeField] public Color original_color;
+    [RuntimeField] public ColorRgba original_color;
 
     public AnimationEntry animationEntry => _animation!;
 
@@ -48,7 +49,7 @@ public sealed class AnimationButton : Component
         _animation = anim;
         LowerName = anim.showName.ToLowerInvariant();
         if (text != null) text.text = anim.showName;
-        if (sprite != null) sprite.picture = anim.sprite;
+        if (sprite != null) sprite.sprite = anim.sprite;
         // A stored 1 marks the entry; nothing here ever clears the flag.
         if (Platform.Prefs.GetInt(FavoriteKey(anim)) == 1) anim.isFavorite = true;
         ShowFavoriteControls(anim.isFavorite);
@@ -99,9 +100,9 @@ public sealed class AnimationButton : Component
         ShowPlaylistControls(addShown: false);
     }
 
-    public void SetColor(Color color) { if (BackGroundImg != null) BackGroundImg.color = color; }
+    public void SetColor(ColorRgba color) { if (BackGroundImg != null) BackGroundImg.color = color; }
 
     public void ResetColor() => SetColor(original_color);
 
-    public void SetDisabledColor(Color color) { if (mainButton != null) mainButton.disabledColor = color; }
+    public void SetDisabledColor(ColorRgba color) { if (mainButton != null) mainButton.colors = mainButton.colors with { disabledColor = color }; }
 }

@@ -4,6 +4,7 @@ using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
 using SignStage.Platform.Systems;
+using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
 using SignStage.Playlists;
 
@@ -18,7 +19,7 @@ public sealed partial class AnimationList : Component
 {
     private const int SwitchesPerFrame = 10;
     private const float ScrollSlack = 1000f;
-    private static readonly Color HighlightColor = new(0f, 0.7019f, 1f, 1f);
+    private static readonly ColorRgba HighlightColor = new(0f, 0.7019f, 1f, 1f);
 
     public AvatarController? avatarController;
     public AnimationTab currentTab = AnimationTab.Alphabetical;

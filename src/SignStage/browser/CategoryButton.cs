@@ -7,7 +7,7 @@ namespace SignStage.Browser;
 public sealed class CategoryButton : Component
 {
     private string _categoryName = "";
-    private Text? _text;
+    private Label? _text;
     private Button? _button;
 
     protected override void Awake() => FindParts();
@@ -15,7 +15,7 @@ public sealed class CategoryButton : Component
     private void FindParts()
     {
         _button ??= Node.GetComponent<Button>();
-        _text ??= Node.GetComponentInChildren<Text>();
+        _text ??= Node.GetComponentInChildren<Label>();
     }
 
     public Button? button { get { FindParts(); return _button; } }

@@ -25,7 +25,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
     internal Image? FillCopy => Live(_fillImageDuplicate);
     internal Image? BackdropCopy => Live(_alphafillImageDuplicate);
 
-    public void OnPointerDown()
+    public void OnPointerDown(PointerEventData e)
     {
         pointerDown = true;
         var ui = Scene.Find("UI");
@@ -35,7 +35,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
         if (_alphafillImageDuplicate != null) _alphafillImageDuplicate.fillAmount = 1f;
     }
 
-    public void OnPointerUp() => ResetHold();
+    public void OnPointerUp(PointerEventData e) => ResetHold();
 
     protected override void Update()
     {

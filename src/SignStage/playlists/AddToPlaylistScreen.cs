@@ -49,9 +49,9 @@ public sealed class AddToPlaylistScreen : Component
     /// The first label on the row or its switched-on descendants, depth-first. Walked by hand: while the
     /// panel is being switched on its children are not yet active in the tree.
     /// </summary>
-    private static Text? FirstLabel(SceneNode node)
+    private static Label? FirstLabel(SceneNode node)
     {
-        if (node.GetComponent<Text>() is { } label) return label;
+        if (node.GetComponent<Label>() is { } label) return label;
         foreach (var child in node.Children)
             if (child.ActiveSelf && FirstLabel(child) is { } found) return found;
         return null;

@@ -10,7 +10,7 @@ public sealed class PlaylistButton : Component
     public sealed class PlaylistEvent : Signal<Playlist> { }
 
     [RuntimeField] public Playlist? _playlist;
-    public Text? _title;
+    public Label? _title;
     public Image? Arrow;
     public PlaylistEvent onDeleteButtonClick = new();
     public PlaylistEvent onClick = new();

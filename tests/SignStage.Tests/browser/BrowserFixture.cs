@@ -114,7 +114,7 @@ internal sealed class BrowserFixture : IDisposable
     {
         var node = parent.CreateChild(label);
         node.AddComponent<Button>();
-        node.CreateChild("Label").AddComponent<Text>().text = label;
+        node.CreateChild("Label").AddComponent<Label>().text = label;
         return node;
     }
 
@@ -126,7 +126,7 @@ internal sealed class BrowserFixture : IDisposable
         row.BackGroundImg = node.AddComponent<Image>();
         row.mainButton = node.AddComponent<Button>();
         row.mainButton.onClick.AddSetupListener(row.OnClick);
-        row.text = node.CreateChild("Name").AddComponent<Text>();
+        row.text = node.CreateChild("Name").AddComponent<Label>();
         row.sprite = node.CreateChild("Picture").AddComponent<Image>();
         row.FavoriteAdd = HoldControl(node, "FavoriteAdd", active: true);
         row.FavoriteAdd.onShortClick.AddSetupListener(row.MarkFavorite);
@@ -161,7 +161,7 @@ internal sealed class BrowserFixture : IDisposable
     {
         var node = parent.CreateChild("PlaylistRow");
         var row = node.AddComponent<PlaylistButton>();
-        row._title = node.CreateChild("Title").AddComponent<Text>();
+        row._title = node.CreateChild("Title").AddComponent<Label>();
         row.Arrow = node.CreateChild("Arrow").AddComponent<Image>();
         return node;
     }

@@ -1,6 +1,7 @@
 using SignStage.Browser;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Testing;
+using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
 using SignStage.Tests.Extras;
 
@@ -35,12 +36,12 @@ public class ListButtonTests
     public void PressRaisesShortThenLongAndRemovesTheFeedback(float holdTime, int framesHeld, string[] events, int copiesAtEnd)
     {
         var h = MakeHold(holdTime);
-        h.Control.OnPointerDown();
+        h.Control.OnPointerDown(null!);
         Assert.Equal(2, CopiesUnderUi(h));
         Assert.Equal(1f, h.Control.BackdropCopy!.fillAmount);
         h.Host.Step(framesHeld);
         Assert.Equal(copiesAtEnd, CopiesUnderUi(h));
-        h.Control.OnPointerUp();
+        h.Control.OnPointerUp(null!);
         h.Host.Step(3);
         Assert.Equal(events, h.Events);
         Assert.Equal(0, CopiesUnderUi(h));
@@ -52,12 +53,12 @@ public class ListButtonTests
     public void FeedbackFillsWithTheHeldTimeAndAPressWithoutUiNodeStillClicks()
     {
         var h = MakeHold(1f);
-        h.Control.OnPointerDown();
+        h.Control.OnPointerDown(null!);
         h.Host.Step(3);
         Assert.Equal(0.3f, h.Control.FillCopy!.fillAmount, 3);
 
         var bare = MakeHold(0.2f, withUi: false);
-        bare.Control.OnPointerDown();
+        bare.Control.OnPointerDown(null!);
         bare.Host.Step(3);
         Assert.Null(bare.Control.FillCopy);
         Assert.Equal(new[] { "short@1", "long@2" }, bare.Events);
@@ -97,9 +98,9 @@ public class ListButtonTests
         row.onPlaylistRemoveClick.AddListener(e => seen.Add("remove" + e.ID));
         row.onCinematicClick.AddListener(e => seen.Add("cinematic" + e.ID));
 
-        row.FavoriteAdd!.OnPointerDown(); // favourite on the short click of the press
+        row.FavoriteAdd!.OnPointerDown(null!); // favourite on the short click of the press
         f.Host.Step();
-        row.FavoriteAdd.OnPointerUp();
+        row.FavoriteAdd.OnPointerUp(null!);
         Assert.Equal(1, f.Prefs.GetInt("fav2"));
         Assert.True(row.FavoriteRemove!.Node.ActiveSelf);
         row.SetFavorite(false);
@@ -117,10 +118,9 @@ public class ListButtonTests
         Assert.Equal(new[] { "fav2True", "fav2False", "add2", "remove2", "cinematic2" }, seen);
 
         var tints = row.mainButton!;
-        var before = tints.disabledColor;
-        row.SetDisabledColor(new Color(0.1f, 0.2f, 0.3f, 1f));
-        Assert.Equal(0.2f, tints.disabledColor.g);
-        Assert.NotEqual(before, tints.disabledColor);
+        var before = tints.colors;
+        row.SetDisabledColor(new ColorRgba(0.1f, 0.2f, 0.3f, 1f));
+        Assert.Equal(before with { disabledColor = new ColorRgba(0.1f, 0.2f, 0.3f, 1f) }, tints.colors);
     }
 
     [Fact]
@@ -130,6 +130,6 @@ public class ListButtonTests
         var category = f.List.categoryButtons.Single().GetComponent<CategoryButton>()!;
         category.categoryName = "Nombres";
         Assert.Equal("Nombres", category.Node.Name);
-        Assert.Equal("Nombres", category.Node.GetComponentInChildren<Text>(includeInactive: true)!.text);
+        Assert.Equal("Nombres", category.Node.GetComponentInChildren<Label>(includeInactive: true)!.text);
     }
 }

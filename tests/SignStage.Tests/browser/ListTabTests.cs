@@ -164,7 +164,7 @@ public class ListTabTests
         using var f = new BrowserFixture(entries, idle: 3);
         Assert.Equal(new[] { 3 }, f.PlayedIds); // the idle sign, before the first frame
         Assert.Same(f.ButtonOf(3), f.List.CurrentAnimButton);
-        Assert.Equal(0.7019f, f.ButtonOf(3).BackGroundImg!.color.g);
+        Assert.Equal(0.7019f, f.ButtonOf(3).BackGroundImg!.color.G);
 
         f.List.ChangeCategory("Colours");
         f.List.PlayAnimation(entries[0]); // not in the list: plays, highlight stays

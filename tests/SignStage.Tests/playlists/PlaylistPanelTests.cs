@@ -44,7 +44,7 @@ public class PlaylistPanelTests
             var head = addNode.CreateChild("List").CreateChild("New playlist");
             head.AddComponent<Button>();
             head.CreateChild("Icon").AddComponent<Image>();
-            head.CreateChild("Label").AddComponent<Text>().text = "New playlist";
+            head.CreateChild("Label").AddComponent<Label>().text = "New playlist";
             p.Add.createPlaylistButton = head;
         }, PlatformServices.Headless(prefs: p.Store));
         return p;
@@ -93,7 +93,7 @@ public class PlaylistPanelTests
         p.Add.Node.SetActive(true);
         p.Host.Step();
         Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.Name));
-        Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.GetComponentInChildren<Text>()!.text));
+        Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.GetComponentInChildren<Label>()!.text));
 
         p.Add.Node.SetActive(false);
         Playlist.DeletePlaylist(Playlist.playlists[0]);
