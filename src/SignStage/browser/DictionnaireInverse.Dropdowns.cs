@@ -106,7 +106,7 @@ public sealed partial class DictionnaireInverse : Component
             if (j >= d.Count) break;
             var dropdown = d[j];
             if (dropdown.value == 0 || !IsLive(dropdown)) continue;
-            if (dropdown.value >= dropdown.options.Count || dropdown.options[dropdown.value] != entryTags[j]) return false;
+            if (dropdown.value >= dropdown.options.Count || dropdown.options[dropdown.value].text != entryTags[j]) return false;
         }
         return true;
     }

@@ -76,7 +76,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
     {
         if (template == null) return null;
         var copy = Scene.Instantiate(template.Node, ui);
-        UiPlacement.MatchWorldRect(copy, template.Node);
+        UiGeometry.MatchWorldRect(copy, template.Node);
         return copy.GetComponent<Image>();
     }
 }

@@ -16,13 +16,12 @@ public class InvertedDictionaryTests
         BrowserFixture.Entry(4, "Non", "G", "Main", "tête", "bas"),
     };
 
-    private static string Options(int column) => string.Join(",", DictionnaireInverse.dropdowns[column].options);
+    private static string Options(int column) => string.Join(",", DictionnaireInverse.dropdowns[column].options.Select(o => o.text));
 
     private static void Choose(BrowserFixture f, int column, string option)
     {
         var d = DictionnaireInverse.dropdowns[column];
-        d.value = d.options.IndexOf(option);
-        d.onValueChanged.Invoke(d.value);
+        d.value = d.options.FindIndex(o => o.text == option);
     }
 
     [Fact]
@@ -48,7 +47,7 @@ public class InvertedDictionaryTests
             Choose(f, column, option);
             Assert.Equal(ids, f.CurrentIds);
             Assert.Equal(options, new[] { Options(0), Options(1), Options(2) });
-            Assert.Equal(option, DictionnaireInverse.dropdowns[column].options[DictionnaireInverse.dropdowns[column].value]);
+            Assert.Equal(option, DictionnaireInverse.dropdowns[column].options[DictionnaireInverse.dropdowns[column].value].text);
         }
         f.Settle();
         Assert.Equal(new[] { 1, 2, 3, 4 }, f.ShownIds);
