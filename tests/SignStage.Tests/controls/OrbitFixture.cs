@@ -18,7 +18,7 @@ internal sealed class OrbitFixture
 
     public OrbitFixture(Vector3? targetAt = null, Action<CameraOrbit>? configure = null)
     {
-        var platform = PlatformServices.Headless();
+        var platform = PlatformServices.Headless(SignArchive.Resources());
         platform.Input.ScreenSize = new Vector2(1920, 1080);
         Stage = new StageFixture((scene, stage) =>
         {
