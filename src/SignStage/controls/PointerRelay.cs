@@ -1,0 +1,16 @@
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Signals;
+using SignStage.Platform.UI;
+
+namespace SignStage.Controls;
+
+/// <summary>Announces a pointer going down on its node and going up again, for the scene set-up to connect.</summary>
+public sealed class PointerRelay : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public Signal onPointerDown = new();
+    public Signal onPointerUp = new();
+
+    public void OnPointerDown(PointerEventData e) => onPointerDown.Invoke();
+
+    public void OnPointerUp(PointerEventData e) => onPointerUp.Invoke();
+}

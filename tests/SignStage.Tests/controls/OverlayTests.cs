@@ -1,0 +1,272 @@
+using System.Numerics;
+using SignStage.Controls;
+using SignStage.Platform.Input;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+using SignStage.Tests.Avatar;
+using SignStage.Tests.Extras;
+
+namespace SignStage.Tests.Controls;
+
+[Collection(StaticStateCollection.Name)]
+public class OverlayTests
+{
+    /// <summary>The stage with its camera, and the overlay over it with its timeline, labels and speed dial.</summary>
+    private sealed class Viewer
+    {
+        public OrbitFixture Stage = null!;
+        public OverlayUI Overlay = null!;
+        public Slider Timeline = null!;
+        public Label Name = null!, Category = null!;
+        public RadialSlider Dial = null!;
+        public ViewerShortcuts Keys = null!;
+        public bool Typing;
+        public SignStage.Avatar.AvatarController Controller => Stage.Stage.Controller;
+
+        public Viewer()
+        {
+            Stage = new OrbitFixture(configure: orbit =>
+            {
+                var scene = orbit.Node.Scene!;
+                var canvas = scene.CreateNode("UI");
+                canvas.AddComponent<RectTransform>();
+                canvas.AddComponent<Canvas>();
+                var node = canvas.CreateChild("Overlay");
+                node.AddComponent<RectTransform>().Stretch();
+                Overlay = node.AddComponent<OverlayUI>();
+                Overlay.avatarController = orbit.avatar_controller;
+                var timeline = node.CreateChild("Timeline");
+                timeline.AddComponent<RectTransform>();
+                Timeline = timeline.AddComponent<Slider>();
+                Timeline.onValueChanged.AddSetupListener(_ => Overlay.OnTimelineValueChanged());
+                Overlay.timelineSlider = Timeline;
+                Name = node.CreateChild("Name").AddComponent<Label>();
+                Category = node.CreateChild("Category").AddComponent<Label>();
+                Overlay.animationNameLabel = Name;
+                Overlay.animationCategoryLabel = Category;
+                var dial = node.CreateChild("Dial");
+                dial.AddComponent<RectTransform>();
+                Dial = dial.AddComponent<RadialSlider>();
+                Dial.valueText = dial.CreateChild("Percent").AddComponent<Label>();
+                Dial.onValueChanged.AddSetupListener(Overlay.OnSpeedValueChanged);
+                Overlay.speedSlider = Dial;
+                Keys = node.AddComponent<ViewerShortcuts>();
+                Keys.overlay = Overlay;
+                Keys.orbit = orbit;
+                Keys.keyboardTaken = () => Typing;
+            });
+            Controller.ChangeAnimation(SignArchive.Entry(1, "bonjour", "signs/wave"), true);
+        }
+
+        public void Step(int n = 1) => Stage.Step(n);
+    }
+
+    private static Viewer Playing() => new();
+
+    [Fact]
+    public void TheLabelsShowThePlayingSignAndTheTimelineFollowsItsClock()
+    {
+        var v = Playing();
+        Assert.Equal(("bonjour", "tests"), (v.Name.text, v.Category.text));
+        for (int i = 0; i < 10; i++)
+        {
+            v.Step();
+            Assert.Equal(v.Controller.normalizedTime, v.Timeline.value);
+        }
+        Assert.True(v.Controller.normalizedTime > 0.05f);
+        var merci = SignArchive.Entry(2, "merci", "signs/nod", null);
+        merci.category = "";
+        v.Controller.ChangeAnimation(merci, false);
+        Assert.Equal(("merci", ""), (v.Name.text, v.Category.text));
+    }
+
+    [Fact]
+    public void ScrubbingPausesMovesThePoseAndHoldsTheCameraUntilRelease()
+    {
+        var v = Playing();
+        v.Step(10);
+        v.Overlay.OnTimelinePointerDown();
+        Assert.True(v.Controller.isAnimPaused);
+        Assert.True(v.Stage.Orbit.slider);
+
+        v.Timeline.value = 0.25f; // the drag
+        Assert.Equal(0.25f, v.Controller.normalizedTime);
+        Assert.All(v.Controller.currentAnimator!.States, s => Assert.Equal((0.25f, true), (s.NormalizedTime, s.Enabled)));
+        v.Controller.normalizedTime = 0.6f; // while pressed, the frames leave the timeline alone
+        v.Step();
+        Assert.Equal(0.25f, v.Timeline.value);
+        v.Controller.normalizedTime = 0.25f;
+
+        v.Overlay.OnTimelinePointerUp();
+        v.Step(5);
+        Assert.False(v.Stage.Orbit.slider);
+        Assert.False(v.Overlay.isTimelineSliderPressed);
+        Assert.True(v.Controller.isAnimPaused);
+        Assert.Equal((0.25f, 0.25f), (v.Controller.normalizedTime, v.Timeline.value));
+
+        v.Overlay.OnTimelinePointerDown(); // pressed while the overlay has paused: plays on
+        Assert.False(v.Controller.isAnimPaused);
+        v.Overlay.OnTimelinePointerUp();
+        v.Step(5);
+        Assert.True(v.Controller.normalizedTime > 0.25f);
+    }
+
+    [Fact]
+    public void TheDialsValueSetsSpeedAndPausesInItsZone()
+    {
+        var v = Playing();
+        var c = v.Controller;
+        Assert.Equal((1f, false), (c.animSpeed, c.isAnimPaused)); // the dial's start announced speed 1
+
+        var cases = new (float Value, bool Paused, bool Toggl)[] { (0f, true, true), (0.5f, false, false), (-0.2f, true, true), (1f, false, false) };
+        foreach (var (value, paused, toggl) in cases)
+        {
+            v.Overlay.OnSpeedValueChanged(value);
+            Assert.Equal((value, paused, toggl), (c.animSpeed, c.isAnimPaused, v.Overlay.togglPause));
+        }
+
+        v.Dial.UpdateRadialSlider(20f);
+        Assert.True(c.isAnimPaused);
+        v.Overlay.ResetControllers();
+        Assert.Equal((1f, "100%", 1f, false), (v.Dial.value, v.Dial.valueText!.text, c.animSpeed, c.isAnimPaused));
+    }
+
+    [Fact]
+    public void PauseAlternatesOnTheOverlaysOwnRecord()
+    {
+        var v = Playing();
+        var c = v.Controller;
+        v.Overlay.TogglePause();
+        Assert.Equal((true, true), (c.isAnimPaused, v.Overlay.togglPause));
+        v.Overlay.TogglePause();
+        Assert.Equal((false, false), (c.isAnimPaused, v.Overlay.togglPause));
+
+        c.PauseAnimation(); // paused by someone else: the first toggle pauses again, the second resumes
+        v.Overlay.TogglePause();
+        Assert.True(c.isAnimPaused);
+        v.Overlay.TogglePause();
+        Assert.False(c.isAnimPaused);
+
+        v.Overlay.ToggleAnimationPause();
+        Assert.Equal((true, false), (c.isAnimPaused, v.Overlay.togglPause));
+        v.Overlay.ToggleAnimationPause();
+        Assert.Equal((false, false), (c.isAnimPaused, v.Overlay.togglPause));
+    }
+
+    public static TheoryData<string, bool, bool> ToggleCases => new()
+    {
+        // toggle, value clicked, value stored and announced
+        { "shuffle", true, true },
+        { "shuffle", false, false },
+        { "loop", true, false },   // the loop toggle on means loop over the list off
+        { "loop", false, true },
+        { "mute", true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ToggleCases))]
+    public void TogglesAnnounceTheirSetting(string toggle, bool clicked, bool announced)
+    {
+        var v = Playing();
+        var heard = new List<bool>();
+        v.Overlay.onShuffleButtonClick.AddListener(heard.Add);
+        v.Overlay.onLoopButtonClick.AddListener(heard.Add);
+        v.Overlay.onMuteButtonClick.AddListener(heard.Add);
+        switch (toggle)
+        {
+            case "shuffle": v.Overlay.OnShuffleButtonClick(clicked); Assert.Equal(announced, v.Overlay.shuffle); break;
+            case "loop": v.Overlay.OnLoopButtonClick(clicked); Assert.Equal(announced, v.Overlay.loopAll); break;
+            default: v.Overlay.OnMuteButtonClick(clicked); break;
+        }
+        Assert.Equal(new[] { announced }, heard);
+    }
+
+    [Fact]
+    public void ButtonsRaiseTheirSignals()
+    {
+        var v = Playing();
+        var heard = new List<string>();
+        v.Overlay.onNextButtonClick.AddListener(() => heard.Add("next"));
+        v.Overlay.onPrevButtonClick.AddListener(() => heard.Add("previous"));
+        v.Overlay.onNextAvatarButtonClick.AddListener(() => heard.Add("avatar"));
+        v.Overlay.OnNextButtonClick();
+        v.Overlay.OnPrevButtonClick();
+        v.Overlay.OnNextAvatarButtonClick();
+        Assert.Equal(new[] { "next", "previous", "avatar" }, heard);
+    }
+
+    [Fact]
+    public void TheMarginFreesTheLeftBandAndFillScreenUndoesIt()
+    {
+        var v = Playing();
+        var rt = v.Overlay.Node.GetComponent<RectTransform>()!;
+        v.Overlay.AddMargin();
+        Assert.Equal((500f, 0f), (rt.offsetMin.X, rt.offsetMax.X));
+        Assert.Equal(new Vector2(250, 0), rt.anchoredPosition);
+        v.Overlay.FillScreen();
+        Assert.Equal(Vector3.Zero, rt.localPosition);
+        Assert.Equal(Vector2.Zero, rt.sizeDelta);
+        Assert.Equal((0f, 0f), (rt.offsetMin.X, rt.offsetMax.X));
+    }
+
+    public static TheoryData<string, float, Vector2, Vector2> EdgeCases => new()
+    {
+        // edge, inset -> offsetMin, offsetMax (from offsets (1, 2) and (-3, -4))
+        { "left", 10f, new Vector2(10, 2), new Vector2(-3, -4) },
+        { "right", 10f, new Vector2(1, 2), new Vector2(-10, -4) },
+        { "top", 10f, new Vector2(1, 2), new Vector2(-3, -10) },
+        { "bottom", 10f, new Vector2(1, 10), new Vector2(-3, -4) },
+        { "left", -5f, new Vector2(-5, 2), new Vector2(-3, -4) },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeCases))]
+    public void EdgeSettersWriteOneCornerOffset(string edge, float inset, Vector2 min, Vector2 max)
+    {
+        var v = Playing();
+        var rt = v.Timeline.Node.GetComponent<RectTransform>()!;
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = new Vector2(1, 2);
+        rt.offsetMax = new Vector2(-3, -4);
+        switch (edge)
+        {
+            case "left": AnchoredRectEdges.SetLeft(rt, inset); break;
+            case "right": AnchoredRectEdges.SetRight(rt, inset); break;
+            case "top": AnchoredRectEdges.SetTop(rt, inset); break;
+            default: AnchoredRectEdges.SetBottom(rt, inset); break;
+        }
+        Assert.Equal((min, max), (rt.offsetMin, rt.offsetMax));
+    }
+
+    public static TheoryData<Key, bool, string> KeyCases => new()
+    {
+        // key, typing in a text field, what follows
+        { Key.Space, false, "paused" },
+        { Key.Left, false, "previous" },
+        { Key.Right, false, "next" },
+        { Key.Home, false, "camera reset" },
+        { Key.Space, true, "nothing" },
+        { Key.Right, true, "nothing" },
+        { Key.Escape, false, "nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeyCases))]
+    public void DesktopKeysDriveThePlayback(Key key, bool typing, string expected)
+    {
+        var v = Playing();
+        v.Typing = typing;
+        var heard = new List<string>();
+        v.Overlay.onNextButtonClick.AddListener(() => heard.Add("next"));
+        v.Overlay.onPrevButtonClick.AddListener(() => heard.Add("previous"));
+        v.Step();
+        v.Stage.Orbit.azimuth = 0.5f;
+        v.Stage.Step();
+        v.Stage.Stage.Host.PressKey(key);
+
+        if (v.Controller.isAnimPaused) heard.Add("paused");
+        if (v.Stage.Orbit.isResettingPosition) heard.Add("camera reset");
+        Assert.Equal(expected == "nothing" ? Array.Empty<string>() : new[] { expected }, heard);
+    }
+}
