@@ -176,7 +176,8 @@ public sealed class RectTransform : Component
     /// <summary>Brings this rectangle (and its ancestors) up to date; cheap when nothing changed.</summary>
     internal void EnsureLayout()
     {
-        if (Node == null) return;
+        // While the scene is being composed nothing is laid out yet: values read back are the ones written.
+        if (Node?.Scene == null || !Node.Scene.IsLoaded) return;
         var p = ParentRect;
         LookupOwnComponents();
         if (p != null)

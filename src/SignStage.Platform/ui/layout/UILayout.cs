@@ -66,7 +66,8 @@ public static class UILayout
         le.flexibleWidth = flexibleWidth;
         le.flexibleHeight = flexibleHeight;
         var rt = node.Rect();
-        rt.sizeDelta = new Vector2(width >= 0 ? width : rt.sizeDelta.X, height >= 0 ? height : rt.sizeDelta.Y);
+        var size = rt.RawSizeDelta;
+        rt.sizeDelta = new Vector2(width >= 0 ? width : size.X, height >= 0 ? height : size.Y);
         return node;
     }
 

@@ -122,7 +122,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     public void OnBeginDrag(PointerEventData e)
     {
-        if (content == null || !PointerLocal(e, out var p)) return;
+        var vp = viewport ?? Node.GetComponent<RectTransform>();
+        // The content follows the finger from where it went down, not from where the drag was recognised.
+        if (content == null || vp == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(vp, e.pressPosition, null, out var p)) return;
         _dragging = true;
         _velocity = Vector2.Zero;
         _lastPosition = p;
