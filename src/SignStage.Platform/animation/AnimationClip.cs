@@ -4,6 +4,8 @@ namespace SignStage.Platform.Animation;
 public sealed class AnimationClip
 {
     private readonly List<CurveBinding> _bindings = new();
+    // Binding index by (path, property): a sign binds about 150 curves, and a scan per binding adds up.
+    private readonly Dictionary<(string Path, AnimatedProperty Property), int> _index = new();
 
     public AnimationClip(string name = "") { Name = name; }
 
@@ -30,11 +32,19 @@ public sealed class AnimationClip
         int i = IndexOf(relativePath, property);
         if (curve == null)
         {
-            if (i >= 0) _bindings.RemoveAt(i);
+            if (i < 0) return;
+            _bindings.RemoveAt(i);
+            _index.Clear();
+            for (int j = 0; j < _bindings.Count; j++) _index[(_bindings[j].Path, _bindings[j].Property)] = j;
             return;
         }
         var binding = new CurveBinding(relativePath, property, curve);
-        if (i >= 0) _bindings[i] = binding; else _bindings.Add(binding);
+        if (i >= 0) _bindings[i] = binding;
+        else
+        {
+            _index[(relativePath, property)] = _bindings.Count;
+            _bindings.Add(binding);
+        }
     }
 
     public KeyframeCurve? GetCurve(string relativePath, AnimatedProperty property)
@@ -43,12 +53,11 @@ public sealed class AnimationClip
         return i >= 0 ? _bindings[i].Curve : null;
     }
 
-    public void ClearCurves() => _bindings.Clear();
-
-    private int IndexOf(string path, AnimatedProperty property)
+    public void ClearCurves()
     {
-        for (int i = 0; i < _bindings.Count; i++)
-            if (_bindings[i].Path == path && _bindings[i].Property == property) return i;
-        return -1;
+        _bindings.Clear();
+        _index.Clear();
     }
+
+    private int IndexOf(string path, AnimatedProperty property) => _index.TryGetValue((path, property), out int i) ? i : -1;
 }

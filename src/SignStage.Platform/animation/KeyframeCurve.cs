@@ -10,14 +10,15 @@ namespace SignStage.Platform.Animation;
 /// </summary>
 public sealed class KeyframeCurve
 {
-    private readonly List<Keyframe> _keys = new();
+    private readonly List<Keyframe> _keys;
     // Segment of the previous evaluation: forward playback finds its segment in constant time.
     private int _segment;
 
-    public KeyframeCurve() { }
+    public KeyframeCurve() { _keys = new(); }
 
     public KeyframeCurve(params ReadOnlySpan<Keyframe> keys)
     {
+        _keys = new(keys.Length);
         foreach (var k in keys) AddKey(k);
     }
 
@@ -48,7 +49,7 @@ public sealed class KeyframeCurve
         if (!float.IsFinite(key.Time) || !float.IsFinite(key.Value)) return -1;
         int index = FindInsertIndex(key.Time);
         if (index < 0) return -1;
-        _keys.Insert(index, key);
+        if (index == _keys.Count) _keys.Add(key); else _keys.Insert(index, key);
         _segment = 0;
         return index;
     }
@@ -72,6 +73,19 @@ public sealed class KeyframeCurve
         float even = 0.5f * (k.InTangent + k.OutTangent);
         float w = Math.Clamp(weight, 0f, 1f);
         SetTangents(index, even + (SmoothSlope(index) - even) * w);
+    }
+
+    /// <summary>Gives every key the smooth tangent of its current neighbours: what adding the keys one by one
+    /// in time order with <see cref="AddKey(float, float)"/> leaves them with.</summary>
+    public void SmoothAllTangents()
+    {
+        var keys = CollectionsMarshal.AsSpan(_keys);
+        // A slope reads its neighbours' times and values, never their tangents, so the order does not matter.
+        for (int i = 0; i < keys.Length; i++)
+        {
+            float slope = SmoothSlope(keys, i);
+            keys[i] = keys[i] with { InTangent = slope, OutTangent = slope };
+        }
     }
 
     public float Evaluate(float time)
@@ -119,7 +133,10 @@ public sealed class KeyframeCurve
 
     private int FindInsertIndex(float time)
     {
-        int lo = 0, hi = _keys.Count;
+        // Keys mostly arrive in time order: appending needs no search.
+        int count = _keys.Count;
+        if (count == 0 || _keys[count - 1].Time < time) return count;
+        int lo = 0, hi = count;
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
@@ -136,20 +153,22 @@ public sealed class KeyframeCurve
         _keys[index] = k with { InTangent = slope, OutTangent = slope };
     }
 
-    private float SmoothSlope(int i)
+    private float SmoothSlope(int i) => SmoothSlope(CollectionsMarshal.AsSpan(_keys), i);
+
+    private static float SmoothSlope(ReadOnlySpan<Keyframe> keys, int i)
     {
-        int n = _keys.Count;
+        int n = keys.Length;
         if (n < 2) return 0f;
-        if (i == 0) return Secant(0);
-        if (i == n - 1) return Secant(n - 2);
-        float d0 = Secant(i - 1), d1 = Secant(i);
+        if (i == 0) return Secant(keys, 0);
+        if (i == n - 1) return Secant(keys, n - 2);
+        float d0 = Secant(keys, i - 1), d1 = Secant(keys, i);
         // A turn or a plateau: flat, so the curve stays between its keys.
         if (d0 * d1 <= 0f) return 0f;
-        float h0 = _keys[i].Time - _keys[i - 1].Time;
-        float h1 = _keys[i + 1].Time - _keys[i].Time;
+        float h0 = keys[i].Time - keys[i - 1].Time;
+        float h1 = keys[i + 1].Time - keys[i].Time;
         float w0 = 2 * h1 + h0, w1 = h1 + 2 * h0;
         return (w0 + w1) / (w0 / d0 + w1 / d1);
     }
 
-    private float Secant(int i) => (_keys[i + 1].Value - _keys[i].Value) / (_keys[i + 1].Time - _keys[i].Time);
+    private static float Secant(ReadOnlySpan<Keyframe> keys, int i) => (keys[i + 1].Value - keys[i].Value) / (keys[i + 1].Time - keys[i].Time);
 }

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using SignStage.Core;
 using SignStage.Platform.Animation;
 using SignStage.Platform.Scenes;
@@ -104,6 +105,22 @@ public class ClipBuilderTests
     }
 
     [Fact]
+    public void CurvesEqualThoseBuiltKeyByKeyWithSmoothTangents()
+    {
+        // every frame with turns and plateaus, timed from frame 0, then shared
+        var loader = Build(Head + "04 DA 2D 82 08 80 80 FE 00 86 01 00 82 06 7C 08 FE 00 C5 FE FE 80 00");
+        foreach (var channel in loader.channels)
+        {
+            var reference = new KeyframeCurve();
+            reference.AddKey(0f, 0f);
+            foreach (var key in channel.Curve.Keys) reference.AddKey(key.Time, key.Value);
+            reference.RemoveKey(0);
+            reference.SmoothTangents(0, 1f);
+            Assert.Equal(reference.Keys.ToArray(), channel.Curve.Keys.ToArray());
+        }
+    }
+
+    [Fact]
     public void AFileEndingAfterItsHeaderGivesAnEmptyClipNamedAfterThePath()
     {
         var loader = Build("00 1E 00 06", "a/b/Hello");
@@ -160,6 +177,18 @@ public class ClipBuilderTests
         }
         Assert.Null(new BytesLoader("signs/A", Skeleton(out _), new MemoryResourceStore())._animationClip);
         Assert.Null(new BytesLoader("signs/A", Skeleton(out _), new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, new byte[] { 1, 2, 3 }, ".zip"))._animationClip);
+    }
+
+    [Theory]
+    [InlineData(CompressionLevel.NoCompression)]
+    [InlineData(CompressionLevel.Optimal)]
+    public void EntriesAreFoundByExactNameAmongManyStoredOrDeflated(CompressionLevel compression)
+    {
+        var entries = Enumerable.Range(0, 300).Select(i => ($"signs/s{i}.bytes", Archive.Hex(i == 123 ? WorkedExample : "00 1E 00 06"))).ToArray();
+        var resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, Archive.Of(compression, entries), ".zip");
+        Assert.Equal(3, new BytesLoader("signs/s123", Skeleton(out _), resources)._animationClip!.Bindings.Count);
+        Assert.Empty(new BytesLoader("signs/s12", Skeleton(out _), resources)._animationClip!.Bindings);
+        Assert.Null(new BytesLoader("signs/s300", Skeleton(out _), resources)._animationClip);
     }
 
     public static TheoryData<string, bool, string, bool> BonePaths => new()

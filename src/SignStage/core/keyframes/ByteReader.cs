@@ -1,3 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
+
 namespace SignStage.Core;
 
 /// <summary>Reads a keyframe file byte by byte; running out of data where more is needed is a failure.</summary>
@@ -12,12 +15,19 @@ internal sealed class ByteReader
     public bool AtEnd => _position >= _data.Length;
 
     /// <summary>The next byte; <paramref name="where"/> names what is being read for the failure message.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Need(string where)
     {
-        if (_position >= _data.Length)
-            throw new KeyframeFileException($"the data ends inside {where} (at byte {_position})");
-        return _data[_position++];
+        var data = _data;
+        int p = _position;
+        if ((uint)p >= (uint)data.Length) Ended(where, p);
+        _position = p + 1;
+        return data[p];
     }
+
+    [DoesNotReturn]
+    private static void Ended(string where, int position) =>
+        throw new KeyframeFileException($"the data ends inside {where} (at byte {position})");
 
     /// <summary>Bytes up to a zero byte, each the character with its code.</summary>
     public string NeedName(string where)
@@ -27,7 +37,7 @@ internal sealed class ByteReader
         if (end < 0)
         {
             _position = _data.Length;
-            throw new KeyframeFileException($"the data ends inside {where} (at byte {_data.Length})");
+            Ended(where, _data.Length);
         }
         _position = end + 1;
         return Latin1(start, end - start);
@@ -43,7 +53,7 @@ internal sealed class ByteReader
         if (_data.Length - _position < count)
         {
             _position = _data.Length;
-            throw new KeyframeFileException($"the data ends inside {where} (at byte {_data.Length})");
+            Ended(where, _data.Length);
         }
         _position += count;
     }

@@ -1,4 +1,4 @@
-using System.IO.Compression;
+using System.Runtime.CompilerServices;
 using SignStage.Platform.Animation;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
@@ -19,6 +19,11 @@ public sealed class BytesLoader
     private const long MAX_FILE_BYTES = 64L << 20;
 
     private ByteReader _animationFile = null!;
+    private Dictionary<string, SceneNode>? _firstByName;
+    private Dictionary<string, string>? _paths;
+    private readonly Dictionary<SceneNode, string> _parentPaths = new();
+    // Decoded keys of the channel being read, reused from channel to channel.
+    private Keyframe[] _keys = new Keyframe[128];
     public float _animationLength;
     public int _framerate;
     public readonly List<int> _timestamp = new();
@@ -74,14 +79,9 @@ public sealed class BytesLoader
     {
         var archive = resources?.LoadBytes(ARCHIVE_PATH)
             ?? throw new KeyframeFileException($"no resource {ARCHIVE_PATH}");
-        using var zip = new ZipArchive(new MemoryStream(archive, writable: false), ZipArchiveMode.Read);
         string entryName = path + FILE_EXTENSION;
-        var entry = zip.GetEntry(entryName) ?? throw new KeyframeFileException($"no entry {entryName} in {ARCHIVE_PATH}");
-        if (entry.Length > MAX_FILE_BYTES) throw new KeyframeFileException($"entry {entryName} claims {entry.Length} bytes");
-        using var stream = entry.Open();
-        var data = new byte[entry.Length];
-        stream.ReadExactly(data);
-        return data;
+        return ZipEntryReader.Read(archive, entryName, MAX_FILE_BYTES)
+            ?? throw new KeyframeFileException($"no entry {entryName} in {ARCHIVE_PATH}");
     }
 
     private void CollectBones()
@@ -155,9 +155,15 @@ public sealed class BytesLoader
     public void CreateCurve(AnimationClip clip, string bone_name, AnimatedProperty transformation, float factor, string shape_name, bool everyFrame, bool timed)
     {
         const string stream = "a key stream";
-        var curve = new KeyframeCurve();
-        curve.AddKey(0f, 0f);
-        if (timed) _timestamp.Clear();
+        // The keys are gathered first and the curve made from them at once: it then needs no regrowing, and
+        // as keys arrive in time order, smoothing each once at the end gives it the tangent that smoothing
+        // on every insertion would leave it with.
+        var reader = _animationFile;
+        var timestamp = _timestamp;
+        var keys = _keys;
+        keys[0] = new Keyframe(0f, 0f);
+        int count = 1;
+        if (timed) timestamp.Clear();
         float rate = _framerate;
         int sum = 0;
         float total = 0f;
@@ -165,21 +171,26 @@ public sealed class BytesLoader
         {
             if (timed)
             {
-                int a = _animationFile.Need(stream);
+                int a = reader.Need(stream);
                 if (a == 0) break;
-                int delta = (a & 1) == 0 ? a >> 1 : (a >> 1) + 128 * _animationFile.Need(stream);
+                int delta = (a & 1) == 0 ? a >> 1 : (a >> 1) + 128 * reader.Need(stream);
                 sum += delta;
-                _timestamp.Add(sum);
+                timestamp.Add(sum);
             }
-            int b0 = _animationFile.Need(stream);
+            int b0 = reader.Need(stream);
             if (b0 == 0) break;
-            total += ReadValue(b0) / 100f;
+            total += ReadValue(reader, b0) / 100f;
             float time;
             if (everyFrame) time = k / rate;
-            else if (k <= _timestamp.Count) time = _timestamp[k - 1] / rate;
-            else throw new KeyframeFileException($"a shared channel of {bone_name} has key {k} but the previous timed channel has {_timestamp.Count} frames");
-            curve.AddKey(time, total / factor);
+            else if (k <= timestamp.Count) time = timestamp[k - 1] / rate;
+            else throw new KeyframeFileException($"a shared channel of {bone_name} has key {k} but the previous timed channel has {timestamp.Count} frames");
+            if (count == keys.Length) keys = Grown(keys);
+            keys[count++] = new Keyframe(time, factor == 1f ? total : total / factor);
         }
+        _keys = keys;
+        // A key at a time that already holds one is not added.
+        var curve = new KeyframeCurve(keys.AsSpan(0, count));
+        curve.SmoothAllTangents();
         curve.RemoveKey(0);
         if (curve.KeyCount > 0) curve.SmoothTangents(0, 1f);
         channels.Add(new DecodedChannel(bone_name, transformation, curve));
@@ -187,14 +198,22 @@ public sealed class BytesLoader
         if (curve.KeyCount > 0) clip.SetCurve(GetNodePathFromName(bone_name), transformation, curve);
     }
 
-    private int ReadValue(int b0)
+    private static Keyframe[] Grown(Keyframe[] keys)
+    {
+        var larger = new Keyframe[keys.Length * 2];
+        keys.CopyTo(larger, 0);
+        return larger;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ReadValue(ByteReader reader, int b0)
     {
         const string value = "a value";
         if ((b0 & 1) == 0) return b0 - KeyframeFormat.SHORT_BIAS;
-        int b1 = _animationFile.Need(value);
+        int b1 = reader.Need(value);
         int raw = (b0 - 1) + 256 * (b1 >> 1);
         if ((b1 & 1) == 0) return raw - KeyframeFormat.MEDIUM_BIAS;
-        raw += 16384 * _animationFile.Need(value);
+        raw += 16384 * reader.Need(value);
         return raw - KeyframeFormat.LONG_BIAS;
     }
 
@@ -202,20 +221,28 @@ public sealed class BytesLoader
     public string GetNodePathFromName(string name)
     {
         if (root == null) return name;
-        SceneNode? node = null;
-        foreach (var bone in allRefBones)
-            if (bone.Name == name) { node = bone; break; }
-        if (node == null)
+        if (_paths == null)
+        {
+            // The first node of each name, as a scan of allRefBones in order would find it.
+            _firstByName = new Dictionary<string, SceneNode>(allRefBones.Count, StringComparer.Ordinal);
+            foreach (var bone in allRefBones) _firstByName.TryAdd(bone.Name, bone);
+            _paths = new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        if (_paths.TryGetValue(name, out var known)) return known;
+        if (!_firstByName!.TryGetValue(name, out var node))
         {
             Log.Warning("Couldn't find bone " + name + " in reference skeleton. It will probably not get animated!");
             return name;
         }
-        string path = node.Name;
-        while (node.Parent is { } parent && parent.Parent != null && parent != root)
-        {
-            node = parent;
-            path = node.Name + "/" + path;
-        }
+        string path = PathOf(node);
+        _paths.Add(name, path);
         return path;
+    }
+
+    // The node's name after those of its ancestors below the root, leaving out the scene's top level.
+    private string PathOf(SceneNode node)
+    {
+        if (node.Parent is not { } parent || parent.Parent == null || parent == root) return node.Name;
+        return (_parentPaths.TryGetValue(parent, out var above) ? above : _parentPaths[parent] = PathOf(parent)) + "/" + node.Name;
     }
 }
