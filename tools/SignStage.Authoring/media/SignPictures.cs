@@ -93,6 +93,12 @@ public static class SignPictures
             }
         }
 
+        private static bool Active(Timeline timeline, bool left)
+        {
+            var phase = timeline.Phases.LastOrDefault(p => p.Arrival <= timeline.PictureTime + 1e-4f) ?? timeline.Phases[0];
+            return (left ? phase.Left : phase.Right) != timeline.Rest;
+        }
+
         /// <summary>Aims the camera at the face and the hands that are not resting, from slightly to the avatar's right.</summary>
         public void Frame(Timeline timeline)
         {
@@ -102,8 +108,7 @@ public static class SignPictures
             foreach (var side in HumanSkeleton.Sides)
             {
                 var hand = _body.Bones[side + "Hand"];
-                var palm = hand.TransformPoint(new Vector3(side == "Left" ? -0.06f : 0.06f, 0, 0));
-                if (palm.Y < 1.0f * _body.Root.LocalScale.Y) continue;
+                if (!Active(timeline, side == "Left")) continue;
                 points.Add(hand.Position);
                 points.Add(_body.Bones[side + "Middle3"].Position);
                 points.Add(_body.Bones[side + "Thumb3"].Position);
