@@ -10,15 +10,17 @@ namespace SignStage.Platform.Raylib.Stage;
 /// <summary>
 /// Draws the 3D stage of a scene through each active camera into its viewport: opaque surfaces first, then
 /// the transparent ones back to front without writing depth, so what lies behind a see-through body shows.
+/// Surfaces are drawn in batches of one material (see <see cref="StageBatcher"/>), a few draws per avatar.
 /// </summary>
 public sealed class StageRenderer : IDisposable
 {
-    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuBatchCache _gpu = new();
+    private readonly StageBatcher _batcher = new();
     private readonly StageShader _shader;
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<Light> _lights = new();
     private readonly List<Camera> _cameras = new();
-    private readonly List<(float Distance, MeshRenderer Renderer, Raylib_cs.Mesh Mesh)> _transparent = new();
+    private readonly List<(float Distance, Raylib_cs.Mesh Mesh, Material Material)> _transparent = new();
 
     public StageRenderer()
     {
@@ -39,6 +41,7 @@ public sealed class StageRenderer : IDisposable
         _lights.Clear();
         foreach (var root in scene.RootNodes) Collect(root);
         if (_cameras.Count == 0) return;
+        _batcher.Update(_renderers);
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         foreach (var camera in _cameras)
         {
@@ -80,24 +83,23 @@ public sealed class StageRenderer : IDisposable
         _shader.SetLights(eye, DefaultAmbient, _lights);
         _transparent.Clear();
         Material? current = null;
-        foreach (var r in _renderers)
+        _shader.SetTransform(Matrix4x4.Identity, viewProjection);
+        foreach (var batch in _batcher.Batches)
         {
-            if (!r.IsVisible) continue;
-            var mesh = r.DrawnMesh;
-            if (mesh == null || !_meshes.TryGet(mesh, out var gpu)) continue;
-            if (r.SharedMaterial!.Transparent)
+            if (!StageBatcher.MayBeVisible(viewProjection, batch.BoundsMin, batch.BoundsMax)) continue;
+            if (!_gpu.TryGet(batch, out var gpu)) continue;
+            if (batch.Material.Transparent)
             {
-                var centre = Vector3.Transform(mesh.BoundsCenter, r.Node.WorldMatrix);
-                _transparent.Add((Vector3.DistanceSquared(centre, eye), r, gpu));
+                _transparent.Add((Vector3.DistanceSquared(batch.Centre, eye), gpu, batch.Material));
                 continue;
             }
-            DrawOne(r, gpu, viewProjection, ref current);
+            DrawOne(gpu, batch.Material, ref current);
         }
         if (_transparent.Count > 0)
         {
             _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
             Rlgl.DisableDepthMask();
-            foreach (var (_, r, gpu) in _transparent) DrawOne(r, gpu, viewProjection, ref current);
+            foreach (var (_, gpu, material) in _transparent) DrawOne(gpu, material, ref current);
             Rlgl.EnableDepthMask();
         }
 
@@ -119,11 +121,9 @@ public sealed class StageRenderer : IDisposable
             0, 0, 2 * far * n / (n - far), 0);
     }
 
-    private unsafe void DrawOne(MeshRenderer renderer, Raylib_cs.Mesh gpu, in Matrix4x4 viewProjection, ref Material? current)
+    private unsafe void DrawOne(Raylib_cs.Mesh gpu, Material material, ref Material? current)
     {
-        var m = renderer.SharedMaterial!;
-        if (!ReferenceEquals(m, current)) { _shader.SetSurface(m); current = m; }
-        _shader.SetTransform(renderer.Node.WorldMatrix, viewProjection);
+        if (!ReferenceEquals(material, current)) { _shader.SetSurface(material); current = material; }
         if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
         Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         DrawCalls++;
@@ -142,7 +142,7 @@ public sealed class StageRenderer : IDisposable
 
     public void Dispose()
     {
-        _meshes.Dispose();
+        _gpu.Dispose();
         _shader.Dispose();
     }
 }

@@ -127,7 +127,7 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A capsule from <paramref name="a"/> (radius <paramref name="ra"/>) to <paramref name="b"/> (radius <paramref name="rb"/>), with round ends.</summary>
-    public void AddCapsule(Vector3 a, Vector3 b, float ra, float rb, int segments = 12, int capRings = 4)
+    public void AddCapsule(Vector3 a, Vector3 b, float ra, float rb, int segments = 10, int capRings = 3)
     {
         var axis = b - a;
         float length = axis.Length();

@@ -49,9 +49,9 @@ internal sealed class BodyDresser
         Put(HumanSkeleton.Head, "Skin", _m.Skin, b =>
         {
             FaceGeometry.AddHead(b);
-            b.AddEllipsoid(FaceGeometry.OnSurface(0, 0.08f, -0.006f), new Vector3(0.0095f, 0.015f, 0.0125f), 8, 12);   // nose
+            b.AddEllipsoid(FaceGeometry.OnSurface(0, 0.08f, -0.006f), new Vector3(0.0095f, 0.015f, 0.0125f), 6, 10);   // nose
             foreach (float s in new[] { -1f, 1f })
-                b.AddEllipsoid(new Vector3(s * 0.086f, 0.1f, 0.005f), new Vector3(0.012f, 0.026f, 0.017f), 8, 12);   // ears
+                b.AddEllipsoid(new Vector3(s * 0.086f, 0.1f, 0.005f), new Vector3(0.012f, 0.026f, 0.017f), 6, 8);   // ears
         });
     }
 
@@ -110,9 +110,9 @@ internal sealed class BodyDresser
         float s = side == "Left" ? -1f : 1f;
         Put(side + "Hand", "Palm", _m.Skin, b =>
         {
-            b.AddRoundedBox(new Vector3(s * 0.05f, 0.001f, -0.001f), new Vector3(0.098f, 0.03f, 0.082f), 0.013f, 4);
+            b.AddRoundedBox(new Vector3(s * 0.05f, 0.001f, -0.001f), new Vector3(0.098f, 0.03f, 0.082f), 0.013f, 3);
             // The heel of the thumb.
-            b.AddEllipsoid(new Vector3(s * 0.03f, -0.008f, -0.026f), new Vector3(0.028f, 0.014f, 0.016f), 6, 10);
+            b.AddEllipsoid(new Vector3(s * 0.03f, -0.008f, -0.026f), new Vector3(0.028f, 0.014f, 0.016f), 5, 8);
         });
         foreach (var finger in HumanSkeleton.FingerNames)
         {
@@ -126,12 +126,12 @@ internal sealed class BodyDresser
                 float r0 = radius * (1f - 0.07f * (j - 1)), r1 = radius * (1f - 0.07f * j);
                 Put(bone, "Skin", _m.Skin, b =>
                 {
-                    b.AddCapsule(Vector3.Zero, to, r0, j == 3 ? r1 * 0.92f : r1, 10, 3);
+                    b.AddCapsule(Vector3.Zero, to, r0, j == 3 ? r1 * 0.92f : r1, 8, 2);
                     if (j == 3)
                     {
                         // A pinker nail on the back of the tip.
                         b.Color = new ColorRgba(1f, 0.86f, 0.86f);
-                        b.AddEllipsoid(to * 0.7f + new Vector3(0, r1 * 0.6f, 0), new Vector3(r1 * 0.85f, r1 * 0.35f, r1 * 0.85f), 4, 8);
+                        b.AddEllipsoid(to * 0.7f + new Vector3(0, r1 * 0.6f, 0), new Vector3(r1 * 0.85f, r1 * 0.35f, r1 * 0.85f), 3, 6);
                         b.Color = ColorRgba.White;
                     }
                 });
@@ -149,9 +149,9 @@ internal sealed class BodyDresser
         Put(side + "LowerLeg", "Bottom", _m.Legs, b => b.AddCapsule(Vector3.Zero, new Vector3(0, -0.4f, 0), 0.056f * _b, 0.04f));
         Put(side + "Foot", "Shoe", _m.Shoes, b =>
         {
-            b.AddRoundedBox(new Vector3(0, -0.035f, -0.045f), new Vector3(0.095f, 0.065f, 0.25f), 0.03f, 5);
+            b.AddRoundedBox(new Vector3(0, -0.035f, -0.045f), new Vector3(0.095f, 0.065f, 0.25f), 0.03f, 4);
             b.Color = new ColorRgba(0.75f, 0.75f, 0.75f);
-            b.AddRoundedBox(new Vector3(0, -0.066f, -0.045f), new Vector3(0.1f, 0.012f, 0.255f), 0.005f, 2);   // sole
+            b.AddRoundedBox(new Vector3(0, -0.066f, -0.045f), new Vector3(0.1f, 0.012f, 0.255f), 0.005f, 1);   // sole
         });
     }
 }

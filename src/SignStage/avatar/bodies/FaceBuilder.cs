@@ -62,16 +62,16 @@ internal static class FaceBuilder
                     var saved = b.Transform;
                     b.Transform = Matrix4x4.CreateTranslation(eye);
                     b.Color = look.Skin.Scale(0.28f);
-                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 2, 20, 0.66f, 0.7f);
+                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 2, 16, 0.66f, 0.7f);
                     b.Color = look.Skin.Scale(0.94f);
-                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 6, 20, 0.7f, 1f);
+                    b.AddSphereProfile(FaceGeometry.EyeRadius * 1.12f, 5, 16, 0.7f, 1f);
                     b.Transform = saved;
                 });
                 b.Color = rosy;
                 Mark(Feature.Cheek, s, () =>
                 {
                     var c = CheekCentre(s);
-                    b.AddEllipsoid(c, new Vector3(0.022f, 0.018f, 0.016f), 8, 12);
+                    b.AddEllipsoid(c, new Vector3(0.022f, 0.018f, 0.016f), 6, 10);
                 });
             }
 
@@ -92,7 +92,7 @@ internal static class FaceBuilder
 
     private static Vector3[] LipCurve(float y, float bulge)
     {
-        var points = new Vector3[9];
+        var points = new Vector3[7];
         for (int i = 0; i < points.Length; i++)
         {
             float u = -1f + 2f * i / (points.Length - 1);
@@ -108,7 +108,7 @@ internal static class FaceBuilder
         for (int i = 0; i + 1 < points.Length; i++)
         {
             float r0 = Radius(i), r1 = Radius(i + 1);
-            b.AddCapsule(points[i], points[i + 1], r0, r1, 8, 2);
+            b.AddCapsule(points[i], points[i + 1], r0, r1, 6, 2);
         }
         float Radius(int i)
         {
@@ -198,11 +198,11 @@ internal static class FaceBuilder
             var b = new MeshBuilder { Transform = Matrix4x4.CreateRotationX(-MathF.PI / 2) };
             float r = FaceGeometry.EyeRadius;
             b.Color = new ColorRgba(0.97f, 0.97f, 0.95f);
-            b.AddSphereProfile(r, 10, 20, 0f, 0.855f);
+            b.AddSphereProfile(r, 6, 16, 0f, 0.855f);
             b.Color = look.Eyes;
-            b.AddSphereProfile(r, 2, 20, 0.855f, 0.945f);
+            b.AddSphereProfile(r, 2, 16, 0.855f, 0.945f);
             b.Color = new ColorRgba(0.04f, 0.03f, 0.03f);
-            b.AddSphereProfile(r, 2, 20, 0.945f, 1f);
+            b.AddSphereProfile(r, 2, 16, 0.945f, 1f);
             return b.Build(look.Name + "/Eye");
         });
         AvatarFactory.Part(bones[HumanSkeleton.LeftEye], "LeftEye_Ball", mesh, eyeMaterial);

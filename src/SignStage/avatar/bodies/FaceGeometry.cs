@@ -37,7 +37,7 @@ internal static class FaceGeometry
     public static Vector3 OnSurface(float x, float y, float lift) => new(x, y, SurfaceZ(x, y) - lift);
 
     /// <summary>The head surface (or a shell <paramref name="grow"/> times its size) between two heights fractions of the head (0 chin, 1 crown).</summary>
-    public static void AddHead(MeshBuilder b, float grow = 1f, float from = 0f, float to = 1f, int rings = 20, int segments = 28)
+    public static void AddHead(MeshBuilder b, float grow = 1f, float from = 0f, float to = 1f, int rings = 16, int segments = 24)
     {
         var profile = new Vector2[rings + 1];
         for (int i = 0; i <= rings; i++)

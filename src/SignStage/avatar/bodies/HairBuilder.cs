@@ -56,15 +56,15 @@ internal static class HairBuilder
             case HairStyle.ShortCurls:
                 Cap(b, c + new Vector3(0, 0.008f, 0.004f), r * 1.035f, 0.47f, 26f);
                 // Curls spread over the cap on a golden-angle spiral.
-                for (int i = 0; i < 70; i++)
+                for (int i = 0; i < 52; i++)
                 {
-                    float t = (i + 0.5f) / 70f;
+                    float t = (i + 0.5f) / 52f;
                     float elevation = MathF.Asin(1f - 1.15f * t);
                     float azimuth = i * 2.39996f;
                     var dir = new Vector3(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
                     dir = Vector3.Transform(dir, Matrix4x4.CreateRotationX(26f * MathF.PI / 180f));
                     if (dir.Y < -0.05f || (dir.Z < -0.55f && dir.Y < 0.45f)) continue;
-                    b.AddSphere(c + new Vector3(0, 0.008f, 0.004f) + dir * r * 1.04f, 0.017f, 4, 7);
+                    b.AddSphere(c + new Vector3(0, 0.008f, 0.004f) + dir * r * 1.04f, 0.02f, 3, 6);
                 }
                 break;
             default:
@@ -85,7 +85,7 @@ internal static class HairBuilder
     {
         var saved = b.Transform;
         b.Transform = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateRotationX(tiltDegrees * MathF.PI / 180f) * Matrix4x4.CreateTranslation(centre);
-        b.AddSphereProfile(1f, 12, 28, from, 1f);
+        b.AddSphereProfile(1f, 9, 22, from, 1f);
         b.Transform = saved;
     }
 
