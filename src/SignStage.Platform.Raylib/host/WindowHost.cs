@@ -41,7 +41,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
 
     public void AddDriver(IFrameDriver driver) => _drivers.Add(driver);
 
-    /// <summary>Opens the window, the font and the audio device. Call before building the scene's services.</summary>
+    /// <summary>Opens the window, its font and its draw layers.</summary>
     public void Open()
     {
         // fontconfig answers while the window opens.
@@ -57,10 +57,20 @@ public sealed class WindowHost : IFrameHost, IDisposable
         Rl.SetTargetFPS(60);
         _inputSource = new RaylibInputSource();
         FontProvider.Open(fontFile.Result);
-        Audio = RaylibAudioDevice.Open();
         var assemblies = new List<System.Reflection.Assembly> { typeof(WindowHost).Assembly };
         assemblies.AddRange(_options.LayerAssemblies);
         _layers = DrawLayerDiscovery.CreateAll(assemblies);
+    }
+
+    /// <summary>
+    /// Opens the audio device (none: one warning, silent sound). Apart from <see cref="Open"/> because it
+    /// silences the process's standard error for a moment: call it when no other thread is writing there.
+    /// </summary>
+    public IAudioDevice OpenAudio()
+    {
+        if (!_open) throw new InvalidOperationException("Open the window first");
+        if (Audio is SilentAudioDevice) Audio = RaylibAudioDevice.Open();
+        return Audio;
     }
 
     /// <summary>Loads the scene and runs frames until the end; returns the exit code.</summary>

@@ -53,7 +53,7 @@ public static class AppHost
         try
         {
             // The database opens while the window does.
-            var prefsOpening = Task.Run(() => SqlitePreferenceStore.Open(Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName)));
+            var prefsOpening = Task.Run(() => OpenPreferences(dataDir));
             using var window = new WindowHost(new WindowHostOptions
             {
                 Frames = options.Frames,
@@ -65,17 +65,18 @@ public static class AppHost
             catch (InvalidOperationException e)
             {
                 Console.Error.WriteLine($"SignStage: {e.Message}");
-                prefsOpening.Result.Dispose();
+                (prefsOpening.Result as IDisposable)?.Dispose();
                 return 1;
             }
-            using var prefs = prefsOpening.Result;
+            var prefs = prefsOpening.Result;
+            using var prefsLifetime = prefs as IDisposable;
             var platform = new PlatformServices
             {
                 Prefs = prefs,
                 Resources = new FileResourceStore(resourcesRoot),
                 Random = new SeededRandom(),
                 System = new DesktopSystemServices(options.Dev || BuildInfo.IsDebug, typeof(AppHost).Assembly),
-                Audio = window.Audio,
+                Audio = window.OpenAudio(),
                 Settings = SettingsFile.Merge(dataDir, options.Settings),
             };
             Log.Info($"SignStage {platform.System.Version}: data in '{dataDir}', resources in '{resourcesRoot}'");
@@ -89,6 +90,18 @@ public static class AppHost
             script?.Dispose();
             if (fileSink != null) Log.RemoveListener(fileSink.Write);
             Log.RemoveListener(consoleSink);
+        }
+    }
+
+    /// <summary>The preference database in the data folder; one that cannot be opened at all leaves preferences in memory for this run.</summary>
+    private static IPreferenceStore OpenPreferences(string dataDir)
+    {
+        var path = Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName);
+        try { return SqlitePreferenceStore.Open(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidDataException)
+        {
+            Log.Error($"The preference database '{path}' cannot be opened ({e.Message}); preferences are kept only until the application ends");
+            return new MemoryPreferenceStore();
         }
     }
 
