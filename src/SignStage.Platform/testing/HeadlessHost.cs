@@ -8,7 +8,7 @@ namespace SignStage.Platform.Testing;
 /// Runs a scene without a window: composes it, steps frames with a chosen frame time and injects input
 /// where device input would enter.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IFrameHost
 {
     public HeadlessHost(Action<Scenes.Scene> compose, PlatformServices? platform = null, float frameTime = 1f / 60f)
     {
@@ -20,6 +20,31 @@ public sealed class HeadlessHost
     public Scenes.Scene Scene { get; }
     public float FrameTime { get; set; }
     public InputState Input => Scene.Platform.Input;
+    public long FrameIndex { get; private set; }
+    public bool CanScreenshot => false;
+    /// <summary>The exit code a script asked for (quit: 0, a failed line: 3), if it did.</summary>
+    public int? QuitCode { get; private set; }
+    public void RequestScreenshot(string path) { }
+    public void RequestQuit(int exitCode) => QuitCode ??= exitCode;
+
+    /// <summary>
+    /// Replays a script as the window would (without screenshots) until it ends, quits, fails or has run
+    /// <paramref name="maxFrames"/> frames. Returns the failure ("script: line N: ...") or null.
+    /// Malformed lines throw, listing every problem.
+    /// </summary>
+    public string? RunScript(string script, ScriptCommands? commands = null, int maxFrames = 10_000, IScriptTargets? targets = null)
+    {
+        var errors = new StringWriter();
+        using var runner = ScriptRunner.Load(script, commands ?? new ScriptCommands(), out var problems, errors, targets)
+            ?? throw new ArgumentException(string.Join(Environment.NewLine, problems), nameof(script));
+        QuitCode = null;
+        for (int i = 0; i < maxFrames && QuitCode == null && !runner.IsFinished; i++)
+        {
+            runner.BeforeFrame(this);
+            Step();
+        }
+        return runner.Failure;
+    }
 
     /// <summary>Runs <paramref name="count"/> frames; input fed before the call belongs to the first.</summary>
     public void Step(int count = 1)
@@ -28,6 +53,7 @@ public sealed class HeadlessHost
         {
             Scene.Frame(FrameTime);
             Input.BeginFrame();
+            FrameIndex++;
         }
     }
 

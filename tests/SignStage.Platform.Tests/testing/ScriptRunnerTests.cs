@@ -41,7 +41,8 @@ public class ScriptRunnerTests
         }
     }
 
-    private sealed class Run : IFrameHost
+    /// <summary>A probe, a shown element "button" (its text "Bonjour à tous") and an inactive one.</summary>
+    private sealed class Run
     {
         private readonly HeadlessHost _host;
         public Run()
@@ -50,39 +51,18 @@ public class ScriptRunnerTests
             {
                 Probe = s.CreateNode("probe").AddComponent<InputProbe>();
                 s.CreateNode("button").Tag = "Bonjour à tous";
-                var hidden = s.CreateNode("buttonHidden");
-                hidden.SetActive(false);
+                s.CreateNode("buttonHidden").SetActive(false);
             });
             _host.Input.ScreenSize = new Vector2(800, 600);
         }
 
         public InputProbe Probe = null!;
-        public Scene Scene => _host.Scene;
-        public InputState Input => _host.Input;
-        public long FrameIndex { get; private set; }
-        public bool CanScreenshot => false;
-        public int? ExitCode;
-        public void RequestScreenshot(string path) { }
-        public void RequestQuit(int exitCode) => ExitCode ??= exitCode;
+        public long FrameIndex => _host.FrameIndex;
 
-        public (int? Code, string Errors) Play(string script, int maxFrames = 200)
+        public (int? Code, string? Failure) Play(string script)
         {
-            var errors = new StringWriter();
-            var previous = ScriptTargets.Current;
-            ScriptTargets.Current = new FakeTargets();
-            try
-            {
-                using var runner = ScriptRunner.Load(script, new ScriptCommands(), out var problems, errors)!;
-                Assert.Empty(problems);
-                while (ExitCode == null && !runner.IsFinished && FrameIndex < maxFrames)
-                {
-                    runner.BeforeFrame(this);
-                    _host.Step();
-                    FrameIndex++;
-                }
-            }
-            finally { ScriptTargets.Current = previous; }
-            return (ExitCode, errors.ToString().Trim());
+            var failure = _host.RunScript(script, maxFrames: 200, targets: new FakeTargets());
+            return (_host.QuitCode, failure);
         }
     }
 
@@ -103,7 +83,7 @@ public class ScriptRunnerTests
             quit
             type never
             """);
-        Assert.Equal((0, ""), (code, errors));
+        Assert.Equal((0, null), (code, errors));
         Assert.Equal(new[]
         {
             "down 60,40", "up 60,40",             // the centre of the element
@@ -150,7 +130,7 @@ public class ScriptRunnerTests
             expect-log loaded: 12
             wait 3
             """);
-        Assert.Equal((null, ""), (code, errors));
+        Assert.Equal((null, (string?)null), (code, errors));
         Assert.Equal(5, run.FrameIndex); // four waited frames and the one that ran the last line
     }
 

@@ -9,17 +9,20 @@ namespace SignStage.Platform.Testing;
 public sealed class ScriptContext
 {
     private readonly Func<IReadOnlyList<string>> _log;
+    private readonly IScriptTargets? _targets;
 
-    public ScriptContext(IFrameHost host, Func<IReadOnlyList<string>> log)
+    public ScriptContext(IFrameHost host, Func<IReadOnlyList<string>> log, IScriptTargets? targets = null)
     {
         Host = host;
         _log = log;
+        _targets = targets;
     }
 
     public IFrameHost Host { get; }
     public Scene Scene => Host.Scene;
     public InputState Input => Host.Input;
-    public IScriptTargets Targets => ScriptTargets.Current;
+    /// <summary>The targets given to the runner, else the ones the interface toolkit installed.</summary>
+    public IScriptTargets Targets => _targets ?? ScriptTargets.Current;
     /// <summary>Every log text written since the script was loaded.</summary>
     public IReadOnlyList<string> LogTexts => _log();
 

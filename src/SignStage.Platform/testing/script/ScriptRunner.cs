@@ -18,10 +18,13 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
     private IEnumerator<object?>? _current;
     private int _next;
 
-    private ScriptRunner(List<(ScriptLine, ScriptCommand)> lines, TextWriter errors)
+    private readonly IScriptTargets? _targets;
+
+    private ScriptRunner(List<(ScriptLine, ScriptCommand)> lines, TextWriter errors, IScriptTargets? targets)
     {
         _lines = lines;
         _errors = errors;
+        _targets = targets;
         _listener = (text, _, _) => { lock (_logGate) _logTexts.Add(text); };
         Log.AddListener(_listener);
     }
@@ -30,7 +33,7 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
     public string? Failure { get; private set; }
 
     /// <summary>Checks every line before anything runs; null with <paramref name="problems"/> filled when a line is unknown or malformed.</summary>
-    public static ScriptRunner? Load(string text, ScriptCommands commands, out List<string> problems, TextWriter? errors = null)
+    public static ScriptRunner? Load(string text, ScriptCommands commands, out List<string> problems, TextWriter? errors = null, IScriptTargets? targets = null)
     {
         problems = new List<string>();
         var lines = new List<(ScriptLine, ScriptCommand)>();
@@ -45,13 +48,13 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
             if (problem != null) { problems.Add($"script: line {line.Number}: {problem} (usage: {command.Usage})"); continue; }
             lines.Add((line, command));
         }
-        return problems.Count == 0 ? new ScriptRunner(lines, errors ?? Console.Error) : null;
+        return problems.Count == 0 ? new ScriptRunner(lines, errors ?? Console.Error, targets) : null;
     }
 
     public void BeforeFrame(IFrameHost host)
     {
         if (IsFinished) return;
-        _context ??= new ScriptContext(host, LogSnapshot);
+        _context ??= new ScriptContext(host, LogSnapshot, _targets);
         while (true)
         {
             if (_current == null)
