@@ -1,11 +1,26 @@
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 
 namespace SignStage.Composition;
 
-/// <summary>The viewer's stage on its own: the first avatar under the orbiting camera, which the mouse turns.</summary>
+/// <summary>
+/// The viewer on its own: the stage, the playback overlay over it and a column of signs to pick on the left,
+/// with the catalogue loaded as at start-up.
+/// </summary>
 public static class ViewerReviewScene
 {
     public const string Name = "viewer";
 
-    public static void Compose(Scene scene) => ViewerStage.Build(scene);
+    public static void Compose(Scene scene)
+    {
+        CoreContext.Bind(scene);
+        AnimationLoader.ReloadAll();
+        var stage = ViewerStage.Build(scene);
+        var canvas = Ui.Canvas(scene);
+        var page = Ui.Node(canvas, "Viewer");
+        var overlay = ViewerOverlay.Build(page, stage);
+        overlay.Overlay.AddMargin();
+        stage.Orbit.Node.GetComponent<Platform.Stage.Camera>()!.Rect = new(ViewerOverlay.ListBand / 1920f, 0f, 1f, 1f);
+        ViewerTestPicker.Build(page, stage.Controller);
+    }
 }

@@ -1,0 +1,168 @@
+using System.Numerics;
+using SignStage.Controls;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+/// <summary>The playback overlay's node and the signals the sign list connects to.</summary>
+public sealed class ViewerOverlayParts
+{
+    public required OverlayUI Overlay { get; init; }
+    public required RadialSlider SpeedDial { get; init; }
+    public required Slider Timeline { get; init; }
+    /// <summary>The stage area between the header and the controls; it takes no pointer (a drag there turns the camera).</summary>
+    public required SceneNode StageArea { get; init; }
+}
+
+/// <summary>
+/// Builds the playback overlay over the stage: the sign's name and category, the camera tools on the right,
+/// and a bar at the bottom with the timeline, the player buttons and the speed dial; and wires it to the stage.
+/// </summary>
+public static class ViewerOverlay
+{
+    /// <summary>Width of the band that <see cref="OverlayUI.AddMargin"/> leaves on the left for the list.</summary>
+    public const float ListBand = 500f;
+    private const float BarHeight = 196f;
+    private const float DialSize = 172f;
+
+    public static ViewerOverlayParts Build(SceneNode parent, ViewerStageParts stage)
+    {
+        var node = Ui.Node(parent, "OverlayUI");
+        var overlay = node.AddComponent<OverlayUI>();
+        overlay.avatarController = stage.Controller;
+
+        var header = Ui.Node(node, "Header").TopStrip(96, 36, 140, 24);
+        overlay.animationNameLabel = Ui.Label(header, "SignName", "", Theme.Title, Theme.OnDark, TextAnchor.UpperLeft);
+        overlay.animationNameLabel.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        overlay.animationCategoryLabel = Ui.Label(header, "SignCategory", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.LowerLeft);
+
+        var stageArea = Ui.Node(node, "StageArea").Fill(0, BarHeight + 40, 120, 150);
+        CameraTools(node, stage);
+
+        var bar = Ui.Panel(node, "Controls", Theme.Background.WithAlpha(0.78f), Theme.RadiusLarge);
+        bar.Node.BottomStrip(BarHeight, 28, 28, 24);
+
+        var timeline = Ui.Slider(bar.Node, "Timeline", 0, 1, 0, onDark: true);
+        timeline.Node.TopStrip(56, 36, DialSize + 64, 20);
+        timeline.Node.AddComponent<TimelineSlider>();
+        timeline.onValueChanged.AddSetupListener(_ => overlay.OnTimelineValueChanged());
+        var press = timeline.Node.AddComponent<PointerRelay>();
+        press.onPointerDown.AddSetupListener(overlay.OnTimelinePointerDown);
+        press.onPointerUp.AddSetupListener(overlay.OnTimelinePointerUp);
+        overlay.timelineSlider = timeline;
+
+        PlayerButtons(bar.Node, overlay, stage);
+
+        var dial = ViewerWidgets.SpeedDial(bar.Node, "SpeedDial", DialSize);
+        dial.Node.Place(TextAnchor.MiddleRight, -24, 0, DialSize, DialSize);
+        dial.onValueChanged.AddSetupListener(overlay.OnSpeedValueChanged);
+        overlay.speedSlider = dial;
+
+        overlay.onNextAvatarButtonClick.AddSetupListener(stage.Controller.NextAvatar);
+        overlay.onMuteButtonClick.AddSetupListener(stage.Controller.SetMute);
+
+        var keys = node.AddComponent<ViewerShortcuts>();
+        keys.overlay = overlay;
+        keys.orbit = stage.Orbit;
+        var scene = parent.Scene!;
+        keys.keyboardTaken = () => EventSystem.Of(scene)?.currentSelected?.GetComponent<InputField>() != null;
+        stage.Orbit.fingerOverInterface = finger => EventSystem.Of(scene)?.IsPointerOverElement(finger) ?? false;
+        stage.Orbit.mouseOverInterface = () => EventSystem.Of(scene)?.IsPointerOverElement() ?? false;
+
+        return new ViewerOverlayParts { Overlay = overlay, SpeedDial = dial, Timeline = timeline, StageArea = stageArea };
+    }
+
+    private static void PlayerButtons(SceneNode bar, OverlayUI overlay, ViewerStageParts stage)
+    {
+        var row = Ui.Row(bar, "Player buttons", Theme.Gap, default, TextAnchor.MiddleCenter);
+        row.Node.BottomStrip(88, 36, DialSize + 64, 18);
+
+        Button Round(string name, IconKind icon, float size = Theme.ControlHeight)
+        {
+            var b = Ui.IconButton(row.Node, name, icon, ButtonStyle.Dark, size);
+            b.Node.LayoutSize(size, size);
+            return b;
+        }
+        Toggle Switch(string name, IconKind off, IconKind on, bool isOn = false)
+        {
+            var t = ViewerWidgets.IconToggle(row.Node, name, off, on, isOn);
+            t.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
+            return t;
+        }
+
+        Round("PreviousButton", IconKind.Previous).onClick.AddSetupListener(overlay.OnPrevButtonClick);
+        var pause = Round("PauseButton", IconKind.Pause, 84);
+        pause.onClick.AddSetupListener(overlay.TogglePause);
+        var pauseIcon = pause.Node.AddComponent<PauseButtonIcon>();
+        pauseIcon.controller = stage.Controller;
+        pauseIcon.icon = pause.Node.Find("Icon")!.GetComponent<Icon>();
+        Round("NextButton", IconKind.Next).onClick.AddSetupListener(overlay.OnNextButtonClick);
+        Switch("ShuffleToggle", IconKind.Shuffle, IconKind.Shuffle).onValueChanged.AddSetupListener(overlay.OnShuffleButtonClick);
+        // The loop toggle on means looping over the list off: its resting look is the "on" one.
+        var loop = ViewerWidgets.IconToggle(row.Node, "LoopToggle", IconKind.Loop, IconKind.Loop, isOn: true);
+        loop.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
+        SwapLooks(loop);
+        loop.onValueChanged.AddSetupListener(overlay.OnLoopButtonClick);
+        Switch("MuteToggle", IconKind.Unmute, IconKind.Mute).onValueChanged.AddSetupListener(overlay.OnMuteButtonClick);
+        Round("NextAvatarButton", IconKind.Avatar).onClick.AddSetupListener(overlay.OnNextAvatarButtonClick);
+    }
+
+    /// <summary>Shows the accent disc while the toggle is off (loop over the list on) and the dark one while on.</summary>
+    private static void SwapLooks(Toggle toggle)
+    {
+        toggle.Node.GetComponent<Image>()!.color = Theme.Accent;
+        toggle.Node.Find("On")!.GetComponent<Image>()!.color = Theme.BackgroundRaised;
+    }
+
+    /// <summary>On the right: reset the camera, mirror the avatars, and aim at the chest, the face or the hands.</summary>
+    private static void CameraTools(SceneNode overlayNode, ViewerStageParts stage)
+    {
+        var column = Ui.Column(overlayNode, "Camera tools", Theme.Gap);
+        column.Node.RightStrip(84, BarHeight + 60, 28, 28);
+        column.childAlignment = TextAnchor.UpperCenter;
+
+        var reset = Ui.IconButton(column.Node, "CameraResetButton", IconKind.CameraReset, ButtonStyle.Dark);
+        reset.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
+        reset.onClick.AddSetupListener(stage.Orbit.AnimatedResetPosition);
+
+        var mirror = ViewerWidgets.IconToggle(column.Node, "MirrorToggle", IconKind.Mirror, IconKind.Mirror);
+        mirror.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
+        mirror.onValueChanged.AddSetupListener(stage.Mirror.SetMirrored);
+
+        var group = column.Node.AddComponent<ToggleGroup>();
+        (string Name, string Text, int Index)[] aims =
+        {
+            ("AimChest", "Buste", ViewerStage.ChestTarget),
+            ("AimFace", "Visage", ViewerStage.FaceTarget),
+            ("AimHands", "Mains", ViewerStage.HandsTarget),
+        };
+        foreach (var (name, text, index) in aims)
+        {
+            var toggle = AimToggle(column.Node, name, text, index == ViewerStage.ChestTarget);
+            toggle.group = group;
+            int chosen = index;
+            toggle.onValueChanged.AddSetupListener(on => { if (on) stage.TargetChoice.SetObject(chosen); });
+        }
+    }
+
+    /// <summary>A small pill with a word, accent while chosen.</summary>
+    private static Toggle AimToggle(SceneNode parent, string name, string text, bool isOn)
+    {
+        var node = Ui.Node(parent, name);
+        node.LayoutSize(Theme.ControlHeight + 12, 44);
+        var bg = node.AddComponent<Image>();
+        bg.color = Theme.BackgroundRaised;
+        bg.cornerRadius = 22;
+        var on = Ui.Panel(node, "On", Theme.Accent, 22);
+        on.raycastTarget = false;
+        Ui.Label(node, "$" + text, text, Theme.Small, Theme.OnDark, TextAnchor.MiddleCenter);
+        var toggle = node.AddComponent<Toggle>();
+        toggle.targetGraphic = bg;
+        toggle.colors = Theme.TintsOnDark;
+        toggle.graphic = on;
+        toggle.SetIsOnWithoutNotify(isOn);
+        return toggle;
+    }
+}
