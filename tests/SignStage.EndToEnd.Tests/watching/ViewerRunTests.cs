@@ -1,0 +1,76 @@
+namespace SignStage.EndToEnd.Tests.Watching;
+
+/// <summary>Watching a sign in the real window: pick, scrub, slow to a pause, turn behind, switch avatar.</summary>
+public class ViewerRunTests
+{
+    private static string Artefact(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "signstage-screenshots", "watching");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name);
+        File.Delete(path);
+        return path;
+    }
+
+    [Fact]
+    public void ASignIsPickedScrubbedPausedOnTheDialSeenFromBehindAndSignedByTheNextAvatar()
+    {
+        using var data = new TempDir();
+        var playing = Artefact("01-playing.png");
+        var scrubbed = Artefact("02-scrubbed.png");
+        var paused = Artefact("03-dial-paused.png");
+        var behind = Artefact("04-behind.png");
+        var nextAvatar = Artefact("05-next-avatar.png");
+        File.WriteAllText(data["viewer.txt"], $"""
+            wait 10
+            click TestSign_100
+            wait 40
+            expect-text SignName Bonjour
+            expect-text SignCategory Salutations
+            screenshot {playing}
+            # A press on the timeline pauses; the drag moves the pose; the sign stays paused after release.
+            drag Timeline -150 0
+            wait 20
+            screenshot {scrubbed}
+            # Turned to just above 9 o'clock: the pause zone.
+            drag SpeedDial -70 -5
+            wait 3
+            expect-text Percent PAUSE
+            screenshot {paused}
+            # Dragging the stage turns the camera round to the back: the ponytail hides, the top turns see-through.
+            expect-active Head_Ponytail
+            drag StageArea -1200 0
+            drag StageArea -1200 0
+            wait 10
+            expect-inactive Head_Ponytail
+            screenshot {behind}
+            click CameraResetButton
+            wait 40
+            expect-active Head_Ponytail
+            click NextAvatarButton
+            wait 10
+            expect-active Sam
+            expect-inactive Lea
+            expect-text SignName Bonjour
+            screenshot {nextAvatar}
+            quit
+            """);
+
+        var r = AppProcess.Run("--scene", "viewer", "--script", data["viewer.txt"], "--data-dir", data.Path);
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var shots = new[] { playing, scrubbed, paused, behind, nextAvatar }.Select(PngImage.Read).ToArray();
+        // Each step shows something else: the pose moved, the dial, the camera, the avatar.
+        for (int i = 1; i < shots.Length; i++)
+            Assert.True(Differing(shots[i - 1], shots[i]) > 500, $"screenshot {i + 1} looks like screenshot {i}");
+    }
+
+    private static int Differing(PngImage a, PngImage b)
+    {
+        int n = 0;
+        for (int y = 0; y < a.Height; y += 2)
+            for (int x = 0; x < a.Width; x += 2)
+                if (a[x, y] != b[x, y]) n++;
+        return n;
+    }
+}
