@@ -189,7 +189,8 @@ public sealed partial class SceneNode
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeSelf) return;
+        // Like GetComponentInChildren: a node under an inactive parent is inactive too, once the scene is loaded.
+        if (!includeInactive && (!_activeSelf || (!_activeInHierarchy && Scene?.IsLoaded == true))) return;
         foreach (var c in _components) if (c is T t) results.Add(t);
         foreach (var child in _children) child.GetComponentsInChildren(results, includeInactive);
     }
