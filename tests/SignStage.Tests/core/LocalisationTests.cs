@@ -2,6 +2,7 @@ using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Systems;
+using SignStage.Platform.UI;
 using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Core;
@@ -13,7 +14,8 @@ public sealed class LocalisationTests : IDisposable
         "$Play;Play;Jouer;Jugar;Jogar;Gioca;Spielen\n" +
         "$Play;Second;Deuxième;Segundo;Segundo;Secondo;Zweite\n" +
         "Animals;Animals;Animaux;Animales;Animais;Animali;Tiere\n" +
-        "Short;Only\n";
+        "Short;Only\n" +
+        "$Brief;Only\n";
 
     private readonly MemoryPreferenceStore _prefs = new();
     private readonly MemoryResourceStore _resources = new();
@@ -104,6 +106,41 @@ public sealed class LocalisationTests : IDisposable
     }
 
     [Fact]
+    public void LabelsNamedByKeysAreTranslatedAndOthersReported()
+    {
+        _prefs.SetInt(Translator.LANGUAGE_KEY, 2);
+        _resources.Add(Translator.TABLE_PATH, Table);
+        var labels = new Dictionary<string, Label>();
+        var scene = new Scene(s =>
+        {
+            var ui = s.CreateNode("UI");
+            var templates = s.CreateNode("Templates");
+            templates.SetActive(false);
+            foreach (var (parent, name, text) in new[] { (ui, "$Play", "Play"), (ui, "$Stop", "Stop"), (ui, "Title", "Hello"), (ui, "Empty", ""),
+                         (ui, "", "Nameless"), (ui, "$Brief", "brief"), (templates, "$Play", "template") })
+                labels[parent.Name + "/" + name] = parent.CreateChild(name).AddComponent<Label>().Also(l => l.text = text);
+        }, PlatformServices.Headless(_resources, _prefs));
+        scene.Load();
+        CoreContext.Bind(scene);
+        using var log = new LogCapture();
+
+        Translator.LoadLocalisation();
+
+        Assert.Equal("Jouer", labels["UI/$Play"].text);
+        Assert.Equal("Jouer", labels["Templates/$Play"].text);
+        Assert.Equal("Stop", labels["UI/$Stop"].text);
+        Assert.Equal("brief", labels["UI/$Brief"].text);
+        Assert.Equal(7, Translator.text_fields.Count);
+        Assert.Equal(new[] { "Loca > Key not found : Stop on object $Stop" }, log.At(LogLevel.Error));
+        Assert.Equal(new[]
+        {
+            "Loca > Text : Hello on object Title isn't localised",
+            "Loca > Text : Nameless on object  isn't localised",
+            "Loca > Key $Brief has no text in column 2",
+        }, log.At(LogLevel.Warning));
+    }
+
+    [Fact]
     public void SettingTheLanguageStoresItAndRestartsTheScene()
     {
         var scene = new Scene(s => s.CreateNode("n"), PlatformServices.Headless(prefs: _prefs));
@@ -113,4 +150,9 @@ public sealed class LocalisationTests : IDisposable
         Assert.Equal(3, _prefs.GetInt(Translator.LANGUAGE_KEY));
         Assert.Equal(2, scene.LoadCount);
     }
+}
+
+internal static class LabelSetup
+{
+    public static T Also<T>(this T value, Action<T> set) { set(value); return value; }
 }

@@ -4,6 +4,7 @@ using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Systems;
 using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
 using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Core;
@@ -163,6 +164,34 @@ public sealed class ScreenSystemTests : IDisposable
         _system.SwitchScreen("A");
         _system.Home();
         Assert.Equal(3, raised.Count);
+    }
+
+    [Fact]
+    public void ScreensTriggerTheirAnimatorAndFocusTheirStartControl()
+    {
+        ScreenAnimator animator = null!;
+        Button focused = null!;
+        var host = new HeadlessHost(scene =>
+        {
+            scene.CreateNode("EventSystem").AddComponent<EventSystem>();
+            var ui = scene.CreateNode("UI");
+            ui.CreateChild("StartScreen").AddComponent<JournalScreen>().journal = _journal;
+            var other = ui.CreateChild("Other");
+            animator = other.AddComponent<ScreenAnimator>();
+            var screen = other.AddComponent<JournalScreen>();
+            screen.journal = _journal;
+            focused = other.CreateChild("First").AddComponent<Button>();
+            screen.m_StartSelectable = focused;
+            ui.AddComponent<UISystem>();
+        }, PlatformServices.Headless(_resources));
+        var system = host.Scene.FindComponent<UISystem>()!;
+        Assert.Equal("", animator.lastTrigger);
+
+        system.SwitchScreen("Other");
+        Assert.Equal(UIScreen.SHOW_TRIGGER, animator.lastTrigger);
+        Assert.Same(focused.Node, EventSystem.Of(host.Scene)!.currentSelected);
+        system.Home();
+        Assert.Equal(UIScreen.HIDE_TRIGGER, animator.lastTrigger);
     }
 
     [Fact]

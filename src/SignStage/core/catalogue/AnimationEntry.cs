@@ -1,4 +1,4 @@
-using SignStage.Platform.Scenes;
+using SignStage.Browser;
 using SignStage.Platform.Stores;
 
 namespace SignStage.Core;
@@ -19,7 +19,7 @@ public sealed class AnimationEntry
     /// <summary>Category name in the current language.</summary>
     public string category = "";
     /// <summary>The list button most recently made for this entry.</summary>
-    public Component? button;
+    public AnimationButton? button;
     /// <summary>The eight tag words, in tag-column order, empty ones included.</summary>
     public List<string> tags = new();
 

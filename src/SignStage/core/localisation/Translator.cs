@@ -1,5 +1,6 @@
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Systems;
+using SignStage.Platform.UI;
 
 namespace SignStage.Core;
 
@@ -8,7 +9,7 @@ namespace SignStage.Core;
 /// whose node name is a "$" key. The state is static (one per process, it survives scene restarts); the
 /// one instance operation, <see cref="SetCurrentLanguage"/>, is what the language choice calls.
 /// </summary>
-public sealed partial class Translator
+public sealed class Translator
 {
     public enum SupportedLanguages
     {
@@ -100,5 +101,30 @@ public sealed partial class Translator
         _scene.Restart();
     }
 
-    static partial void LocaliseLabels(Scene? scene);
+    /// <summary>Every interface label found by the last <see cref="LoadLocalisation"/>.</summary>
+    public static List<Label> text_fields = new();
+
+    // Labels whose node name is a "$" key take their text from the table; others should be empty.
+    private static void LocaliseLabels(Scene? scene)
+    {
+        text_fields = scene?.FindComponents<Label>(includeInactive: true) ?? new List<Label>();
+        foreach (var label in text_fields)
+        {
+            string name = label.Node.Name;
+            if (name.StartsWith('$'))
+            {
+                if (_table.HasKey(name))
+                {
+                    string? text = _table.Find(name, current_language);
+                    if (text != null) label.text = text;
+                    else Log.Warning($"Loca > Key {name} has no text in column {current_language}");
+                }
+                else Log.Error("Loca > Key not found : " + label.text + " on object " + name);
+            }
+            else if (label.text.Length > 0)
+            {
+                Log.Warning("Loca > Text : " + label.text + " on object " + name + " isn't localised");
+            }
+        }
+    }
 }

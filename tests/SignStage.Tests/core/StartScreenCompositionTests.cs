@@ -1,0 +1,80 @@
+using SignStage.Composition;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Systems;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+using SignStage.Tests.Extras;
+
+namespace SignStage.Tests.Core;
+
+/// <summary>The application's own composition and resources, up to its start screen.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class StartScreenCompositionTests : IDisposable
+{
+    private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
+    private readonly MemoryPreferenceStore _prefs = new();
+
+    public void Dispose() => CoreContext.Unbind();
+
+    private HeadlessHost Start(int? language)
+    {
+        if (language is int l) _prefs.SetInt(Translator.LANGUAGE_KEY, l);
+        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, _prefs));
+        host.Step();
+        return host;
+    }
+
+    private static SceneNode StartScreenNode(HeadlessHost host) => host.Scene.FindIncludingInactive(AppComposition.StartScreenName)!;
+
+    private static Dictionary<string, string> Texts(HeadlessHost host) =>
+        StartScreenNode(host).GetComponentsInChildren<Label>(includeInactive: true)
+            .Where(l => l.Node.Name.StartsWith('$')).ToDictionary(l => l.Node.Name, l => l.text);
+
+    [Theory]
+    [InlineData(1, "Dictionary", "English")]
+    [InlineData(2, "Dictionnaire", "Français")]
+    [InlineData(3, "Diccionario", "Español")]
+    [InlineData(4, "Dicionário", "Português")]
+    [InlineData(5, "Dizionario", "Italiano")]
+    [InlineData(6, "Wörterbuch", "Deutsch")]
+    public void TheStartScreenSpeaksEachLanguageFromTheTable(int language, string dictionary, string ownName)
+    {
+        using var log = new LogCapture();
+        var host = Start(language);
+
+        var texts = Texts(host);
+        Assert.Equal(dictionary, texts["$Dictionary"]);
+        foreach (var (key, text) in texts) Assert.Equal(Translator.GetStringFromKey(key), text);
+        foreach (var key in texts.Keys) Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && l.Text.EndsWith(" on object " + key, StringComparison.Ordinal));
+        var dropdown = host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!;
+        Assert.Equal(ownName, dropdown.options[dropdown.value].text);
+    }
+
+    [Fact]
+    public void StartUpShowsOnlyTheStartScreenWithItsButtonsAndHidesTheStage()
+    {
+        var host = Start(null);
+        var system = host.Scene.FindComponent<UISystem>()!;
+        Assert.Equal(AppComposition.StartScreenName, system.current_screen?.Node.Name);
+        Assert.All(system.all_screens, s => Assert.Equal(s == system.current_screen, s.Node.ActiveSelf));
+        Assert.All(host.Scene.FindWithTag(UISystem.SCENE_TAG), n => Assert.False(n.ActiveSelf));
+        Assert.NotEmpty(AnimationLoader.all_animations);
+        foreach (var name in new[] { "DictionaryButton", "QuizButton", "NewsButton" })
+            Assert.NotNull(StartScreenNode(host).FindDescendant(name)?.GetComponent<Button>());
+        Assert.Equal(2, _prefs.GetInt(Translator.LANGUAGE_KEY));
+    }
+
+    [Fact]
+    public void ChoosingALanguageStoresItAndRestartsInIt()
+    {
+        var host = Start(2);
+        var dropdown = host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!;
+        dropdown.value = 2;
+        host.Step(2);
+        Assert.Equal(3, _prefs.GetInt(Translator.LANGUAGE_KEY));
+        Assert.Equal(2, host.Scene.LoadCount);
+        Assert.Equal("Diccionario", Texts(host)["$Dictionary"]);
+    }
+}
