@@ -56,8 +56,10 @@ public sealed class StageRenderer : IDisposable
     private void Collect(SceneNode node)
     {
         if (!node.ActiveSelf) return;
-        foreach (var c in node.Components)
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled) continue;
             switch (c)
             {

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using SignStage.Platform.Raylib.Stage;
+using Rl = Raylib_cs.Raylib;
+
+namespace SignStage.Benchmarks.Animation;
+
+/// <summary>
+/// Frame times of the real stage draw in a window: three animated avatars with props, 1280 x 720. Reports
+/// the time spent in the draw call itself (our batching plus handing the batches to OpenGL) and the whole
+/// frame with the buffer swap. Needs a display (xvfb-run gives a virtual one; its OpenGL is the software
+/// renderer, whose per-triangle cost lands in the draw call).
+/// </summary>
+public static class StageFrameHarness
+{
+    public static int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 300;
+        Rl.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        Rl.InitWindow(1280, 720, "stage frames");
+        if (!Rl.IsWindowReady()) { Console.Error.WriteLine("no display: run under xvfb-run"); return 1; }
+        var stage = new ThreeAvatarStage();
+        var renderer = new StageRenderer();
+        var draw = new List<double>();
+        var frame = new List<double>();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames + 30; i++)
+        {
+            double start = clock.Elapsed.TotalMilliseconds;
+            stage.NextFrame();
+            Rl.BeginDrawing();
+            double before = clock.Elapsed.TotalMilliseconds;
+            renderer.Draw(stage.Scene);
+            double after = clock.Elapsed.TotalMilliseconds;
+            Rl.EndDrawing();
+            // The first frames upload the meshes.
+            if (i < 30) continue;
+            draw.Add(after - before);
+            frame.Add(clock.Elapsed.TotalMilliseconds - start);
+        }
+        Console.WriteLine($"stage draw, three animated avatars with props ({renderer.DrawCalls} draws, {frames} frames):");
+        Console.WriteLine($"  draw call: median {Median(draw):F2} ms, 95th percentile {Percentile(draw, 0.95):F2} ms");
+        Console.WriteLine($"  whole frame with swap: median {Median(frame):F2} ms");
+        renderer.Dispose();
+        Rl.CloseWindow();
+        return 0;
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
+    }
+}
