@@ -9,7 +9,7 @@ namespace SignStage.Browser;
 /// lasted <see cref="requiredHoldTime"/>, and a filling copy of its fill image laid over the top interface
 /// node while held.
 /// </summary>
-public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUpHandler
+public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     [RuntimeField] public bool pointerDown;
     [RuntimeField] public float pointerDownTimer;
@@ -36,6 +36,9 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
     }
 
     public void OnPointerUp(PointerEventData e) => ResetHold();
+
+    /// <summary>Takes the tap itself, so that the row it sits on does not also react to it.</summary>
+    public void OnPointerClick(PointerEventData e) { }
 
     protected override void Update()
     {

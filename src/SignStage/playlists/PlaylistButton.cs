@@ -11,7 +11,8 @@ public sealed class PlaylistButton : Component
 
     [RuntimeField] public Playlist? _playlist;
     public Label? _title;
-    public Image? Arrow;
+    /// <summary>A drawn arrow: turned −90° about the depth axis while the playlist is open.</summary>
+    public Graphic? Arrow;
     public PlaylistEvent onDeleteButtonClick = new();
     public PlaylistEvent onClick = new();
 

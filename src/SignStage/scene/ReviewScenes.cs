@@ -10,6 +10,7 @@ public static class ReviewScenes
         [StageReviewScene.Name] = StageReviewScene.Compose,
         [ViewerReviewScene.Name] = ViewerReviewScene.Compose,
         ["gallery"] = GalleryComposition.Compose,
+        [DictionaryReviewScene.Name] = DictionaryReviewScene.Compose,
         [StageReviewScene.CloseUpName] = StageReviewScene.ComposeCloseUps,
         // What reaches the application from the devices, written to the log.
         [App.InputEcho.SceneName] = App.InputEcho.Compose,

@@ -162,7 +162,7 @@ internal sealed class BrowserFixture : IDisposable
         var node = parent.CreateChild("PlaylistRow");
         var row = node.AddComponent<PlaylistButton>();
         row._title = node.CreateChild("Title").AddComponent<Label>();
-        row.Arrow = node.CreateChild("Arrow").AddComponent<Image>();
+        row.Arrow = node.CreateChild("Arrow").AddComponent<Icon>();
         return node;
     }
 

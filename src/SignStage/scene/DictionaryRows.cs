@@ -1,0 +1,146 @@
+using SignStage.Browser;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+using SignStage.Playlists;
+
+namespace SignStage.Composition;
+
+/// <summary>
+/// The row templates of the sign list: a sign row (picture, name, favourite and playlist controls), a
+/// category row and a playlist row. Kept lean, because the list copies the sign row once per sign.
+/// </summary>
+public static class DictionaryRows
+{
+    public const float SignRowHeight = 96;
+    public const float CategoryRowHeight = 84;
+    public const float ControlSize = 60;
+    /// <summary>Hold time of the controls that take something away (unmark a favourite, leave a playlist).</summary>
+    public const float RemoveHoldTime = 0.6f;
+    public const string FavoriteAddName = "FavoriteAdd", FavoriteRemoveName = "FavoriteRemove";
+    public const string PlaylistAddName = "PlaylistAdd", PlaylistRemoveName = "PlaylistRemove";
+
+    /// <summary>The sign row: its controls are short presses to add and long presses, with a filling ring, to remove.</summary>
+    public static SceneNode SignRow(SceneNode parent)
+    {
+        var node = Ui.Node(parent, "Sign row");
+        node.LayoutSize(height: SignRowHeight);
+        var row = node.AddComponent<AnimationButton>();
+        var bg = node.AddComponent<Image>();
+        bg.color = Theme.Surface;
+        bg.cornerRadius = Theme.RadiusMedium;
+        row.BackGroundImg = bg;
+        var main = node.AddComponent<Button>();
+        main.targetGraphic = bg;
+        main.colors = Theme.Tints;
+        row.mainButton = main;
+        main.onClick.AddSetupListener(row.OnClick);
+
+        var picture = Ui.Image(node, "Picture", null);
+        picture.Place(TextAnchor.MiddleLeft, 12, 0, SignRowHeight - 20, SignRowHeight - 20);
+        picture.cornerRadius = Theme.RadiusSmall;
+        row.sprite = picture;
+
+        float controls = 2 * ControlSize + 3 * 8;
+        var label = Ui.Label(node, "Name", "", Theme.Body, Theme.Ink);
+        label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        label.Fill(SignRowHeight + 8, 0, controls, 0);
+        row.text = label;
+
+        float favouriteX = -(ControlSize + 16);
+        row.FavoriteAdd = Control(node, FavoriteAddName, IconKind.HeartOutline, Theme.InkMuted, favouriteX, active: true);
+        row.FavoriteAdd.onShortClick.AddSetupListener(row.MarkFavorite);
+        row.FavoriteRemove = Control(node, FavoriteRemoveName, IconKind.Heart, Theme.Favourite, favouriteX, active: false);
+        row.FavoriteRemove.onLongClick.AddSetupListener(row.UnmarkFavorite);
+        Feedback(node, "Favorite feedback", favouriteX, row.FavoriteRemove);
+
+        row.playlistToggleOn = Control(node, PlaylistAddName, IconKind.PlaylistAdd, Theme.Ink, -8, active: true);
+        row.playlistToggleOn.onShortClick.AddSetupListener(row.OnPlaylistAddClick);
+        row.playlistToggleOff = Control(node, PlaylistRemoveName, IconKind.PlaylistRemove, Theme.Danger, -8, active: false);
+        row.playlistToggleOff.onLongClick.AddSetupListener(row.OnPlaylistRemoveClick);
+        Feedback(node, "Playlist feedback", -8, row.playlistToggleOff);
+        return node;
+    }
+
+    /// <summary>A drawn icon at the row's right end that takes the pointer: a press-and-hold control.</summary>
+    private static LongClickButton Control(SceneNode row, string name, IconKind kind, ColorRgba color, float x, bool active)
+    {
+        var icon = Ui.Icon(row, name, kind, color);
+        icon.Place(TextAnchor.MiddleRight, x, 0, ControlSize, ControlSize);
+        icon.raycastTarget = true;
+        icon.Node.SetActive(active);
+        var control = icon.Node.AddComponent<LongClickButton>();
+        control.requiredHoldTime = RemoveHoldTime;
+        return control;
+    }
+
+    /// <summary>
+    /// The hold feedback of a control: a dim disc and an accent ring filling clockwise from the top. Both
+    /// stay empty in the row; the control lays copies of them over the interface while it is held.
+    /// </summary>
+    private static void Feedback(SceneNode row, string name, float x, LongClickButton control)
+    {
+        var group = Ui.Node(row, name);
+        group.Place(TextAnchor.MiddleRight, x, 0, ControlSize, ControlSize);
+        var backdrop = Ui.Panel(group, "Backdrop", new ColorRgba(0.08f, 0.13f, 0.24f, 0.35f));
+        backdrop.shape = ImageShape.Ellipse;
+        var fill = Ui.Panel(group, "Fill", Theme.Accent);
+        fill.shape = ImageShape.Ring;
+        fill.thickness = 7;
+        foreach (var image in new[] { backdrop, fill })
+        {
+            image.raycastTarget = false;
+            image.type = ImageType.Filled;
+            image.fillMethod = FillMethod.Radial360;
+            image.fillOrigin = 2;
+            image.fillAmount = 0f;
+        }
+        control.alphafillImage = backdrop;
+        control.fillImage = fill;
+    }
+
+    /// <summary>A category row: the category's name and an arrow, on a soft accent card.</summary>
+    public static SceneNode CategoryRow(SceneNode parent)
+    {
+        var node = Ui.Node(parent, "Category row");
+        node.LayoutSize(height: CategoryRowHeight);
+        var bg = node.AddComponent<Image>();
+        bg.color = Theme.AccentSoft;
+        bg.cornerRadius = Theme.RadiusMedium;
+        var button = node.AddComponent<Button>();
+        button.targetGraphic = bg;
+        button.colors = Theme.Tints;
+        var label = Ui.Label(node, "Label", "", Theme.Heading, Theme.Ink);
+        label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        label.Fill(Theme.Pad, 0, 80, 0);
+        Ui.Icon(node, "Arrow", IconKind.ChevronDown, Theme.Accent).Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 36, 36);
+        node.AddComponent<CategoryButton>();
+        return node;
+    }
+
+    /// <summary>A playlist row: an arrow that turns down when the playlist is open, its title, a delete control.</summary>
+    public static SceneNode PlaylistRow(SceneNode parent)
+    {
+        var node = Ui.Node(parent, "Playlist row");
+        node.LayoutSize(height: CategoryRowHeight);
+        var row = node.AddComponent<PlaylistButton>();
+        var bg = node.AddComponent<Image>();
+        bg.color = Theme.AccentSoft;
+        bg.cornerRadius = Theme.RadiusMedium;
+        var open = node.AddComponent<Button>();
+        open.targetGraphic = bg;
+        open.colors = Theme.Tints;
+        open.onClick.AddSetupListener(row.OnClick);
+        var arrow = Ui.Icon(node, "Arrow", IconKind.ArrowRight, Theme.Accent);
+        arrow.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, 36, 36);
+        row.Arrow = arrow;
+        var title = Ui.Label(node, "Title", "", Theme.Heading, Theme.Ink);
+        title.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        title.Fill(Theme.Pad + 56, 0, 100, 0);
+        row._title = title;
+        var delete = Ui.IconButton(node, "Delete", IconKind.Close, ButtonStyle.Danger, ControlSize);
+        delete.Node.Place(TextAnchor.MiddleRight, -16, 0, ControlSize, ControlSize);
+        delete.onClick.AddSetupListener(row.OnDeleteButtonClick);
+        return node;
+    }
+}

@@ -1,0 +1,67 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+/// <summary>The dictionary screen: the sign list on the left, the stage and its overlay on the right.</summary>
+public sealed class DictionaryScreenParts
+{
+    public required DictionnaryScreen Screen { get; init; }
+    /// <summary>The left panel, holding the header and the list.</summary>
+    public required SceneNode Panel { get; init; }
+    public required SignListParts List { get; init; }
+    public required PlaylistPanelParts Panels { get; init; }
+    public required Button Back { get; init; }
+}
+
+public static class DictionaryScreenLayout
+{
+    public const string ScreenName = "DictionaryScreen";
+    public const float PanelWidth = 780;
+    public const float HeaderHeight = 112;
+
+    /// <summary>
+    /// Builds the screen under the interface root. The stage and the overlay are the viewer's; the screen
+    /// switches them on and off with itself.
+    /// </summary>
+    public static DictionaryScreenParts Build(SceneNode ui, SceneNode templates, AvatarController? controller, SceneNode? stage, SceneNode? overlay)
+    {
+        var screenNode = Ui.Node(ui, ScreenName);
+        screenNode.AddComponent<CanvasGroup>();
+        screenNode.AddComponent<ScreenAnimator>();
+        var screen = screenNode.AddComponent<DictionnaryScreen>();
+
+        var (panel, back) = LeftPanel(screenNode, "$Dictionary");
+        var area = Ui.Node(panel, "List area").Fill(Theme.Pad, Theme.Pad, Theme.Pad, HeaderHeight);
+        var list = DictionaryList.Build(area, templates, AnimationTab.Alphabetical, withTabs: true, controller);
+        var panels = PlaylistPanels.Build(screenNode, list.List);
+
+        screen.animation_list = panel;
+        screen.overlay_ui = overlay;
+        screen.scene = stage;
+        return new DictionaryScreenParts { Screen = screen, Panel = panel, List = list, Panels = panels, Back = back };
+    }
+
+    /// <summary>The dark left panel with its header: a back control and the screen's title.</summary>
+    internal static (SceneNode Panel, Button Back) LeftPanel(SceneNode screen, string titleKey)
+    {
+        var panel = Ui.Panel(screen, "Panel", Theme.Background).Node;
+        panel.LeftStrip(PanelWidth);
+        var header = Ui.Node(panel, "Header").TopStrip(HeaderHeight);
+        var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
+        back.Node.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, 72, 72);
+        var title = Ui.Label(header, "Title", titleKey, Theme.Title, Theme.OnDark);
+        title.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        title.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad, 0);
+        return (panel, back);
+    }
+
+    /// <summary>The back control returns to the start screen.</summary>
+    internal static void BackToStart(Button back, UISystem? screens)
+    {
+        if (screens != null) back.onClick.AddSetupListener(screens.Home);
+    }
+}
