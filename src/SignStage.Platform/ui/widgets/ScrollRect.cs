@@ -170,6 +170,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
                 if (back != Vector2.Zero) { MoveContent(back); _velocity = Vector2.Zero; }
             }
         }
+        // Content that shrank (a shorter list) or was moved by code comes back within the viewport.
+        else if (!_dragging) Clamp();
         SyncScrollbar();
     }
 
