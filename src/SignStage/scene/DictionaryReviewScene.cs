@@ -1,29 +1,35 @@
-using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 
 namespace SignStage.Composition;
 
 /// <summary>
-/// The dictionary screen on its own, opened at start with the viewer's stage beside it: for looking at the
-/// list, its tabs and panels without going through the start screen.
+/// The dictionary screens on their own, one of them open at start with the viewer's stage beside it: for
+/// looking at the lists, their tabs and panels without going through the start screen.
 /// </summary>
 public static class DictionaryReviewScene
 {
     public const string Name = "dictionary";
+    public const string InvertedName = "inverted-dictionary";
 
-    public static void Compose(Scene scene)
+    public static void Compose(Scene scene) => Compose(scene, DictionaryScreenLayout.ScreenName);
+
+    public static void ComposeInverted(Scene scene) => Compose(scene, InvertedDictionaryScreenLayout.ScreenName);
+
+    private static void Compose(Scene scene, string startingScreen)
     {
         var ui = Ui.Canvas(scene);
         var screens = ui.AddComponent<UISystem>();
-        screens.starting_screen = DictionaryScreenLayout.ScreenName;
+        screens.starting_screen = startingScreen;
         var stage = ViewerStage.Build(scene);
-        // The screen system hides the stage at start-up; here the dictionary is shown from the first frame.
+        // The screen system hides the stage at start-up; here a dictionary is shown from the first frame.
         stage.Root.Tag = "Untagged";
         var templates = Ui.Node(ui, "Templates");
         templates.SetActive(false);
-        var parts = DictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
-        DictionaryScreenLayout.BackToStart(parts.Back, screens);
-        stage.Controller.onAnimationEnd.AddSetupListener(parts.List.List.OnAnimationEnd);
+        var dictionary = DictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
+        var inverted = InvertedDictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
+        dictionary.Back.onClick.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
+        inverted.Back.onClick.AddSetupListener(() => screens.SwitchScreen(DictionaryScreenLayout.ScreenName));
+        stage.Controller.onAnimationEnd.AddSetupListener(dictionary.List.List.OnAnimationEnd);
     }
 }

@@ -58,10 +58,4 @@ public static class DictionaryScreenLayout
         title.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad, 0);
         return (panel, back);
     }
-
-    /// <summary>The back control returns to the start screen.</summary>
-    internal static void BackToStart(Button back, UISystem? screens)
-    {
-        if (screens != null) back.onClick.AddSetupListener(screens.Home);
-    }
 }

@@ -11,6 +11,7 @@ public static class ReviewScenes
         [ViewerReviewScene.Name] = ViewerReviewScene.Compose,
         ["gallery"] = GalleryComposition.Compose,
         [DictionaryReviewScene.Name] = DictionaryReviewScene.Compose,
+        [DictionaryReviewScene.InvertedName] = DictionaryReviewScene.ComposeInverted,
         [StageReviewScene.CloseUpName] = StageReviewScene.ComposeCloseUps,
         // What reaches the application from the devices, written to the log.
         [App.InputEcho.SceneName] = App.InputEcho.Compose,

@@ -1,0 +1,70 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+/// <summary>The inverted dictionary screen: the tag dropdowns over their own sign list, beside the stage.</summary>
+public sealed class InvertedDictionaryScreenParts
+{
+    public required DictionnaryScreen Screen { get; init; }
+    public required DictionnaireInverse Dictionary { get; init; }
+    public required SignListParts List { get; init; }
+    public required Button Back { get; init; }
+}
+
+public static class InvertedDictionaryScreenLayout
+{
+    public const string ScreenName = "InvertedDictionaryScreen";
+    public const float TagRowHeight = 50;
+    public const float TagSpacing = 6;
+    public const float CaptionWidth = 230;
+
+    /// <summary>What each tag column of the catalogue holds, in column order.</summary>
+    private static readonly string[] TagCaptions =
+    {
+        "$TagGerman", "$TagHandshape", "$TagLocation", "$TagMovement", "$TagPalm", "$TagHands", "$TagFace", "$TagTheme",
+    };
+
+    public static InvertedDictionaryScreenParts Build(SceneNode ui, SceneNode templates, AvatarController? controller, SceneNode? stage, SceneNode? overlay)
+    {
+        var screenNode = Ui.Node(ui, ScreenName);
+        screenNode.AddComponent<CanvasGroup>();
+        screenNode.AddComponent<ScreenAnimator>();
+        var screen = screenNode.AddComponent<DictionnaryScreen>();
+
+        var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$InvertedDictionary");
+        var area = Ui.Node(panel, "Body").Fill(Theme.Pad, Theme.Pad, Theme.Pad, DictionaryScreenLayout.HeaderHeight);
+        float tagsHeight = TagCaptions.Length * TagRowHeight + (TagCaptions.Length - 1) * TagSpacing;
+
+        var dictNode = Ui.Node(area, "Inverted dictionary").TopStrip(tagsHeight);
+        var captions = Ui.Column(dictNode, "Captions", TagSpacing);
+        captions.Node.LeftStrip(CaptionWidth);
+        foreach (var key in TagCaptions)
+        {
+            var caption = Ui.Label(captions.Node, key[1..], key, Theme.Caption, Theme.OnDarkMuted);
+            caption.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+            caption.Node.LayoutSize(height: TagRowHeight);
+        }
+        // The dropdowns are made under "Scroll View/Viewport/Content", one row beside each caption.
+        var dropdowns = Ui.ScrollList(dictNode, "Scroll View", TagSpacing, default, scrollbar: false);
+        dropdowns.Node.Fill(CaptionWidth + Theme.Gap, 0, 0, 0);
+        var template = Ui.Dropdown(templates, "Tag", new[] { "-" });
+        template.Node.LayoutSize(height: TagRowHeight);
+        template.itemHeight = 56;
+        template.maxVisibleItems = 8;
+        var dictionary = dictNode.AddComponent<DictionnaireInverse>();
+        dictionary.dropdown_template = template.Node;
+
+        var list = DictionaryList.Build(area, templates, AnimationTab.InvertedDictionnary, withTabs: false, controller);
+        list.List.Node.Fill(0, 0, 0, tagsHeight + Theme.Gap * 1.5f);
+        PlaylistPanels.Build(screenNode, list.List);
+
+        screen.animation_list = panel;
+        screen.overlay_ui = overlay;
+        screen.scene = stage;
+        return new InvertedDictionaryScreenParts { Screen = screen, Dictionary = dictionary, List = list, Back = back };
+    }
+}
