@@ -15,6 +15,8 @@ public sealed class StageBatch
     internal int[] MemberStart = Array.Empty<int>();
     internal int[] SeenTransform = Array.Empty<int>();
     internal int[] SeenMesh = Array.Empty<int>();
+    /// <summary>Members drawn through a mirroring transform, laid with their triangles turned round.</summary>
+    internal bool[] BuiltMirrored = Array.Empty<bool>();
     internal int PendingVertices;
 
     internal StageBatch(Material material) { Material = material; }

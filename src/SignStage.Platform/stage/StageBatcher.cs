@@ -114,9 +114,13 @@ public sealed class StageBatcher
         var members = batch.Members;
         if (members.Count != batch.BuiltMembers.Length) return false;
         for (int i = 0; i < members.Count; i++)
-            if (!ReferenceEquals(members[i], batch.BuiltMembers[i]) || !ReferenceEquals(members[i].DrawnMesh, batch.BuiltMeshes[i])) return false;
+            if (!ReferenceEquals(members[i], batch.BuiltMembers[i]) || !ReferenceEquals(members[i].DrawnMesh, batch.BuiltMeshes[i])
+                || IsMirrored(members[i]) != batch.BuiltMirrored[i]) return false;
         return true;
     }
+
+    // A transform with a negative determinant (a mirror) reverses the winding of every triangle.
+    private static bool IsMirrored(MeshRenderer r) => r.Node.WorldMatrix.GetDeterminant() < 0f;
 
     private static void Lay(StageBatch batch)
     {
@@ -126,6 +130,7 @@ public sealed class StageBatcher
         batch.MemberStart = new int[count];
         batch.SeenTransform = new int[count];
         batch.SeenMesh = new int[count];
+        batch.BuiltMirrored = new bool[count];
         int vertices = 0, indices = 0;
         for (int i = 0; i < count; i++)
         {
@@ -144,7 +149,14 @@ public sealed class StageBatcher
             int start = batch.MemberStart[i];
             if (mesh.Colors != null) Array.Copy(mesh.Colors, 0, colors, start, mesh.VertexCount);
             else Array.Fill(colors, ColorRgba.White, start, mesh.VertexCount);
-            foreach (int index in mesh.Indices) triangles[at++] = start + index;
+            var source = mesh.Indices;
+            bool mirrored = batch.BuiltMirrored[i] = IsMirrored(batch.BuiltMembers[i]);
+            for (int t = 0; t < source.Length; t += 3)
+            {
+                triangles[at++] = start + source[t];
+                triangles[at++] = start + source[mirrored ? t + 2 : t + 1];
+                triangles[at++] = start + source[mirrored ? t + 1 : t + 2];
+            }
             // Never seen: transformed on this refresh.
             batch.SeenTransform[i] = int.MinValue;
         }

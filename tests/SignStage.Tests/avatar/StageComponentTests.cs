@@ -137,4 +137,37 @@ public class StageComponentTests
         Assert.Equal(1, constraint.SourceCount);
         Assert.Same(objects[2], constraint.GetSource(0).Node);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MirroredAvatarsStillFaceOutwardsWhenDrawn(bool mirrored)
+    {
+        MirrorObject mirror = null!;
+        MeshRenderer part = null!;
+        new HeadlessHost(scene =>
+        {
+            var avatars = scene.CreateNode("Avatars");
+            mirror = avatars.AddComponent<MirrorObject>();
+            var builder = new MeshBuilder();
+            builder.AddSphere(Vector3.Zero, 0.1f);
+            part = avatars.CreateChild("Head").AddComponent<MeshRenderer>();
+            part.Mesh = builder.Build("head");
+            part.SharedMaterial = new Material("skin", ColorRgba.White);
+        });
+        var batcher = new StageBatcher();
+        batcher.Update(new[] { part });
+        mirror.SetMirrored(mirrored);
+        batcher.Update(new[] { part });
+
+        var batch = Assert.Single(batcher.Batches);
+        var p = batch.Positions;
+        var n = batch.Normals;
+        for (int t = 0; t < batch.Indices.Length; t += 3)
+        {
+            int a = batch.Indices[t], b = batch.Indices[t + 1], c = batch.Indices[t + 2];
+            var face = Vector3.Cross(p[b] - p[a], p[c] - p[a]);
+            Assert.True(Vector3.Dot(face, n[a] + n[b] + n[c]) > 0f, $"triangle {t / 3} faces inwards");
+        }
+    }
 }
