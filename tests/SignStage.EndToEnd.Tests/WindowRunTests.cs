@@ -22,7 +22,7 @@ public class WindowRunTests
 
         var png = PngImage.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
-        // Not blank: a gradient background and light title letters in the middle band.
+        // Not blank: a coloured background and light title and menu letters below the top edge.
         var colours = new HashSet<(byte, byte, byte)>();
         int bright = 0;
         for (int y = 0; y < png.Height; y += 2)
@@ -30,7 +30,7 @@ public class WindowRunTests
             {
                 var c = png[x, y];
                 colours.Add(c);
-                if (y > png.Height / 4 && y < png.Height * 3 / 4 && c.R > 200 && c.G > 200 && c.B > 200) bright++;
+                if (y > png.Height / 8 && y < png.Height * 3 / 4 && c.R > 200 && c.G > 200 && c.B > 200) bright++;
             }
         Assert.True(colours.Count > 50, $"only {colours.Count} colours");
         Assert.True(bright > 500, $"only {bright} light pixels where the title should be");
