@@ -28,11 +28,11 @@ public static class StageReviewScene
         back.Root.Name = "Lea (back)";
         back.Root.LocalPosition = new Vector3(20f, 0f, 0f);
         StageSet.AddFloor(world, new Vector3(20f, 0f, 0f), 2f);
-        StagePoses.PresentHand(back, "Right");
-        StagePoses.Shape(back, "Right", StagePoses.Hand.Point);
-        StagePoses.PresentHand(back, "Left", 0.6f, 0.15f);
-        StagePoses.Shape(back, "Left", StagePoses.Hand.Flat);
-        StagePoses.Face(back, ("Smile", 60f));
+        AvatarPoses.PresentHand(back, "Right");
+        AvatarPoses.Shape(back, "Right", AvatarPoses.Hand.Point);
+        AvatarPoses.PresentHand(back, "Left", 0.6f, 0.15f);
+        AvatarPoses.Shape(back, "Left", AvatarPoses.Hand.Flat);
+        AvatarPoses.Face(back, ("Smile", 60f));
         back.Root.AddComponent<StageSeenFromBehind>();
         var inset = StageSet.AddCamera(world, "Back Camera", new Vector3(20.25f, 1.45f, 2.3f), new Vector3(20f, 1.12f, 0f), 40f);
         inset.Rect = new ViewportRect(0.745f, 0f, 0.255f, 1f);
@@ -82,23 +82,23 @@ public static class StageReviewScene
         switch (index)
         {
             case 0:   // a fist and a flat hand, smiling
-                StagePoses.PresentHand(body, "Right");
-                StagePoses.Shape(body, "Right", StagePoses.Hand.Fist);
-                StagePoses.PresentHand(body, "Left", 0.7f, 0.2f);
-                StagePoses.Shape(body, "Left", StagePoses.Hand.Flat);
-                StagePoses.Face(body, ("Smile", 55f));
+                AvatarPoses.PresentHand(body, "Right");
+                AvatarPoses.Shape(body, "Right", AvatarPoses.Hand.Fist);
+                AvatarPoses.PresentHand(body, "Left", 0.7f, 0.2f);
+                AvatarPoses.Shape(body, "Left", AvatarPoses.Hand.Flat);
+                AvatarPoses.Face(body, ("Smile", 55f));
                 break;
             case 1:   // the index pointing up, the other arm down
-                StagePoses.PresentHand(body, "Right");
-                StagePoses.Shape(body, "Right", StagePoses.Hand.Point);
-                StagePoses.LowerArm(body, "Left");
-                StagePoses.Face(body, ("Smile", 30f), ("BrowsUp", 40f));
+                AvatarPoses.PresentHand(body, "Right");
+                AvatarPoses.Shape(body, "Right", AvatarPoses.Hand.Point);
+                AvatarPoses.LowerArm(body, "Left");
+                AvatarPoses.Face(body, ("Smile", 30f), ("BrowsUp", 40f));
                 break;
             default:  // a flat hand raised, a big smile
-                StagePoses.PresentHand(body, "Right", 0.55f, 0.1f);
-                StagePoses.Shape(body, "Right", StagePoses.Hand.Flat);
-                StagePoses.LowerArm(body, "Left");
-                StagePoses.Face(body, ("Smile", 100f), ("MouthOpen", 35f), ("BrowsUp", 30f));
+                AvatarPoses.PresentHand(body, "Right", 0.55f, 0.1f);
+                AvatarPoses.Shape(body, "Right", AvatarPoses.Hand.Flat);
+                AvatarPoses.LowerArm(body, "Left");
+                AvatarPoses.Face(body, ("Smile", 100f), ("MouthOpen", 35f), ("BrowsUp", 30f));
                 break;
         }
     }

@@ -8,7 +8,7 @@ namespace SignStage.Avatar;
 /// <summary>
 /// Builds an avatar in code: the shared skeleton, a body dressed after its look with one mesh per bone
 /// (each finger segment its own), a face with blend shapes, props as inactive children of the root, and
-/// an animation player on the root.
+/// an animation player on the root. A new avatar stands relaxed, arms at its sides.
 /// </summary>
 public static class AvatarFactory
 {
@@ -27,8 +27,7 @@ public static class AvatarFactory
         var toHide = new List<SceneNode>();
         var toTransparent = new List<SceneNode>();
 
-        var body = new BodyDresser(look, materials, bones, toTransparent);
-        body.Dress();
+        new BodyDresser(look, materials, bones, toTransparent).Dress();
         var face = FaceBuilder.Build(bones[HumanSkeleton.Face], look, materials.Painted);
         FaceBuilder.AddEyes(bones, look);
         HairBuilder.Add(bones[HumanSkeleton.Head], look, materials, toHide);
@@ -41,7 +40,7 @@ public static class AvatarFactory
         }), materials.Shadow);
 
         var props = PropBuilder.AddAll(root, bones);
-        return new AvatarBody
+        var body = new AvatarBody
         {
             Root = root,
             Look = look,
@@ -53,6 +52,9 @@ public static class AvatarFactory
             TransparentMaterial = materials.TopSeeThrough,
             Face = face,
         };
+        // Until a sign moves them, the arms hang at the sides rather than stretch out in the rest pose.
+        AvatarPoses.Relaxed(body);
+        return body;
     }
 
     /// <summary>Puts an <see cref="AvatarHider"/> on the avatar's root with its parts and materials.</summary>

@@ -76,7 +76,7 @@ internal sealed class BodyDresser
         foreach (var side in HumanSkeleton.Sides)
         {
             float s = side == "Left" ? -1f : 1f;
-            Top(side + "Shoulder", "Top", b => b.AddCapsule(new Vector3(s * 0.02f, -0.015f, 0), new Vector3(s * 0.15f, -0.01f, 0), 0.06f * _b, 0.056f * _b));
+            Top(side + "Shoulder", "Top", b => b.AddCapsule(new Vector3(s * 0.02f, -0.02f, 0), new Vector3(s * 0.13f, -0.02f, 0), 0.058f * _b, 0.05f * _b));
         }
         Put(HumanSkeleton.Hips, "Bottom", _m.Bottom, b =>
         {

@@ -1,11 +1,13 @@
 using System.Numerics;
-using SignStage.Avatar;
 using SignStage.Platform.Scenes;
 
-namespace SignStage.Composition;
+namespace SignStage.Avatar;
 
-/// <summary>Hand shapes and arm positions for reviewing the avatars (fist, flat hand, pointing index, arms down).</summary>
-public static class StagePoses
+/// <summary>
+/// Arm positions and hand shapes set directly on an avatar's bones (fist, flat hand, pointing index, arms
+/// down): the relaxed pose a new avatar stands in, and test poses for review.
+/// </summary>
+public static class AvatarPoses
 {
     public enum Hand { Relaxed, Flat, Fist, Point }
 
@@ -24,6 +26,12 @@ public static class StagePoses
         var handY = -palm;
         var handZ = Vector3.Cross(handX, handY);
         SetRootRotation(body, side + "Hand", Basis(handX, handY, handZ));
+    }
+
+    /// <summary>Both arms at the sides, fingers relaxed.</summary>
+    public static void Relaxed(AvatarBody body)
+    {
+        foreach (var side in HumanSkeleton.Sides) LowerArm(body, side);
     }
 
     /// <summary>Lets one arm hang at the side.</summary>
