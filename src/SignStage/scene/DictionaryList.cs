@@ -64,7 +64,7 @@ public static class DictionaryList
         general.AddComponent<ContentSizeFitter>();
         var playlists = Ui.Column(holder, "Playlists", 10).Node;
         playlists.AddComponent<ContentSizeFitter>();
-        var newPlaylist = Ui.Button(playlists, "New playlist", "$NewPlaylist", IconKind.Plus, ButtonStyle.Primary);
+        var newPlaylist = Ui.Button(playlists, "New playlist", "$NewPlaylist", IconKind.Plus, ButtonStyle.Primary).KeyLabel("Label");
         newPlaylist.Node.LayoutSize(height: DictionaryRows.CategoryRowHeight);
         newPlaylist.onClick.AddSetupListener(list.OnNewPlaylistButtonClick);
         playlists.SetActive(tab == AnimationTab.Playlist);
@@ -112,7 +112,7 @@ public static class DictionaryList
             Ui.Icon(node, "Icon", icon, Theme.OnDark).Place(TextAnchor.MiddleLeft, 14, 0, 30, 30);
             left = 40;
         }
-        var label = Ui.Label(node, "Label", key, Theme.Caption, Theme.OnDark, TextAnchor.MiddleCenter);
+        var label = Ui.Label(node, key, key, Theme.Caption, Theme.OnDark, TextAnchor.MiddleCenter);
         label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
         label.Fill(left + 6, 0, 6, 0);
         var toggle = node.AddComponent<Toggle>();
@@ -125,7 +125,7 @@ public static class DictionaryList
 
     private static InputField BuildSearch(SceneNode node, AnimationList list, float top)
     {
-        var search = Ui.InputField(node, "Search", "$Search", IconKind.Search);
+        var search = Ui.InputField(node, "Search", "$Search", IconKind.Search).KeyLabel("Text Area/Placeholder");
         search.Node.TopStrip(SearchHeight, 0, 0, top);
         // Keep typed text clear of the clear control.
         search.Node.Find("Text Area")!.Fill(Theme.Pad + 44, 8, SearchHeight + 8, 8);
@@ -143,7 +143,7 @@ public static class DictionaryList
         var hint = Ui.Panel(node, name, new ColorRgba(1, 1, 1, 0.06f), Theme.RadiusLarge);
         hint.Node.TopStrip(170, 0, 0, top);
         hint.raycastTarget = false;
-        var text = Ui.Label(hint.Node, "Text", key, Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter);
+        var text = Ui.Label(hint.Node, key, key, Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter);
         text.Fill(Theme.Pad, 12, Theme.Pad, 12);
         hint.Node.SetActive(false);
         return hint.Node;

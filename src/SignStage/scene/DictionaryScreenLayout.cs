@@ -53,9 +53,17 @@ public static class DictionaryScreenLayout
         var header = Ui.Node(panel, "Header").TopStrip(HeaderHeight);
         var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
         back.Node.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, 72, 72);
-        var title = Ui.Label(header, "Title", titleKey, Theme.Title, Theme.OnDark);
+        var title = Ui.Label(header, titleKey, titleKey, Theme.Title, Theme.OnDark);
         title.horizontalOverflow = HorizontalWrapMode.Ellipsis;
         title.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad, 0);
         return (panel, back);
+    }
+
+    /// <summary>Names a built control's label after its key: the localisation gives labels their text by node name.</summary>
+    internal static T KeyLabel<T>(this T control, string path) where T : Component
+    {
+        var label = control.Node.Find(path)!;
+        label.Name = label.GetComponent<Label>()!.text;
+        return control;
     }
 }

@@ -44,7 +44,7 @@ public static class InvertedDictionaryScreenLayout
         captions.Node.LeftStrip(CaptionWidth);
         foreach (var key in TagCaptions)
         {
-            var caption = Ui.Label(captions.Node, key[1..], key, Theme.Caption, Theme.OnDarkMuted);
+            var caption = Ui.Label(captions.Node, key, key, Theme.Caption, Theme.OnDarkMuted);
             caption.horizontalOverflow = HorizontalWrapMode.Ellipsis;
             caption.Node.LayoutSize(height: TagRowHeight);
         }
@@ -55,6 +55,8 @@ public static class InvertedDictionaryScreenLayout
         template.Node.LayoutSize(height: TagRowHeight);
         template.itemHeight = 56;
         template.maxVisibleItems = 8;
+        // Its options arrive with the first refresh; a tag is no localisation key.
+        template.captionText!.text = "";
         var dictionary = dictNode.AddComponent<DictionnaireInverse>();
         dictionary.dropdown_template = template.Node;
 

@@ -41,19 +41,19 @@ public static class PlaylistPanels
     private static (NewPlaylistScreen Screen, InputField Field, Button Done) BuildNewPanel(SceneNode screen)
     {
         var (panel, card) = Modal(screen, "New playlist panel", 430);
-        Ui.Label(card, "Title", "$NewPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
-        var field = Ui.InputField(card, "Name", "$PlaylistNamePlaceholder");
+        Ui.Label(card, "$NewPlaylistTitle", "$NewPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
+        var field = Ui.InputField(card, "Name", "$PlaylistNamePlaceholder").KeyLabel("Text Area/Placeholder");
         field.Node.TopStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, 104);
-        var error = Ui.Label(card, "Error", "$PlaylistNameTaken", Theme.Caption, Theme.Danger);
+        var error = Ui.Label(card, "$PlaylistNameTaken", "$PlaylistNameTaken", Theme.Caption, Theme.Danger);
         error.Node.TopStrip(40, Theme.Pad + 12, Theme.Pad + 8, 188);
         error.Node.SetActive(false);
 
         var buttons = Ui.Row(card, "Buttons", Theme.Gap, align: TextAnchor.MiddleRight);
         buttons.Node.BottomStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
         buttons.childControlHeight = true;
-        var cancel = Ui.Button(buttons.Node, "Cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary);
+        var cancel = Ui.Button(buttons.Node, "Cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
         cancel.Node.LayoutSize(220);
-        var done = Ui.Button(buttons.Node, "Done", "$PlaylistDone", IconKind.Check, ButtonStyle.Primary);
+        var done = Ui.Button(buttons.Node, "Done", "$PlaylistDone", IconKind.Check, ButtonStyle.Primary).KeyLabel("Label");
         done.Node.LayoutSize(240);
 
         var component = panel.AddComponent<NewPlaylistScreen>();
@@ -68,14 +68,14 @@ public static class PlaylistPanels
     private static AddToPlaylistScreen BuildAddPanel(SceneNode screen)
     {
         var (panel, card) = Modal(screen, "Add to playlist panel", 720);
-        Ui.Label(card, "Title", "$AddToPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, 110, Theme.Pad + 8);
+        Ui.Label(card, "$AddToPlaylistTitle", "$AddToPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, 110, Theme.Pad + 8);
         var close = Ui.IconButton(card, "Close", IconKind.Close, ButtonStyle.Secondary, 64);
         close.Node.Place(TextAnchor.UpperRight, -Theme.Pad, -Theme.Pad, 64, 64);
         close.onClick.AddSetupListener(() => panel.SetActive(false));
 
         var scroll = Ui.ScrollList(card, "Playlists", 10, new RectOffset(0, 8, 4, 8));
         scroll.Node.Fill(Theme.Pad + 8, Theme.Pad + 8, Theme.Pad, 104);
-        var head = Ui.Button(scroll.Content(), "New playlist", "$NewPlaylist", IconKind.Plus, ButtonStyle.Secondary);
+        var head = Ui.Button(scroll.Content(), "New playlist", "$NewPlaylist", IconKind.Plus, ButtonStyle.Secondary).KeyLabel("Label");
         head.Node.LayoutSize(height: DictionaryRows.CategoryRowHeight);
 
         var component = panel.AddComponent<AddToPlaylistScreen>();
