@@ -28,7 +28,9 @@ public static class DictionaryReviewScene
         templates.SetActive(false);
         var dictionary = DictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
         var inverted = InvertedDictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
-        dictionary.Back.onClick.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
+        PlaylistPanels.Build(dictionary.Screen.Node, dictionary.List.List);
+        PlaylistPanels.Build(inverted.Screen.Node, inverted.List.List);
+        dictionary.ByFeatures.onClick.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
         inverted.Back.onClick.AddSetupListener(() => screens.SwitchScreen(DictionaryScreenLayout.ScreenName));
         stage.Controller.onAnimationEnd.AddSetupListener(dictionary.List.List.OnAnimationEnd);
     }

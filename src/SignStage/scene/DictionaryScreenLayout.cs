@@ -13,8 +13,9 @@ public sealed class DictionaryScreenParts
     /// <summary>The left panel, holding the header and the list.</summary>
     public required SceneNode Panel { get; init; }
     public required SignListParts List { get; init; }
-    public required PlaylistPanelParts Panels { get; init; }
     public required Button Back { get; init; }
+    /// <summary>Opens the inverted dictionary.</summary>
+    public required Button ByFeatures { get; init; }
 }
 
 public static class DictionaryScreenLayout
@@ -35,14 +36,17 @@ public static class DictionaryScreenLayout
         var screen = screenNode.AddComponent<DictionnaryScreen>();
 
         var (panel, back) = LeftPanel(screenNode, "$Dictionary");
+        var header = panel.Find("Header")!;
+        var byFeatures = Ui.Button(header, "ByFeatures", "$ByFeatures", IconKind.Search, ButtonStyle.Dark).KeyLabel("Label");
+        byFeatures.Node.Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 300, 64);
+        header.Find("$Dictionary")!.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad + 300 + Theme.Gap, 0);
         var area = Ui.Node(panel, "List area").Fill(Theme.Pad, Theme.Pad, Theme.Pad, HeaderHeight);
         var list = DictionaryList.Build(area, templates, AnimationTab.Alphabetical, withTabs: true, controller);
-        var panels = PlaylistPanels.Build(screenNode, list.List);
 
         screen.animation_list = panel;
         screen.overlay_ui = overlay;
         screen.scene = stage;
-        return new DictionaryScreenParts { Screen = screen, Panel = panel, List = list, Panels = panels, Back = back };
+        return new DictionaryScreenParts { Screen = screen, Panel = panel, List = list, Back = back, ByFeatures = byFeatures };
     }
 
     /// <summary>The dark left panel with its header: a back control and the screen's title.</summary>

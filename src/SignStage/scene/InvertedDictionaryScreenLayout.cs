@@ -11,6 +11,7 @@ public sealed class InvertedDictionaryScreenParts
 {
     public required DictionnaryScreen Screen { get; init; }
     public required DictionnaireInverse Dictionary { get; init; }
+    public required SceneNode Panel { get; init; }
     public required SignListParts List { get; init; }
     public required Button Back { get; init; }
 }
@@ -62,11 +63,10 @@ public static class InvertedDictionaryScreenLayout
 
         var list = DictionaryList.Build(area, templates, AnimationTab.InvertedDictionnary, withTabs: false, controller);
         list.List.Node.Fill(0, 0, 0, tagsHeight + Theme.Gap * 1.5f);
-        PlaylistPanels.Build(screenNode, list.List);
 
         screen.animation_list = panel;
         screen.overlay_ui = overlay;
         screen.scene = stage;
-        return new InvertedDictionaryScreenParts { Screen = screen, Dictionary = dictionary, List = list, Back = back };
+        return new InvertedDictionaryScreenParts { Screen = screen, Dictionary = dictionary, Panel = panel, List = list, Back = back };
     }
 }
