@@ -80,6 +80,7 @@ public sealed partial class SceneNode
             {
                 _worldMatrix = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
                 _worldDirty = false;
+                if (_parent != null && !_inParentCleanList) { _parent._cleanChildren.Add(this); _inParentCleanList = true; }
             }
             return _worldMatrix;
         }
@@ -175,11 +176,30 @@ public sealed partial class SceneNode
         MarkWorldDirty();
     }
 
+    // Children whose world matrix is up to date. A matrix is made clean only after its parent's, so a dirty
+    // node has a dirty subtree and marking needs to visit only these: moving a list of many thousand rows
+    // costs what its rows that were drawn cost.
+    private readonly List<SceneNode> _cleanChildren = new();
+    private bool _inParentCleanList;
+
     internal void MarkWorldDirty()
     {
         TransformVersion++;
-        if (_worldDirty) { /* children may still be clean */ }
+        if (_worldDirty) return;
         _worldDirty = true;
-        foreach (var c in _children) c.MarkWorldDirty();
+        for (int i = 0; i < _cleanChildren.Count; i++)
+        {
+            var c = _cleanChildren[i];
+            c._inParentCleanList = false;
+            c.MarkWorldDirty();
+        }
+        _cleanChildren.Clear();
+    }
+
+    private void LeaveParentCleanList()
+    {
+        if (!_inParentCleanList) return;
+        _parent?._cleanChildren.Remove(this);
+        _inParentCleanList = false;
     }
 }

@@ -62,6 +62,7 @@ public sealed partial class SceneNode
 
         Matrix4x4 world = WorldMatrix;
         var oldScene = Scene;
+        LeaveParentCleanList();
         if (_parent != null) { _parent._children.Remove(this); _parent.StructureVersion++; }
         else oldScene?.RemoveTopLevel(this);
 

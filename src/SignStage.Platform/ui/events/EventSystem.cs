@@ -79,8 +79,10 @@ public sealed class EventSystem : Component
 
     private void ProcessTouches(InputState input)
     {
-        foreach (var t in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var t = touches[i];
             if (!_touches.TryGetValue(t.FingerId, out var data)) _touches[t.FingerId] = data = new PointerEventData(t.FingerId);
             bool down = t.Phase == TouchPhase.Began;
             bool up = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
@@ -88,10 +90,11 @@ public sealed class EventSystem : Component
             if (up) SendEnterExit(data, null);
         }
         // Fingers that are gone are over nothing.
+        if (_touches.Count == 0) return;
         foreach (var data in _touches.Values)
         {
             bool present = false;
-            foreach (var t in input.Touches) if (t.FingerId == data.pointerId) { present = true; break; }
+            for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == data.pointerId) { present = true; break; }
             if (!present && data.pointerEnter != null) SendEnterExit(data, null);
         }
     }
@@ -197,12 +200,15 @@ public sealed class EventSystem : Component
         var sel = currentSelected;
         if (sel == null) return;
         if (input.TypedCharacters.Count == 0 && keys.Count == 0) return;
-        var typed = input.TypedCharacters;
-        if (EventDispatch.ExecuteOn<IKeyboardHandler>(sel, null, (h, _) => h.OnKeyboard(typed, keys)) != null) return;
+        if (SendKeyboard(sel, input.TypedCharacters, keys)) return;
         for (int i = 0; i < keys.Count; i++)
             if (keys[i] is Key.Enter or Key.Space)
                 EventDispatch.ExecuteOn<ISubmitHandler>(sel, null, static (h, _) => h.OnSubmit());
     }
+
+    // Apart from the caller, so that its closure is only made on frames with typing.
+    private static bool SendKeyboard(SceneNode sel, IReadOnlyList<char> typed, IReadOnlyList<Key> keys) =>
+        EventDispatch.ExecuteOn<IKeyboardHandler>(sel, null, (h, _) => h.OnKeyboard(typed, keys)) != null;
 
     /// <summary>Tab: the next interactable control in scene order, wrapping around.</summary>
     private void MoveFocus()
