@@ -13,6 +13,7 @@ public static class ReviewScenes
         [DictionaryReviewScene.Name] = DictionaryReviewScene.Compose,
         [DictionaryReviewScene.InvertedName] = DictionaryReviewScene.ComposeInverted,
         [StageReviewScene.CloseUpName] = StageReviewScene.ComposeCloseUps,
+        [StageFacesScene.Name] = StageFacesScene.Compose,
         // What reaches the application from the devices, written to the log.
         [App.InputEcho.SceneName] = App.InputEcho.Compose,
     };

@@ -165,7 +165,7 @@ internal static class FaceBuilder
                         if (feature == Feature.Cheek)
                         {
                             var c = CheekCentre(side);
-                            d = (p - c) * 0.75f + new Vector3(side * 0.006f, -0.002f, -0.004f);
+                            d = (p - c) * 0.3f + new Vector3(side * 0.002f, -0.002f, -0.007f);
                         }
                         else if (mouthPart) { d.X = -0.28f * p.X; d.Z = -0.003f; }
                         break;

@@ -54,7 +54,7 @@ internal static class HairBuilder
                     b.AddCapsule(c + new Vector3(s * 0.078f, 0.02f, -0.005f), c + new Vector3(s * 0.092f, -0.2f, -0.012f), 0.024f, 0.014f, 10, 3);
                 break;
             case HairStyle.ShortCurls:
-                Cap(b, c + new Vector3(0, 0.008f, 0.004f), r * 1.035f, 0.47f, 26f);
+                Cap(b, c + new Vector3(0, 0.002f, 0.002f), r * 1.05f, 0.47f, 20f);
                 // Curls spread over the cap on a golden-angle spiral.
                 for (int i = 0; i < 52; i++)
                 {
@@ -62,9 +62,9 @@ internal static class HairBuilder
                     float elevation = MathF.Asin(1f - 1.15f * t);
                     float azimuth = i * 2.39996f;
                     var dir = new Vector3(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
-                    dir = Vector3.Transform(dir, Matrix4x4.CreateRotationX(26f * MathF.PI / 180f));
+                    dir = Vector3.Transform(dir, Matrix4x4.CreateRotationX(20f * MathF.PI / 180f));
                     if (dir.Y < -0.05f || (dir.Z < -0.55f && dir.Y < 0.45f)) continue;
-                    b.AddSphere(c + new Vector3(0, 0.008f, 0.004f) + dir * r * 1.04f, 0.02f, 3, 6);
+                    b.AddSphere(c + new Vector3(0, 0.002f, 0.002f) + dir * r * 1.05f, 0.02f, 3, 6);
                 }
                 break;
             default:
@@ -73,7 +73,7 @@ internal static class HairBuilder
                     b.AddEllipsoid(c + new Vector3(s * 0.074f, -0.015f, 0.012f), new Vector3(0.032f, 0.085f, 0.078f), 10, 14);
                 b.AddEllipsoid(c + new Vector3(0, -0.01f, 0.045f), new Vector3(0.088f, 0.088f, 0.06f), 10, 16);
                 // A straight fringe across the forehead.
-                b.Transform = Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(c + new Vector3(0, 0.06f, -0.07f));
+                b.Transform = Matrix4x4.CreateRotationX(-0.35f) * Matrix4x4.CreateTranslation(c + new Vector3(0, 0.076f, -0.066f));
                 b.AddEllipsoid(Vector3.Zero, new Vector3(0.078f, 0.028f, 0.035f), 8, 16);
                 break;
         }
