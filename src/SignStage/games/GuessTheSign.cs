@@ -1,0 +1,78 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+
+namespace SignStage.Games;
+
+/// <summary>One avatar performs a sign; the player picks its word among sign rows.</summary>
+public sealed class GuessTheSign : IGuessingGame
+{
+    public AvatarController? avatarController;
+    [Platform.Scenes.RuntimeField] public AnimationButton[] buttons = Array.Empty<AnimationButton>();
+    public ColorRgba goodButtonColor = new(0.4f, 0.9f, 0.4f, 1f);
+    public ColorRgba badButtonColor = new(1f, 0.5f, 0.5f, 1f);
+
+    public override void PrepareGame()
+    {
+        buttons = Node.GetComponentsInChildren<AnimationButton>(includeInactive: true).ToArray();
+        miniGameType = MiniGameType.GuessTheSign;
+    }
+
+    public override void ResetButtons()
+    {
+        EventSystem.Of(Scene)?.SetSelected(null);
+        foreach (var b in buttons)
+        {
+            if (b.mainButton != null) b.mainButton.interactable = true;
+            b.onClick.RemoveAllListeners();
+        }
+    }
+
+    public override void ButtonSetup(int buttonID, AnimationEntry animation)
+    {
+        var b = buttons[buttonID];
+        b.SetAnimation(animation);
+        QuizButtons.DisableListControls(b);
+    }
+
+    public override void GoodButtonSetup(int buttonID, AnimationEntry animation)
+    {
+        var b = buttons[buttonID];
+        b.onClick.AddListener(_ => OnGoodReplyClick(buttonID));
+        b.SetDisabledColor(goodButtonColor);
+        avatarController?.ChangeAnimation(animation, false);
+    }
+
+    public override void WrongButtonSetup(int buttonID, AnimationEntry animation)
+    {
+        var b = buttons[buttonID];
+        b.onClick.AddListener(_ => OnBadReplyClick(buttonID));
+        b.SetDisabledColor(badButtonColor);
+    }
+
+    public override void GoodReplyAction(int index)
+    {
+        foreach (var b in buttons) if (b.mainButton != null) b.mainButton.interactable = false;
+    }
+
+    public override void BadReplyAction(int index)
+    {
+        if (buttons[index].mainButton is { } main) main.interactable = false;
+    }
+
+    public override void OnStopGame() { }
+
+    public override void OnGameComplete()
+    {
+        var sign = BravoOrWarn();
+        if (sign != null) avatarController?.ChangeAnimation(sign, true);
+    }
+
+    public override void UpdateUI()
+    {
+        if (scoreText != null) scoreText.text = "Ton score : " + currentScore + "/" + (amountOfSessions * maxPtsReply);
+        if (nbrOfSessionsText != null) nbrOfSessionsText.text = "Session " + session + "/" + amountOfSessions;
+    }
+}

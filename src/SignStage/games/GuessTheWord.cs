@@ -1,0 +1,92 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+
+namespace SignStage.Games;
+
+/// <summary>A word is shown; one avatar per answer performs a candidate; the player picks the avatar.</summary>
+public sealed class GuessTheWord : IGuessingGame
+{
+    public static readonly ColorRgba GoodColor = new(0.4f, 0.9f, 0.4f, 1f);
+    public static readonly ColorRgba WrongColor = new(1f, 0.5f, 0.5f, 1f);
+
+    public AvatarController[] animators = Array.Empty<AvatarController>();
+    public Button[] buttons = Array.Empty<Button>();
+    [Platform.Scenes.RuntimeField] public AnimationButton[] labels = Array.Empty<AnimationButton>();
+    public AnimationButton? wordToFindButton;
+
+    public override void PrepareGame()
+    {
+        miniGameType = MiniGameType.GuessTheWord;
+        labels = new AnimationButton[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+            labels[i] = buttons[i].Node.GetComponentInChildren<AnimationButton>(includeInactive: true)!;
+    }
+
+    public override void ResetButtons()
+    {
+        foreach (var b in buttons)
+        {
+            b.interactable = true;
+            b.onClick.RemoveAllListeners();
+        }
+        foreach (var a in animators) a.Node.SetActive(true);
+    }
+
+    public override void ButtonSetup(int buttonID, AnimationEntry animation)
+    {
+        animators[buttonID].ChangeAnimation(animation, true);
+        var label = labels[buttonID];
+        label.SetAnimation(animation);
+        label.Node.SetActive(false);
+        QuizButtons.DisableListControls(label);
+    }
+
+    public override void GoodButtonSetup(int buttonID, AnimationEntry animation)
+    {
+        buttons[buttonID].onClick.AddListener(() => OnGoodReplyClick(buttonID));
+        wordToFindButton?.SetAnimation(animation);
+        labels[buttonID].SetDisabledColor(GoodColor);
+    }
+
+    public override void WrongButtonSetup(int buttonID, AnimationEntry animation)
+    {
+        buttons[buttonID].onClick.AddListener(() => OnBadReplyClick(buttonID));
+        labels[buttonID].SetDisabledColor(WrongColor);
+    }
+
+    public override void GoodReplyAction(int index)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            labels[i]?.Node.SetActive(true);
+            buttons[i].interactable = false;
+        }
+    }
+
+    public override void BadReplyAction(int index)
+    {
+        buttons[index].interactable = false;
+        labels[index]?.Node.SetActive(true);
+    }
+
+    public override void OnStopGame()
+    {
+        foreach (var a in animators) a.StopAnimation();
+    }
+
+    public override void OnGameComplete()
+    {
+        var sign = BravoOrWarn();
+        if (sign == null) return;
+        foreach (var a in animators) a.ChangeAnimation(sign, true);
+    }
+
+    public override void UpdateUI()
+    {
+        if (scoreText != null) scoreText.text = "Score : " + currentScore + "/" + (amountOfSessions * maxPtsReply);
+        if (nbrOfSessionsText != null) nbrOfSessionsText.text = "Session " + session + "/" + amountOfSessions;
+    }
+}

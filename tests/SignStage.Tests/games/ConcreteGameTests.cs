@@ -1,0 +1,111 @@
+using SignStage.Browser;
+using SignStage.Games;
+using SignStage.Platform.UI;
+
+namespace SignStage.Tests.Games;
+
+public class ConcreteGameTests
+{
+    private static (GameFixture F, GuessTheSign G) SignGame()
+    {
+        GuessTheSign g = null!;
+        var f = new GameFixture(GameFixture.Numbered(10), n =>
+        {
+            g = n.AddComponent<GuessTheSign>();
+            g.avatarController = GameFixture.Controller(n, "Avatar");
+            GameFixture.SignRows(n.CreateChild("Answers"), 3);
+            return g;
+        });
+        g.StartNewGame();
+        return (f, g);
+    }
+
+    /// <summary>Clicks rows in order until the right one; a wrong click is the one that counts a try.</summary>
+    private static (int Good, List<int> Wrong) ClickUntilRight(GuessTheSign g, Action<int>? afterWrong = null)
+    {
+        var wrong = new List<int>();
+        for (int i = 0; i < g.buttons.Length; i++)
+        {
+            int tries = g.tries;
+            g.buttons[i].OnClick();
+            if (g.tries == tries) return (i, wrong);
+            wrong.Add(i);
+            afterWrong?.Invoke(i);
+        }
+        throw new Xunit.Sdk.XunitException("no row was right");
+    }
+
+    [Fact]
+    public void GuessTheSignBlocksRepliesAndColoursThem()
+    {
+        var (_, g) = SignGame();
+        Assert.Equal(3, g.buttons.Length);
+        Assert.All(g.buttons, b => Assert.False(b.FavoriteAdd!.Enabled || b.FavoriteRemove!.Enabled || b.playlistToggleOn!.Enabled || b.playlistToggleOff!.Enabled));
+
+        var (good, wrong) = ClickUntilRight(g, i =>
+        {
+            Assert.False(g.buttons[i].mainButton!.interactable);
+            Assert.Equal(g.badButtonColor, g.buttons[i].mainButton!.colors.disabledColor);
+            Assert.Equal(0, g.currentScore);
+            Assert.All(g.buttons.Skip(i + 1), b => Assert.True(b.mainButton!.interactable));
+        });
+
+        Assert.All(g.buttons, b => Assert.False(b.mainButton!.interactable));
+        Assert.Equal(g.goodButtonColor, g.buttons[good].mainButton!.colors.disabledColor);
+        int score = 20 - 10 * wrong.Count;
+        Assert.Equal(score, g.currentScore);
+        Assert.Equal($"Ton score : {score}/200", g.scoreText!.text);
+        Assert.Equal("Session 1/10", g.nbrOfSessionsText!.text);
+    }
+
+    [Fact]
+    public void ANewQuestionDropsTheEarlierReplyListeners()
+    {
+        var (_, g) = SignGame();
+        ClickUntilRight(g);
+        g.NextSession();
+        int before = g.currentScore;
+        var (_, wrong) = ClickUntilRight(g);
+        Assert.Equal(before + 20 - 10 * wrong.Count, g.currentScore);
+        Assert.Equal(wrong.Count, g.tries);
+    }
+
+    [Fact]
+    public void GuessTheWordRevealsLabelsAsRepliesCome()
+    {
+        GuessTheWord g = null!;
+        _ = new GameFixture(GameFixture.Numbered(10), n =>
+        {
+            g = n.AddComponent<GuessTheWord>();
+            g.wordToFindButton = GameFixture.SignRows(n, 1)[0];
+            var buttons = new List<Button>();
+            var avatars = new List<SignStage.Avatar.AvatarController>();
+            for (int i = 0; i < 3; i++)
+            {
+                var answer = n.CreateChild("Answer" + i);
+                buttons.Add(answer.AddComponent<Button>());
+                GameFixture.SignRows(answer, 1);
+                avatars.Add(GameFixture.Controller(n, "Avatar" + i));
+            }
+            g.buttons = buttons.ToArray();
+            g.animators = avatars.ToArray();
+            return g;
+        });
+        g.StartNewGame();
+        Assert.All(g.labels, l => Assert.False(l.Node.ActiveSelf));
+        int good = Array.FindIndex(g.labels, l => l.animationEntry.ID == g.wordToFindButton!.animationEntry.ID);
+        int wrong = (good + 1) % 3;
+
+        g.buttons[wrong].onClick.Invoke();
+        Assert.Equal((false, true, false), (g.buttons[wrong].interactable, g.labels[wrong].Node.ActiveSelf, g.labels[good].Node.ActiveSelf));
+        Assert.Equal(GuessTheWord.WrongColor, g.labels[wrong].mainButton!.colors.disabledColor);
+
+        g.buttons[good].onClick.Invoke();
+        Assert.All(g.labels, l => Assert.True(l.Node.ActiveSelf));
+        Assert.All(g.buttons, b => Assert.False(b.interactable));
+        Assert.Equal("Score : 10/200", g.scoreText!.text);
+
+        g.StopGame();
+        Assert.All(g.animators, a => Assert.Equal((0f, 1f, true), (a.normalizedTime, a.animSpeed, a.isAnimPaused)));
+    }
+}

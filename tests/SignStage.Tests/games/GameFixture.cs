@@ -1,0 +1,100 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Composition;
+using SignStage.Core;
+using SignStage.Games;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+
+namespace SignStage.Tests.Games;
+
+/// <summary>A quiz game that records what the core asks of it, to check the core on its own.</summary>
+internal sealed class RecordingGame : IGuessingGame
+{
+    public readonly List<(int Button, int Id, bool Good)> Setups = new();
+    public readonly List<string> Calls = new();
+    public int Good = -1;
+
+    public override void ResetButtons() => Calls.Add("Reset");
+    public override void OnStopGame() => Calls.Add("Stop");
+    public override void OnGameComplete() => Calls.Add("Complete");
+    public override void ButtonSetup(int buttonID, AnimationEntry animation) => Setups.Add((buttonID, animation.ID, false));
+    public override void GoodButtonSetup(int buttonID, AnimationEntry animation) { Setups[^1] = (buttonID, animation.ID, true); Good = buttonID; }
+    public override void WrongButtonSetup(int buttonID, AnimationEntry animation) { }
+    public override void GoodReplyAction(int index) => Calls.Add("GoodReply");
+    public override void BadReplyAction(int index) => Calls.Add("BadReply");
+    public override void UpdateUI() => Calls.Add("UpdateUI");
+
+    /// <summary>The candidates of the question on screen (the last three set-ups).</summary>
+    public (int Button, int Id, bool Good)[] Question => Setups.TakeLast(amountOfButtons).ToArray();
+}
+
+/// <summary>
+/// A quiz scene: a catalogue, a game with its labels and next-question button, the high-score screen and,
+/// for the concrete games, their answer rows and avatars.
+/// </summary>
+internal sealed class GameFixture
+{
+    public HeadlessHost Host { get; }
+    public MemoryPreferenceStore Prefs { get; }
+    public IGuessingGame Game { get; private set; } = null!;
+    public HighScoreScreen Scores { get; private set; } = null!;
+    public Label ScoreLabel { get; private set; } = null!;
+    public Label CounterLabel { get; private set; } = null!;
+    public Button Next { get; private set; } = null!;
+    public Label NextLabel { get; private set; } = null!;
+
+    public GameFixture(IEnumerable<AnimationEntry> catalogue, Func<SceneNode, IGuessingGame> makeGame, int seed = 7,
+        MemoryPreferenceStore? prefs = null, string locaTable = "Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet\nChiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres\n")
+    {
+        AnimationLoader.all_animations.Clear();
+        AnimationLoader.all_animations.AddRange(catalogue);
+        Translator.loc_kit = locaTable;
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Host = new HeadlessHost(s => Compose(s, makeGame), PlatformServices.Headless(prefs: Prefs, seed: seed));
+    }
+
+    private void Compose(Scene scene, Func<SceneNode, IGuessingGame> makeGame)
+    {
+        var root = scene.CreateNode("Quiz");
+        var gameNode = root.CreateChild("Game");
+        Game = makeGame(gameNode);
+        Game.gameUI = gameNode;
+        ScoreLabel = gameNode.CreateChild("Score").AddComponent<Label>();
+        CounterLabel = gameNode.CreateChild("Counter").AddComponent<Label>();
+        Game.scoreText = ScoreLabel;
+        Game.nbrOfSessionsText = CounterLabel;
+        var next = gameNode.CreateChild("Next");
+        Next = next.AddComponent<Button>();
+        Next.onClick.AddSetupListener(Game.NextSession);
+        NextLabel = next.CreateChild("Label").AddComponent<Label>();
+        Game.nextQuestionButton = Next;
+        Game.endGameUI = root.CreateChild("EndGame");
+
+        var screen = root.CreateChild("HighScores");
+        Scores = screen.AddComponent<HighScoreScreen>();
+        Scores.endScoreText = screen.CreateChild("EndScore").AddComponent<Label>();
+        Scores.highScoreText = screen.CreateChild("Table").AddComponent<Label>();
+        var input = screen.CreateChild("Name");
+        Scores.nameInputField = input.AddComponent<InputField>();
+        Scores.placeHolder = input.CreateChild("Placeholder").AddComponent<Label>();
+        Scores.nameInputField.placeholder = Scores.placeHolder;
+        Scores.replayButton = screen.CreateChild("Replay").AddComponent<Button>();
+        Game.highScoreScreen = Scores;
+    }
+
+    public static AnimationEntry Entry(int id, string name, string category = "Divers") =>
+        new() { ID = id, showName = name, category = category, tags = Enumerable.Repeat("", 8).ToList() };
+
+    public static List<AnimationEntry> Numbered(int count, string category = "Divers") =>
+        Enumerable.Range(1, count).Select(i => Entry(i, "Sign " + i, category)).ToList();
+
+    /// <summary>Answer rows as the dictionary makes them, under the game's node.</summary>
+    public static AnimationButton[] SignRows(SceneNode parent, int count) =>
+        Enumerable.Range(0, count).Select(_ => DictionaryRows.SignRow(parent).GetComponent<AnimationButton>()!).ToArray();
+
+    public static AvatarController Controller(SceneNode parent, string name) =>
+        parent.CreateChild(name).AddComponent<AvatarController>();
+}
