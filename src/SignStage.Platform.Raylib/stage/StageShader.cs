@@ -62,7 +62,7 @@ internal sealed class StageShader : IDisposable
             {
                 vec3 l;
                 float fade = 1.0;
-                if (lightKind[i] == 0) l = -normalize(lightVector[i]);
+                if (lightKind[i] == 0) l = -lightVector[i];
                 else
                 {
                     vec3 d = lightVector[i] - fragPosition;
@@ -71,12 +71,18 @@ internal sealed class StageShader : IDisposable
                     fade = clamp(1.0 - dist / lightRange[i], 0.0, 1.0);
                     fade *= fade;
                 }
-                float wrap = max((dot(n, l) + 0.35) / 1.35, 0.0);
-                light += lightColor[i] * wrap * fade;
-                vec3 h = normalize(l + v);
-                highlight += lightColor[i] * pow(max(dot(n, h), 0.0), 24.0) * shininess * fade;
+                float wrap = max((dot(n, l) + 0.35) * 0.7407, 0.0);
+                light += lightColor[i] * (wrap * fade);
+                // The highlight of the first (key) light only: the others are fill and rim.
+                if (i == 0)
+                {
+                    float h = max(dot(n, normalize(l + v)), 0.0);
+                    float h2 = h * h, h4 = h2 * h2, h8 = h4 * h4;
+                    highlight = lightColor[0] * (h8 * h8 * h8 * shininess * fade);
+                }
             }
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            float r = 1.0 - max(dot(n, v), 0.0);
+            float rim = r * r * r * 0.18;
             vec3 rgb = base.rgb * light + highlight + rim * vec3(0.9, 0.95, 1.0);
             finalColor = vec4(rgb, base.a);
         }
@@ -122,7 +128,7 @@ internal sealed class StageShader : IDisposable
             if (light.Kind == LightKind.Ambient) { amb += c; anyAmbient = true; continue; }
             if (count == MaxLights) continue;
             _kinds[count] = light.Kind == LightKind.Directional ? 0 : 1;
-            _vectors[count] = light.Kind == LightKind.Directional ? light.Node.Forward : light.Node.Position;
+            _vectors[count] = light.Kind == LightKind.Directional ? Vector3.Normalize(light.Node.Forward) : light.Node.Position;
             _colors[count] = c;
             _ranges[count] = MathF.Max(light.Range, 1e-3f);
             count++;

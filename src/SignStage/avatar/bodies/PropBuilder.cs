@@ -48,7 +48,7 @@ internal static class PropBuilder
             for (int i = 0; i < 6; i++)
             {
                 float a0 = -MathF.PI / 2 + MathF.PI * i / 6, a1 = -MathF.PI / 2 + MathF.PI * (i + 1) / 6;
-                b.AddCapsule(new Vector3(0.04f + MathF.Cos(a0) * 0.022f, MathF.Sin(a0) * 0.025f, 0), new Vector3(0.04f + MathF.Cos(a1) * 0.022f, MathF.Sin(a1) * 0.025f, 0), 0.006f, 0.006f, 8, 1);
+                b.AddCapsule(new Vector3(0.04f + MathF.Cos(a0) * 0.022f, MathF.Sin(a0) * 0.025f, 0), new Vector3(0.04f + MathF.Cos(a1) * 0.022f, MathF.Sin(a1) * 0.025f, 0), 0.006f, 0.006f, 6, 1);
             }
             return b.Build("cup handle");
         }), White);
@@ -89,7 +89,7 @@ internal static class PropBuilder
             for (int i = 0; i < colours.Length; i++)
             {
                 b.Color = ColorRgba.FromHex(colours[i]);
-                b.AddSphereProfile(0.1f, 3, 24, i / 6f, (i + 1) / 6f);
+                b.AddSphereProfile(0.1f, 2, 18, i / 6f, (i + 1) / 6f);
             }
             return b.Build("ball");
         }), BallPaint);
