@@ -4,6 +4,7 @@ using System.Text;
 using SignStage.Platform.Net;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
 using SignStage.Platform.Systems;
 
 namespace SignStage.Extras;
@@ -27,9 +28,10 @@ public sealed class News : Component
     /// <summary>Seconds a download may take; the set-up or a test may shorten it.</summary>
     public float timeout = 30f;
 
-    // Placeholders until the toolkit's label and button are wired.
-    public string news_list = "";
-    public ColorRgba flag = PLAIN;
+    /// <summary>Shows the downloaded text or the error message.</summary>
+    public Label? news_list;
+    /// <summary>Opens the news panel; its first picture (inactive ones included) carries the flag colour.</summary>
+    public Button? news_button;
 
     [RuntimeField] public string current_md5 = "";
 
@@ -49,8 +51,11 @@ public sealed class News : Component
         return address;
     }
 
-    public string ShownText => news_list;
-    public ColorRgba FlagColour => flag;
+    public string ShownText => news_list?.text ?? "";
+    /// <summary>The colour of the news button's picture (plain when there is none).</summary>
+    public ColorRgba FlagColour => FlagPicture?.color ?? PLAIN;
+
+    private Image? FlagPicture => news_button?.Node.GetComponentInChildren<Image>(includeInactive: true);
 
     /// <summary>The download task; the start screen runs it each time it becomes active.</summary>
     public IEnumerator Fetch()
@@ -115,7 +120,13 @@ public sealed class News : Component
         return Convert.ToBase64String(MD5.HashData(bytes));
     }
 
-    private void ShowText(string text) => news_list = text;
+    private void ShowText(string text)
+    {
+        if (news_list != null) news_list.text = text;
+    }
 
-    private void SetFlag(ColorRgba colour) => flag = colour;
+    private void SetFlag(ColorRgba colour)
+    {
+        if (FlagPicture is { } picture) picture.color = colour;
+    }
 }

@@ -1,5 +1,7 @@
 using SignStage.Extras;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Systems;
 using SignStage.Platform.Testing;
@@ -29,10 +31,17 @@ public sealed class NewsHarness : IDisposable
         Host = new HeadlessHost(scene =>
         {
             scene.CreateNode("runner").AddComponent<Runner>();
+            // The button's picture sits on an inactive child: it is still the one that carries the flag.
+            var button = scene.CreateNode("NewsButton").AddComponent<Button>();
+            var picture = button.Node.CreateChild("Picture");
+            picture.SetActive(false);
+            picture.AddComponent<Image>().color = new ColorRgba(0.2f, 0.4f, 0.6f);
             Panel = scene.CreateNode("panel");
             Panel.SetActive(false);
             News = Panel.AddComponent<News>();
             News.timeout = timeout;
+            News.news_button = button;
+            News.news_list = Panel.CreateChild("Text").AddComponent<Label>();
         }, platform);
     }
 

@@ -1,6 +1,7 @@
 using System.Text;
 using SignStage.Extras;
 using SignStage.Platform.Net;
+using SignStage.Platform.Stage;
 using SignStage.Platform.Stores;
 
 namespace SignStage.Tests.Extras;
@@ -35,6 +36,7 @@ public class NewsTests
         news.OpenPanel();
         news.ClosePanel();
         Assert.False(news.Prefs.HasKey(News.ppref_key));
+        Assert.Equal(new ColorRgba(0.2f, 0.4f, 0.6f), news.News.FlagColour);
 
         news.TakeLog();
         news.Fetch();
