@@ -3,6 +3,7 @@ using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Systems;
 using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
 
 namespace SignStage.Tests.Extras;
 
@@ -164,5 +165,21 @@ public class UtilityTests
         finally { Log.RemoveListener(listener); }
         Assert.Equal(opened ? new[] { url } : Array.Empty<string>(), system.OpenedUrls);
         Assert.Equal(opened ? 0 : 1, log.Count(l => l.StartsWith("Link not opened")));
+    }
+
+    [Fact]
+    public void VersionNumberWritesTheVersionBeforeTheFirstFrame()
+    {
+        var platform = PlatformServices.Headless();
+        ((FixedSystemServices)platform.System).Version = "1.4.2";
+        Label label = null!;
+        var host = new HeadlessHost(scene =>
+        {
+            var node = scene.CreateNode("Version");
+            label = node.AddComponent<Label>();
+            node.AddComponent<VersionNumber>();
+        }, platform);
+        host.Step();
+        Assert.Equal("Version 1.4.2", label.text);
     }
 }

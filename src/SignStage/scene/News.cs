@@ -1,0 +1,77 @@
+using SignStage.Extras;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+public sealed partial class AppComposition
+{
+    public const string NewsPanelName = "NewsPanel";
+    public const string NewsTextName = "NewsText";
+    public const string AboutPanelName = "AboutPanel";
+    /// <summary>The setting that names the project's page the about panel links to.</summary>
+    public const string ProjectUrlSetting = "projectUrl";
+    public const string DefaultProjectUrl = "https://signstage.example.org/";
+
+    /// <summary>
+    /// The news panel over the start screen (its News component finds the download by the start screen),
+    /// the about panel with the project's link, and the version on the start screen.
+    /// </summary>
+    partial void ComposeNews()
+    {
+        var root = _scene.FindIncludingInactive("UI");
+        var startScreen = _scene.FindIncludingInactive(StartScreenNodeName);
+        if (root == null || startScreen == null) return;
+        var newsButton = _scene.FindIncludingInactive("NewsButton")?.GetComponent<Button>();
+
+        var (panel, card) = Overlay(root, NewsPanelName, "$News", 1180, 780);
+        var news = panel.AddComponent<News>();
+        var scroll = Ui.ScrollList(card, "NewsScroll", padding: new RectOffset(0, 8, 0, 0));
+        scroll.Node.Fill(Theme.Pad * 2, Theme.Pad * 2, Theme.Pad * 2, 150);
+        var text = Ui.Label(scroll.Content(), NewsTextName, "", Theme.Body, Theme.Ink, TextAnchor.UpperLeft);
+        text.Node.LayoutSize(flexibleWidth: 1);
+        news.news_list = text;
+        if (newsButton != null)
+        {
+            news.news_button = newsButton;
+            newsButton.onClick.AddSetupListener(() => panel.SetActive(true));
+        }
+
+        var (about, aboutCard) = Overlay(root, AboutPanelName, "$About", 900, 520);
+        Ui.Label(aboutCard, "$AboutText", "$AboutText", Theme.Body, Theme.InkMuted, TextAnchor.UpperLeft)
+            .Fill(Theme.Pad * 2, 190, Theme.Pad * 2, 150);
+        var opener = about.AddComponent<LinkOpener>();
+        string projectUrl = _scene.Platform.Settings.GetValueOrDefault(ProjectUrlSetting) ?? DefaultProjectUrl;
+        var link = Ui.Button(aboutCard, "ProjectLink", "$ProjectPage", IconKind.Globe, ButtonStyle.Primary);
+        link.Place(TextAnchor.LowerCenter, 0, Theme.Pad * 2, 520, Theme.ControlHeight);
+        link.Node.Find("Label")!.Name = "$ProjectPage";
+        link.onClick.AddSetupListener(() => opener.OpenLink(projectUrl));
+
+        var aboutButton = Ui.IconButton(startScreen, "AboutButton", IconKind.Info, ButtonStyle.Dark);
+        aboutButton.Place(TextAnchor.LowerLeft, Theme.Pad * 2, Theme.Pad * 2, Theme.ControlHeight, Theme.ControlHeight);
+        aboutButton.onClick.AddSetupListener(() => about.SetActive(true));
+        var version = Ui.Label(startScreen, "Version", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.MiddleLeft);
+        version.Place(TextAnchor.LowerLeft, Theme.Pad * 2 + Theme.ControlHeight + Theme.Gap, Theme.Pad * 2, 400, Theme.ControlHeight);
+        version.Node.AddComponent<VersionNumber>();
+    }
+
+    private const string StartScreenNodeName = "StartScreen";
+
+    /// <summary>A hidden panel over everything: a dimmed backdrop that takes the pointer, a card with a title and a close cross.</summary>
+    private static (SceneNode Panel, SceneNode Card) Overlay(SceneNode root, string name, string titleKey, float width, float height)
+    {
+        var panel = Ui.Node(root, name);
+        Ui.Panel(panel, "Backdrop", new ColorRgba(0.03f, 0.06f, 0.12f, 0.72f));
+        var card = Ui.Card(panel, "Card").Node;
+        card.Place(TextAnchor.MiddleCenter, 0, 0, width, height);
+        Ui.Label(card, titleKey, titleKey, Theme.Title, Theme.Ink, TextAnchor.MiddleLeft)
+            .Place(TextAnchor.UpperLeft, Theme.Pad * 2, -Theme.Pad * 2, width - 240, 80);
+        Ui.Panel(card, "TitleBar", Theme.Accent, 4).Place(TextAnchor.UpperLeft, Theme.Pad * 2, -118, 120, 8);
+        var close = Ui.IconButton(card, "Close", IconKind.Close, ButtonStyle.Secondary);
+        close.Place(TextAnchor.UpperRight, -Theme.Pad * 1.5f, -Theme.Pad * 1.5f, Theme.ControlHeight, Theme.ControlHeight);
+        close.onClick.AddSetupListener(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return (panel, card);
+    }
+}
