@@ -20,10 +20,9 @@ public sealed partial class AppComposition
     /// </summary>
     partial void ComposeNews()
     {
-        var root = _scene.FindIncludingInactive("UI");
-        var startScreen = _scene.FindIncludingInactive(StartScreenNodeName);
-        if (root == null || startScreen == null) return;
-        var newsButton = _scene.FindIncludingInactive("NewsButton")?.GetComponent<Button>();
+        var root = _interfaceRoot;
+        var startScreen = _startScreen.Node;
+        var newsButton = _newsButton;
 
         var (panel, card) = Overlay(root, NewsPanelName, "$News", 1180, 780);
         var news = panel.AddComponent<News>();
@@ -31,12 +30,11 @@ public sealed partial class AppComposition
         scroll.Node.Fill(Theme.Pad * 2, Theme.Pad * 2, Theme.Pad * 2, 150);
         var text = Ui.Label(scroll.Content(), NewsTextName, "", Theme.Body, Theme.Ink, TextAnchor.UpperLeft);
         text.Node.LayoutSize(flexibleWidth: 1);
+        // The text's wrapped height sizes the scrolled content.
+        text.Node.AddComponent<ContentSizeFitter>();
         news.news_list = text;
-        if (newsButton != null)
-        {
-            news.news_button = newsButton;
-            newsButton.onClick.AddSetupListener(() => panel.SetActive(true));
-        }
+        news.news_button = newsButton;
+        newsButton.onClick.AddSetupListener(() => panel.SetActive(true));
 
         var (about, aboutCard) = Overlay(root, AboutPanelName, "$About", 900, 520);
         Ui.Label(aboutCard, "$AboutText", "$AboutText", Theme.Body, Theme.InkMuted, TextAnchor.UpperLeft)
@@ -55,8 +53,6 @@ public sealed partial class AppComposition
         version.Place(TextAnchor.LowerLeft, Theme.Pad * 2 + Theme.ControlHeight + Theme.Gap, Theme.Pad * 2, 400, Theme.ControlHeight);
         version.Node.AddComponent<VersionNumber>();
     }
-
-    private const string StartScreenNodeName = "StartScreen";
 
     /// <summary>A hidden panel over everything: a dimmed backdrop that takes the pointer, a card with a title and a close cross.</summary>
     private static (SceneNode Panel, SceneNode Card) Overlay(SceneNode root, string name, string titleKey, float width, float height)

@@ -32,7 +32,8 @@ public sealed partial class AppComposition
         menu.Place(TextAnchor.MiddleCenter, 0, -80, 620, 3 * Theme.RowHeight + 2 * Theme.Gap * 1.5f);
         _dictionaryButton = MenuButton(menu.Node, "DictionaryButton", "$Dictionary", IconKind.Search, ButtonStyle.Primary);
         _quizButton = MenuButton(menu.Node, "QuizButton", "$Quizzes", IconKind.Trophy, ButtonStyle.Dark);
-        _newsButton = MenuButton(menu.Node, "NewsButton", "$News", IconKind.News, ButtonStyle.Dark);
+        // A white card: its picture carries the news flag, plain white or rose while there is unseen news.
+        _newsButton = MenuButton(menu.Node, "NewsButton", "$News", IconKind.News, ButtonStyle.Secondary);
 
         var language = Ui.Node(screen, "Language").Place(TextAnchor.LowerRight, -Theme.Pad * 2, Theme.Pad * 2, 560, Theme.ControlHeight);
         Ui.Label(language, "$Language", "$Language", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleRight)

@@ -15,6 +15,20 @@ public class NewsPanelTests
         return Path.Combine(dir, name);
     }
 
+    /// <summary>Dark letters on the panel's white card, below its title: the text is really drawn.</summary>
+    private static void AssertTextDrawn(string screenshot)
+    {
+        var png = PngImage.Read(screenshot);
+        int ink = 0;
+        for (int y = png.Height * 28 / 100; y < png.Height * 80 / 100; y++)
+            for (int x = png.Width * 22 / 100; x < png.Width * 75 / 100; x++)
+            {
+                var (r, g, b) = png[x, y];
+                if (r < 100 && g < 100 && b < 150) ink++;
+            }
+        Assert.True(ink > 100, $"only {ink} dark pixels where the news text should be in {screenshot}");
+    }
+
     private static void RunScript(TempDir data, string url, string name, string script)
     {
         var file = data[name + ".txt"];
@@ -46,6 +60,7 @@ public class NewsPanelTests
             wait 5
             expect-inactive NewsPanel
             """);
+        AssertTextDrawn(Artefact("news-panel.png"));
 
         RunScript(dir, server.Url, "same", """
             wait-news
@@ -92,6 +107,7 @@ public class NewsPanelTests
             expect-text NewsText {ErrorText}
             screenshot {Artefact("news-failed.png")}
             """);
+        AssertTextDrawn(Artefact("news-failed.png"));
 
         // The failure kept the fingerprint seen before: the same text comes back unflagged.
         server.Start();
