@@ -19,7 +19,20 @@ public sealed class KeyframeCurve
     public KeyframeCurve(params ReadOnlySpan<Keyframe> keys)
     {
         _keys = new(keys.Length);
-        foreach (var k in keys) AddKey(k);
+        if (AreInOrder(keys)) _keys.AddRange(keys);
+        else foreach (var k in keys) AddKey(k);
+    }
+
+    // Finite keys at strictly increasing times go in as they are: what adding them one by one would give.
+    private static bool AreInOrder(ReadOnlySpan<Keyframe> keys)
+    {
+        float previous = float.NegativeInfinity;
+        foreach (var k in keys)
+        {
+            if (!(k.Time > previous) || !float.IsFinite(k.Time) || !float.IsFinite(k.Value)) return false;
+            previous = k.Time;
+        }
+        return true;
     }
 
     public int KeyCount => _keys.Count;

@@ -22,6 +22,8 @@ public sealed class BytesLoader
     private Dictionary<string, SceneNode>? _firstByName;
     private Dictionary<string, string>? _paths;
     private readonly Dictionary<SceneNode, string> _parentPaths = new();
+    // k ÷ rate for the first frames, worked out once per file rather than once per key.
+    private float[] _frameTimes = Array.Empty<float>();
     // Decoded keys of the channel being read, reused from channel to channel.
     private Keyframe[] _keys = new Keyframe[128];
     public float _animationLength;
@@ -149,6 +151,8 @@ public sealed class BytesLoader
         // At 0 frames per second every key time would be infinite.
         if (_framerate == 0) throw new KeyframeFileException("frame rate 0: a keyframe file needs at least 1 frame per second");
         _animationLength = frameCount / (float)_framerate;
+        _frameTimes = new float[Math.Clamp(frameCount + 1, 2, 1024)];
+        for (int k = 1; k < _frameTimes.Length; k++) _frameTimes[k] = k / (float)_framerate;
     }
 
     /// <summary>Decodes one key stream into a curve and binds it to the bone's path and the property.</summary>
@@ -165,6 +169,7 @@ public sealed class BytesLoader
         int count = 1;
         if (timed) timestamp.Clear();
         float rate = _framerate;
+        var frameTimes = _frameTimes;
         int sum = 0;
         float total = 0f;
         for (int k = 1; ; k++)
@@ -181,7 +186,7 @@ public sealed class BytesLoader
             if (b0 == 0) break;
             total += ReadValue(reader, b0) / 100f;
             float time;
-            if (everyFrame) time = k / rate;
+            if (everyFrame) time = k < frameTimes.Length ? frameTimes[k] : k / rate;
             else if (k <= timestamp.Count) time = timestamp[k - 1] / rate;
             else throw new KeyframeFileException($"a shared channel of {bone_name} has key {k} but the previous timed channel has {timestamp.Count} frames");
             if (count == keys.Length) keys = Grown(keys);
