@@ -32,6 +32,16 @@ internal sealed class GpuBatchCache : IDisposable
         return entry.Valid;
     }
 
+    /// <summary>Frees the buffers of a batch that is no longer drawn.</summary>
+    public void Release(StageBatch batch)
+    {
+        if (batch.BackendHandle is not Entry entry) return;
+        if (entry.Valid) Rl.UnloadMesh(entry.Gpu);
+        entry.Valid = false;
+        _entries.Remove(entry);
+        batch.BackendHandle = null;
+    }
+
     private static unsafe void Upload(StageBatch batch, Entry entry)
     {
         if (entry.Valid) Rl.UnloadMesh(entry.Gpu);

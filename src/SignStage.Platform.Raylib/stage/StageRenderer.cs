@@ -40,8 +40,11 @@ public sealed class StageRenderer : IDisposable
         _renderers.Clear();
         _lights.Clear();
         foreach (var root in scene.RootNodes) Collect(root);
-        if (_cameras.Count == 0) return;
+        // Without a camera nothing is drawn, and batches left from an earlier scene age out.
+        if (_cameras.Count == 0) _renderers.Clear();
         _batcher.Update(_renderers);
+        foreach (var dropped in _batcher.Dropped) _gpu.Release(dropped);
+        if (_cameras.Count == 0) return;
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         foreach (var camera in _cameras)
         {

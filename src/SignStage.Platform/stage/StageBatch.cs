@@ -18,6 +18,7 @@ public sealed class StageBatch
     /// <summary>Members drawn through a mirroring transform, laid with their triangles turned round.</summary>
     internal bool[] BuiltMirrored = Array.Empty<bool>();
     internal int PendingVertices;
+    internal int LastUsed;
 
     internal StageBatch(Material material) { Material = material; }
 

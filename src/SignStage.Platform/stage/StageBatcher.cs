@@ -15,9 +15,18 @@ public sealed class StageBatcher
     private readonly Dictionary<(Material, int), StageBatch> _batches = new();
     private readonly List<StageBatch> _used = new();
     private readonly List<StageBatch> _touched = new();
+    private readonly List<StageBatch> _dropped = new();
+    private readonly List<(Material, int)> _stale = new();
+    private int _frame;
+
+    /// <summary>Frames a batch may go unused before it is dropped (its material gone with a scene, say).</summary>
+    public int KeepUnused { get; set; } = 300;
 
     /// <summary>The batches of the last <see cref="Update"/> holding at least one surface.</summary>
     public IReadOnlyList<StageBatch> Batches => _used;
+
+    /// <summary>Batches dropped by the last <see cref="Update"/>; the backend frees what it holds for them.</summary>
+    public IReadOnlyList<StageBatch> Dropped => _dropped;
 
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -33,11 +42,28 @@ public sealed class StageBatcher
             batch.Members.Add(r);
             batch.PendingVertices += mesh.VertexCount;
         }
+        _frame++;
         foreach (var batch in _touched)
         {
             if (batch.Members.Count == 0) continue;
             Refresh(batch);
+            batch.LastUsed = _frame;
             _used.Add(batch);
+        }
+        DropUnused();
+    }
+
+    private void DropUnused()
+    {
+        _dropped.Clear();
+        if (_frame % 60 != 0) return;
+        _stale.Clear();
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastUsed > KeepUnused) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            _dropped.Add(_batches[key]);
+            _batches.Remove(key);
         }
     }
 
@@ -48,7 +74,7 @@ public sealed class StageBatcher
         {
             if (!_batches.TryGetValue((material, chunk), out var batch))
             {
-                batch = new StageBatch(material);
+                batch = new StageBatch(material) { LastUsed = _frame };
                 _batches[(material, chunk)] = batch;
             }
             if (batch.Members.Count == 0) _touched.Add(batch);

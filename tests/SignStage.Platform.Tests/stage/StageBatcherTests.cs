@@ -109,6 +109,25 @@ public class StageBatcherTests
         Assert.All(batcher.Batches, x => Assert.True(x.VertexCount <= StageBatcher.MaxVertices));
     }
 
+    [Fact]
+    public void BatchesLeftUnusedAreDroppedOnce()
+    {
+        var root = Root();
+        var list = new[] { Renderer(root, "a", Triangle(), new Material("skin", ColorRgba.White)) };
+        var batcher = new StageBatcher { KeepUnused = 100 };
+        batcher.Update(list);
+        var batch = batcher.Batches[0];
+        var dropped = new List<StageBatch>();
+        for (int frame = 0; frame < 400; frame++)
+        {
+            batcher.Update(Array.Empty<MeshRenderer>());
+            dropped.AddRange(batcher.Dropped);
+        }
+        Assert.Equal(new[] { batch }, dropped);
+        batcher.Update(list);   // shown again: a fresh batch
+        Assert.NotSame(batch, batcher.Batches[0]);
+    }
+
     [Theory]
     [InlineData(0f, 1f, 5f, true)]      // ahead
     [InlineData(0f, 1f, -5f, false)]    // behind the camera

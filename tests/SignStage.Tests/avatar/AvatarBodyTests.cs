@@ -87,6 +87,30 @@ public class AvatarBodyTests
     }
 
     [Fact]
+    public void AShownPropStaysInTheHandThatHoldsIt()
+    {
+        AvatarBody body = null!;
+        var host = new SignStage.Platform.Testing.HeadlessHost(scene =>
+        {
+            body = AvatarFactory.Build(scene.CreateNode("Avatars"), AvatarLooks.Sam);
+            body.Root.LocalPosition = new Vector3(1f, 0f, 2f);
+        });
+        var cup = body.Props["Cup"];
+        var hand = body.Bones["RightHand"];
+        cup.SetActive(true);
+        host.Step();
+        var offset = hand.InverseTransformPoint(cup.Position);
+        var turn = Quaternion.Inverse(hand.Rotation) * cup.Rotation;
+        Assert.True(Vector3.Distance(cup.Position, hand.Position) < 0.2f);
+
+        hand.LocalEulerAngles = new Vector3(0f, 0f, 70f);
+        body.Bones["RightLowerArm"].LocalEulerAngles = new Vector3(0f, 40f, 30f);
+        host.Step();
+        Assert.True(Vector3.Distance(hand.TransformPoint(offset), cup.Position) < 1e-4f);
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, Quaternion.Inverse(hand.Rotation) * cup.Rotation)) > 0.9999f);
+    }
+
+    [Fact]
     public void TheAvatarsLookDifferent()
     {
         var looks = AvatarLooks.All;
