@@ -57,6 +57,8 @@ public static class AppHost
             using var window = new WindowHost(new WindowHostOptions
             {
                 Frames = options.Frames,
+                Width = options.WindowSize?.Width ?? 1280,
+                Height = options.WindowSize?.Height ?? 720,
                 ScreenshotPath = options.ScreenshotPath,
                 ReportFirstFrame = options.ReportFirstFrame,
                 LayerAssemblies = new[] { typeof(AppHost).Assembly },

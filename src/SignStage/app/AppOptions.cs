@@ -16,6 +16,8 @@ public sealed class AppOptions
 
     public string? SceneName { get; private set; }
     public long? Frames { get; private set; }
+    /// <summary>Window size in pixels (--window WxH); the default when absent.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public bool Dev { get; private set; }
@@ -60,6 +62,13 @@ public sealed class AppOptions
                     if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = "--frames needs a whole number N of at least 1"; return null; }
                     o.Frames = n;
                     break;
+                case "--window":
+                    var size = Value()?.Split('x');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 960 || h < 540 || w > 8192 || h > 8192)
+                    { error = "--window needs a size WxH in pixels (960x540 to 8192x8192)"; return null; }
+                    o.WindowSize = (w, h);
+                    break;
                 case "--screenshot" or "--data-dir" or "--script":
                     var path = Value();
                     if (string.IsNullOrEmpty(path)) { error = $"{a} needs a {(a == "--data-dir" ? "DIR" : a == "--script" ? "FILE" : "PATH")}"; return null; }
@@ -96,6 +105,7 @@ public sealed class AppOptions
             "  --scene NAME       show a review scene instead of the application" + (ReviewScenes.All.Count > 0 ? $" ({string.Join(", ", ReviewScenes.All.Keys)})" : ""),
             "  --frames N         quit after N frames",
             "  --screenshot PATH  save the last frame as a PNG file",
+            "  --window WxH       open the window at this size in pixels (default 1280x720)",
             "  --data-dir DIR     keep preferences and the log in DIR",
             "  --dev              behave as a development build",
             "  --script FILE      replay a script of input and checks (see below)",

@@ -1,5 +1,6 @@
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
+using SignStage.Platform.Systems;
 using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
@@ -18,7 +19,11 @@ public static partial class GalleryComposition
         var page = Ui.Screen(canvas, "Gallery", Theme.Background);
         var status = Ui.Label(page, "Status", "Ready", Theme.Caption, Theme.OnDarkMuted);
         status.BottomStrip(44, 48, 48, 14);
-        void Say(string s) => status.text = s;
+        void Say(string s)
+        {
+            status.text = s;
+            Log.Info("gallery: " + s);
+        }
 
         Ui.Label(page, "Title", "SignStage interface", Theme.Title, Theme.OnDark).TopStrip(64, 48, 48, 28);
         Ui.Label(page, "Subtitle", "Every control, icon and state in one place", Theme.Caption, Theme.OnDarkMuted).TopStrip(34, 50, 48, 92);
