@@ -1,5 +1,6 @@
 using System.Numerics;
 using SignStage.Authoring.Compiler;
+using SignStage.Authoring.Pipeline;
 using SignStage.Authoring.Signs;
 using SignStage.Avatar;
 using SignStage.Core;
@@ -105,5 +106,42 @@ public class PoseTests
                 Assert.True(miss < 0.005f, $"{bone} at {t} s is {miss * 100:0.0} cm off");
             }
         }
+    }
+
+    /// <summary>The player blends each Euler angle on its own between keys: where the angles of a bone
+    /// swing widely from one frame to the next, the limb sweeps off its path in between.</summary>
+    [Fact]
+    public void Every_sign_played_back_stays_on_its_compiled_path_between_frames()
+    {
+        var set = ContentSet.Load(RepoPaths.Root);
+        var compiler = new SignCompiler(set.Libraries);
+        var sampler = new PoseSampler();
+        var root = new SceneNode("Avatar");
+        HumanSkeleton.Build(root);
+        var player = root.AddComponent<AnimationPlayer>();
+        var strays = new List<string>();
+        foreach (var sign in set.Signs)
+        {
+            var compiled = compiler.Compile(sign);
+            var loader = BytesLoader.FromFile(KeyframeFileEncoder.Encode(compiled.File), sign.Path, root);
+            if (player["a"] != null) player.RemoveClip("a");
+            player.AddClip(loader._animationClip!, "a");
+            player.Play("a");
+            (float Miss, string Where) worst = (0, "");
+            for (int k = 1; k < compiled.File.Frames; k++)
+            {
+                float t = (k + 0.5f) / SignCompiler.Rate;
+                sampler.Pose(compiled.Timeline, t);
+                player["a"]!.Time = t;
+                player.Sample();
+                foreach (var bone in new[] { "RightHand", "LeftHand", "RightIndex3", "LeftIndex3" })
+                {
+                    float miss = Vector3.Distance(sampler.Bone(bone).Position, root.FindDescendant(bone)!.Position);
+                    if (miss > worst.Miss) worst = (miss, $"{bone} at {t:0.000} s");
+                }
+            }
+            if (worst.Miss > 0.03f) strays.Add($"{sign.Slug}: {worst.Miss * 100:0.0} cm off, {worst.Where}");
+        }
+        Assert.True(strays.Count == 0, string.Join("\n", strays));
     }
 }

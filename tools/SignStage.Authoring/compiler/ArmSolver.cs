@@ -5,30 +5,53 @@ namespace SignStage.Authoring.Compiler;
 
 /// <summary>
 /// Two-bone inverse kinematics from the shoulder to the wrist. The elbow hangs down, out and back; the
-/// forearm takes as much of the hand's roll as it can, so the wrist itself only bends.
+/// forearm takes as much of the hand's roll as it can, so the wrist itself only bends. The upper arm's
+/// roll about its own length changes nothing on screen, so it is chosen to keep the Euler angles of the
+/// upper arm and the forearm smooth from frame to frame: the player blends each angle on its own, and
+/// angles that swing near the order's lock (x = ±90°) would sweep the arm off its path between keys.
 /// </summary>
 public static class ArmSolver
 {
-    /// <summary>Preferred elbow direction for the right arm, in the avatar's frame.</summary>
-    private static readonly Vector3 RightPole = Vector3.Normalize(new Vector3(0.45f, -1f, 0.35f));
+    public const float MinReach = 0.17f;
 
-    public readonly record struct Solution(Vector3 UpperEuler, Vector3 LowerEuler, Quaternion HandLocal, float ShortBy);
+    public readonly record struct Solution(Quaternion UpperLocal, Quaternion LowerLocal, Quaternion HandLocal, float ShortBy);
+
+    /// <summary>What the last solution of one arm was, so the next frame can continue from it.</summary>
+    public sealed class ArmState
+    {
+        public bool Started;
+        public float Roll, Twist;
+        public Vector3 Upper, Lower;
+    }
+
+    /// <summary>Preferred elbow direction for the right arm: down and a little out and back. It stays well
+    /// away from every reach the signs make (in front, at the face, overhead), where it would flip the elbow.</summary>
+    private static readonly Vector3 RightPole = Vector3.Normalize(new Vector3(0.5f, -1f, 0.1f));
 
     /// <param name="upperArm">The UpperArm node (its parent's pose already set).</param>
     /// <param name="wristTarget">Where the wrist should be, in the avatar's frame.</param>
     /// <param name="handRotation">The hand's wanted rotation in the avatar's frame.</param>
-    public static Solution Solve(SceneNode upperArm, SceneNode lowerArm, SceneNode hand, bool left, Vector3 wristTarget, Quaternion handRotation)
+    public static Solution Solve(SceneNode upperArm, SceneNode lowerArm, SceneNode hand, bool left, Vector3 wristTarget, Quaternion handRotation, ArmState state)
     {
         float a = lowerArm.LocalPosition.Length();
         float b = hand.LocalPosition.Length();
         float s = left ? -1f : 1f;
+        var boneAxis = new Vector3(s, 0, 0);
         var parentRotation = upperArm.Parent!.Rotation;
         var shoulder = upperArm.Position;
 
         var toTarget = wristTarget - shoulder;
         float want = toTarget.Length();
-        float d = Math.Clamp(want, MathF.Abs(a - b) + 1e-3f, (a + b) * 0.9995f);
-        var dir = want > 1e-6f ? toTarget / want : new Vector3(s, 0, 0);
+        // An arm cannot fold flat: a wrist wanted nearer the shoulder than this is held off, forward and
+        // down, where its direction from the shoulder is steady.
+        if (want < MinReach)
+        {
+            var radial = want > 1e-4f ? toTarget / want : Vector3.Zero;
+            var away = Vector3.Normalize(radial * Math.Clamp(want / 0.08f, 0f, 1f) + new Vector3(0, -0.3f, -1f));
+            toTarget += (MinReach - want) * away;
+        }
+        float d = Math.Clamp(toTarget.Length(), MinReach, (a + b) * 0.9995f);
+        var dir = Vector3.Normalize(toTarget);
 
         var pole = Mirror.ForSide(RightPole, left);
         var perp = pole - Vector3.Dot(pole, dir) * dir;
@@ -41,41 +64,94 @@ public static class ArmSolver
         var elbow = shoulder + a * upperDir;
         var foreDir = Vector3.Normalize(shoulder + d * dir - elbow);
 
-        // Upper arm frame: x along the bone (towards the hand on either side), y the elbow's hinge axis.
-        var hinge = Vector3.Normalize(Vector3.Cross(perp, dir));
-        var x = s * upperDir;
-        var y = s * hinge;
-        var z = Vector3.Cross(x, y);
-        var upperWorld = FromAxes(x, y, z);
-        var upperLocal = Quaternion.Normalize(Quaternion.Inverse(parentRotation) * upperWorld);
-
-        var foreLocalDir = Vector3.Transform(foreDir, Quaternion.Inverse(upperWorld)) * s;
-        float bend = MathF.Atan2(-foreLocalDir.Z, foreLocalDir.X);
-        var bent = upperWorld * Quaternion.CreateFromAxisAngle(Vector3.UnitY, bend);
-
-        // The roll about the forearm that leaves the wrist the smallest bend.
-        var rest = Quaternion.Normalize(Quaternion.Inverse(bent) * handRotation);
-        float twist = 2f * MathF.Atan2(rest.X, rest.W);
-        twist = WrapRadians(twist);
-        var twistQ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, twist);
+        // The forearm: swung from its rest direction, then rolled to leave the wrist a small bend, but
+        // without flipping over where two rolls bend the wrist about as much.
+        var foreSwing = FromTo(boneAxis, foreDir);
+        var rest = Quaternion.Normalize(Quaternion.Inverse(foreSwing) * handRotation);
+        float twist = 2f * MathF.Atan2(rest.X, rest.W) * 180f / MathF.PI;
+        if (state.Started)
+        {
+            twist += 360f * MathF.Round((state.Twist - twist) / 360f);
+            float WristCost(float t) => WristBend(rest, t) + 0.5f * MathF.Abs(t - state.Twist);
+            float bestTwist = twist, bestCost = WristCost(twist);
+            foreach (float step in new[] { 6f, 0.75f, 0.1f })
+            {
+                float from = bestTwist;
+                for (int i = -10; i <= 10; i++)
+                {
+                    float t = from + i * step;
+                    float c = WristCost(t);
+                    if (c < bestCost) { bestCost = c; bestTwist = t; }
+                }
+            }
+            twist = bestTwist;
+        }
+        var twistQ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, twist * MathF.PI / 180f);
+        var foreWorld = Quaternion.Normalize(foreSwing * twistQ);
         var handLocal = Quaternion.Normalize(Quaternion.Inverse(twistQ) * rest);
 
-        return new Solution(
-            SceneNode.ToEuler(upperLocal),
-            new Vector3(Deg(twist), Deg(bend), 0f),
-            handLocal,
-            MathF.Max(0, want - d));
+        var upperSwing = FromTo(boneAxis, upperDir);
+        var inverseParent = Quaternion.Inverse(parentRotation);
+        (Quaternion Upper, Quaternion Lower, Vector3 UpperE, Vector3 LowerE, float Cost) Try(float roll)
+        {
+            var upperWorld = Quaternion.Normalize(upperSwing * Quaternion.CreateFromAxisAngle(Vector3.UnitX, roll * MathF.PI / 180f));
+            var upper = Quaternion.Normalize(inverseParent * upperWorld);
+            var lower = Quaternion.Normalize(Quaternion.Inverse(upperWorld) * foreWorld);
+            var ue = EulerTrack.Nearest(upper, state.Started ? state.Upper : Vector3.Zero);
+            var le = EulerTrack.Nearest(lower, state.Started ? state.Lower : Vector3.Zero);
+            float cost = state.Started
+                ? EulerTrack.Distance(ue, state.Upper) + EulerTrack.Distance(le, state.Lower)
+                : EulerTrack.Distance(ue, Vector3.Zero) + EulerTrack.Distance(le, Vector3.Zero);
+            cost += LockPenalty(ue.X) + LockPenalty(le.X);
+            return (upper, lower, ue, le, cost);
+        }
+
+        float centre = state.Started ? state.Roll : 0f;
+        float span = state.Started ? 40f : 180f;
+        float best = centre;
+        var bestTry = Try(centre);
+        foreach (float step in new[] { span / 10f, span / 80f, span / 640f })
+        {
+            float from = best;
+            for (int i = -10; i <= 10; i++)
+            {
+                float roll = from + i * step;
+                var t = Try(roll);
+                if (t.Cost < bestTry.Cost) { bestTry = t; best = roll; }
+            }
+        }
+        state.Started = true;
+        state.Roll = best;
+        state.Twist = twist;
+        state.Upper = bestTry.UpperE;
+        state.Lower = bestTry.LowerE;
+        return new Solution(bestTry.Upper, bestTry.Lower, handLocal, Vector3.Distance(shoulder + d * dir, wristTarget));
     }
 
-    private static Quaternion FromAxes(Vector3 x, Vector3 y, Vector3 z) =>
-        Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1)));
-
-    private static float WrapRadians(float r)
+    /// <summary>How far the wrist bends, in degrees, with the forearm rolled by <paramref name="twist"/>.</summary>
+    private static float WristBend(Quaternion rest, float twist)
     {
-        while (r > MathF.PI) r -= 2 * MathF.PI;
-        while (r <= -MathF.PI) r += 2 * MathF.PI;
-        return r;
+        var hand = Quaternion.Inverse(Quaternion.CreateFromAxisAngle(Vector3.UnitX, twist * MathF.PI / 180f)) * rest;
+        return 2f * MathF.Acos(Math.Clamp(MathF.Abs(hand.W), 0f, 1f)) * 180f / MathF.PI;
     }
 
-    private static float Deg(float r) => r * 180f / MathF.PI;
+    private static float LockPenalty(float x)
+    {
+        float off = MathF.Abs(x) - 60f;
+        return off > 0 ? off * 20f : 0f;
+    }
+
+    /// <summary>The smallest rotation taking direction <paramref name="from"/> to <paramref name="to"/>.</summary>
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        float dot = Vector3.Dot(from, to);
+        if (dot < -0.99999f)
+        {
+            var axis = Vector3.Cross(from, Vector3.UnitY);
+            if (axis.LengthSquared() < 1e-6f) axis = Vector3.Cross(from, Vector3.UnitZ);
+            return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.PI);
+        }
+        var c = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(c.X, c.Y, c.Z, 1f + dot));
+    }
 }

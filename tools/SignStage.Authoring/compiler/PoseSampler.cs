@@ -31,7 +31,14 @@ public sealed class PoseSampler
     /// <summary>Largest distance by which a hand fell short of its place, in metres, since the last reset.</summary>
     public float WorstReachMiss { get; private set; }
 
-    public void ResetDiagnostics() => WorstReachMiss = 0;
+    /// <summary>Starts a new run of frames: the arms' smoothing and the reach report begin afresh.</summary>
+    public void Restart()
+    {
+        WorstReachMiss = 0;
+        _arms = new[] { new ArmSolver.ArmState(), new ArmSolver.ArmState() };
+    }
+
+    private ArmSolver.ArmState[] _arms = { new(), new() };
 
     /// <summary>Poses the skeleton at <paramref name="time"/> and returns the face's blend-shape weights.</summary>
     public float[] Pose(Timeline timeline, float time)
@@ -118,18 +125,20 @@ public sealed class PoseSampler
         HandState state;
         if (holdU < 0)
         {
+            // The wrist travels in a line, bowed a little forward (more for an arc), and the hand turns on
+            // the way: the arm never sweeps through the body while the hand turns.
             state = HandState.Lerp(a, b, eased);
-            if (move.Kind == MovementKind.Arc)
+            var travel = b.Wrist - a.Wrist;
+            var bulge = move.Kind == MovementKind.Arc ? new Vector3(0, 0.6f, -0.8f) : -Vector3.UnitZ;
+            if (travel.LengthSquared() > 1e-8f)
             {
-                var travel = b.Point - a.Point;
-                var bulge = new Vector3(0, 0.6f, -0.8f);
-                if (travel.LengthSquared() > 1e-8f)
-                {
-                    var t = Vector3.Normalize(travel);
-                    bulge -= Vector3.Dot(bulge, t) * t;
-                }
-                if (bulge.LengthSquared() > 1e-6f)
-                    state = state with { Point = state.Point + Vector3.Normalize(bulge) * 0.3f * travel.Length() * MathF.Sin(MathF.PI * eased) };
+                var t = Vector3.Normalize(travel);
+                bulge -= Vector3.Dot(bulge, t) * t;
+            }
+            if (bulge.LengthSquared() > 1e-6f)
+            {
+                float size = move.Kind == MovementKind.Arc ? 0.3f : 0.12f;
+                state = state.Moved(Vector3.Normalize(bulge) * size * travel.Length() * MathF.Sin(MathF.PI * eased));
             }
         }
         else
@@ -141,10 +150,10 @@ public sealed class PoseSampler
         foreach (var (joint, rotation) in HandRig.FingerRotations(state.Shape, left))
             _bones[side + joint].LocalRotation = rotation;
 
-        var wrist = state.Point - Vector3.Transform(state.Contact, state.Rotation);
-        var solution = ArmSolver.Solve(_bones[side + "UpperArm"], _bones[side + "LowerArm"], _bones[side + "Hand"], left, wrist, state.Rotation);
-        _bones[side + "UpperArm"].LocalEulerAngles = solution.UpperEuler;
-        _bones[side + "LowerArm"].LocalEulerAngles = solution.LowerEuler;
+        var wrist = state.Wrist;
+        var solution = ArmSolver.Solve(_bones[side + "UpperArm"], _bones[side + "LowerArm"], _bones[side + "Hand"], left, wrist, state.Rotation, _arms[left ? 1 : 0]);
+        _bones[side + "UpperArm"].LocalRotation = solution.UpperLocal;
+        _bones[side + "LowerArm"].LocalRotation = solution.LowerLocal;
         _bones[side + "Hand"].LocalRotation = solution.HandLocal;
         WorstReachMiss = MathF.Max(WorstReachMiss, solution.ShortBy);
     }
@@ -158,9 +167,9 @@ public sealed class PoseSampler
                 return HandState.Lerp(at, from, Easing.Bumps(u, n));
             case MovementKind.Tap:
                 var away = Vector3.Transform(at.Normal, at.Rotation);
-                return at with { Point = at.Point - away * TapLift * Easing.Bumps(u, n) };
+                return at.Moved(-away * TapLift * Easing.Bumps(u, n));
             case MovementKind.Twist:
-                return at with { Rotation = at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, TwistDegrees * MathF.PI / 180f * Easing.Swings(u, n)) };
+                return at.Turned(at.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, TwistDegrees * MathF.PI / 180f * Easing.Swings(u, n)));
             case MovementKind.Circle:
                 var normal = Vector3.Transform(-Vector3.UnitY, at.Rotation);
                 var first = MathF.Abs(normal.Y) > 0.8f ? -Vector3.UnitZ : Vector3.UnitY;
@@ -168,7 +177,7 @@ public sealed class PoseSampler
                 var second = Vector3.Cross(normal, first);
                 float angle = 2 * MathF.PI * n * Easing.InOut(u);
                 var offset = CircleRadius * ((1 - MathF.Cos(angle)) * first + MathF.Sin(angle) * second);
-                return at with { Point = at.Point + offset };
+                return at.Moved(offset);
             case MovementKind.Wiggle:
                 var fingers = at.Shape.Fingers.Select((f, i) => f with
                 {
@@ -199,7 +208,7 @@ public sealed class PoseSampler
             point = Mirror.ForSide(target.Location.Point, left);
         }
         point += Mirror.ForSide(target.Offset, left);
-        return new HandState(point, rotation, target.Shape, contact, normal);
+        return new HandState(point, point - Vector3.Transform(contact, rotation), rotation, target.Shape, contact, normal);
     }
 
     /// <summary>Each hand's shape as last posed, for placing the other hand on its fingers.</summary>
@@ -226,10 +235,17 @@ public sealed class PoseSampler
         return list;
     }
 
-    private readonly record struct HandState(Vector3 Point, Quaternion Rotation, Handshape Shape, Vector3 Contact, Vector3 Normal)
+    /// <summary>A hand's contact point and wrist (both in the avatar's frame), its rotation and shape.</summary>
+    private readonly record struct HandState(Vector3 Point, Vector3 Wrist, Quaternion Rotation, Handshape Shape, Vector3 Contact, Vector3 Normal)
     {
+        public HandState Moved(Vector3 by) => this with { Point = Point + by, Wrist = Wrist + by };
+
+        /// <summary>Turned about its contact point, which stays in place.</summary>
+        public HandState Turned(Quaternion rotation) => this with { Rotation = rotation, Wrist = Point - Vector3.Transform(Contact, rotation) };
+
         public static HandState Lerp(HandState a, HandState b, float t) => new(
             Vector3.Lerp(a.Point, b.Point, t),
+            Vector3.Lerp(a.Wrist, b.Wrist, t),
             Quaternion.Slerp(a.Rotation, b.Rotation, t),
             Handshape.Lerp(a.Shape, b.Shape, t),
             Vector3.Lerp(a.Contact, b.Contact, t),

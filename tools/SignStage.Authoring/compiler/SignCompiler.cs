@@ -33,7 +33,7 @@ public sealed class SignCompiler
         var angles = bones.Select(_ => new double[3][] { new double[frames], new double[frames], new double[frames] }).ToArray();
         var weights = FaceLibrary.BlendShapes.Select(_ => new double[frames]).ToArray();
 
-        _sampler.ResetDiagnostics();
+        _sampler.Restart();
         for (int k = 1; k <= frames; k++)
         {
             var face = _sampler.Pose(timeline, (float)k / Rate);

@@ -1,0 +1,58 @@
+using System.Globalization;
+using Raylib_cs;
+using SignStage.Authoring.Media;
+using SignStage.Core;
+using SignStage.Platform.Raylib.Stage;
+using SignStage.Platform.Stores;
+using Rl = Raylib_cs.Raylib;
+
+namespace SignStage.Authoring.Pipeline;
+
+/// <summary>
+/// Plays a sign from the built archive on the avatar, as the application does, and draws frames of it side
+/// by side: what a learner sees, for reviewing the motion.
+/// </summary>
+public sealed class FilmstripCommand : IAuthoringCommand
+{
+    public string Name => "filmstrip";
+    public string Usage => "PATH OUT.png [FRAMES]   frames of the archive entry PATH (e.g. signs/bonjour) played on the avatar";
+
+    public int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        if (args.Length < 2) { error.WriteLine($"usage: filmstrip {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        int count = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 8;
+        var store = new FileResourceStore(ResourceLayout.ResourcesDir(ContentSet.FindRoot()));
+        var stage = new PictureStage();
+        var loader = new BytesLoader(args[0], stage.Body.Root, store);
+        if (loader.failure != null || loader._animationClip == null) { error.WriteLine($"{args[0]}: {loader.failure}"); return 1; }
+        string prop = CatalogueProp(store, args[0]);
+        const int cell = 320;
+        using var canvas = new OffscreenCanvas(cell, cell);
+        using var renderer = new StageRenderer();
+        var frames = new List<Image>();
+        for (int i = 0; i < count; i++)
+        {
+            float t = loader._animationLength * i / count;
+            stage.ShowClip(loader._animationClip, t, prop);
+            stage.FrameUpperBody();
+            canvas.Begin();
+            Rl.ClearBackground(Color.Black);
+            renderer.Draw(stage.Scene);
+            canvas.End();
+            frames.Add(canvas.Capture());
+        }
+        var strip = Rl.GenImageColor(cell * count, cell, Color.White);
+        for (int i = 0; i < count; i++)
+        {
+            Rl.ImageDraw(ref strip, frames[i], new Rectangle(0, 0, cell, cell), new Rectangle(i * cell, 0, cell, cell), Color.White);
+            Rl.UnloadImage(frames[i]);
+        }
+        Rl.ExportImage(strip, args[1]);
+        Rl.UnloadImage(strip);
+        output.WriteLine($"{args[1]}: {count} frames of {args[0]} over {loader._animationLength:0.00} s");
+        return 0;
+    }
+
+    private static string CatalogueProp(IResourceStore store, string path) =>
+        (store.LoadText("Animations") ?? "").Split('\n').Select(l => l.Split(',')).FirstOrDefault(f => f.Length > 2 && f[1] == path)?[2] ?? "";
+}
