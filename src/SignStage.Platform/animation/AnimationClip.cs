@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace SignStage.Platform.Animation;
 
 /// <summary>Named set of keyframe curves, each bound to (node path relative to the avatar root, property).</summary>
@@ -29,9 +31,9 @@ public sealed class AnimationClip
     public void SetCurve(string relativePath, AnimatedProperty property, KeyframeCurve? curve)
     {
         ArgumentNullException.ThrowIfNull(relativePath);
-        int i = IndexOf(relativePath, property);
         if (curve == null)
         {
+            int i = IndexOf(relativePath, property);
             if (i < 0) return;
             _bindings.RemoveAt(i);
             _index.Clear();
@@ -39,10 +41,11 @@ public sealed class AnimationClip
             return;
         }
         var binding = new CurveBinding(relativePath, property, curve);
-        if (i >= 0) _bindings[i] = binding;
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_index, (relativePath, property), out bool bound);
+        if (bound) _bindings[slot] = binding;
         else
         {
-            _index[(relativePath, property)] = _bindings.Count;
+            slot = _bindings.Count;
             _bindings.Add(binding);
         }
     }

@@ -93,12 +93,23 @@ public sealed class KeyframeCurve
     public void SmoothAllTangents()
     {
         var keys = CollectionsMarshal.AsSpan(_keys);
-        // A slope reads its neighbours' times and values, never their tangents, so the order does not matter.
-        for (int i = 0; i < keys.Length; i++)
+        int n = keys.Length;
+        if (n < 2)
         {
-            float slope = SmoothSlope(keys, i);
-            keys[i] = keys[i] with { InTangent = slope, OutTangent = slope };
+            if (n == 1) keys[0] = keys[0] with { InTangent = 0f, OutTangent = 0f };
+            return;
         }
+        // Each secant is worked out once and shared by the two keys it joins.
+        float before = Secant(keys, 0);
+        keys[0] = keys[0] with { InTangent = before, OutTangent = before };
+        for (int i = 1; i < n - 1; i++)
+        {
+            float after = Secant(keys, i);
+            float slope = InnerSlope(before, after, keys[i].Time - keys[i - 1].Time, keys[i + 1].Time - keys[i].Time);
+            keys[i] = keys[i] with { InTangent = slope, OutTangent = slope };
+            before = after;
+        }
+        keys[n - 1] = keys[n - 1] with { InTangent = before, OutTangent = before };
     }
 
     public float Evaluate(float time)
@@ -174,11 +185,14 @@ public sealed class KeyframeCurve
         if (n < 2) return 0f;
         if (i == 0) return Secant(keys, 0);
         if (i == n - 1) return Secant(keys, n - 2);
-        float d0 = Secant(keys, i - 1), d1 = Secant(keys, i);
+        return InnerSlope(Secant(keys, i - 1), Secant(keys, i), keys[i].Time - keys[i - 1].Time, keys[i + 1].Time - keys[i].Time);
+    }
+
+    // The slope at a key between secants d0 and d1 over intervals h0 and h1.
+    private static float InnerSlope(float d0, float d1, float h0, float h1)
+    {
         // A turn or a plateau: flat, so the curve stays between its keys.
         if (d0 * d1 <= 0f) return 0f;
-        float h0 = keys[i].Time - keys[i - 1].Time;
-        float h1 = keys[i + 1].Time - keys[i].Time;
         float w0 = 2 * h1 + h0, w1 = h1 + 2 * h0;
         return (w0 + w1) / (w0 / d0 + w1 / d1);
     }

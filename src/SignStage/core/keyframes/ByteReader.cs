@@ -11,7 +11,8 @@ internal sealed class ByteReader
 
     public ByteReader(byte[] data) { _data = data; }
 
-    public int Position => _position;
+    public byte[] Data => _data;
+    public int Position { get => _position; set => _position = value; }
     public bool AtEnd => _position >= _data.Length;
 
     /// <summary>The next byte; <paramref name="where"/> names what is being read for the failure message.</summary>
@@ -26,7 +27,7 @@ internal sealed class ByteReader
     }
 
     [DoesNotReturn]
-    private static void Ended(string where, int position) =>
+    public static void Ended(string where, int position) =>
         throw new KeyframeFileException($"the data ends inside {where} (at byte {position})");
 
     /// <summary>Bytes up to a zero byte, each the character with its code.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using SignStage.Platform.Animation;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
@@ -172,19 +171,43 @@ public sealed class BytesLoader
         var frameTimes = _frameTimes;
         int sum = 0;
         float total = 0f;
+        // The stream is read through locals: this loop is where a build spends its time.
+        var data = reader.Data;
+        int pos = reader.Position;
         for (int k = 1; ; k++)
         {
             if (timed)
             {
-                int a = reader.Need(stream);
+                if ((uint)pos >= (uint)data.Length) ByteReader.Ended(stream, pos);
+                int a = data[pos++];
                 if (a == 0) break;
-                int delta = (a & 1) == 0 ? a >> 1 : (a >> 1) + 128 * reader.Need(stream);
+                int delta = a >> 1;
+                if ((a & 1) != 0)
+                {
+                    if ((uint)pos >= (uint)data.Length) ByteReader.Ended(stream, pos);
+                    delta += 128 * data[pos++];
+                }
                 sum += delta;
                 timestamp.Add(sum);
             }
-            int b0 = reader.Need(stream);
+            if ((uint)pos >= (uint)data.Length) ByteReader.Ended(stream, pos);
+            int b0 = data[pos++];
             if (b0 == 0) break;
-            total += ReadValue(reader, b0) / 100f;
+            int value;
+            if ((b0 & 1) == 0) value = b0 - KeyframeFormat.SHORT_BIAS;
+            else
+            {
+                if ((uint)pos >= (uint)data.Length) ByteReader.Ended("a value", pos);
+                int b1 = data[pos++];
+                int raw = (b0 - 1) + 256 * (b1 >> 1);
+                if ((b1 & 1) == 0) value = raw - KeyframeFormat.MEDIUM_BIAS;
+                else
+                {
+                    if ((uint)pos >= (uint)data.Length) ByteReader.Ended("a value", pos);
+                    value = raw + 16384 * data[pos++] - KeyframeFormat.LONG_BIAS;
+                }
+            }
+            total += value / 100f;
             float time;
             if (everyFrame) time = k < frameTimes.Length ? frameTimes[k] : k / rate;
             else if (k <= timestamp.Count) time = timestamp[k - 1] / rate;
@@ -192,6 +215,7 @@ public sealed class BytesLoader
             if (count == keys.Length) keys = Grown(keys);
             keys[count++] = new Keyframe(time, factor == 1f ? total : total / factor);
         }
+        reader.Position = pos;
         _keys = keys;
         // A key at a time that already holds one is not added.
         var curve = new KeyframeCurve(keys.AsSpan(0, count));
@@ -208,18 +232,6 @@ public sealed class BytesLoader
         var larger = new Keyframe[keys.Length * 2];
         keys.CopyTo(larger, 0);
         return larger;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int ReadValue(ByteReader reader, int b0)
-    {
-        const string value = "a value";
-        if ((b0 & 1) == 0) return b0 - KeyframeFormat.SHORT_BIAS;
-        int b1 = reader.Need(value);
-        int raw = (b0 - 1) + 256 * (b1 >> 1);
-        if ((b1 & 1) == 0) return raw - KeyframeFormat.MEDIUM_BIAS;
-        raw += 16384 * reader.Need(value);
-        return raw - KeyframeFormat.LONG_BIAS;
     }
 
     /// <summary>The path of the skeleton node named <paramref name="name"/>, relative to the avatar root.</summary>
