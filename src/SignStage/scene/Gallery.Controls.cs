@@ -9,7 +9,7 @@ public static partial class GalleryComposition
     private static void Buttons(SceneNode column, Action<string> say)
     {
         var card = Card(column, "Buttons", "Buttons", 0, 410);
-        var grid = Ui.Column(card, "Rows", 14).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
+        var grid = Ui.Column(card, "Rows", 12).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
         grid.childControlWidth = true;
         var row1 = Ui.Row(grid.Node, "Row1", 14).LayoutSize(height: 68);
         Ui.Button(row1.Node, "PlayButton", "Play", IconKind.Play).LayoutSize(180, 68).onClick.AddListener(() => say("Clicked Play"));
@@ -24,7 +24,7 @@ public static partial class GalleryComposition
         Ui.Button(row2.Node, "HomeButton", null, IconKind.Home, ButtonStyle.Secondary).LayoutSize(68, 68)
             .onClick.AddListener(() => say("Clicked Home"));
         // Player controls on the dark bar, as on the stage.
-        var bar = Ui.Panel(grid.Node, "PlayerBar", Theme.Background, Theme.RadiusLarge).LayoutSize(height: 96).Node;
+        var bar = Ui.Panel(grid.Node, "PlayerBar", Theme.Background, Theme.RadiusLarge).LayoutSize(height: 84).Node;
         var controls = Ui.Row(bar, "Controls", 8, new RectOffset(12, 12, 0, 0), TextAnchor.MiddleCenter);
         controls.childControlHeight = false;
         foreach (var kind in new[] { IconKind.Previous, IconKind.Play, IconKind.Pause, IconKind.Next, IconKind.Shuffle, IconKind.Loop, IconKind.Unmute, IconKind.Mute })
@@ -32,6 +32,14 @@ public static partial class GalleryComposition
             var b = Ui.IconButton(controls.Node, kind + "Button", kind, kind == IconKind.Play ? ButtonStyle.Primary : ButtonStyle.Dark, 58);
             b.Node.LayoutSize(58, 58);
             b.onClick.AddListener(() => say("Clicked " + kind));
+        }
+        // The five tints a control takes, over the accent colour.
+        var tints = Ui.Row(grid.Node, "Tints", 8).LayoutSize(height: 44);
+        foreach (var state in Enum.GetValues<SelectionState>())
+        {
+            var swatch = Ui.Panel(tints.Node, state.ToString(), Theme.Accent * Theme.Tints.For(state), Theme.RadiusSmall).LayoutSize(104, 44);
+            swatch.raycastTarget = false;
+            Ui.Label(swatch.Node, "Label", state.ToString(), Theme.Small, Theme.OnDark, TextAnchor.MiddleCenter);
         }
     }
 
@@ -91,7 +99,7 @@ public static partial class GalleryComposition
         var pivot = Ui.Node(dial, "IndicatorPivot");
         pivot.LocalEulerAngles = new System.Numerics.Vector3(180, 0, 0.7f * 360);
         var needle = Ui.Panel(pivot, "Needle", Theme.Ink, 4);
-        needle.Place(TextAnchor.MiddleCenter, -50, 0, 100, 8);
+        needle.Place(TextAnchor.MiddleCenter, -62, 0, 44, 8);
         needle.raycastTarget = false;
         Ui.Label(dial, "Value", "70%", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter).Fill(40, 40, 40, 40);
         // A radial pie and a vertical fill, and a picture place.

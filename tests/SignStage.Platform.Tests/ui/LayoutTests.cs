@@ -141,3 +141,65 @@ public class LayoutTests
         Assert.Equal(h, r.height, 2);
     }
 }
+
+public class ReparentingTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_rectangle_moved_to_another_parent_keeps_its_world_place_or_its_layout_values(bool worldPositionStays)
+    {
+        Platform.Scenes.SceneNode top = null!, button = null!, fill = null!;
+        var f = new UiFixture(c =>
+        {
+            top = UiFixture.Child(c, "UI Top").Fill();
+            button = UiFixture.Child(c, "button").Place(TextAnchor.LowerLeft, 300, 200, 120, 40);
+            button.LocalScale = new Vector3(1.5f, 1.5f, 1);
+            fill = UiFixture.Child(button, "fill").Fill(4, 4, 4, 4);
+        });
+        var before = UiFixture.WorldRect(fill);
+        var values = (fill.Rect().anchoredPosition, fill.Rect().sizeDelta);
+        fill.SetParent(top, worldPositionStays);
+        f.Host.Step();
+        if (worldPositionStays)
+        {
+            var after = UiFixture.WorldRect(fill);
+            Assert.Equal(before.x, after.x, 2);
+            Assert.Equal(before.y, after.y, 2);
+            Assert.Equal(before.width, after.width, 2);
+            Assert.Equal(before.height, after.height, 2);
+        }
+        else
+        {
+            Assert.Equal(values, (fill.Rect().anchoredPosition, fill.Rect().sizeDelta));
+            Assert.Equal(1920 - 8, UiFixture.WorldRect(fill).width, 2);
+        }
+    }
+
+    [Fact]
+    public void World_positions_stay_right_however_ancestors_and_descendants_move_between_reads()
+    {
+        var a = new Platform.Scenes.SceneNode("a");
+        var b = a.CreateChild("b");
+        var c = b.CreateChild("c");
+        c.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector3(1, 0, 0), c.Position);
+        // Moves of every level in turn, some read in between and some not.
+        b.LocalPosition = new Vector3(0, 2, 0);
+        a.LocalPosition = new Vector3(0, 0, 3);
+        Assert.Equal(new Vector3(1, 2, 3), c.Position);
+        c.LocalPosition = new Vector3(2, 0, 0);
+        Assert.Equal(new Vector3(2, 2, 3), c.Position);
+        a.LocalPosition = Vector3.Zero;
+        Assert.Equal(new Vector3(0, 2, 0), b.Position);
+        a.LocalScale = new Vector3(2, 2, 2);
+        Assert.Equal(new Vector3(4, 4, 0), c.Position);
+        // Moved elsewhere, then the old parent moves: the node goes with its new parent only.
+        var d = new Platform.Scenes.SceneNode("d");
+        c.SetParent(d, worldPositionStays: false);
+        b.LocalPosition = new Vector3(50, 50, 50);
+        Assert.Equal(new Vector3(2, 0, 0), c.Position);
+        d.LocalPosition = new Vector3(0, 1, 0);
+        Assert.Equal(new Vector3(2, 1, 0), c.Position);
+    }
+}

@@ -30,7 +30,13 @@ public sealed class EventSystem : Component
     /// <summary>The focused control's node.</summary>
     public SceneNode? currentSelected => _selected is { IsDestroyed: false, ActiveInHierarchy: true } ? _selected : null;
 
-    protected internal override void Awake() => UIScriptTargets.Install();
+    protected internal override void Awake()
+    {
+        UIScriptTargets.Install();
+        // Screens give the focus in their creation step, before any activation step has run.
+        var ctx = UIContext.Of(Scene);
+        ctx.EventSystem ??= this;
+    }
 
     protected internal override void OnEnable() => UIContext.Of(Scene).EventSystem = this;
 

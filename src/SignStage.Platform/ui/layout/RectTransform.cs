@@ -187,6 +187,7 @@ public sealed class RectTransform : Component
         }
         else _canvas?.FitToScreen(this);
         _fitter?.Apply(this);
+        if (p != _cachedParent && _hasWritten && p != null) Reparented(p);
         AdoptExternalPosition();
         int parentStamp = p?.LayoutStamp ?? 0;
         if (_version == _cachedVersion && parentStamp == _cachedParentStamp && p == _cachedParent) return;
@@ -213,6 +214,22 @@ public sealed class RectTransform : Component
         }
         var r = new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         if (r != _rect) { _rect = r; LayoutStamp++; }
+    }
+
+    /// <summary>
+    /// The node moved to another parent. If it kept its world place (its local position changed with the move),
+    /// the rectangle keeps its size and place; otherwise it keeps its local layout values.
+    /// </summary>
+    private void Reparented(RectTransform p)
+    {
+        var lp = Node.LocalPosition;
+        var ps = p._rect.size;
+        _refPoint = p._rect.min + ps * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        if (lp.X == _writtenLocal.X && lp.Y == _writtenLocal.Y) return;
+        _sizeDelta = _rect.size - ps * (_anchorMax - _anchorMin);
+        _anchoredPosition = new Vector2(lp.X, lp.Y) - _refPoint;
+        _writtenLocal = new Vector2(lp.X, lp.Y);
+        _version++;
     }
 
     /// <summary>Someone moved the node itself: take its local position as the new anchored position.</summary>

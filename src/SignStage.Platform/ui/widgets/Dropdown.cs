@@ -136,6 +136,17 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         bool down = below >= height || below >= (cr.yMax - hi.Y);
         float top = down ? lo.Y - 6 : hi.Y + 6 + height;
 
+        // A soft shadow under the list lifts it off the page.
+        var shadow = NewRect(popup.Node, "Shadow");
+        shadow.anchorMin = shadow.anchorMax = new Vector2(0.5f);
+        shadow.pivot = new Vector2(0, 1);
+        shadow.anchoredPosition = new Vector2(lo.X - 2, top - 6);
+        shadow.sizeDelta = new Vector2(width + 4, height + 4);
+        var shade = shadow.Node.AddComponent<Image>();
+        shade.color = new ColorRgba(0.02f, 0.05f, 0.12f, 0.25f);
+        shade.cornerRadius = listRadius + 2;
+        shade.raycastTarget = false;
+
         var list = NewRect(popup.Node, "List");
         list.anchorMin = list.anchorMax = new Vector2(0.5f);
         list.pivot = new Vector2(0, 1);
