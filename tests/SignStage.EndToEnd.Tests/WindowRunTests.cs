@@ -3,22 +3,22 @@ namespace SignStage.EndToEnd.Tests;
 /// <summary>The real window under a virtual display, run as a person or a script would run it.</summary>
 public class WindowRunTests
 {
-    /// <summary>Screenshots are kept here for anyone who wants to look at them.</summary>
-    private static string Artefact(string name)
+    /// <summary>Keeps a copy of a screenshot in the system's temporary folder for anyone who wants to look at it.</summary>
+    private static void Keep(string shot)
     {
         var dir = Path.Combine(Path.GetTempPath(), "signstage-screenshots");
         Directory.CreateDirectory(dir);
-        return Path.Combine(dir, name);
+        File.Copy(shot, Path.Combine(dir, Path.GetFileName(shot)), overwrite: true);
     }
 
     [Fact]
     public void FramesAndScreenshotGiveTheStartPage()
     {
         using var data = new TempDir();
-        var shot = Artefact("start-page.png");
-        File.Delete(shot);
+        var shot = data["start-page.png"];
         var r = AppProcess.Run("--frames", "30", "--screenshot", shot, "--data-dir", data.Path);
         Assert.True(r.ExitCode == 0, r.ToString());
+        Keep(shot);
 
         var png = PngImage.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
@@ -44,8 +44,7 @@ public class WindowRunTests
     public void ScriptRunsThroughAndAFailedExpectationExitsWithThree()
     {
         using var dir = new TempDir();
-        var shot = Artefact("script.png");
-        File.Delete(shot);
+        var shot = dir["script.png"];
         File.WriteAllText(dir["pass.txt"], $"""
             wait 5
             expect-log SignStage 0.1.0
@@ -57,7 +56,7 @@ public class WindowRunTests
             """);
         var pass = AppProcess.Run("--script", dir["pass.txt"], "--data-dir", dir.Path);
         Assert.True(pass.ExitCode == 0, pass.ToString());
-        Assert.True(File.Exists(shot));
+        Keep(shot);
 
         File.WriteAllText(dir["fail.txt"], "wait 2\nexpect-log SignStage\nexpect-active NoSuchScreen\nquit\n");
         var fail = AppProcess.Run("--script", dir["fail.txt"], "--data-dir", dir.Path);

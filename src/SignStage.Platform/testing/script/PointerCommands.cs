@@ -7,6 +7,8 @@ namespace SignStage.Platform.Testing.Commands;
 internal static class Gestures
 {
     public const int DragFrames = 10;
+    /// <summary>Frames the button stays down, still, before the release: long enough for a fixed step to take the last motion.</summary>
+    public const int HoldFrames = 2;
 
     public static IEnumerable<object?> Click(ScriptContext context, Vector2 at)
     {
@@ -29,6 +31,7 @@ internal static class Gestures
             context.MovePointer(from + by * (i / (float)DragFrames));
             yield return null;
         }
+        for (int i = 0; i < HoldFrames; i++) yield return null;
         context.Input.ReleaseMouse(MouseButton.Left);
         yield return null;
     }
