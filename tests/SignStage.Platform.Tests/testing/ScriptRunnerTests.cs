@@ -25,6 +25,16 @@ public class ScriptRunnerTests
         }
     }
 
+    /// <summary>Adds up the pointer motion that fixed steps see with the left button down (as the orbit camera does).</summary>
+    private sealed class DragProbe : Component
+    {
+        public Vector2 Held;
+        protected internal override void FixedUpdate()
+        {
+            if (Platform.Input.GetMouseButton(MouseButton.Left)) Held += Platform.Input.FixedStepMouseDelta;
+        }
+    }
+
     /// <summary>Every node named "button*" is an element 100 x 40 at (10, 20); its text is its tag.</summary>
     private sealed class FakeTargets : IScriptTargets
     {
@@ -50,6 +60,7 @@ public class ScriptRunnerTests
             _host = new HeadlessHost(s =>
             {
                 Probe = s.CreateNode("probe").AddComponent<InputProbe>();
+                Drag = s.CreateNode("drag").AddComponent<DragProbe>();
                 s.CreateNode("button").Tag = "Bonjour à tous";
                 s.CreateNode("buttonHidden").SetActive(false);
             });
@@ -57,6 +68,7 @@ public class ScriptRunnerTests
         }
 
         public InputProbe Probe = null!;
+        public DragProbe Drag = null!;
         public long FrameIndex => _host.FrameIndex;
 
         public (int? Code, string? Failure) Play(string script)
@@ -94,6 +106,17 @@ public class ScriptRunnerTests
             "key Enter",
             "key Space", "typed  ",
         }, run.Probe.Seen);
+    }
+
+    [Fact]
+    public void FixedStepsSeeExactlyTheDraggedMotionWithTheButtonDown()
+    {
+        // 60 frames a second and 50 fixed steps: some frames have no fixed step. The jump to the element
+        // must not count, and the end of the drag must.
+        var run = new Run();
+        var (code, errors) = run.Play("click-at 700 100\ndrag button 30 10\ndrag button -120 45\nquit");
+        Assert.Equal((0, (string?)null), (code, errors));
+        Assert.Equal(new Vector2(-90, -55), run.Drag.Held);
     }
 
     public static TheoryData<string, string> Failures => new()

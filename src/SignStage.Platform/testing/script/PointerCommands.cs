@@ -7,13 +7,22 @@ namespace SignStage.Platform.Testing.Commands;
 internal static class Gestures
 {
     public const int DragFrames = 10;
-    /// <summary>Frames the button stays down, still, before the release: long enough for a fixed step to take the last motion.</summary>
+    /// <summary>
+    /// Frames the pointer stays still after reaching the element and before the release: long enough for a
+    /// fixed step to take the motion so far, so the jump to the element never counts as part of a drag and
+    /// the last part of a drag counts with the button down.
+    /// </summary>
     public const int HoldFrames = 2;
+
+    public static IEnumerable<object?> Settle()
+    {
+        for (int i = 0; i < HoldFrames; i++) yield return null;
+    }
 
     public static IEnumerable<object?> Click(ScriptContext context, Vector2 at)
     {
         context.MovePointer(at);
-        yield return null;
+        foreach (var f in Settle()) yield return f;
         context.Input.PressMouse(MouseButton.Left);
         yield return null;
         context.Input.ReleaseMouse(MouseButton.Left);
@@ -23,7 +32,7 @@ internal static class Gestures
     public static IEnumerable<object?> Drag(ScriptContext context, Vector2 from, Vector2 by)
     {
         context.MovePointer(from);
-        yield return null;
+        foreach (var f in Settle()) yield return f;
         context.Input.PressMouse(MouseButton.Left);
         yield return null;
         for (int i = 1; i <= DragFrames; i++)
@@ -31,7 +40,7 @@ internal static class Gestures
             context.MovePointer(from + by * (i / (float)DragFrames));
             yield return null;
         }
-        for (int i = 0; i < HoldFrames; i++) yield return null;
+        foreach (var f in Settle()) yield return f;
         context.Input.ReleaseMouse(MouseButton.Left);
         yield return null;
     }
@@ -88,7 +97,7 @@ public sealed class ScrollCommand : ScriptCommand
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
         context.MovePointer(context.ElementRect(line.Arg(0)).Centre);
-        yield return null;
+        foreach (var f in Gestures.Settle()) yield return f;
         // Positive steps turn the wheel away from the user, as a mouse wheel does.
         context.Input.AddWheel(Gestures.Number(line, 1));
         yield return null;
