@@ -74,6 +74,19 @@ public static class ViewerOverlay
         return new ViewerOverlayParts { Overlay = overlay, SpeedDial = dial, Timeline = timeline, StageArea = stageArea };
     }
 
+    /// <summary>
+    /// Keeps the overlay and the camera's picture right of a list <paramref name="listWidth"/> units wide (the
+    /// overlay's own margin is a fixed 500 units).
+    /// </summary>
+    public static void LeaveBandForList(ViewerOverlayParts overlay, ViewerStageParts stage, float listWidth)
+    {
+        var rt = overlay.Overlay.Node.Rect();
+        if (listWidth == ListBand) overlay.Overlay.AddMargin();
+        else AnchoredRectEdges.SetLeft(rt, listWidth);
+        var camera = stage.Orbit.Node.GetComponent<Camera>()!;
+        camera.Rect = new ViewportRect(listWidth / 1920f, 0f, 1f, 1f);
+    }
+
     private static void PlayerButtons(SceneNode bar, OverlayUI overlay, ViewerStageParts stage)
     {
         var row = Ui.Row(bar, "Player buttons", Theme.Gap, default, TextAnchor.MiddleCenter);

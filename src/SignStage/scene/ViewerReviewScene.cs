@@ -19,8 +19,7 @@ public static class ViewerReviewScene
         var canvas = Ui.Canvas(scene);
         var page = Ui.Node(canvas, "Viewer");
         var overlay = ViewerOverlay.Build(page, stage);
-        overlay.Overlay.AddMargin();
-        stage.Orbit.Node.GetComponent<Platform.Stage.Camera>()!.Rect = new(ViewerOverlay.ListBand / 1920f, 0f, 1f, 1f);
+        ViewerOverlay.LeaveBandForList(overlay, stage, ViewerOverlay.ListBand);
         ViewerTestPicker.Build(page, stage.Controller);
     }
 }
