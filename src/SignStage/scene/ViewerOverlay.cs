@@ -63,6 +63,10 @@ public static class ViewerOverlay
         overlay.onNextAvatarButtonClick.AddSetupListener(stage.Controller.NextAvatar);
         overlay.onMuteButtonClick.AddSetupListener(stage.Controller.SetMute);
 
+        // A click on the overlay leaves the keyboard focus alone, so Space stays the pause key and does not
+        // also press the control clicked last.
+        foreach (var control in node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.takesTabFocus = false;
+
         var keys = node.AddComponent<ViewerShortcuts>();
         keys.overlay = overlay;
         keys.orbit = stage.Orbit;

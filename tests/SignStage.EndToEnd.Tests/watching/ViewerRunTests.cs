@@ -1,15 +1,17 @@
 namespace SignStage.EndToEnd.Tests.Watching;
 
 /// <summary>Watching a sign in the real window: pick, scrub, slow to a pause, turn behind, switch avatar.</summary>
+[Collection(WindowCollection.Name)]
 public class ViewerRunTests
 {
+    // One folder per run: several checkouts may run these tests at once on one machine.
+    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "signstage-screenshots", "watching",
+        DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + Environment.ProcessId);
+
     private static string Artefact(string name)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "signstage-screenshots", "watching");
-        Directory.CreateDirectory(dir);
-        var path = Path.Combine(dir, name);
-        File.Delete(path);
-        return path;
+        Directory.CreateDirectory(Folder);
+        return Path.Combine(Folder, name);
     }
 
     [Fact]
@@ -59,6 +61,8 @@ public class ViewerRunTests
         var r = AppProcess.Run("--scene", "viewer", "--script", data["viewer.txt"], "--data-dir", data.Path);
 
         Assert.True(r.ExitCode == 0, r.ToString());
+        foreach (var shot in new[] { playing, scrubbed, paused, behind, nextAvatar })
+            Assert.True(File.Exists(shot), $"no {Path.GetFileName(shot)}\n{r}");
         var shots = new[] { playing, scrubbed, paused, behind, nextAvatar }.Select(PngImage.Read).ToArray();
         // Each step shows something else: the pose moved, the dial, the camera, the avatar.
         for (int i = 1; i < shots.Length; i++)
