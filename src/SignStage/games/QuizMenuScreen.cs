@@ -1,0 +1,15 @@
+using SignStage.Core;
+
+namespace SignStage.Games;
+
+/// <summary>The quizzes' menu; each time it shows, the stored settings are read again and reach the games.</summary>
+public sealed class QuizMenuScreen : UIScreen
+{
+    public GuessTheSignSettings? settings;
+
+    public override void StartScreen()
+    {
+        settings?.Init();
+        base.StartScreen();
+    }
+}

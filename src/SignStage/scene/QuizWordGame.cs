@@ -1,0 +1,78 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Games;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+public sealed partial class AppComposition
+{
+    public const string WordQuizName = "WordQuiz";
+    private const float WordQuizTop = 230, WordQuizBottom = 300;
+
+    private GuessTheWord _guessTheWord = null!;
+    private QuizScreen _wordQuizScreen = null!;
+
+    /// <summary>Guess the word: the word on top, three avatars side by side, an answer card under each.</summary>
+    private void ComposeWordQuiz()
+    {
+        var viewport = new ViewportRect(0, WordQuizBottom / 1080f, 1, 1 - (WordQuizTop + WordQuizBottom) / 1080f);
+        var (stage, controllers) = QuizStages.WordStage(_scene, viewport);
+        var screen = Ui.Node(_interfaceRoot, WordQuizName);
+        screen.AddComponent<CanvasGroup>();
+        screen.AddComponent<ScreenAnimator>();
+        _wordQuizScreen = screen.AddComponent<QuizScreen>();
+        _wordQuizScreen.stage = stage;
+        _wordQuizScreen.avatars = controllers;
+
+        var top = Ui.Panel(screen, "Top", Theme.Background).Node.TopStrip(WordQuizTop);
+        QuizHeader(top, "$GuessTheWord").onClick.AddSetupListener(ShowQuizMenu);
+        var word = QuizRows.Row(top, "WordToFind", 104);
+        word.Place(TextAnchor.LowerCenter, 0, 14, 640, 104);
+        word.interactable = false;
+        word.SetDisabledColor(Theme.Surface);
+        var (score, counter) = ScoreLines(top, 0);
+        score.Place(TextAnchor.UpperRight, -48, -36, 420, 56);
+        score.alignment = TextAnchor.MiddleRight;
+        counter.Place(TextAnchor.UpperRight, -48, -96, 420, 44);
+        counter.alignment = TextAnchor.MiddleRight;
+
+        var bottom = Ui.Panel(screen, "Bottom", Theme.Background).Node.BottomStrip(WordQuizBottom);
+        Localised(Ui.Label(bottom, "Prompt", "", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter), "$WhichAvatar")
+            .Place(TextAnchor.UpperCenter, 0, -12, 1200, 44);
+        var buttons = new Button[controllers.Length];
+        for (int i = 0; i < controllers.Length; i++)
+        {
+            // Under its avatar: the avatars stand symmetrically about the middle of the view.
+            float x = (i - 1) * 352f;
+            buttons[i] = AnswerCard(bottom, i, x);
+        }
+
+        var game = bottom.AddComponent<GuessTheWord>();
+        game.animators = controllers;
+        game.buttons = buttons;
+        game.wordToFindButton = word;
+        GameWidgets(game, bottom, score, counter, 460);
+        game.gameUI = screen;
+        _guessTheWord = game;
+        _wordQuizScreen.game = game;
+    }
+
+    /// <summary>The card an avatar is chosen by, hiding the name of the sign that avatar performs.</summary>
+    private static Button AnswerCard(SceneNode parent, int index, float x)
+    {
+        var card = Ui.Button(parent, "Answer" + index, null, IconKind.None, ButtonStyle.Secondary);
+        card.Place(TextAnchor.LowerCenter, x, 40, 330, 196);
+        Ui.Icon(card.Node, "Check", IconKind.Check, Theme.Accent).Place(TextAnchor.UpperLeft, 24, -18, 44, 44);
+        var choose = Localised(Ui.Label(card.Node, "Choose", "", Theme.Body, Theme.Ink), "$ThisAvatar");
+        choose.Place(TextAnchor.UpperLeft, 80, -16, 230, 48);
+        var label = QuizRows.Row(card.Node, "SignName", 96);
+        label.Place(TextAnchor.LowerCenter, 0, 12, 306, 96);
+        // A label only names the sign: it is never clicked, and shows the reply's colour once revealed.
+        label.interactable = false;
+        label.Node.SetActive(false);
+        return card;
+    }
+}

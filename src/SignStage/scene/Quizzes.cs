@@ -1,0 +1,29 @@
+
+namespace SignStage.Composition;
+
+public sealed partial class AppComposition
+{
+    partial void ComposeQuizzes()
+    {
+        ComposeQuizMenu();
+        ComposeSignQuiz();
+        ComposeWordQuiz();
+        // After both games, so that it is drawn over the game it ends.
+        ComposeHighScores();
+
+        _quizButton.onClick.AddSetupListener(ShowQuizMenu);
+        _playSignQuiz.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(SignQuizName));
+        _playWordQuiz.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(WordQuizName));
+
+        foreach (var game in new Games.IGuessingGame[] { _guessTheSign, _guessTheWord })
+        {
+            game.highScoreScreen = _highScores;
+            _quizSettings.onQuestionAmountChanged.AddSetupListener(game.SetAmountOfSessions);
+            _quizSettings.onRepetitionChanged.AddSetupListener(game.SetAllowRepetition);
+            _letterToggle.onValueChanged.AddSetupListener(game.SetAllowLetter);
+            _numberToggle.onValueChanged.AddSetupListener(game.SetAllowNum);
+        }
+        _signQuizScreen.highScores = _highScores.Node;
+        _wordQuizScreen.highScores = _highScores.Node;
+    }
+}
