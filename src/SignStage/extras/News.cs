@@ -60,7 +60,10 @@ public sealed class News : Component
     /// <summary>The download task; the start screen runs it each time it becomes active.</summary>
     public IEnumerator Fetch()
     {
-        var request = new HttpGetRequest(url) { TimeoutSeconds = timeout };
+        string address = url;
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+            Log.Warning($"The news address '{address}' is not an http or https address (setting '{URL_SETTING}')");
+        var request = new HttpGetRequest(address) { TimeoutSeconds = timeout };
         try
         {
             request.Send();

@@ -108,6 +108,17 @@ public class NewsTests
     }
 
     [Theory]
+    [InlineData("ftp://127.0.0.1/news.txt")]
+    [InlineData("news.txt")]
+    public void AddressThatIsNotWebIsNamedInTheLogAndFailsLikeTheNetwork(string address)
+    {
+        using var news = new NewsHarness(address);
+        news.Fetch();
+        Assert.Equal(News.ERROR_TEXT, news.News.ShownText);
+        Assert.Contains(news.TakeLog(), l => l.Contains($"'{address}' is not an http or https address"));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void OversizedBodyIsCutAtOneMebibyteAndFingerprintedAsShown(bool chunked)
