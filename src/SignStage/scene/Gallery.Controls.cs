@@ -129,7 +129,7 @@ public static partial class GalleryComposition
 
     private static readonly string[] SampleWords =
     {
-        "Bonjour", "Merci", "Au revoir", "S'il vous plaît", "Pardon", "Oui", "Non", "Famille", "Maison", "École",
+        "Bonjour", "Merci", "Au revoir", "S'il vous plaît, avec un nom bien trop long pour une ligne", "Pardon", "Oui", "Non", "Famille", "Maison", "École",
         "Ça va", "Très bien", "Mañana", "Straße", "Irmã", "Perché", "Größe", "Ação", "Niño", "Café",
     };
 
@@ -139,9 +139,12 @@ public static partial class GalleryComposition
         var dim = Ui.Panel(canvas, "Dialog", new ColorRgba(0.02f, 0.05f, 0.1f, 0.6f));
         dim.Node.AddComponent<CanvasGroup>();
         dim.Node.AddComponent<ScreenAnimator>().SetTrigger("Show");
-        var box = Ui.Card(dim.Node, "Box").Place(TextAnchor.MiddleCenter, 0, 0, 720, 360);
+        var box = Ui.Card(dim.Node, "Box").Place(TextAnchor.MiddleCenter, 0, 0, 720, 380);
         Ui.Label(box.Node, "Title", "New playlist", Theme.Title, Theme.Ink).TopStrip(70, 40, 40, 30);
-        var field = Ui.InputField(box.Node, "DialogField", "Name of the playlist").TopStrip(Theme.ControlHeight, 40, 40, 120);
+        var help = Ui.Label(box.Node, "Help", "Give the list a short name: it is kept on this device, and you can add signs to it from any row of the dictionary.",
+            Theme.Caption, Theme.InkMuted, TextAnchor.UpperLeft).TopStrip(64, 40, 40, 100);
+        help.horizontalOverflow = HorizontalWrapMode.Wrap;
+        var field = Ui.InputField(box.Node, "DialogField", "Name of the playlist").TopStrip(Theme.ControlHeight, 40, 40, 178);
         Ui.Button(box.Node, "DialogOk", "Create", IconKind.Check).Place(TextAnchor.LowerRight, -40, 36, 220, 68)
             .onClick.AddListener(() => { say("Created " + field.text); Scene.Destroy(dim.Node); });
         Ui.Button(box.Node, "DialogCancel", "Cancel", IconKind.None, ButtonStyle.Secondary).Place(TextAnchor.LowerRight, -280, 36, 200, 68)

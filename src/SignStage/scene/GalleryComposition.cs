@@ -26,7 +26,9 @@ public static partial class GalleryComposition
         }
 
         Ui.Label(page, "Title", "SignStage interface", Theme.Title, Theme.OnDark).TopStrip(64, 48, 48, 28);
-        Ui.Label(page, "Subtitle", "Every control, icon and state in one place", Theme.Caption, Theme.OnDarkMuted).TopStrip(34, 50, 48, 92);
+        // Every letter the six languages need; a character the font lacks shows as a box.
+        Ui.Label(page, "Subtitle", "Every control, icon and state  ·  àâæçéèêëîïôœùûüÿ ñ¿¡ áíóú ãõ ìò äöüß ÀÉÑÇÜ  ·  missing: 中 ♞",
+            Theme.Caption, Theme.OnDarkMuted).TopStrip(34, 50, 420, 92);
 
         var left = Ui.Node(page, "Left").LeftStrip(600, 70, 140, 40);
         Buttons(left, Say);
