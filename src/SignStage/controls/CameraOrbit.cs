@@ -64,6 +64,11 @@ public sealed class CameraOrbit : Component
     public Func<bool>? mouseOverInterface;
 
     private bool _mouseGestureOnInterface;
+    // A release in a frame that ran no fixed step: the next step still counts the motion up to the release
+    // as part of the drag, and only that motion.
+    private bool _leftReleasedUnstepped, _middleReleasedUnstepped;
+    private Vector2 _unsteppedMotion, _motionToRelease;
+    private int _stepsThisFrame;
 
     protected override void Awake()
     {
@@ -75,7 +80,33 @@ public sealed class CameraOrbit : Component
         // On phones a finger must reach only the touch branch; the desktop input never presents touches as a mouse.
     }
 
-    protected override void Update() => NoteMousePresses();
+    protected override void Update()
+    {
+        NoteMousePresses();
+        var input = Platform.Input;
+        if (_stepsThisFrame == 0)
+        {
+            _unsteppedMotion += input.MouseDelta;
+            bool left = input.GetMouseButtonUp(MouseButton.Left), middle = input.GetMouseButtonUp(MouseButton.Middle);
+            if (left || middle) _motionToRelease = _unsteppedMotion;
+            _leftReleasedUnstepped |= left;
+            _middleReleasedUnstepped |= middle;
+        }
+        else
+        {
+            _unsteppedMotion = Vector2.Zero;
+        }
+        _stepsThisFrame = 0;
+    }
+
+    /// <summary>Held now, or released since the previous step: the motion gathered since then belongs to the drag.</summary>
+    private bool HeldSinceLastStep(MouseButton button, ref bool releasedUnstepped)
+    {
+        var input = Platform.Input;
+        bool held = input.GetMouseButton(button) || input.GetMouseButtonUp(button) || releasedUnstepped;
+        releasedUnstepped = false;
+        return held;
+    }
 
     private void NoteMousePresses()
     {
@@ -107,6 +138,7 @@ public sealed class CameraOrbit : Component
         if (_target == null) return;
         float pan = 0f;
         if (!UIInUse()) pan = ReadInput(dt);
+        else _leftReleasedUnstepped = _middleReleasedUnstepped = false;
 
         if (azimuth < -Pi) azimuth = Pi;
         else if (azimuth > Pi) azimuth = -Pi;
@@ -158,16 +190,19 @@ public sealed class CameraOrbit : Component
     {
         var input = Platform.Input;
         float pan = 0f;
-        var motion = input.FixedStepMouseDelta * mouseAxisPerPixel;
+        var motion = (_leftReleasedUnstepped || _middleReleasedUnstepped ? _motionToRelease : input.FixedStepMouseDelta) * mouseAxisPerPixel;
         NoteMousePresses();
+        _stepsThisFrame++;
+        bool left = HeldSinceLastStep(MouseButton.Left, ref _leftReleasedUnstepped);
+        bool middle = HeldSinceLastStep(MouseButton.Middle, ref _middleReleasedUnstepped);
         if (!_mouseGestureOnInterface)
         {
-            if (input.GetMouseButton(MouseButton.Left))
+            if (left)
             {
                 azimuth -= motion.X * dt * PCSensitivity * widthRatio;
                 polar += motion.Y * dt * PCSensitivity * heightRatio;
             }
-            if (input.GetMouseButton(MouseButton.Middle))
+            if (middle)
                 pan = -(motion.Y * dt * PCSensitivity) * heightRatio;
         }
         if (input.FixedStepMouseWheel != 0f && !(mouseOverInterface?.Invoke() ?? false))

@@ -97,21 +97,28 @@ public class CameraOrbitTests
         Near(r + dRadius, f.Orbit.radius, name + " radius");
     }
 
-    [Fact]
-    public void MouseMotionBetweenFixedStepsIsCountedOnceInTheNextStep()
+    [Theory]
+    [InlineData(0.01f, 10)]   // two frames per fixed step: the release comes in a frame without a step
+    [InlineData(0.01f, 9)]
+    [InlineData(0.02f, 10)]
+    [InlineData(0.05f, 10)]   // two or three steps per frame: the later ones see no motion
+    public void MouseMotionOfADragIsCountedOnceWhateverTheFrameRate(float frameTime, int frames)
     {
         var f = new OrbitFixture();
-        f.Stage.Host.FrameTime = 0.01f; // two frames per fixed step
-        f.Step(2);
+        f.Stage.Host.FrameTime = frameTime;
+        f.Step(3);
         float start = f.Orbit.azimuth;
         f.Input.PressMouse(MouseButton.Left);
-        for (int i = 1; i <= 10; i++)
+        f.Step();
+        for (int i = 1; i <= frames; i++)
         {
-            f.Input.SetMousePosition(new Vector2(10 * i, 0)); // 10 px per frame, 100 px in all
+            f.Input.SetMousePosition(new Vector2(10 * i, 0)); // 10 px per frame
+            if (i == frames) f.Input.ReleaseMouse(MouseButton.Left); // released in the frame of the last motion
             f.Step();
         }
-        f.Step(2);
-        Near(start - 100 * 0.1f * 0.02f, f.Orbit.azimuth, "azimuth");
+        f.Input.SetMousePosition(new Vector2(500, 0)); // moving afterwards turns nothing
+        f.Step(4);
+        Near(start - 10 * frames * 0.1f * 0.02f, f.Orbit.azimuth, "azimuth");
     }
 
     public static TheoryData<string, float, float, float, float, float, float> LimitCases => new()
