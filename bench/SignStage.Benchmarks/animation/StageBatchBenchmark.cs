@@ -31,7 +31,8 @@ public class StageBatchBenchmark
     {
         _stage.NextFrame();
         _renderers.Clear();
-        foreach (var root in _stage.Scene.RootNodes) root.GetComponentsInChildren(_renderers);
+        var roots = _stage.Scene.RootNodes;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_renderers);
         _batcher.Update(_renderers);
         return _batcher.Batches.Count;
     }

@@ -39,11 +39,12 @@ public sealed class StageRenderer : IDisposable
         _cameras.Clear();
         _renderers.Clear();
         _lights.Clear();
-        foreach (var root in scene.RootNodes) Collect(root);
+        var roots = scene.RootNodes;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         // Without a camera nothing is drawn, and batches left from an earlier scene age out.
         if (_cameras.Count == 0) _renderers.Clear();
         _batcher.Update(_renderers);
-        foreach (var dropped in _batcher.Dropped) _gpu.Release(dropped);
+        for (int i = 0; i < _batcher.Dropped.Count; i++) _gpu.Release(_batcher.Dropped[i]);
         if (_cameras.Count == 0) return;
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         foreach (var camera in _cameras)
@@ -89,8 +90,10 @@ public sealed class StageRenderer : IDisposable
         _transparent.Clear();
         Material? current = null;
         _shader.SetTransform(Matrix4x4.Identity, viewProjection);
-        foreach (var batch in _batcher.Batches)
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             if (!StageBatcher.MayBeVisible(viewProjection, batch.BoundsMin, batch.BoundsMax)) continue;
             if (!_gpu.TryGet(batch, out var gpu)) continue;
             if (batch.Material.Transparent)

@@ -122,8 +122,9 @@ internal sealed class StageShader : IDisposable
         int count = 0;
         var amb = new Vector3(0f);
         bool anyAmbient = false;
-        foreach (var light in lights)
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             var c = new Vector3(light.Color.R, light.Color.G, light.Color.B) * light.Intensity;
             if (light.Kind == LightKind.Ambient) { amb += c; anyAmbient = true; continue; }
             if (count == MaxLights) continue;

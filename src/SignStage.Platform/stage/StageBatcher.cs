@@ -33,8 +33,10 @@ public sealed class StageBatcher
         foreach (var b in _touched) { b.Members.Clear(); b.PendingVertices = 0; }
         _touched.Clear();
         _used.Clear();
-        foreach (var r in renderers)
+        // Indexed: enumerating through the interface would allocate every frame.
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (!r.IsVisible) continue;
             var mesh = r.DrawnMesh;
             if (mesh == null || mesh.VertexCount == 0 || mesh.VertexCount > MaxVertices) continue;
