@@ -85,7 +85,7 @@ public sealed class StageRenderer : IDisposable
         Rlgl.EnableShader(_shader.Shader.Id);
 
         var eye = camera.Node.Position;
-        var viewProjection = camera.ViewMatrix * Projection(camera, rect.Width / (float)rect.Height);
+        var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(rect.Width / (float)rect.Height);
         _shader.SetLights(eye, DefaultAmbient, _lights);
         _transparent.Clear();
         Material? current = null;
@@ -115,18 +115,6 @@ public sealed class StageRenderer : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-    }
-
-    /// <summary>A GL projection (depth -1 to 1) in row-vector form.</summary>
-    private static Matrix4x4 Projection(Camera camera, float aspect)
-    {
-        float f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        float n = camera.NearClip, far = camera.FarClip;
-        return new Matrix4x4(
-            f / aspect, 0, 0, 0,
-            0, f, 0, 0,
-            0, 0, (far + n) / (n - far), -1,
-            0, 0, 2 * far * n / (n - far), 0);
     }
 
     private unsafe void DrawOne(Raylib_cs.Mesh gpu, Material material, ref Material? current)

@@ -34,8 +34,17 @@ public sealed class Camera : Component
     public Matrix4x4 ViewMatrix =>
         Matrix4x4.CreateLookAt(Node.Position, Node.Position + Node.Forward, Node.Up);
 
-    public Matrix4x4 ProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip);
+    /// <summary>Camera to clip space, OpenGL style (depth -w to w), in row-vector form.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        float f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
+        float n = NearClip, far = FarClip;
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + n) / (n - far), -1,
+            0, 0, 2 * far * n / (n - far), 0);
+    }
 
     /// <summary>
     /// Where a world point lands in the window, in pixels from the top left, with its distance in front of the

@@ -138,10 +138,7 @@ public class StageBatcherTests
         var eye = new SceneNode("eye") { LocalPosition = new Vector3(0, 1, 0) };
         eye.LookAt(new Vector3(0, 1, 1));
         var camera = eye.AddComponent<Camera>();
-        var view = Matrix4x4.CreateLookAt(eye.Position, eye.Position + eye.Forward, eye.Up);
-        float f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f), n = camera.NearClip, far = camera.FarClip;
-        var projection = new Matrix4x4(f, 0, 0, 0, 0, f, 0, 0, 0, 0, (far + n) / (n - far), -1, 0, 0, 2 * far * n / (n - far), 0);
         var centre = new Vector3(x, y, z);
-        Assert.Equal(visible, StageBatcher.MayBeVisible(view * projection, centre - new Vector3(0.5f), centre + new Vector3(0.5f)));
+        Assert.Equal(visible, StageBatcher.MayBeVisible(camera.ViewMatrix * camera.ProjectionMatrix(16f / 9f), centre - new Vector3(0.5f), centre + new Vector3(0.5f)));
     }
 }
