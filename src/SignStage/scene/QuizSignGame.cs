@@ -26,7 +26,7 @@ public sealed partial class AppComposition
         QuizHeader(screen, "$GuessTheSign").onClick.AddSetupListener(ShowQuizMenu);
 
         var panel = Ui.Panel(screen, "Panel", Theme.Background).Node.RightStrip(SignQuizPanelWidth);
-        var (score, counter) = ScoreLines(panel, 48);
+        var (score, counter) = ScoreLines(panel, "Sign", 48);
         Localised(Ui.Label(panel, "Prompt", "", Theme.Heading, Theme.OnDark), "$WhichSign").Place(TextAnchor.UpperLeft, 48, -200, SignQuizPanelWidth - 96, 60);
 
         var answers = Ui.Column(panel, "Answers", Theme.Gap);
@@ -37,27 +37,27 @@ public sealed partial class AppComposition
         _guessTheSign.avatarController = controller;
         _guessTheSign.goodButtonColor = GuessTheWord.GoodColor;
         _guessTheSign.badButtonColor = GuessTheWord.WrongColor;
-        GameWidgets(_guessTheSign, panel, score, counter, SignQuizPanelWidth);
+        GameWidgets(_guessTheSign, "Sign", panel, score, counter, SignQuizPanelWidth);
         _signQuizScreen.game = _guessTheSign;
     }
 
-    /// <summary>The running score and the question counter along the top of a quiz's panel.</summary>
-    private static (Label Score, Label Counter) ScoreLines(SceneNode panel, float left)
+    /// <summary>The running score and the question counter along the top of a quiz's panel (nodes named after the quiz).</summary>
+    private static (Label Score, Label Counter) ScoreLines(SceneNode panel, string prefix, float left)
     {
-        var score = Ui.Label(panel, "Score", "", Theme.Heading, Theme.Gold);
+        var score = Ui.Label(panel, prefix + "Score", "", Theme.Heading, Theme.Gold);
         score.Place(TextAnchor.UpperLeft, left, -40, 520, 56);
-        var counter = Ui.Label(panel, "Counter", "", Theme.Body, Theme.OnDarkMuted);
+        var counter = Ui.Label(panel, prefix + "Counter", "", Theme.Body, Theme.OnDarkMuted);
         counter.Place(TextAnchor.UpperLeft, left, -100, 520, 44);
         return (score, counter);
     }
 
     /// <summary>Labels, the next-question control and the end panels every game shares.</summary>
-    private void GameWidgets(IGuessingGame game, SceneNode panel, Label score, Label counter, float panelWidth)
+    private void GameWidgets(IGuessingGame game, string prefix, SceneNode panel, Label score, Label counter, float panelWidth)
     {
         game.scoreText = score;
         game.nbrOfSessionsText = counter;
         game.gameUI = panel;
-        var next = Ui.Button(panel, "NextQuestion", IGuessingGame.NEXT_QUESTION_TEXT, IconKind.ArrowRight, ButtonStyle.Primary);
+        var next = Ui.Button(panel, prefix + "Next", IGuessingGame.NEXT_QUESTION_TEXT, IconKind.ArrowRight, ButtonStyle.Primary);
         next.Place(TextAnchor.LowerRight, -48, 48, Math.Min(440, panelWidth - 96), Theme.ControlHeight + 8);
         // The game writes the label; it starts empty so the localisation leaves it alone.
         next.Node.Find("Label")!.GetComponent<Label>()!.text = "";

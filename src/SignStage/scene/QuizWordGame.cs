@@ -33,7 +33,7 @@ public sealed partial class AppComposition
         word.Place(TextAnchor.LowerCenter, 0, 14, 640, 104);
         word.interactable = false;
         word.SetDisabledColor(Theme.Surface);
-        var (score, counter) = ScoreLines(top, 0);
+        var (score, counter) = ScoreLines(top, "Word", 0);
         score.Place(TextAnchor.UpperRight, -48, -36, 420, 56);
         score.alignment = TextAnchor.MiddleRight;
         counter.Place(TextAnchor.UpperRight, -48, -96, 420, 44);
@@ -54,8 +54,7 @@ public sealed partial class AppComposition
         game.animators = controllers;
         game.buttons = buttons;
         game.wordToFindButton = word;
-        GameWidgets(game, bottom, score, counter, 460);
-        game.gameUI = screen;
+        GameWidgets(game, "Word", bottom, score, counter, 460);
         _guessTheWord = game;
         _wordQuizScreen.game = game;
     }
