@@ -58,7 +58,12 @@ public sealed partial class AppComposition
     private static (SceneNode Panel, SceneNode Card) Overlay(SceneNode root, string name, string titleKey, float width, float height)
     {
         var panel = Ui.Node(root, name);
-        Ui.Panel(panel, "Backdrop", new ColorRgba(0.03f, 0.06f, 0.12f, 0.72f));
+        // A click beside the card closes the panel too.
+        var backdrop = Ui.Panel(panel, "Backdrop", new ColorRgba(0.03f, 0.06f, 0.12f, 0.72f)).Node.AddComponent<Button>();
+        var white = ColorRgba.White;
+        backdrop.colors = new ColorBlock(white, white, white, white, white);
+        backdrop.takesTabFocus = false;
+        backdrop.onClick.AddSetupListener(() => panel.SetActive(false));
         var card = Ui.Card(panel, "Card").Node;
         card.Place(TextAnchor.MiddleCenter, 0, 0, width, height);
         Ui.Label(card, titleKey, titleKey, Theme.Title, Theme.Ink, TextAnchor.MiddleLeft)

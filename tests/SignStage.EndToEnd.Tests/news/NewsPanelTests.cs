@@ -106,6 +106,9 @@ public class NewsPanelTests
             wait 5
             expect-text NewsText {ErrorText}
             screenshot {Artefact("news-failed.png")}
+            click-at 100 400
+            wait 5
+            expect-inactive NewsPanel
             """);
         AssertTextDrawn(Artefact("news-failed.png"));
 
