@@ -134,13 +134,15 @@ public class PoseTests
                 sampler.Pose(compiled.Timeline, t);
                 player["a"]!.Time = t;
                 player.Sample();
-                foreach (var bone in new[] { "RightHand", "LeftHand", "RightIndex3", "LeftIndex3" })
+                // Between keys a fast sweep lags its exact path a little, most at the fingertips; an arm
+                // that flips over between two keys misses by tens of centimetres.
+                foreach (var (bone, allowed) in new[] { ("RightHand", 0.02f), ("LeftHand", 0.02f), ("RightIndex3", 0.04f), ("LeftIndex3", 0.04f) })
                 {
-                    float miss = Vector3.Distance(sampler.Bone(bone).Position, root.FindDescendant(bone)!.Position);
-                    if (miss > worst.Miss) worst = (miss, $"{bone} at {t:0.000} s");
+                    float miss = Vector3.Distance(sampler.Bone(bone).Position, root.FindDescendant(bone)!.Position) / allowed;
+                    if (miss > worst.Miss) worst = (miss, $"{bone} {miss * allowed * 100:0.0} cm off at {t:0.000} s");
                 }
             }
-            if (worst.Miss > 0.03f) strays.Add($"{sign.Slug}: {worst.Miss * 100:0.0} cm off, {worst.Where}");
+            if (worst.Miss > 1f) strays.Add($"{sign.Slug}: {worst.Where}");
         }
         Assert.True(strays.Count == 0, string.Join("\n", strays));
     }

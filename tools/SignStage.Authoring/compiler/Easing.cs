@@ -6,7 +6,7 @@ public static class Easing
     public static float InOut(float u)
     {
         u = Math.Clamp(u, 0f, 1f);
-        return u * u * u * (u * (u * 6 - 15) + 10);
+        return u * u * (3 - 2 * u);
     }
 
     /// <summary>0 at both ends, 1 in the middle, <paramref name="count"/> times over u = 0..1.</summary>
