@@ -14,9 +14,13 @@ public sealed class NewsFileServer : IDisposable
     public NewsFileServer(string file, string address, int port)
     {
         _file = file;
-        string host = address.Contains(':') ? $"[{address}]" : address;
+        // Every interface (0.0.0.0, "*" or "+") is HttpListener's wildcard, which also takes any Host header.
+        string host = address is "0.0.0.0" or "*" or "+" or "::" ? "*" : address.Contains(':') ? $"[{address}]" : address;
         Prefix = $"http://{host}:{port}/";
         _listener.Prefixes.Add(Prefix);
+        // A loopback server answers to both of its usual names (the Host header decides the match).
+        if (address is "127.0.0.1" or "localhost")
+            _listener.Prefixes.Add($"http://{(address == "localhost" ? "127.0.0.1" : "localhost")}:{port}/");
     }
 
     public string Prefix { get; }
