@@ -149,23 +149,23 @@ public static class ViewerOverlay
         mirror.onValueChanged.AddSetupListener(stage.Mirror.SetMirrored);
 
         var group = column.Node.AddComponent<ToggleGroup>();
-        (string Name, string Text, int Index)[] aims =
+        (string Name, int Index)[] aims =
         {
-            ("AimChest", "Buste", ViewerStage.ChestTarget),
-            ("AimFace", "Visage", ViewerStage.FaceTarget),
-            ("AimHands", "Mains", ViewerStage.HandsTarget),
+            ("AimChest", ViewerStage.ChestTarget),
+            ("AimFace", ViewerStage.FaceTarget),
+            ("AimHands", ViewerStage.HandsTarget),
         };
-        foreach (var (name, text, index) in aims)
+        foreach (var (name, index) in aims)
         {
-            var toggle = AimToggle(column.Node, name, text, index == ViewerStage.ChestTarget);
+            var toggle = AimToggle(column.Node, name, index == ViewerStage.ChestTarget);
             toggle.group = group;
             int chosen = index;
             toggle.onValueChanged.AddSetupListener(on => { if (on) stage.TargetChoice.SetObject(chosen); });
         }
     }
 
-    /// <summary>A small pill with a word, accent while chosen.</summary>
-    private static Toggle AimToggle(SceneNode parent, string name, string text, bool isOn)
+    /// <summary>A small pill with a word (the localised text of "$" + its name), accent while chosen.</summary>
+    private static Toggle AimToggle(SceneNode parent, string name, bool isOn)
     {
         var node = Ui.Node(parent, name);
         node.LayoutSize(Theme.ControlHeight + 12, 44);
@@ -174,7 +174,7 @@ public static class ViewerOverlay
         bg.cornerRadius = 22;
         var on = Ui.Panel(node, "On", Theme.Accent, 22);
         on.raycastTarget = false;
-        Ui.Label(node, "$" + text, text, Theme.Small, Theme.OnDark, TextAnchor.MiddleCenter);
+        Ui.Label(node, "$" + name, "$" + name, Theme.Small, Theme.OnDark, TextAnchor.MiddleCenter);
         var toggle = node.AddComponent<Toggle>();
         toggle.targetGraphic = bg;
         toggle.colors = Theme.TintsOnDark;

@@ -21,5 +21,6 @@ public static class ViewerReviewScene
         var overlay = ViewerOverlay.Build(page, stage);
         ViewerOverlay.LeaveBandForList(overlay, stage, ViewerOverlay.ListBand);
         ViewerTestPicker.Build(page, stage.Controller);
+        Translator.LoadLocalisation(); // the labels exist only now
     }
 }

@@ -66,7 +66,7 @@ public static class ViewerWidgets
         needle.raycastTarget = false;
         needle.Node.Place(TextAnchor.MiddleCenter, -(size * 0.5f - 34f), 0, 24, 10);
 
-        var percent = Ui.Label(node, "Percent", "100%", Theme.Caption, Theme.OnDark, TextAnchor.MiddleCenter);
+        var percent = Ui.Label(node, "Percent", "", Theme.Caption, Theme.OnDark, TextAnchor.MiddleCenter);
         percent.Node.Fill(0, 0, 0, 0);
 
         var dial = node.AddComponent<RadialSlider>();
