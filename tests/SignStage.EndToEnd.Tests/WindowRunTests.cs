@@ -93,6 +93,23 @@ public class WindowRunTests
     }
 
     [Fact]
+    public void ScreenshotThatCannotBeWrittenIsAFailure()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir["blocker"], "a file where a folder should be");
+        var target = Path.Combine(dir["blocker"], "shot.png");
+
+        var option = AppProcess.Run("--frames", "2", "--screenshot", target, "--data-dir", dir.Path);
+        Assert.True(option.ExitCode == 1, option.ToString());
+        Assert.Contains("Screenshot could not be written", option.Errors);
+
+        File.WriteAllText(dir["shot.txt"], $"wait 2\nscreenshot {target}\nquit\n");
+        var script = AppProcess.Run("--script", dir["shot.txt"], "--data-dir", dir.Path);
+        Assert.True(script.ExitCode == 3, script.ToString());
+        Assert.Contains($"script: line 2: the screenshot could not be written to '{target}'", script.Errors);
+    }
+
+    [Fact]
     public void MissingResourcesFolderIsNamedAndExitsTwo()
     {
         using var copy = new TempDir();

@@ -26,9 +26,13 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private readonly HashSet<string> _reportedLayerErrors = new();
     private List<IDrawLayer> _layers = new();
     private string? _screenshotRequest;
+    private bool _finalScreenshotFailed;
     private int? _quitCode;
     private Scene? _scene;
     private bool _open;
+
+    /// <summary>The run's exit code when the screenshot that --screenshot asked for could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 1;
 
     public WindowHost(WindowHostOptions options) { _options = options; }
 
@@ -96,19 +100,20 @@ public sealed class WindowHost : IFrameHost, IDisposable
             scene.Frame(dt);
 
             bool lastFrame = _quitCode != null || (_options.Frames is long n && FrameIndex + 1 >= n);
-            if (lastFrame && _options.ScreenshotPath != null) _screenshotRequest ??= _options.ScreenshotPath;
-            Draw(scene);
+            bool finalShot = lastFrame && _options.ScreenshotPath != null && _screenshotRequest == null;
+            if (finalShot) _screenshotRequest = _options.ScreenshotPath;
+            Draw(scene, finalShot);
             FrameIndex++;
             if (FrameIndex == 1 && _options.ReportFirstFrame)
             {
                 var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
                 Console.WriteLine($"first-frame {sinceStart.TotalMilliseconds:F0}");
             }
-            if (lastFrame) return _quitCode ?? 0;
+            if (lastFrame) return _quitCode ?? (_finalScreenshotFailed ? ScreenshotFailedExitCode : 0);
         }
     }
 
-    private void Draw(Scene scene)
+    private void Draw(Scene scene, bool finalShot)
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(Background);
@@ -124,13 +129,13 @@ public sealed class WindowHost : IFrameHost, IDisposable
         }
         if (_screenshotRequest != null)
         {
-            SaveScreenshot(_screenshotRequest);
+            if (!SaveScreenshot(_screenshotRequest) && finalShot) _finalScreenshotFailed = true;
             _screenshotRequest = null;
         }
         Rl.EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         // Read the frame before it is presented: the back buffer is undefined after the swap.
         Rlgl.DrawRenderBatchActive();
@@ -140,12 +145,18 @@ public sealed class WindowHost : IFrameHost, IDisposable
             var full = Path.GetFullPath(path);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Rl.ExportImage(image, full)) Log.Error($"Screenshot could not be written to '{full}'");
-            else Log.Info($"Screenshot saved to '{full}'");
+            if (!Rl.ExportImage(image, full))
+            {
+                Log.Error($"Screenshot could not be written to '{full}'");
+                return false;
+            }
+            Log.Info($"Screenshot saved to '{full}'");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+            return false;
         }
         finally { Rl.UnloadImage(image); }
     }

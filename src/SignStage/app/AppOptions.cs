@@ -113,7 +113,7 @@ public sealed class AppOptions
         foreach (var (name, (_, help)) in SettingOptions) lines.Add($"  {name + " VALUE",-18} {help}");
         lines.Add("  --set KEY=VALUE    set any named setting");
         lines.Add("  --help             show this message");
-        lines.Add("Exit codes: 0 done, 2 bad options or no Resources folder, 3 a script line failed.");
+        lines.Add("Exit codes: 0 done, 1 no window or the screenshot not written, 2 bad options or no Resources folder, 3 a script line failed.");
         return string.Join(Environment.NewLine, lines);
     }
 }

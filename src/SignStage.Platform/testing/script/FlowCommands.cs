@@ -23,8 +23,12 @@ public sealed class ScreenshotCommand : ScriptCommand
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
         if (!context.Host.CanScreenshot) context.Fail("screenshots need the window");
-        context.Host.RequestScreenshot(line.Rest(0));
-        yield break;
+        var path = Path.GetFullPath(line.Rest(0));
+        var before = File.Exists(path) ? File.GetLastWriteTimeUtc(path) : (DateTime?)null;
+        context.Host.RequestScreenshot(path);
+        // The frame is saved as it is drawn; look for the file once it has been.
+        yield return null;
+        if (!File.Exists(path) || File.GetLastWriteTimeUtc(path) == before) context.Fail($"the screenshot could not be written to '{path}'");
     }
 }
 
