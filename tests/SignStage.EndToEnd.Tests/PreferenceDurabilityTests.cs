@@ -13,6 +13,8 @@ public class PreferenceDurabilityTests
         {
             var psi = AppProcess.StartInfo(AppProcess.AppFolder, "--write-prefs-until-killed", "--data-dir", data.Path);
             using var child = Process.Start(psi)!;
+            // A writer that stalls is killed, so the read below ends and the test fails instead of hanging.
+            using var watchdog = new Timer(_ => { try { child.Kill(); } catch (InvalidOperationException) { } }, null, TimeSpan.FromSeconds(60), Timeout.InfiniteTimeSpan);
             int lastAck = -1;
             // Kill it at a different moment each round, mid-stream.
             int killAfter = 150 + round * 97;

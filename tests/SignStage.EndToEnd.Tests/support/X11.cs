@@ -11,9 +11,15 @@ public static partial class X11
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output.Trim();
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        // "windowfocus --sync" and friends wait for the X server; never let a test hang on them.
+        if (!p.WaitForExit(TimeSpan.FromSeconds(15)))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within 15 s");
+        }
+        return output.Result.Trim();
     }
 
     /// <summary>The window of a process, once it has one.</summary>
