@@ -1,3 +1,4 @@
+using SignStage.Platform.Scenes;
 using SignStage.Browser;
 using SignStage.Games;
 using SignStage.Platform.UI;
@@ -107,5 +108,34 @@ public class ConcreteGameTests
 
         g.StopGame();
         Assert.All(g.animators, a => Assert.Equal((0f, 1f, true), (a.normalizedTime, a.animSpeed, a.isAnimPaused)));
+    }
+}
+
+public class QuizScreenTests
+{
+    [Fact]
+    public void LeavingAQuizScreenStopsItsGameAndHidesItsStage()
+    {
+        RecordingGame g = null!;
+        QuizScreen screen = null!;
+        SceneNode stage = null!;
+        var f = new GameFixture(GameFixture.Numbered(10), n =>
+        {
+            g = n.AddComponent<RecordingGame>();
+            screen = n.AddComponent<QuizScreen>();
+            stage = n.CreateChild("Stage");
+            screen.stage = stage;
+            screen.game = g;
+            return g;
+        });
+        screen.StartScreen();
+        Assert.True(stage.ActiveSelf);
+        g.OnGoodReplyClick(g.Good);
+        g.NextSession();
+        Assert.True(g.IsGameInProgress);
+
+        screen.CloseScreen();
+        Assert.Equal((false, false, 1, 0), (g.IsGameInProgress, stage.ActiveSelf, g.session, g.currentScore));
+        Assert.Equal("Stop", g.Calls[^1]);
     }
 }
