@@ -132,7 +132,9 @@ public static class DictionaryRows
         open.colors = Theme.Tints;
         open.onClick.AddSetupListener(row.OnClick);
         var arrow = Ui.Icon(node, "Arrow", IconKind.ArrowRight, Theme.Accent);
-        arrow.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, 36, 36);
+        arrow.Place(TextAnchor.MiddleLeft, Theme.Pad + 18, 0, 36, 36);
+        // Turned about its own centre.
+        arrow.Rect().pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         row.Arrow = arrow;
         var title = Ui.Label(node, "Title", "", Theme.Heading, Theme.Ink);
         title.horizontalOverflow = HorizontalWrapMode.Ellipsis;

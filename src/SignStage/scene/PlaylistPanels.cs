@@ -42,7 +42,7 @@ public static class PlaylistPanels
     {
         var (panel, card) = Modal(screen, "New playlist panel", 430);
         Ui.Label(card, "$NewPlaylistTitle", "$NewPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
-        var field = Ui.InputField(card, "Name", "$PlaylistNamePlaceholder").KeyLabel("Text Area/Placeholder");
+        var field = Ui.InputField(card, "Playlist name", "$PlaylistNamePlaceholder").KeyLabel("Text Area/Placeholder");
         field.Node.TopStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, 104);
         var error = Ui.Label(card, "$PlaylistNameTaken", "$PlaylistNameTaken", Theme.Caption, Theme.Danger);
         error.Node.TopStrip(40, Theme.Pad + 12, Theme.Pad + 8, 188);
@@ -51,9 +51,9 @@ public static class PlaylistPanels
         var buttons = Ui.Row(card, "Buttons", Theme.Gap, align: TextAnchor.MiddleRight);
         buttons.Node.BottomStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
         buttons.childControlHeight = true;
-        var cancel = Ui.Button(buttons.Node, "Cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
+        var cancel = Ui.Button(buttons.Node, "Playlist cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
         cancel.Node.LayoutSize(220);
-        var done = Ui.Button(buttons.Node, "Done", "$PlaylistDone", IconKind.Check, ButtonStyle.Primary).KeyLabel("Label");
+        var done = Ui.Button(buttons.Node, "Playlist done", "$PlaylistDone", IconKind.Check, ButtonStyle.Primary).KeyLabel("Label");
         done.Node.LayoutSize(240);
 
         var component = panel.AddComponent<NewPlaylistScreen>();
@@ -69,13 +69,13 @@ public static class PlaylistPanels
     {
         var (panel, card) = Modal(screen, "Add to playlist panel", 720);
         Ui.Label(card, "$AddToPlaylistTitle", "$AddToPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, 110, Theme.Pad + 8);
-        var close = Ui.IconButton(card, "Close", IconKind.Close, ButtonStyle.Secondary, 64);
+        var close = Ui.IconButton(card, "Close playlists", IconKind.Close, ButtonStyle.Secondary, 64);
         close.Node.Place(TextAnchor.UpperRight, -Theme.Pad, -Theme.Pad, 64, 64);
         close.onClick.AddSetupListener(() => panel.SetActive(false));
 
         var scroll = Ui.ScrollList(card, "Playlists", 10, new RectOffset(0, 8, 4, 8));
         scroll.Node.Fill(Theme.Pad + 8, Theme.Pad + 8, Theme.Pad, 104);
-        var head = Ui.Button(scroll.Content(), "New playlist", "$NewPlaylist", IconKind.Plus, ButtonStyle.Secondary).KeyLabel("Label");
+        var head = Ui.Button(scroll.Content(), "Add to new playlist", "$NewPlaylist", IconKind.PlaylistAdd, ButtonStyle.Secondary).KeyLabel("Label");
         head.Node.LayoutSize(height: DictionaryRows.CategoryRowHeight);
 
         var component = panel.AddComponent<AddToPlaylistScreen>();

@@ -1,0 +1,29 @@
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+
+namespace SignStage.Browser.Script;
+
+/// <summary>choose-tag COLUMN OPTION: opens the tag dropdown of a column and taps one of its options.</summary>
+public sealed class ChooseTagCommand : ScriptCommand
+{
+    public override string Name => "choose-tag";
+    public override string Usage => "choose-tag COLUMN OPTION";
+    public override string? Check(ScriptLine line) =>
+        ExpectAtLeast(line, 2) ?? (line.TryInt(0, out int c) && c >= 0 ? null : "COLUMN must be a tag column from 0");
+
+    public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
+    {
+        line.TryInt(0, out int column);
+        string option = line.Rest(1);
+        if (column >= DictionnaireInverse.dropdowns.Count) context.Fail($"there is no tag dropdown {column}");
+        var dropdown = DictionnaireInverse.dropdowns[column];
+        if (!context.Targets.TryGetScreenRect(dropdown.Node, out var rect)) context.Fail($"tag dropdown {column} is not on screen");
+        foreach (var step in ListRows.Press(context, rect.Centre, 0)) yield return step;
+        var popup = dropdown.PopupNode ?? throw new ScriptFailure($"tag dropdown {column} did not open");
+        var item = popup.SelfAndDescendants(includeInactive: false)
+            .FirstOrDefault(n => n.GetComponent<Button>() != null && n.FindChild("Label")?.GetComponent<Label>()?.text == option)
+            ?? throw new ScriptFailure($"tag dropdown {column} offers no \"{option}\"");
+        if (!context.Targets.TryGetScreenRect(item, out var at)) context.Fail($"\"{option}\" is not on screen in tag dropdown {column}");
+        foreach (var step in ListRows.Press(context, at.Centre, 0)) yield return step;
+    }
+}
