@@ -102,3 +102,24 @@ public sealed class ExpectPlayingCommand : ScriptCommand
         yield break;
     }
 }
+
+/// <summary>wait-playing FRAMES SIGN: lets frames pass until the avatar plays the sign, at most FRAMES of them.</summary>
+public sealed class WaitPlayingCommand : ScriptCommand
+{
+    public override string Name => "wait-playing";
+    public override string Usage => "wait-playing FRAMES SIGN";
+    public override string? Check(ScriptLine line) => ExpectAtLeast(line, 2) ?? (line.TryInt(0, out _) ? null : "FRAMES must be a whole number");
+
+    public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
+    {
+        line.TryInt(0, out int frames);
+        string expected = line.Rest(1);
+        for (int i = 0; i <= frames; i++)
+        {
+            var controller = context.Scene.FindComponents<AvatarController>().FirstOrDefault();
+            if (controller?.currentAnimation.showName == expected) yield break;
+            yield return null;
+        }
+        context.Fail($"the avatar did not come to \"{expected}\" within {frames} frames");
+    }
+}

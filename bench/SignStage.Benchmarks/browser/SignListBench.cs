@@ -1,0 +1,72 @@
+using System.Globalization;
+using SignStage.Browser;
+using SignStage.Composition;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+using SignStage.Playlists;
+
+namespace SignStage.Benchmarks.Browser;
+
+/// <summary>
+/// The dictionary's sign list, with its real row templates, over a generated catalogue: 5,000 signs in
+/// 25 categories, every 50th a favourite. The list's node starts switched off, so that switching it on
+/// is the creation of every row.
+/// </summary>
+internal sealed class SignListBench
+{
+    public const int SignCount = 5000;
+    public const int CategoryCount = 25;
+
+    public HeadlessHost Host { get; }
+    public SceneNode ListNode { get; private set; } = null!;
+    public AnimationList List => ListNode.GetComponent<AnimationList>()!;
+    public InputField Search { get; private set; } = null!;
+
+    public SignListBench()
+    {
+        Catalogue();
+        Host = new HeadlessHost(Compose);
+    }
+
+    private static void Catalogue()
+    {
+        AnimationLoader.all_animations.Clear();
+        AnimationLoader.all_categories.Clear();
+        for (int c = 0; c < CategoryCount; c++) AnimationLoader.all_categories.Add("Category " + c);
+        var shapes = new[] { "Plate", "Poing", "Index", "Pince", "Bec" };
+        for (int i = 1; i <= SignCount; i++)
+        {
+            AnimationLoader.all_animations.Add(new AnimationEntry
+            {
+                ID = i,
+                showName = "Sign " + i.ToString(CultureInfo.InvariantCulture),
+                category = "Category " + (i % CategoryCount),
+                isFavorite = i % 50 == 0,
+                tags = new List<string> { "Zeichen " + i, shapes[i % 5], "Espace neutre", "Aucun", "Vers soi", i % 3 == 0 ? "Deux mains" : "Une main", "Neutre", "Thème " + (i % 7) },
+            });
+        }
+        DictionnaireInverse.dropdowns.Clear();
+        Playlist.playlists = new List<Playlist>();
+    }
+
+    private void Compose(Scene scene)
+    {
+        var ui = Ui.Canvas(scene);
+        var templates = Ui.Node(ui, "Templates");
+        templates.SetActive(false);
+        var panel = Ui.Node(ui, "Panel").LeftStrip(DictionaryScreenLayout.PanelWidth);
+        var parts = DictionaryList.Build(panel, templates, AnimationTab.Alphabetical, withTabs: true, controller: null);
+        Search = parts.Search;
+        ListNode = parts.List.Node;
+        ListNode.SetActive(false);
+    }
+
+    /// <summary>Runs frames until the list has switched every queued row and put them in order.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 2000 && List.update_list; i++) Host.Step();
+        Host.Step();
+    }
+}
