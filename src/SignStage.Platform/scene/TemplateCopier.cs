@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 using SignStage.Platform.Signals;
 
@@ -12,6 +13,9 @@ namespace SignStage.Platform.Scenes;
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    // One compiled copier per component type: copied through reflection, every value-type field was boxed
+    // and a list of thousands of rows spent most of its time collecting that garbage.
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> CopierCache = new();
 
     public static SceneNode Copy(SceneNode template)
     {
@@ -69,26 +73,47 @@ internal static class TemplateCopier
         return p?.SetMethod is { IsPublic: true };
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
+    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map) =>
+        CopierCache.GetOrAdd(src.GetType(), BuildCopier)(src, dst, map);
+
+    /// <summary>
+    /// dst.f = src.f for value and text fields, the redirected reference for the others, the set-up listeners
+    /// for signals; read-only fields other than signals are left to the constructor.
+    /// </summary>
+    private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
     {
-        foreach (var f in SetupFields(src.GetType()))
+        var src = Expression.Parameter(typeof(Component), "src");
+        var dst = Expression.Parameter(typeof(Component), "dst");
+        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var s = Expression.Variable(type, "s");
+        var d = Expression.Variable(type, "d");
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+        var copySignal = typeof(TemplateCopier).GetMethod(nameof(CopySignalValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        var redirect = typeof(TemplateCopier).GetMethod(nameof(Redirect), BindingFlags.NonPublic | BindingFlags.Static)!;
+        foreach (var f in SetupFields(type))
         {
-            var value = f.GetValue(src);
-            if (value == null) { if (!f.IsInitOnly) f.SetValue(dst, null); continue; }
-            if (IsSignal(value.GetType()))
+            var from = Expression.Field(s, f);
+            var to = Expression.Field(d, f);
+            if (IsSignal(f.FieldType))
             {
-                var target = f.GetValue(dst);
-                if (target == null)
-                {
-                    target = Activator.CreateInstance(value.GetType())!;
-                    f.SetValue(dst, target);
-                }
-                CopySetupListeners(value, target, map);
-                continue;
+                var call = Expression.Call(copySignal, Expression.Convert(from, typeof(object)), Expression.Convert(to, typeof(object)), map);
+                body.Add(f.IsInitOnly ? call : Expression.Assign(to, Expression.Convert(call, f.FieldType)));
             }
-            if (f.IsInitOnly) continue;
-            f.SetValue(dst, Redirect(value, map));
+            else if (f.IsInitOnly) continue;
+            else if (f.FieldType.IsValueType || f.FieldType == typeof(string)) body.Add(Expression.Assign(to, from));
+            else body.Add(Expression.Assign(to, Expression.Convert(Expression.Call(redirect, Expression.Convert(from, typeof(object)), map), f.FieldType)));
         }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
+    }
+
+    /// <summary>The copy's signal: its own (or a new one) carrying the template's set-up listeners; none stays none.</summary>
+    private static object? CopySignalValue(object? value, object? target, Dictionary<object, object> map)
+    {
+        if (value == null) return null;
+        target ??= Activator.CreateInstance(value.GetType())!;
+        CopySetupListeners(value, target, map);
+        return target;
     }
 
     private static bool IsSignal(Type t)
@@ -111,10 +136,12 @@ internal static class TemplateCopier
         }
     }
 
-    private static object? Redirect(object value, Dictionary<object, object> map)
+    private static object? Redirect(object? value, Dictionary<object, object> map)
     {
         switch (value)
         {
+            case null:
+                return null;
             case SceneNode or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array arr when !arr.GetType().GetElementType()!.IsValueType || arr.Rank == 1:
