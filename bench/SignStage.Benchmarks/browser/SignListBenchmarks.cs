@@ -4,8 +4,9 @@ using SignStage.Platform.Scenes;
 
 namespace SignStage.Benchmarks.Browser;
 
-/// <summary>Making every row of a 5,000-sign list at start-up.</summary>
+/// <summary>Making every row of a 5,000-sign list at start-up, with the application's collector (no background GC).</summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)]
 [InvocationCount(1)]
 [IterationCount(20)]
 [WarmupCount(3)]
@@ -28,6 +29,7 @@ public class SignListCreationBenchmark
 
 /// <summary>What the settled 5,000-sign list costs: a tab switch's rebuild, a search keystroke, a frame.</summary>
 [MemoryDiagnoser]
+[GcConcurrent(false)]
 public class SignListUseBenchmarks
 {
     private SignListBench _bench = null!;

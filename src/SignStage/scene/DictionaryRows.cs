@@ -52,13 +52,13 @@ public static class DictionaryRows
         row.FavoriteAdd.onShortClick.AddSetupListener(row.MarkFavorite);
         row.FavoriteRemove = Control(node, FavoriteRemoveName, IconKind.Heart, Theme.Favourite, favouriteX, active: false);
         row.FavoriteRemove.onLongClick.AddSetupListener(row.UnmarkFavorite);
-        Feedback(node, "Favorite feedback", favouriteX, row.FavoriteRemove);
+        Feedback(row.FavoriteRemove);
 
         row.playlistToggleOn = Control(node, PlaylistAddName, IconKind.PlaylistAdd, Theme.Ink, -8, active: true);
         row.playlistToggleOn.onShortClick.AddSetupListener(row.OnPlaylistAddClick);
         row.playlistToggleOff = Control(node, PlaylistRemoveName, IconKind.PlaylistRemove, Theme.Danger, -8, active: false);
         row.playlistToggleOff.onLongClick.AddSetupListener(row.OnPlaylistRemoveClick);
-        Feedback(node, "Playlist feedback", -8, row.playlistToggleOff);
+        Feedback(row.playlistToggleOff);
         return node;
     }
 
@@ -75,16 +75,15 @@ public static class DictionaryRows
     }
 
     /// <summary>
-    /// The hold feedback of a control: a dim disc and an accent ring filling clockwise from the top. Both
-    /// stay empty in the row; the control lays copies of them over the interface while it is held.
+    /// The hold feedback of a control, two images over it: a dim disc and an accent ring filling clockwise
+    /// from the top. Both stay empty in the row; the control lays copies of them over the interface while
+    /// it is held.
     /// </summary>
-    private static void Feedback(SceneNode row, string name, float x, LongClickButton control)
+    private static void Feedback(LongClickButton control)
     {
-        var group = Ui.Node(row, name);
-        group.Place(TextAnchor.MiddleRight, x, 0, ControlSize, ControlSize);
-        var backdrop = Ui.Panel(group, "Backdrop", new ColorRgba(0.08f, 0.13f, 0.24f, 0.35f));
+        var backdrop = Ui.Panel(control.Node, "Backdrop", new ColorRgba(0.08f, 0.13f, 0.24f, 0.35f));
         backdrop.shape = ImageShape.Ellipse;
-        var fill = Ui.Panel(group, "Fill", Theme.Accent);
+        var fill = Ui.Panel(control.Node, "Fill", Theme.Accent);
         fill.shape = ImageShape.Ring;
         fill.thickness = 7;
         foreach (var image in new[] { backdrop, fill })
