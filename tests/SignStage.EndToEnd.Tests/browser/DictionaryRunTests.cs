@@ -147,16 +147,19 @@ public class DictionaryRunTests
         Run(data, "loop.txt", $"""
             click Categories
             wait 10
-            click Couleurs
+            click Salutations
             wait 30
-            click-row Rouge
+            click-row Merci
             wait 10
             click LoopToggle
             wait 10
-            expect-playing Rouge
-            wait-playing 400 Bleu
-            wait-playing 400 Vert
-            wait-playing 400 Jaune
+            expect-playing Merci
+            wait-playing 400 Bonsoir
+            wait-playing 400 "Au revoir"
+            click PreviousButton
+            wait 5
+            expect-playing Bonsoir
+            wait-playing 400 "Au revoir"
             screenshot {shot}
             """);
     }
