@@ -23,7 +23,7 @@ public sealed class UIRenderer
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsActiveAndEnabled) Visit(c.Node);
+            if (c.IsActiveAndEnabled && c.isRootCanvas) Visit(c.Node);
         }
     }
 

@@ -222,7 +222,7 @@ public sealed class EventSystem : Component
         _tabOrder.Clear();
         var canvases = UIContext.Of(Scene).Canvases;
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled) canvases[i].Node.GetComponentsInChildren(_tabOrder);
+            if (canvases[i].IsActiveAndEnabled && canvases[i].isRootCanvas) canvases[i].Node.GetComponentsInChildren(_tabOrder);
         _tabOrder.RemoveAll(s => !s.IsActiveAndEnabled || !s.IsInteractable() || !s.takesTabFocus);
         if (_tabOrder.Count == 0) return;
         int at = -1;

@@ -19,7 +19,7 @@ internal sealed class UIHitTest
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
             var raycaster = c.Node.GetComponent<UIRaycaster>();
             if (raycaster != null && !raycaster.Enabled) continue;
             var hit = Visit(c.Node, point, raycaster?.eventCamera, false, default);

@@ -22,6 +22,9 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per layout unit.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
+    /// <summary>A canvas inside another interface rectangle is laid out and drawn as part of that one.</summary>
+    public bool isRootCanvas => Node.Parent?.GetComponent<RectTransform>() == null;
+
     public RectTransform rectTransform => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
     protected internal override void OnEnable() => UIContext.Of(Scene).AddCanvas(this);
