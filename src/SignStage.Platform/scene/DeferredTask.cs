@@ -34,7 +34,25 @@ public sealed class DeferredTask
     public string? Name { get; }
     public bool IsDone { get; private set; }
 
-    public void Stop() { IsDone = true; _stack.Clear(); }
+    private bool _stepping;
+
+    /// <summary>Ends the task; its iterators are disposed, so their finally blocks run (a request is cancelled, a file closed).</summary>
+    public void Stop()
+    {
+        IsDone = true;
+        // A task that stops itself is disposed once its step returns.
+        if (!_stepping) DisposeAll();
+    }
+
+    private void DisposeAll()
+    {
+        while (_stack.Count > 0)
+        {
+            var e = _stack.Pop();
+            try { (e as IDisposable)?.Dispose(); }
+            catch (Exception ex) { Systems.Log.Error($"Task '{Name}' failed while ending: {ex}"); }
+        }
+    }
 
     /// <summary>Advances the task if what it waits for has come; returns false once it is done.</summary>
     internal bool Step()
@@ -51,8 +69,10 @@ public sealed class DeferredTask
         {
             var top = _stack.Peek();
             bool moved;
-            moved = top.MoveNext();
-            if (IsDone) return false;
+            _stepping = true;
+            try { moved = top.MoveNext(); }
+            finally { _stepping = false; }
+            if (IsDone) { DisposeAll(); return false; }
             if (!moved) { _stack.Pop(); continue; }
             switch (top.Current)
             {

@@ -17,6 +17,19 @@ public class DeferredTaskTests
             for (int i = 0; ; i++) { Log.Add("task" + i); yield return null; }
         }
 
+        public IEnumerator Guarded(bool stopItself)
+        {
+            try
+            {
+                Log.Add("start");
+                yield return null;
+                if (stopItself) StopTask("guarded");
+                yield return null;
+                Log.Add("unreached");
+            }
+            finally { Log.Add("finally"); }
+        }
+
         public IEnumerator AfterSeconds(float s)
         {
             Log.Add("wait");
@@ -55,6 +68,19 @@ public class DeferredTaskTests
         w.Log.Clear();
         host.Step(2);
         Assert.Equal(new[] { "update", "late", "update", "late" }, w.Log);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEndedTaskRunsItsFinallyBlocks(bool stopItself)
+    {
+        // A download's clean-up lives in a finally block: it must run however the task ends.
+        var (host, w) = Build();
+        w.StartTask(w.Guarded(stopItself), "guarded");
+        if (stopItself) host.Step(2);
+        else w.Node.SetActive(false);
+        Assert.Equal(new[] { "start", "finally" }, w.Log.Where(l => l is not ("update" or "late")));
     }
 
     [Fact]
