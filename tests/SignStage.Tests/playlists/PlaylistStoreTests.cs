@@ -48,8 +48,8 @@ public class PlaylistStoreTests
         }
     }
 
-    private static IEnumerable<(string Key, string? Value)> Parse(string spec) =>
-        spec.Split(',').Select(pair => pair.Split('=', 2)).Select(p => (p[0], p.Length > 1 ? p[1] : (string?)null));
+    private static IEnumerable<(string Key, string? Value)> Parse(string pairs) =>
+        pairs.Split(',').Select(pair => pair.Split('=', 2)).Select(p => (p[0], p.Length > 1 ? p[1] : (string?)null));
 
     [Fact]
     public void ACatalogueWithTwoEntriesOfOneIdentifierAddsBoth()
