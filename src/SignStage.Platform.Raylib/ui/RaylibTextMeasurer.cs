@@ -1,7 +1,6 @@
 using Raylib_cs;
 using SignStage.Platform.Raylib.Fonts;
 using SignStage.Platform.UI;
-using Rl = Raylib_cs.Raylib;
 
 namespace SignStage.Platform.Raylib.UI;
 
@@ -45,16 +44,10 @@ internal sealed unsafe class RaylibTextMeasurer : ITextMeasurer
     private float Measure(char c)
     {
         if (char.IsLowSurrogate(c)) return 0f;
-        if (char.IsHighSurrogate(c) || !HasGlyph(_font, c)) return BoxAdvance;
-        int idx = Rl.GetGlyphIndex(_font, c);
+        int idx = char.IsHighSurrogate(c) ? -1 : GlyphIndex.Of(_font, c);
+        if (idx < 0) return BoxAdvance;
         var g = _font.Glyphs[idx];
         float adv = g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[idx].Width;
         return adv * _scale + FontProvider.Spacing(_font.BaseSize) * _scale;
-    }
-
-    public static bool HasGlyph(Font font, int codepoint)
-    {
-        int idx = Rl.GetGlyphIndex(font, codepoint);
-        return idx >= 0 && idx < font.GlyphCount && font.Glyphs[idx].Value == codepoint;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 using SignStage.Platform.Raylib.Fonts;
 using SignStage.Platform.UI;
@@ -32,7 +31,8 @@ internal static class TextPainter
             if (char.IsLowSurrogate(ch)) continue;
             if (ch != ' ' && ch != '\t')
             {
-                if (RaylibTextMeasurer.HasGlyph(font, cp)) Rl.DrawTextCodepoint(font, cp, new Vector2(x, y), px, col);
+                int glyph = cp == ch ? GlyphIndex.Of(font, ch) : -1;
+                if (glyph >= 0) GlyphIndex.Draw(font, glyph, x, y, px, col);
                 else DrawBox(x, y, adv, px, col);
             }
             x += adv;
