@@ -1,26 +1,38 @@
 using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
 
 namespace SignStage.Controls;
 
 /// <summary>
 /// The desktop keys of the viewer, while its overlay is shown: Space pauses and resumes, Left and Right play
-/// the previous and next sign, Home brings the camera back.
+/// the previous and next sign, Home brings the camera back. Typing in a text field keeps its keys.
 /// </summary>
 public sealed class ViewerShortcuts : Component
 {
     public OverlayUI? overlay;
     public CameraOrbit? orbit;
-    /// <summary>Whether the keyboard belongs to a control (a text field being typed in); given by the composition.</summary>
-    public Func<bool>? keyboardTaken;
+
+    /// <summary>
+    /// Created, and so stepped, before the event system: Space is taken from a focused button or row before
+    /// the event system would press it as well.
+    /// </summary>
+    public ViewerShortcuts() { CreationOrder = -10001; }
 
     protected override void Update()
     {
         var input = Platform.Input;
-        if (input.KeyPresses.Count == 0 || (keyboardTaken?.Invoke() ?? false)) return;
-        if (input.GetKeyDown(Key.Space)) overlay?.TogglePause();
-        if (input.GetKeyDown(Key.Left)) overlay?.OnPrevButtonClick();
-        if (input.GetKeyDown(Key.Right)) overlay?.OnNextButtonClick();
+        if (input.KeyPresses.Count == 0 || overlay == null || !overlay.Node.ActiveInHierarchy) return;
+        var events = EventSystem.Of(Scene);
+        var focused = events?.currentSelected;
+        if (focused?.GetComponent<InputField>() != null) return;
+        if (input.GetKeyDown(Key.Space))
+        {
+            if (focused != null) events!.SetSelected(null);
+            overlay.TogglePause();
+        }
+        if (input.GetKeyDown(Key.Left)) overlay.OnPrevButtonClick();
+        if (input.GetKeyDown(Key.Right)) overlay.OnNextButtonClick();
         if (input.GetKeyDown(Key.Home)) orbit?.AnimatedResetPosition();
     }
 }

@@ -67,11 +67,11 @@ public static class ViewerOverlay
         // also press the control clicked last.
         foreach (var control in node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.takesTabFocus = false;
 
-        var keys = node.AddComponent<ViewerShortcuts>();
+        // On the controller's node, which is live from the start, so that it steps before the event system.
+        var keys = stage.Controller.Node.AddComponent<ViewerShortcuts>();
         keys.overlay = overlay;
         keys.orbit = stage.Orbit;
         var scene = parent.Scene!;
-        keys.keyboardTaken = () => EventSystem.Of(scene)?.currentSelected?.GetComponent<InputField>() != null;
         stage.Orbit.fingerOverInterface = finger => EventSystem.Of(scene)?.IsPointerOverElement(finger) ?? false;
         stage.Orbit.mouseOverInterface = () => EventSystem.Of(scene)?.IsPointerOverElement() ?? false;
 

@@ -1,6 +1,6 @@
 namespace SignStage.EndToEnd.Tests.Watching;
 
-/// <summary>Watching a sign in the real window: pick, scrub, slow to a pause, turn behind, switch avatar.</summary>
+/// <summary>Watching a sign in the real window: open the dictionary, pick, pause, scrub, slow to a pause, turn behind, switch avatar.</summary>
 [Collection(WindowCollection.Name)]
 public class ViewerRunTests
 {
@@ -15,7 +15,7 @@ public class ViewerRunTests
     }
 
     [Fact]
-    public void ASignIsPickedScrubbedPausedOnTheDialSeenFromBehindAndSignedByTheNextAvatar()
+    public void ASignPickedInTheDictionaryIsPausedScrubbedSlowedToAStopSeenFromBehindAndSignedByTheNextAvatar()
     {
         using var data = new TempDir();
         var playing = Artefact("01-playing.png");
@@ -23,13 +23,28 @@ public class ViewerRunTests
         var paused = Artefact("03-dial-paused.png");
         var behind = Artefact("04-behind.png");
         var nextAvatar = Artefact("05-next-avatar.png");
+        var spaceA = Artefact("01a-space.png");
+        var spaceB = Artefact("01b-space-later.png");
         File.WriteAllText(data["viewer.txt"], $"""
             wait 10
-            click TestSign_100
+            click DictionaryButton
+            wait 30
+            click Search
+            type bon
+            wait 5
+            click-row Bonjour
             wait 40
+            expect-playing Bonjour
             expect-text SignName Bonjour
             expect-text SignCategory Salutations
             screenshot {playing}
+            # Space pauses, also with the clicked row focused, and resumes.
+            key Space
+            wait 5
+            screenshot {spaceA}
+            wait 10
+            screenshot {spaceB}
+            key Space
             # A press on the timeline pauses; the drag moves the pose; the sign stays paused after release.
             drag Timeline -150 0
             wait 20
@@ -46,7 +61,8 @@ public class ViewerRunTests
             wait 10
             expect-inactive Head_Ponytail
             screenshot {behind}
-            click CameraResetButton
+            # Home brings the camera back to the front.
+            key Home
             wait 40
             expect-active Head_Ponytail
             click NextAvatarButton
@@ -58,11 +74,12 @@ public class ViewerRunTests
             quit
             """);
 
-        var r = AppProcess.Run("--scene", "viewer", "--script", data["viewer.txt"], "--data-dir", data.Path);
+        var r = AppProcess.Run("--script", data["viewer.txt"], "--data-dir", data.Path);
 
         Assert.True(r.ExitCode == 0, r.ToString());
-        foreach (var shot in new[] { playing, scrubbed, paused, behind, nextAvatar })
+        foreach (var shot in new[] { playing, spaceA, spaceB, scrubbed, paused, behind, nextAvatar })
             Assert.True(File.Exists(shot), $"no {Path.GetFileName(shot)}\n{r}");
+        Assert.True(Differing(PngImage.Read(spaceA), PngImage.Read(spaceB)) == 0, "the sign moved while paused by Space");
         var shots = new[] { playing, scrubbed, paused, behind, nextAvatar }.Select(PngImage.Read).ToArray();
         // Each step shows something else: the pose moved, the dial, the camera, the avatar.
         for (int i = 1; i < shots.Length; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SignStage.Composition;
 using SignStage.Controls;
 using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
@@ -20,7 +21,8 @@ public class OverlayTests
         public Label Name = null!, Category = null!;
         public RadialSlider Dial = null!;
         public ViewerShortcuts Keys = null!;
-        public bool Typing;
+        public InputField Search = null!;
+        public Button Row = null!;
         public SignStage.Avatar.AvatarController Controller => Stage.Stage.Controller;
 
         public Viewer()
@@ -50,10 +52,12 @@ public class OverlayTests
                 Dial.valueText = dial.CreateChild("Percent").AddComponent<Label>();
                 Dial.onValueChanged.AddSetupListener(Overlay.OnSpeedValueChanged);
                 Overlay.speedSlider = Dial;
-                Keys = node.AddComponent<ViewerShortcuts>();
+                scene.CreateNode("EventSystem").AddComponent<EventSystem>();
+                Search = Ui.InputField(canvas, "Search", "search");
+                Row = Ui.Button(canvas, "Row", "Bonjour");
+                Keys = scene.CreateNode("Keys").AddComponent<ViewerShortcuts>();
                 Keys.overlay = Overlay;
                 Keys.orbit = orbit;
-                Keys.keyboardTaken = () => Typing;
             });
             Controller.ChangeAnimation(SignArchive.Entry(1, "bonjour", "signs/wave"), true);
         }
@@ -239,30 +243,35 @@ public class OverlayTests
         Assert.Equal((min, max), (rt.offsetMin, rt.offsetMax));
     }
 
-    public static TheoryData<Key, bool, string> KeyCases => new()
+    public static TheoryData<Key, string, string> KeyCases => new()
     {
-        // key, typing in a text field, what follows
-        { Key.Space, false, "paused" },
-        { Key.Left, false, "previous" },
-        { Key.Right, false, "next" },
-        { Key.Home, false, "camera reset" },
-        { Key.Space, true, "nothing" },
-        { Key.Right, true, "nothing" },
-        { Key.Escape, false, "nothing" },
+        // key, focused control, what follows
+        { Key.Space, "none", "paused" },
+        { Key.Left, "none", "previous" },
+        { Key.Right, "none", "next" },
+        { Key.Home, "none", "camera reset" },
+        { Key.Space, "row", "paused" },         // the focused row is not pressed as well
+        { Key.Right, "row", "next" },
+        { Key.Space, "text field", "nothing" }, // typing keeps its keys
+        { Key.Right, "text field", "nothing" },
+        { Key.Escape, "none", "nothing" },
     };
 
     [Theory]
     [MemberData(nameof(KeyCases))]
-    public void DesktopKeysDriveThePlayback(Key key, bool typing, string expected)
+    public void DesktopKeysDriveThePlayback(Key key, string focused, string expected)
     {
         var v = Playing();
-        v.Typing = typing;
         var heard = new List<string>();
         v.Overlay.onNextButtonClick.AddListener(() => heard.Add("next"));
         v.Overlay.onPrevButtonClick.AddListener(() => heard.Add("previous"));
+        v.Row.onClick.AddListener(() => heard.Add("row pressed"));
         v.Step();
         v.Stage.Orbit.azimuth = 0.5f;
         v.Stage.Step();
+        var events = EventSystem.Of(v.Overlay.Scene)!;
+        if (focused == "row") events.SetSelected(v.Row.Node);
+        if (focused == "text field") events.SetSelected(v.Search.Node);
         v.Stage.Stage.Host.PressKey(key);
 
         if (v.Controller.isAnimPaused) heard.Add("paused");
