@@ -43,7 +43,7 @@ internal static class IconPainter
             case IconKind.Mute: Speaker(); Line(0.3f, -0.35f, 0.9f, 0.35f); Line(0.3f, 0.35f, 0.9f, -0.35f); break;
             case IconKind.Unmute: Speaker(); Arc(0.05f, 0f, 0.45f, -50, 50); Arc(0.05f, 0f, 0.8f, -50, 50); break;
             case IconKind.Close: Line(-0.65f, -0.65f, 0.65f, 0.65f); Line(-0.65f, 0.65f, 0.65f, -0.65f); break;
-            case IconKind.Back: Arrow(0.75f, 0f, -0.75f, 0f); break;
+            case IconKind.Back: Poly(false, 0.3f, -0.65f, -0.35f, 0f, 0.3f, 0.65f); break;
             case IconKind.ArrowLeft: Arrow(0.75f, 0f, -0.75f, 0f); break;
             case IconKind.ArrowRight: Arrow(-0.75f, 0f, 0.75f, 0f); break;
             case IconKind.ArrowUp: Arrow(0f, 0.75f, 0f, -0.75f); break;
