@@ -59,6 +59,39 @@ public class PipelineTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void A_build_that_fails_leaves_the_resources_as_they_were_and_one_that_succeeds_replaces_them_whole()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "signstage-writer-" + Guid.NewGuid().ToString("N"));
+        string resources = Path.Combine(dir, "Resources");
+        Directory.CreateDirectory(Path.Combine(resources, "Pictures"));
+        File.WriteAllText(Path.Combine(resources, "Animations.csv"), "old");
+        File.WriteAllText(Path.Combine(resources, "Pictures", "gone.png"), "old");
+        try
+        {
+            using (var failing = new ResourceWriter(resources))
+            {
+                failing.WriteText("Animations.csv", "new");
+                failing.WriteBytes("Pictures/a.png", new byte[] { 1 });
+                // No commit: the build stopped here.
+            }
+            Assert.Equal("old", File.ReadAllText(Path.Combine(resources, "Animations.csv")));
+            Assert.True(File.Exists(Path.Combine(resources, "Pictures", "gone.png")));
+            Assert.Equal(new[] { "Resources" }, Directory.GetDirectories(dir).Select(Path.GetFileName));
+
+            using (var writer = new ResourceWriter(resources))
+            {
+                writer.WriteText("Animations.csv", "new");
+                writer.WriteBytes("Pictures/a.png", new byte[] { 1 });
+                writer.Commit(new[] { "Pictures" });
+            }
+            Assert.Equal("new", File.ReadAllText(Path.Combine(resources, "Animations.csv")));
+            Assert.Equal(new[] { "a.png" }, Directory.GetFiles(Path.Combine(resources, "Pictures")).Select(Path.GetFileName));
+            Assert.Equal(new[] { "Resources" }, Directory.GetDirectories(dir).Select(Path.GetFileName));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     private static void Rewrite(string file, Func<string, string> change) =>
         File.WriteAllText(file, string.Join("\n", File.ReadAllText(file).Split('\n').Select(change)));
 
