@@ -15,7 +15,8 @@ public sealed class CategoryButton : Component
     private void FindParts()
     {
         _button ??= Node.GetComponent<Button>();
-        _text ??= Node.GetComponentInChildren<Label>();
+        // The rows are named while the dictionary screen is still hidden.
+        _text ??= Node.GetComponentInChildren<Label>(includeInactive: true);
     }
 
     public Button? button { get { FindParts(); return _button; } }

@@ -132,4 +132,24 @@ public class ListButtonTests
         Assert.Equal("Nombres", category.Node.Name);
         Assert.Equal("Nombres", category.Node.GetComponentInChildren<Label>(includeInactive: true)!.text);
     }
+
+    [Fact]
+    public void ACategoryRowNamedWhileItsScreenIsHiddenShowsTheNameWhenShown()
+    {
+        // The dictionary screen is hidden while the list builds its category rows at start-up.
+        CategoryButton category = null!;
+        var host = new HeadlessHost(s =>
+        {
+            var screen = s.CreateNode("Screen");
+            screen.SetActive(false);
+            var row = screen.CreateChild("Category row");
+            row.CreateChild("Label").AddComponent<Label>();
+            category = row.AddComponent<CategoryButton>();
+        });
+        host.Step();
+        category.categoryName = "Couleurs";
+        category.Node.Parent!.SetActive(true);
+        host.Step();
+        Assert.Equal("Couleurs", category.Node.GetComponentInChildren<Label>()!.text);
+    }
 }
