@@ -1,0 +1,61 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Composition;
+using SignStage.Controls;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+using SignStage.Tests.Extras;
+
+namespace SignStage.Tests.Controls;
+
+/// <summary>The application's composition of the viewer, driven through its widgets as a script would.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class ViewerCompositionTests : IDisposable
+{
+    private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
+
+    public void Dispose() => CoreContext.Unbind();
+
+    [Fact]
+    public void TheOverlaysControlsReachTheControllerTheStageTheCameraAndTheList()
+    {
+        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources));
+        var failure = host.RunScript("""
+            wait 3
+            click DictionaryButton
+            wait 5
+            click-row A
+            wait 10
+            click MuteToggle
+            click MirrorToggle
+            click AimFace
+            click NextAvatarButton
+            click ShuffleToggle
+            click LoopToggle
+            wait 5
+            """, new ScriptCommands(new[] { typeof(AppComposition).Assembly }), targets: UIScriptTargets.Instance);
+        Assert.Null(failure);
+
+        var scene = host.Scene;
+        var controller = scene.FindComponent<AvatarController>()!;
+        Assert.Equal("A", controller.currentAnimation.showName);
+        Assert.True(controller.audioSource!.Mute);
+        Assert.Equal(1, controller.avatarIndex);
+        Assert.Equal(-1f, scene.FindComponent<MirrorObject>()!.Node.LocalScale.X);
+        Assert.Equal("Face", scene.FindComponent<DynamicConstraint>()!.constraint!.GetSource(0).Node!.Name);
+        var list = scene.FindComponents<AnimationList>().Single(l => l.Node.ActiveInHierarchy);
+        Assert.True(list.shuffle);
+        Assert.True(list.loopAll); // the loop toggle starts on, which means looping over the list off
+
+        var overlay = scene.FindComponents<OverlayUI>().Single(o => o.Node.ActiveInHierarchy);
+        Assert.Equal(("A", "Alphabet"), (overlay.animationNameLabel!.text, overlay.animationCategoryLabel!.text));
+        var orbit = scene.FindComponent<CameraOrbit>()!;
+        orbit.azimuth = 1f;
+        Assert.Null(host.RunScript("click CameraResetButton\nwait 40", targets: UIScriptTargets.Instance));
+        Assert.False(orbit.isResettingPosition);
+        Assert.True(MathF.Abs(orbit._initialRot.X - orbit.azimuth) < 1e-4f, orbit.azimuth.ToString());
+    }
+}
