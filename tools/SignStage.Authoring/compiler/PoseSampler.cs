@@ -68,7 +68,9 @@ public sealed class PoseSampler
         var prevFace = prev?.Face ?? timeline.NeutralFace;
         var face = new float[prevFace.Length];
         for (int i = 0; i < face.Length; i++) face[i] = prevFace[i] + (phase.Face[i] - prevFace[i]) * eased;
-        if (timeline.Idle) Blink(face, time / timeline.Length);
+        // A blink while resting, and one as the hands go back down: never in a sign's key pose.
+        if (timeline.Idle) Blink(face, time, timeline.Length * 0.4f);
+        else if (index == timeline.Phases.Count - 1) Blink(face, time, phase.Start + 0.2f);
         return face;
     }
 
@@ -214,10 +216,10 @@ public sealed class PoseSampler
     /// <summary>Each hand's shape as last posed, for placing the other hand on its fingers.</summary>
     private readonly Handshape?[] _posedShapes = new Handshape?[2];
 
-    private static void Blink(float[] face, float u)
+    private static void Blink(float[] face, float time, float at)
     {
         int eyes = Array.IndexOf(FaceLibrary.BlendShapes, "EyesClosed");
-        float d = MathF.Abs(u - 0.4f) / 0.025f;
+        float d = MathF.Abs(time - at) / 0.1f;
         if (d < 1) face[eyes] = MathF.Max(face[eyes], 100f * (1 - d * d));
     }
 
