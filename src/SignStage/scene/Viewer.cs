@@ -1,4 +1,5 @@
 using SignStage.Controls;
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
@@ -34,6 +35,9 @@ public sealed partial class AppComposition
         var node = ViewerControls.Overlay.Node;
         node.SetSiblingIndex(listPanel.SiblingIndex + 1);
         ViewerOverlay.LeaveBandForList(ViewerControls, Viewer, listWidth);
+        // Both dictionaries have an overlay over the one controller: each opens at full speed, so its dial
+        // never shows another speed than the one playing.
+        dictionaryScreen.GetComponent<UIScreen>()?.onScreenStart?.AddSetupListener(ViewerControls.Overlay.ResetControllers);
         return node;
     }
 }

@@ -57,5 +57,11 @@ public sealed class ViewerCompositionTests : IDisposable
         Assert.Null(host.RunScript("click CameraResetButton\nwait 40", targets: UIScriptTargets.Instance));
         Assert.False(orbit.isResettingPosition);
         Assert.True(MathF.Abs(orbit._initialRot.X - orbit.azimuth) < 1e-4f, orbit.azimuth.ToString());
+
+        // Left at half speed, the dictionary opens again at full speed with its dial full.
+        overlay.speedSlider!.value = 0.5f;
+        Assert.True(controller.animSpeed < 0.5f);
+        Assert.Null(host.RunScript("click Back\nwait 5\nclick DictionaryButton\nwait 5", targets: UIScriptTargets.Instance));
+        Assert.Equal((1f, 1f, "100%"), (controller.animSpeed, overlay.speedSlider.value, overlay.speedSlider.valueText!.text));
     }
 }
