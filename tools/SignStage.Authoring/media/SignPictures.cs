@@ -34,7 +34,8 @@ public static class SignPictures
             var timeline = built.Signs[i].Timeline;
             var face = sampler.Pose(timeline, timeline.PictureTime);
             stage.Show(sampler, face, sign.Prop);
-            stage.Frame(timeline);
+            if (timeline.Idle) stage.FrameUpperBody();
+            else stage.Frame(timeline);
             canvas.Begin();
             Rl.ClearBackground(Color.Black);
             renderer.Draw(stage.Scene);
