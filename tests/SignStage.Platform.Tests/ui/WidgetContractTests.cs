@@ -46,6 +46,20 @@ public class WidgetContractTests
         Assert.False(d.IsExpanded);
         Assert.Equal(new[] { 1 }, picks);
 
+        // By keyboard: Enter opens, Down moves the mark, Enter chooses; Escape closes without choosing.
+        d.Select();
+        f.Host.PressKey(Key.Enter);
+        Assert.True(d.IsExpanded);
+        f.Host.PressKey(Key.Down);
+        f.Host.PressKey(Key.Down);
+        f.Host.PressKey(Key.Enter);
+        Assert.Equal(new[] { 1, 3 }, picks);
+        f.Host.PressKey(Key.Enter);
+        f.Host.PressKey(Key.Up);
+        f.Host.PressKey(Key.Escape);
+        Assert.False(d.IsExpanded);
+        Assert.Equal(3, d.value);
+
         d.ClearOptions();
         Assert.Equal((0, ""), (d.value, d.captionText.text));
     }

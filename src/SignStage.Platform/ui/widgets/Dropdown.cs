@@ -10,8 +10,10 @@ namespace SignStage.Platform.UI;
 /// does a click outside. <see cref="onValueChanged"/> is raised with the new index when the chosen option
 /// differs from the selected one (choosing the selected one again raises nothing);
 /// <see cref="SetValueWithoutNotify"/> changes the index silently. The index is kept within the options.
+/// Focused, Enter or Space opens the list; in the open list Up and Down move the mark, Enter chooses and
+/// Escape closes.
 /// </summary>
-public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
+public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IKeyboardHandler
 {
     [SceneField] private int _value;
     public List<DropdownOption> options = new();
@@ -29,6 +31,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
     public float listRadius = 16f;
 
     [RuntimeField] private SceneNode? _popup;
+    private readonly List<Image> _items = new();
+    private int _mark;
 
     public bool IsExpanded => _popup is { IsDestroyed: false };
     /// <summary>The open list's node (for tests and scripts): "Dropdown List" under the canvas.</summary>
@@ -101,6 +105,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         if (_popup == null) return;
         var p = _popup;
         _popup = null;
+        _items.Clear();
         if (!p.IsDestroyed) Scene.Destroy(p);
     }
 
@@ -169,6 +174,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         scroll.viewport = viewport;
         scroll.scrollSensitivity = itemHeight;
 
+        _items.Clear();
+        _mark = Clamp(_value);
         for (int i = 0; i < options.Count; i++) AddItem(content.Node, i);
         // Open on the selected option.
         if (options.Count > shown)
@@ -184,6 +191,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
         item.Node.LayoutSize(height: itemHeight);
         var img = item.Node.AddComponent<Image>();
         img.color = index == _value ? itemHighlightColor : listColor;
+        _items.Add(img);
         var b = item.Node.AddComponent<Button>();
         b.colors = new ColorBlock(ColorRgba.White, new ColorRgba(0.94f, 0.95f, 1f), new ColorRgba(0.85f, 0.87f, 0.93f),
             ColorRgba.White, new ColorRgba(1, 1, 1, 0.5f), 1f, 0.05f);
@@ -201,6 +209,33 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler
             check.kind = IconKind.Check;
             check.color = checkColor;
         }
+    }
+
+    public void OnKeyboard(IReadOnlyList<char> typed, IReadOnlyList<Input.Key> keys)
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        foreach (var key in keys)
+        {
+            if (!IsExpanded)
+            {
+                if (key is Input.Key.Enter or Input.Key.Space) Show();
+                continue;
+            }
+            switch (key)
+            {
+                case Input.Key.Escape: Hide(); return;
+                case Input.Key.Enter: Choose(_mark); return;
+                case Input.Key.Up: Mark(_mark - 1); break;
+                case Input.Key.Down: Mark(_mark + 1); break;
+            }
+        }
+    }
+
+    private void Mark(int index)
+    {
+        if (_items.Count == 0) return;
+        _mark = Math.Clamp(index, 0, _items.Count - 1);
+        for (int i = 0; i < _items.Count; i++) _items[i].color = i == _mark ? itemHighlightColor : listColor;
     }
 
     private void Choose(int index)
