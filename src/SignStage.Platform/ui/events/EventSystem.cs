@@ -14,6 +14,9 @@ public sealed class EventSystem : Component
 {
     /// <summary>Pixels a pressed pointer must move before the press becomes a drag.</summary>
     public float dragThreshold = 8f;
+    /// <summary>The ring around a control focused by Tab (layout units; 0: none).</summary>
+    public float focusRingWidth = 3f;
+    public Stage.ColorRgba focusRingColor = new(1f, 0.48f, 0.27f, 0.9f);
 
     private readonly PointerEventData _mouse = new(-1);
     private readonly Dictionary<int, PointerEventData> _touches = new();
@@ -229,5 +232,6 @@ public sealed class EventSystem : Component
         for (int i = 0; i < _tabOrder.Count; i++) if (_tabOrder[i].Node == _selected) { at = i; break; }
         var next = _tabOrder[(at + 1) % _tabOrder.Count];
         SetSelected(next.Node);
+        next.FocusedByKeyboard = true;
     }
 }

@@ -9,7 +9,7 @@ namespace SignStage.Platform.UI;
 /// that is not interactable, or inside a group that forbids interaction, reacts to nothing.
 /// </summary>
 public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
-    ISelectHandler, IDeselectHandler, ITweening
+    ISelectHandler, IDeselectHandler, ITweening, IOverlayEmitter
 {
     [SceneField] private bool _interactable = true;
     [SceneField] private ColorBlock _colors = ColorBlock.defaultColorBlock;
@@ -18,6 +18,8 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     public bool takesTabFocus = true;
 
     private bool _hovered, _pressed, _hasSelection;
+    /// <summary>Focused by Tab: a ring shows where the keyboard is.</summary>
+    internal bool FocusedByKeyboard;
     private ColorRgba _from = ColorRgba.White, _to = ColorRgba.White;
     private float _fadeTime, _fadeLength;
     private SelectionState _shown = (SelectionState)(-1);
@@ -108,5 +110,23 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
 
     public virtual void OnPointerUp(PointerEventData e) { _pressed = false; Refresh(false); }
     public virtual void OnSelect() { _hasSelection = true; Refresh(false); }
-    public virtual void OnDeselect() { _hasSelection = false; Refresh(false); }
+    public virtual void OnDeselect() { _hasSelection = false; FocusedByKeyboard = false; Refresh(false); }
+
+    void IOverlayEmitter.EmitOverlay(DrawContext ctx, RectTransform rt)
+    {
+        if (!FocusedByKeyboard || !_hasSelection || Node.Scene == null) return;
+        var es = EventSystem.Of(Node.Scene);
+        if (es == null || es.focusRingWidth <= 0) return;
+        var target = targetGraphic?.Node.GetComponent<RectTransform>() ?? rt;
+        float w = es.focusRingWidth;
+        var r = target.RawRect;
+        var ring = new Rect(r.x - w * 1.5f, r.y - w * 1.5f, r.width + w * 3, r.height + w * 3);
+        if (!ctx.Place(target, ring, out var center, out var size, out var rot, out var flip)) return;
+        float scale = DrawContext.PixelScale(target);
+        ref var cmd = ref ctx.Add(DrawKind.Shape, center, size, rot, flip, es.focusRingColor with { A = es.focusRingColor.A * ctx.Alpha });
+        var img = targetGraphic as Image;
+        cmd.Shape = img?.shape == ImageShape.Rectangle || img == null ? ImageShape.Rectangle : ImageShape.Ring;
+        cmd.CornerRadius = ((img?.cornerRadius ?? 0) + w * 1.5f) * scale;
+        cmd.Thickness = w * scale;
+    }
 }
