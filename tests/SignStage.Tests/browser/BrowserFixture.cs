@@ -24,6 +24,8 @@ internal sealed class BrowserFixture : IDisposable
     public InputField Search { get; private set; } = null!;
     public SceneNode General { get; private set; } = null!;
     public SceneNode PlaylistContent { get; private set; } = null!;
+    /// <summary>The scroll view's content rectangle, parent of the general and the playlist content.</summary>
+    public SceneNode Holder { get; private set; } = null!;
     public SceneNode FavoriteHint { get; private set; } = null!;
     public SceneNode PlaylistHint { get; private set; } = null!;
     public SceneNode NewPlaylistPanel { get; private set; } = null!;
@@ -71,6 +73,7 @@ internal sealed class BrowserFixture : IDisposable
         Search = listNode.CreateChild("Search").AddComponent<InputField>();
         var holder = listNode.CreateChild("Content");
         holder.AddComponent<RectTransform>();
+        Holder = holder;
         General = holder.CreateChild("General");
         General.AddComponent<RectTransform>();
         PlaylistContent = holder.CreateChild("PlaylistContent");
@@ -153,6 +156,7 @@ internal sealed class BrowserFixture : IDisposable
     private static SceneNode CategoryRowTemplate(SceneNode parent)
     {
         var node = Row(parent, "CategoryRow");
+        node.AddComponent<RectTransform>();
         node.AddComponent<CategoryButton>();
         return node;
     }

@@ -1,5 +1,7 @@
 using SignStage.Browser;
+using System.Numerics;
 using SignStage.Core;
+using SignStage.Platform.UI;
 using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
@@ -143,6 +145,30 @@ public class ListTabTests
         Assert.Equal("", f.List.currentCategory);
         f.Settle();
         Assert.Empty(f.CurrentIds);
+    }
+
+    [Theory]
+    // the opened category row's distance from the top and height, the list's height: scrolled to -y - h/2, or not
+    [InlineData(1500f, 80f, 3000f, true)]
+    [InlineData(2040f, 80f, 3000f, true)]   // exactly the list's height less 1000
+    [InlineData(2041f, 80f, 3000f, false)]
+    [InlineData(300f, 100f, 800f, false)]   // a short list never scrolls
+    public void TheOrderPassScrollsToTheOpenedCategoryOnlyWithinTheListsHeightLess1000(float y, float h, float listHeight, bool scrolls)
+    {
+        using var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
+        f.Settle();
+        var row = f.List.categoryButtons[1].GetComponent<RectTransform>()!;
+        row.anchoredPosition = new Vector2(0, -y);
+        row.sizeDelta = new Vector2(400, h);
+        f.General.GetComponent<RectTransform>()!.sizeDelta = new Vector2(400, listHeight);
+        var holder = f.Holder.GetComponent<RectTransform>()!;
+        holder.anchoredPosition = new Vector2(5, 0);
+
+        f.List.ChangeCategory("Colours");
+        f.Host.Step(); // two rows to show: shown, the queue found empty, the order pass and its scroll in one frame
+        Assert.False(f.List.update_list);
+        Assert.Null(f.List.obj_to_center_to);
+        Assert.Equal(scrolls ? new Vector2(5, y - h / 2) : new Vector2(5, 0), holder.anchoredPosition);
     }
 
     [Fact]
