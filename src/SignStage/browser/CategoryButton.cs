@@ -15,8 +15,8 @@ public sealed class CategoryButton : Component
     private void FindParts()
     {
         _button ??= Node.GetComponent<Button>();
-        // The rows are named while the dictionary screen is still hidden.
-        _text ??= Node.GetComponentInChildren<Label>(includeInactive: true);
+        // The rows are named while the dictionary screen is still being switched on.
+        _text ??= LabelLookup.FirstLabel(Node);
     }
 
     public Button? button { get { FindParts(); return _button; } }

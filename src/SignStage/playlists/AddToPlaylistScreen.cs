@@ -1,3 +1,4 @@
+using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
@@ -38,23 +39,11 @@ public sealed class AddToPlaylistScreen : Component
             var row = Scene.Instantiate(createPlaylistButton, createPlaylistButton.Parent);
             buttons.Add(row);
             row.Name = p.name;
-            var label = FirstLabel(row);
+            var label = LabelLookup.FirstLabel(row);
             if (label != null) label.text = p.name;
             var playlist = p;
             row.GetComponent<Button>()?.onClick.AddListener(() => OnButtonClick(playlist));
         }
-    }
-
-    /// <summary>
-    /// The first label on the row or its switched-on descendants, depth-first. Walked by hand: while the
-    /// panel is being switched on its children are not yet active in the tree.
-    /// </summary>
-    private static Label? FirstLabel(SceneNode node)
-    {
-        if (node.GetComponent<Label>() is { } label) return label;
-        foreach (var child in node.Children)
-            if (child.ActiveSelf && FirstLabel(child) is { } found) return found;
-        return null;
     }
 
     public void OnButtonClick(Playlist playlist)

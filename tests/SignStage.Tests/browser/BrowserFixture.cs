@@ -33,7 +33,7 @@ internal sealed class BrowserFixture : IDisposable
     public DictionnaireInverse? Dictionary { get; private set; }
 
     public BrowserFixture(IEnumerable<AnimationEntry> catalogue, AnimationTab tab = AnimationTab.Alphabetical,
-        int idle = -1, MemoryPreferenceStore? prefs = null, bool withDropdowns = false, IEnumerable<string>? categories = null, int seed = 1)
+        int idle = -1, MemoryPreferenceStore? prefs = null, bool withDropdowns = false, IEnumerable<string>? categories = null, int seed = 1, bool startHidden = false)
     {
         AnimationLoader.all_animations.Clear();
         AnimationLoader.all_animations.AddRange(catalogue);
@@ -54,15 +54,17 @@ internal sealed class BrowserFixture : IDisposable
             if (end > 0 && byName.TryGetValue(text[prefix.Length..end], out int id)) _played.Add(id);
         };
         Log.AddListener(_listener);
-        Host = new HeadlessHost(s => Compose(s, tab, idle, withDropdowns), PlatformServices.Headless(prefs: Prefs, seed: seed), 1f / 60f);
+        Host = new HeadlessHost(s => Compose(s, tab, idle, withDropdowns, startHidden), PlatformServices.Headless(prefs: Prefs, seed: seed), 1f / 60f);
     }
 
-    private void Compose(Scene scene, AnimationTab tab, int idle, bool withDropdowns)
+    private void Compose(Scene scene, AnimationTab tab, int idle, bool withDropdowns, bool startHidden)
     {
         scene.CreateNode("UI");
         var templates = scene.CreateNode("Templates");
         templates.SetActive(false);
         var screen = scene.CreateNode("Dictionary");
+        // Like a screen other than the first: its list is created when the screen is first switched on.
+        if (startHidden) screen.SetActive(false);
         // The controller cannot build clips here: each request shows as its "Unable to load anim" line.
         Avatar = screen.CreateChild("Controller").AddComponent<AvatarController>();
         var avatar = screen.CreateChild("Avatar");

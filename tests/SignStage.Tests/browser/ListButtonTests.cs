@@ -124,6 +124,15 @@ public class ListButtonTests
     }
 
     [Fact]
+    public void CategoryRowsMadeAsTheirScreenIsFirstShownCarryTheirNames()
+    {
+        using var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers"), BrowserFixture.Entry(2, "Rouge", "Colours") },
+            AnimationTab.Categories, startHidden: true);
+        f.Host.Scene.FindIncludingInactive("Dictionary")!.SetActive(true);
+        Assert.Equal(new[] { "Numbers", "Colours" }, f.List.categoryButtons.Select(n => n.GetComponentInChildren<Label>()!.text));
+    }
+
+    [Fact]
     public void WritingACategoryNameRenamesTheNodeAndRelabelsTheRow()
     {
         using var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers") });
