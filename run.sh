@@ -7,8 +7,7 @@ here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 . "$here/.ci/deps.sh"
 signstage_ensure_packages
 
-signstage_build "$here/src/SignStage/SignStage.csproj" -c Release
-app="$here/src/SignStage/bin/Release/net10.0/SignStage.dll"
+app="$(signstage_publish_app "$here")"
 
 # The news server, in the background while the application runs, unless something already answers there.
 answers() { (exec 3<>/dev/tcp/127.0.0.1/8765) 2>/dev/null; }

@@ -54,3 +54,18 @@ signstage_build() {
     return 1
   fi
 }
+
+# The application as ./run.sh starts it: compiled ahead of time (ReadyToRun) into artifacts/app, which takes
+# about 100 ms off the start-up; prints the path of the program to run.
+signstage_publish_app() {
+  local root="$1" out="$1/artifacts/app"
+  signstage_build "$root/src/SignStage/SignStage.csproj" -c Release
+  local log
+  if ! log=$(dotnet publish "$root/src/SignStage/SignStage.csproj" -c Release --use-current-runtime --self-contained false \
+      -p:PublishReadyToRun=true -o "$out" -nologo -v quiet 2>&1); then
+    echo "$log" >&2
+    return 1
+  fi
+  mkdir -p "$out/Resources"
+  echo "$out/SignStage.dll"
+}

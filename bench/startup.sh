@@ -3,9 +3,12 @@
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 runs="${1:-10}"
-dotnet build "$here/src/SignStage/SignStage.csproj" -c Release -nologo -v quiet
-dotnet build "$here/bench/SignStage.Benchmarks/SignStage.Benchmarks.csproj" -c Release -nologo -v quiet
-harness=(dotnet "$here/bench/SignStage.Benchmarks/bin/Release/net10.0/SignStage.Benchmarks.dll" startup "$runs")
+# shellcheck source=../.ci/deps.sh
+. "$here/.ci/deps.sh"
+# The program as ./run.sh starts it.
+app="$(signstage_publish_app "$here")"
+signstage_build "$here/bench/SignStage.Benchmarks/SignStage.Benchmarks.csproj" -c Release
+harness=(dotnet "$here/bench/SignStage.Benchmarks/bin/Release/net10.0/SignStage.Benchmarks.dll" startup "$runs" "$app")
 if [ -z "${DISPLAY:-}" ]; then
   xvfb-run -a -s "-screen 0 1920x1080x24" "${harness[@]}"
 else

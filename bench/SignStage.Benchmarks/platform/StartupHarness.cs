@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace SignStage.Benchmarks.Platform;
 
 /// <summary>
-/// Process start to the first presented frame of the window: starts the built application the way
-/// ./run.sh does, waits for the "first-frame" line it prints once its first frame is on screen, and
+/// Process start to the first presented frame of the window: starts the application given (bench/startup.sh
+/// gives the one ./run.sh runs; else the Release build), waits for the "first-frame" line it prints once its first frame is on screen, and
 /// reports the times seen from outside. Needs a display (bench/startup.sh gives it a virtual one).
 /// </summary>
 public static class StartupHarness
@@ -12,7 +12,7 @@ public static class StartupHarness
     public static int Run(string[] args)
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 10;
-        var app = AppDll();
+        var app = args.Length > 1 ? args[1] : AppDll();
         var data = Path.Combine(Path.GetTempPath(), "signstage-startup-" + Guid.NewGuid().ToString("N"));
         var times = new List<double>();
         var inside = new List<double>();
