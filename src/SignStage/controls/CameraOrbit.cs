@@ -68,6 +68,9 @@ public sealed class CameraOrbit : Component
     // as part of the drag, and only that motion.
     private bool _leftReleasedUnstepped, _middleReleasedUnstepped;
     private Vector2 _unsteppedMotion, _motionToRelease;
+    // A press in a frame that ran no fixed step: the motion up to it is no part of the drag.
+    private bool _pressedUnstepped;
+    private Vector2 _motionBeforePress;
     private int _stepsThisFrame;
 
     protected override void Awake()
@@ -89,6 +92,11 @@ public sealed class CameraOrbit : Component
             _unsteppedMotion += input.MouseDelta;
             bool left = input.GetMouseButtonUp(MouseButton.Left), middle = input.GetMouseButtonUp(MouseButton.Middle);
             if (left || middle) _motionToRelease = _unsteppedMotion;
+            if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Middle))
+            {
+                _pressedUnstepped = true;
+                _motionBeforePress = _unsteppedMotion;
+            }
             _leftReleasedUnstepped |= left;
             _middleReleasedUnstepped |= middle;
         }
@@ -138,7 +146,7 @@ public sealed class CameraOrbit : Component
         if (_target == null) return;
         float pan = 0f;
         if (!UIInUse()) pan = ReadInput(dt);
-        else _leftReleasedUnstepped = _middleReleasedUnstepped = false;
+        else _leftReleasedUnstepped = _middleReleasedUnstepped = _pressedUnstepped = false;
 
         if (azimuth < -Pi) azimuth = Pi;
         else if (azimuth > Pi) azimuth = -Pi;
@@ -190,7 +198,12 @@ public sealed class CameraOrbit : Component
     {
         var input = Platform.Input;
         float pan = 0f;
-        var motion = (_leftReleasedUnstepped || _middleReleasedUnstepped ? _motionToRelease : input.FixedStepMouseDelta) * mouseAxisPerPixel;
+        var raw = _leftReleasedUnstepped || _middleReleasedUnstepped ? _motionToRelease : input.FixedStepMouseDelta;
+        // The pointer's way to where a button goes down (a click arriving with a jump) turns nothing.
+        if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Middle)) raw = Vector2.Zero;
+        else if (_pressedUnstepped) raw -= _motionBeforePress;
+        _pressedUnstepped = false;
+        var motion = raw * mouseAxisPerPixel;
         NoteMousePresses();
         _stepsThisFrame++;
         bool left = HeldSinceLastStep(MouseButton.Left, ref _leftReleasedUnstepped);

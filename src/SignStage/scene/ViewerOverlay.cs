@@ -57,6 +57,10 @@ public static class ViewerOverlay
 
         var dial = ViewerWidgets.SpeedDial(bar.Node, "SpeedDial", DialSize);
         dial.Node.Place(TextAnchor.MiddleRight, -24, 0, DialSize, DialSize);
+        // The pointer's angle is measured about the pivot: it must be the dial's centre.
+        var dialRect = dial.Node.Rect();
+        dialRect.pivot = new Vector2(0.5f, 0.5f);
+        dialRect.anchoredPosition = new Vector2(-24 - DialSize / 2, 0);
         dial.onValueChanged.AddSetupListener(overlay.OnSpeedValueChanged);
         overlay.speedSlider = dial;
 
@@ -73,7 +77,8 @@ public static class ViewerOverlay
         keys.orbit = stage.Orbit;
         var scene = parent.Scene!;
         stage.Orbit.fingerOverInterface = finger => EventSystem.Of(scene)?.IsPointerOverElement(finger) ?? false;
-        stage.Orbit.mouseOverInterface = () => EventSystem.Of(scene)?.IsPointerOverElement() ?? false;
+        // Asked where the pointer is now: a press may come in the same frame as the move onto a control.
+        stage.Orbit.mouseOverInterface = () => EventSystem.Of(scene)?.RaycastAt(scene.Platform.Input.MousePosition) != null;
 
         return new ViewerOverlayParts { Overlay = overlay, SpeedDial = dial, Timeline = timeline, StageArea = stageArea };
     }

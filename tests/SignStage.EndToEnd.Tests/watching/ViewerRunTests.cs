@@ -49,7 +49,10 @@ public class ViewerRunTests
             drag Timeline -150 0
             wait 20
             screenshot {scrubbed}
-            # Turned to just above 9 o'clock: the pause zone.
+            # Straight above the centre is a quarter of the way round; just above 9 o'clock is the pause zone.
+            drag SpeedDial 0 -60
+            wait 2
+            expect-text Percent 12%
             drag SpeedDial -70 -5
             wait 3
             expect-text Percent PAUSE

@@ -75,9 +75,9 @@ public class CameraOrbitTests
                 break;
             case "left button 100 px right and 50 up":
                 input.SetMousePosition(new Vector2(500, 500));
-                f.Step(); // that motion came before the press
-                (a, p, r) = (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius);
-                input.PressMouse(MouseButton.Left);
+                input.PressMouse(MouseButton.Left); // the way there comes with the press and turns nothing
+                f.Step();
+                Assert.Equal((a, p, r), (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius));
                 input.SetMousePosition(new Vector2(600, 550));
                 break;
             case "mouse moving without a button": input.SetMousePosition(new Vector2(900, 100)); break;
@@ -98,21 +98,25 @@ public class CameraOrbitTests
     }
 
     [Theory]
-    [InlineData(0.01f, 10)]   // two frames per fixed step: the release comes in a frame without a step
-    [InlineData(0.01f, 9)]
-    [InlineData(0.02f, 10)]
-    [InlineData(0.05f, 10)]   // two or three steps per frame: the later ones see no motion
-    public void MouseMotionOfADragIsCountedOnceWhateverTheFrameRate(float frameTime, int frames)
+    [InlineData(0.01f, 10, false)]   // two frames per fixed step: the release comes in a frame without a step
+    [InlineData(0.01f, 9, false)]
+    [InlineData(0.01f, 10, true)]    // the press comes with a jump of the pointer, in a frame with or without a step
+    [InlineData(0.01f, 9, true)]
+    [InlineData(0.02f, 10, true)]
+    [InlineData(0.05f, 10, false)]   // two or three steps per frame: the later ones see no motion
+    public void MouseMotionOfADragIsCountedOnceWhateverTheFrameRate(float frameTime, int frames, bool jumpWithPress)
     {
         var f = new OrbitFixture();
         f.Stage.Host.FrameTime = frameTime;
-        f.Step(3);
+        f.Step(3 + frames % 2);
         float start = f.Orbit.azimuth;
+        float from = jumpWithPress ? -300 : 0;
+        f.Input.SetMousePosition(new Vector2(from, 0));
         f.Input.PressMouse(MouseButton.Left);
         f.Step();
         for (int i = 1; i <= frames; i++)
         {
-            f.Input.SetMousePosition(new Vector2(10 * i, 0)); // 10 px per frame
+            f.Input.SetMousePosition(new Vector2(from + 10 * i, 0)); // 10 px per frame
             if (i == frames) f.Input.ReleaseMouse(MouseButton.Left); // released in the frame of the last motion
             f.Step();
         }

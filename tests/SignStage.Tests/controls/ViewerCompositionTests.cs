@@ -63,5 +63,9 @@ public sealed class ViewerCompositionTests : IDisposable
         Assert.True(controller.animSpeed < 0.5f);
         Assert.Null(host.RunScript("click Back\nwait 5\nclick DictionaryButton\nwait 5", targets: UIScriptTargets.Instance));
         Assert.Equal((1f, 1f, "100%"), (controller.animSpeed, overlay.speedSlider.value, overlay.speedSlider.valueText!.text));
+
+        // The dial's angle is taken about its centre: straight above it is 90 degrees.
+        Assert.Null(host.RunScript("drag SpeedDial 0 -60\nwait 2", targets: UIScriptTargets.Instance));
+        Assert.Equal("12%", overlay.speedSlider.valueText.text);
     }
 }
