@@ -56,9 +56,13 @@ public sealed partial class AnimationList : Component
     protected override void Awake()
     {
         _searchField = Node.GetComponentInChildren<InputField>(includeInactive: true);
-        // Playlists are read once the catalogue is there and before anything can save the list of names.
-        Playlist.Store = Platform.Prefs;
-        Playlist.LoadPlaylists();
+        // Playlists are read once, the catalogue being there, before anything can save the list of names.
+        // A second list does not read them again: rows and panels made from the first objects stay valid.
+        if (!Playlist.LoadedThisRun || !ReferenceEquals(Playlist.Store, Platform.Prefs))
+        {
+            Playlist.Store = Platform.Prefs;
+            Playlist.LoadPlaylists();
+        }
         ReloadAll();
     }
 

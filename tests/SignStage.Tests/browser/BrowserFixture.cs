@@ -43,7 +43,6 @@ internal sealed class BrowserFixture : IDisposable
         DictionnaireInverse.InitTagList(8);
         Playlist.playlists = new List<Playlist>();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Playlist.Store = Prefs;
         int thread = Environment.CurrentManagedThreadId;
         var byName = AnimationLoader.all_animations.GroupBy(e => e.showName).ToDictionary(g => g.Key, g => g.First().ID);
         _listener = (text, _, _) =>

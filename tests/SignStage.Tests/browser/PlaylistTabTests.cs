@@ -115,6 +115,18 @@ public class PlaylistTabTests
     }
 
     [Fact]
+    public void ASecondListMadeLaterKeepsThePlaylistObjectsSoARowStillDeletes()
+    {
+        using var f = WithStored("Trip;Home", ("Trip", "3"));
+        var row = Row(f, "Trip");
+        f.Host.Scene.CreateNode("Inverted list").AddComponent<AnimationList>();
+        Assert.Contains(row.playlist!, Playlist.playlists);
+        row.OnDeleteButtonClick();
+        Assert.Equal("Home@0", Rows(f));
+        Assert.Equal("Home", f.Prefs.GetString("Playlists"));
+    }
+
+    [Fact]
     public void StoredPlaylistsAreReadAtStartSoCreatingBeforeTheTabKeepsThem()
     {
         var prefs = new MemoryPreferenceStore();
