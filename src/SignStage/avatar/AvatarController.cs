@@ -41,6 +41,7 @@ public sealed partial class AvatarController : Component
     public IReadOnlyList<SceneNode> avatarArray => _avatarArray;
     public SceneNode? currentAvatar => _currentAvatar;
 
+    // No sign, and no prop: an absent prop path leaves the props as they are (an empty one names the avatar).
     private static AnimationEntry Placeholder() => new() { ID = -1, props = null! };
 
     protected override void Awake()
