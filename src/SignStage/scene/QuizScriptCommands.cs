@@ -48,20 +48,3 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
         return null;
     }
 }
-
-/// <summary>"expect-text-contains NAME TEXT": the label on that node (or its first labelled descendant) contains TEXT.</summary>
-public sealed class ExpectTextContainsCommand : ScriptCommand
-{
-    public override string Name => "expect-text-contains";
-    public override string Usage => "expect-text-contains NAME TEXT";
-    public override string? Check(ScriptLine line) => ExpectAtLeast(line, 2);
-
-    public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
-    {
-        var node = context.AnyNode(line.Arg(0));
-        var expected = line.Rest(1);
-        if (!context.Targets.TryGetText(node, out var text)) context.Fail($"'{node.Name}' has no label");
-        if (!text.Contains(expected, StringComparison.Ordinal)) context.Fail($"'{node.Name}' shows \"{text}\", which lacks \"{expected}\"");
-        yield break;
-    }
-}

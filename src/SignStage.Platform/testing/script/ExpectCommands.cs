@@ -22,21 +22,30 @@ public sealed class ExpectActiveCommand : ExpectActivityCommand { public ExpectA
 
 public sealed class ExpectInactiveCommand : ExpectActivityCommand { public ExpectInactiveCommand() : base(false) { } }
 
-public sealed class ExpectTextCommand : ScriptCommand
+/// <summary>Checks the text of the label on a node or its first labelled descendant: equal to, or containing, the rest of the line.</summary>
+public abstract class ExpectTextMatchCommand : ScriptCommand
 {
-    public override string Name => "expect-text";
-    public override string Usage => "expect-text NAME TEXT";
-    public override string? Check(ScriptLine line) => ExpectAtLeast(line, 1);
+    private readonly bool _whole;
+    protected ExpectTextMatchCommand(bool whole) { _whole = whole; }
+
+    public override string Name => _whole ? "expect-text" : "expect-text-contains";
+    public override string Usage => Name + " NAME TEXT";
+    public override string? Check(ScriptLine line) => _whole ? ExpectAtLeast(line, 1) : ExpectAtLeast(line, 2);
 
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
         var node = context.AnyNode(line.Arg(0));
         var expected = line.Rest(1);
         if (!context.Targets.TryGetText(node, out var text)) context.Fail($"'{node.Name}' has no label");
-        if (text != expected) context.Fail($"'{node.Name}' shows \"{text}\", expected \"{expected}\"");
+        if (_whole ? text != expected : !text.Contains(expected, StringComparison.Ordinal))
+            context.Fail($"'{node.Name}' shows \"{text}\", expected {(_whole ? "" : "it to contain ")}\"{expected}\"");
         yield break;
     }
 }
+
+public sealed class ExpectTextCommand : ExpectTextMatchCommand { public ExpectTextCommand() : base(true) { } }
+
+public sealed class ExpectTextContainsCommand : ExpectTextMatchCommand { public ExpectTextContainsCommand() : base(false) { } }
 
 public sealed class ExpectLogCommand : ScriptCommand
 {
