@@ -96,6 +96,8 @@ public static class ViewerStage
         orbit.LAC = lookAt;
         orbit.avatar_controller = controller;
         orbit.radius = 2.3f;
+        // A drag across the window turns the camera about half way round.
+        orbit.PCSensitivity = 2f;
         orbit.maxRadius = 4.5f;
         orbit.minRadius = 0.8f;
         orbit.minY = 0.3f;

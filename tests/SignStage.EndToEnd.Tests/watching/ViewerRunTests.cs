@@ -60,7 +60,6 @@ public class ViewerRunTests
             # Dragging the stage turns the camera round to the back: the ponytail hides, the top turns see-through.
             expect-active Head_Ponytail
             drag StageArea -1200 0
-            drag StageArea -1200 0
             wait 10
             expect-inactive Head_Ponytail
             screenshot {behind}
