@@ -52,7 +52,7 @@ public static class InvertedDictionaryScreenLayout
         // The dropdowns are made under "Scroll View/Viewport/Content", one row beside each caption.
         var dropdowns = Ui.ScrollList(dictNode, "Scroll View", TagSpacing, default, scrollbar: false);
         dropdowns.Node.Fill(CaptionWidth + Theme.Gap, 0, 0, 0);
-        var template = Ui.Dropdown(templates, "Tag", new[] { "-" });
+        var template = Ui.Dropdown(templates, "Tag", Array.Empty<string>());
         template.Node.LayoutSize(height: TagRowHeight);
         template.itemHeight = 56;
         template.maxVisibleItems = 8;

@@ -1,0 +1,35 @@
+using SignStage.Browser;
+using SignStage.Composition;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Testing;
+using SignStage.Tests.Extras;
+
+namespace SignStage.Tests.Browser;
+
+/// <summary>The application's inverted dictionary screen, on its real catalogue.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class InvertedDictionaryScreenTests : IDisposable
+{
+    private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
+
+    public void Dispose() => CoreContext.Unbind();
+
+    [Fact]
+    public void EveryTagDropdownOffersAnyOnceThenDistinctTags()
+    {
+        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, new MemoryPreferenceStore()));
+        host.Step();
+        Assert.Null(host.RunScript("click InvertedDictionaryButton\nwait 5"));
+
+        Assert.Equal(8, DictionnaireInverse.dropdowns.Count);
+        foreach (var dropdown in DictionnaireInverse.dropdowns)
+        {
+            var texts = dropdown.options.Select(o => o.text).ToList();
+            Assert.Equal("-", texts[0]);
+            Assert.True(texts.Count > 1);
+            Assert.Equal(texts.Distinct().Count(), texts.Count);
+        }
+    }
+}
