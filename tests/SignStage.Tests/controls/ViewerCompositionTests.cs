@@ -3,6 +3,7 @@ using SignStage.Browser;
 using SignStage.Composition;
 using SignStage.Controls;
 using SignStage.Core;
+using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Testing;
@@ -67,5 +68,31 @@ public sealed class ViewerCompositionTests : IDisposable
         // The dial's angle is taken about its centre: straight above it is 90 degrees.
         Assert.Null(host.RunScript("drag SpeedDial 0 -60\nwait 2", targets: UIScriptTargets.Instance));
         Assert.Equal("12%", overlay.speedSlider.valueText.text);
+    }
+
+    [Theory]
+    [InlineData(0.1f, 0.5f, false)]   // a sign row of the list
+    [InlineData(0.7f, 0.5f, true)]    // the stage itself
+    public void APressRightAfterAJumpTurnsTheCameraOnlyOnTheStage(float x, float y, bool turns)
+    {
+        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, new MemoryPreferenceStore()));
+        host.Step();
+        Assert.Null(host.RunScript("click DictionaryButton\nwait 30"));
+        var orbit = host.Scene.FindComponents<CameraOrbit>().Single();
+        var size = host.Input.ScreenSize;
+        host.MoveMouse(0.75f * size.X, 0.75f * size.Y);
+        host.Step(3);
+        float azimuth = orbit.azimuth;
+
+        // The pointer arrives and presses in one frame (a tablet pen, a fast hand), then drags.
+        host.MoveMouse(x * size.X, y * size.Y);
+        host.Input.PressMouse(MouseButton.Left);
+        host.Step();
+        host.MoveMouse(x * size.X + 40, y * size.Y);
+        host.Step(3);
+        host.Input.ReleaseMouse(MouseButton.Left);
+        host.Step(3);
+
+        Assert.Equal(turns, MathF.Abs(orbit.azimuth - azimuth) > 1e-4f);
     }
 }
