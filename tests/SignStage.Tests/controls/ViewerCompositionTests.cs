@@ -95,4 +95,17 @@ public sealed class ViewerCompositionTests : IDisposable
 
         Assert.Equal(turns, MathF.Abs(orbit.azimuth - azimuth) > 1e-4f);
     }
+
+    [Theory]
+    [InlineData(-60, -5, "PAUSE")]   // just above 9 o'clock
+    [InlineData(0, -60, "12%")]      // 12 o'clock
+    [InlineData(60, 0, "43%")]       // 3 o'clock
+    [InlineData(0, 60, "75%")]       // 6 o'clock
+    [InlineData(-60, 5, "100%")]     // just below 9 o'clock, past the snap
+    public void TheSpeedDialReadsTheAngleAboutItsCentre(float dx, float dyDown, string shown)
+    {
+        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, new MemoryPreferenceStore()));
+        host.Step();
+        Assert.Null(host.RunScript($"click DictionaryButton\nwait 30\ndrag SpeedDial {dx} {dyDown}\nwait 3\nexpect-text Percent {shown}"));
+    }
 }
