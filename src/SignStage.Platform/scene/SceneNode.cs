@@ -97,6 +97,30 @@ public sealed partial class SceneNode
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    private static int _orderStamp;
+    private int _orderMark;
+
+    /// <summary>
+    /// Puts these children first, in this order, and the other children after them in their own order: what
+    /// moving each to the next index in turn does, in one pass over the children instead of one per node.
+    /// Nodes that are not children of this node are ignored.
+    /// </summary>
+    public void MoveChildrenToFront(IReadOnlyList<SceneNode> first)
+    {
+        int stamp = ++_orderStamp;
+        var order = new List<SceneNode>(_children.Count);
+        foreach (var n in first)
+        {
+            if (n._parent != this || n._orderMark == stamp) continue;
+            n._orderMark = stamp;
+            order.Add(n);
+        }
+        foreach (var n in _children) if (n._orderMark != stamp) order.Add(n);
+        _children.Clear();
+        _children.AddRange(order);
+        StructureVersion++;
+    }
+
     // ---- active state ------------------------------------------------------------------------
 
     public void SetActive(bool active)

@@ -52,6 +52,7 @@ public sealed partial class AnimationList : Component
     public SceneNode? addToPlaylistScreen;
     public Signal onPlaylistCreated = new();
     [RuntimeField] public SceneNode? obj_to_center_to;
+    private readonly List<SceneNode> _orderBuffer = new();
 
     protected override void Awake()
     {
@@ -239,25 +240,22 @@ public sealed partial class AnimationList : Component
     private void PostListUpdate()
     {
         if (currentTab == AnimationTab.Playlist || generalContent == null) return;
-        int position = 0;
+        var order = _orderBuffer;
+        order.Clear();
         int k = 0;
         SceneNode? opened = null;
         while (k < categoryButtons.Count)
         {
             var node = categoryButtons[k++];
-            MoveTo(node, position++);
+            order.Add(node);
             if (node.Name == currentCategory) { opened = node; break; }
         }
-        foreach (var button in current_animation_list) MoveTo(button.Node, position++);
-        while (k < categoryButtons.Count) MoveTo(categoryButtons[k++], position++);
+        foreach (var button in current_animation_list) order.Add(button.Node);
+        while (k < categoryButtons.Count) order.Add(categoryButtons[k++]);
+        // The rows not named here (hidden signs) keep their order after these.
+        generalContent.MoveChildrenToFront(order);
+        order.Clear();
         obj_to_center_to = opened;
-    }
-
-    private void MoveTo(SceneNode node, int position)
-    {
-        // Most nodes already stand where they belong; moving them anyway would cost a shift each.
-        if (position < generalContent!.ChildCount && generalContent.GetChild(position) == node) return;
-        node.SetSiblingIndex(position);
     }
 
     private void ServeScrollRequest()
