@@ -4,6 +4,7 @@ namespace SignStage.EndToEnd.Tests.Browser;
 /// Browsing in the real window, from the start screen: search and play, favourites and playlists that
 /// survive a restart, the inverted dictionary narrowed by two tags, a list played through with loop on.
 /// </summary>
+[Collection(WindowCollection.Name)]
 public class DictionaryRunTests
 {
     private static string Artefact(string name)
