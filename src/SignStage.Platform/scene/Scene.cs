@@ -200,10 +200,15 @@ public sealed class Scene
 
     // ---- templates ---------------------------------------------------------------------------
 
-    /// <summary>Copies a template node (its subtree, components and set-up values) under a parent.</summary>
+    /// <summary>
+    /// Copies a template node (its subtree, components and set-up values) under a parent. With
+    /// <paramref name="worldPositionStays"/> the copy takes the template's world pose, else its local one.
+    /// </summary>
     public SceneNode Instantiate(SceneNode template, SceneNode? parent, bool worldPositionStays = false)
     {
         var copy = TemplateCopier.Copy(template);
+        // Set before the copy joins the tree, so its creation step already sees where it stands.
+        if (worldPositionStays) copy.SetLocalFromWorld(template.WorldMatrix, parent);
         if (parent != null)
         {
             copy.SetParentDetachedInto(parent, this);

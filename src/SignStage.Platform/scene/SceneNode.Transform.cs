@@ -161,6 +161,18 @@ public sealed partial class SceneNode
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
+    /// <summary>Sets the local pose so that under <paramref name="parent"/> the node stands at <paramref name="world"/>.</summary>
+    internal void SetLocalFromWorld(Matrix4x4 world, SceneNode? parent)
+    {
+        var local = world;
+        if (parent != null && Matrix4x4.Invert(parent.WorldMatrix, out var inv)) local = world * inv;
+        if (Matrix4x4.Decompose(local, out var s, out var r, out var t))
+        {
+            _localScale = s; _localRotation = r; _localPosition = t;
+        }
+        MarkWorldDirty();
+    }
+
     private void SetWorldMatrix(Matrix4x4 world)
     {
         Matrix4x4 local = world;

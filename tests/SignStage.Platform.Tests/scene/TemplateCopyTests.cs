@@ -113,4 +113,23 @@ public class TemplateCopyTests
         Assert.Equal(new[] { "T.OnDisable", "T.OnDestroy" }, calls);
         Assert.Empty(parent.Children);
     }
+
+    [Theory]
+    [InlineData(false, 1f, 2f, 3f)]
+    [InlineData(true, -9f, 2f, 3f)]
+    public void ACopyTakesTheTemplatesLocalOrWorldPlace(bool worldStays, float x, float y, float z)
+    {
+        SceneNode template = null!, parent = null!;
+        var host = new HeadlessHost(s =>
+        {
+            var holder = s.CreateNode("holder");
+            template = holder.CreateChild("template");
+            template.LocalPosition = new System.Numerics.Vector3(1, 2, 3);
+            parent = s.CreateNode("parent");
+            parent.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
+        });
+        var copy = host.Scene.Instantiate(template, parent, worldStays);
+        var local = copy.LocalPosition;
+        Assert.Equal((x, y, z), (MathF.Round(local.X, 4), MathF.Round(local.Y, 4), MathF.Round(local.Z, 4)));
+    }
 }
