@@ -202,4 +202,25 @@ public class ReparentingTests
         d.LocalPosition = new Vector3(0, 1, 0);
         Assert.Equal(new Vector3(2, 1, 0), c.Position);
     }
+
+    [Fact]
+    public void Flexible_children_keep_equal_shares_when_the_row_is_laid_out_again()
+    {
+        // A layout's own writes must not count as a child's preferred size the next time round.
+        Platform.Scenes.SceneNode row = null!;
+        var f = new UiFixture(c =>
+        {
+            row = UiFixture.Child(c, "row").Place(TextAnchor.UpperLeft, 0, 0, 900, 100);
+            row.AddComponent<HorizontalLayoutGroup>();
+            for (int i = 0; i < 3; i++) UiFixture.Child(row, "tab" + i).LayoutSize(flexibleWidth: 1);
+        });
+        for (int round = 0; round < 3; round++)
+        {
+            row.GetChild(2).SetActive(round % 2 == 1);
+            f.Host.Step();
+            int shown = round % 2 == 1 ? 3 : 2;
+            for (int i = 0; i < shown; i++)
+                Assert.Equal(900f / shown, UiFixture.WorldRect(row.GetChild(i)).width, 2);
+        }
+    }
 }

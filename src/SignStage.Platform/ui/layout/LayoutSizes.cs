@@ -24,7 +24,7 @@ internal static class LayoutSizes
             if (label != null && rt.Node.GetComponent<ContentSizeFitter>() is { horizontalFit: FitMode.PreferredSize }) return label.PreferredWidth();
         }
         // Own size: what the anchors span is unknown here, so a child of a layout uses its size offset.
-        return axis == 0 ? rt.RawSizeDelta.X : rt.RawSizeDelta.Y;
+        return axis == 0 ? rt.OwnSizeDelta.X : rt.OwnSizeDelta.Y;
     }
 
     public static float Flexible(RectTransform rt, int axis)

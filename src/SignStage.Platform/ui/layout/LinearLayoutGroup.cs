@@ -161,7 +161,7 @@ public abstract class LinearLayoutGroup : Component
         {
             var rt = _items[i]!;
             float size = _pref[i] + (flexSum > 0 && left > 0 ? left * _flex[i] / flexSum : 0);
-            var own = rt.RawSizeDelta;
+            var own = rt.OwnSizeDelta;
             float crossSize = controlCross ? innerCross : (main == 1 ? own.X : own.Y);
             float crossPos = (main == 1 ? _padding.left : _padding.top) + (innerCross - crossSize) * acrossAlign;
             _start[i] = pos;

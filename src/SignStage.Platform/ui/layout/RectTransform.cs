@@ -249,13 +249,26 @@ public sealed class RectTransform : Component
         if (sizeChanged) ParentRect?.Group?.ChildChanged();
     }
 
+    // The size a layout group last wrote, and the size the rectangle had of its own before that.
+    [SceneField] private Vector2 _groupSize, _ownSize;
+    [SceneField] private bool _groupDriven;
+
     /// <summary>Values written by a layout (group, fitter, canvas): no notification back to the layout.</summary>
     internal void Drive(Vector2 anchorMin, Vector2 anchorMax, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (!_groupDriven || _sizeDelta != _groupSize) _ownSize = _sizeDelta;
+        _groupDriven = true;
+        _groupSize = sizeDelta;
         if (anchorMin == _anchorMin && anchorMax == _anchorMax && anchoredPosition == _anchoredPosition && sizeDelta == _sizeDelta) return;
         _anchorMin = anchorMin; _anchorMax = anchorMax; _anchoredPosition = anchoredPosition; _sizeDelta = sizeDelta;
         _version++;
     }
+
+    /// <summary>
+    /// The size offset the rectangle has of its own: what a layout group wrote into it does not count, so a
+    /// flexible share given once is not taken for a preferred size the next time round.
+    /// </summary>
+    internal Vector2 OwnSizeDelta => _groupDriven && _sizeDelta == _groupSize ? _ownSize : _sizeDelta;
 
     internal void DriveSize(Vector2 sizeDelta)
     {
