@@ -20,11 +20,15 @@ public static class DictionaryRows
     public const string FavoriteAddName = "FavoriteAdd", FavoriteRemoveName = "FavoriteRemove";
     public const string PlaylistAddName = "PlaylistAdd", PlaylistRemoveName = "PlaylistRemove";
 
-    /// <summary>The sign row: its controls are short presses to add and long presses, with a filling ring, to remove.</summary>
-    public static SceneNode SignRow(SceneNode parent)
+    /// <summary>
+    /// A sign's card: a white clickable background raising the row's click, its picture on the left and its
+    /// name (fill the name's rectangle to taste). The list rows and the quizzes' answers are made from it.
+    /// </summary>
+    public static AnimationButton SignCard(SceneNode parent, string name, float height, float pictureInset, float pictureShrink,
+        float textSize = Theme.Body)
     {
-        var node = Ui.Node(parent, "Sign row");
-        node.LayoutSize(height: SignRowHeight);
+        var node = Ui.Node(parent, name);
+        node.LayoutSize(height: height);
         var row = node.AddComponent<AnimationButton>();
         var bg = node.AddComponent<Image>();
         bg.color = Theme.Surface;
@@ -37,15 +41,24 @@ public static class DictionaryRows
         main.onClick.AddSetupListener(row.OnClick);
 
         var picture = Ui.Image(node, "Picture", null);
-        picture.Place(TextAnchor.MiddleLeft, 12, 0, SignRowHeight - 20, SignRowHeight - 20);
+        picture.Place(TextAnchor.MiddleLeft, pictureInset, 0, height - pictureShrink, height - pictureShrink);
         picture.cornerRadius = Theme.RadiusSmall;
         row.sprite = picture;
 
-        float controls = 2 * ControlSize + 3 * 8;
-        var label = Ui.Label(node, "Name", "", Theme.Body, Theme.Ink);
+        var label = Ui.Label(node, "Name", "", textSize, Theme.Ink);
         label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
-        label.Fill(SignRowHeight + 8, 0, controls, 0);
         row.text = label;
+        return row;
+    }
+
+    /// <summary>The sign row: its controls are short presses to add and long presses, with a filling ring, to remove.</summary>
+    public static SceneNode SignRow(SceneNode parent)
+    {
+        var row = SignCard(parent, "Sign row", SignRowHeight, 12, 20);
+        var node = row.Node;
+
+        float controls = 2 * ControlSize + 3 * 8;
+        row.text!.Fill(SignRowHeight + 8, 0, controls, 0);
 
         float favouriteX = -(ControlSize + 16);
         row.FavoriteAdd = Control(node, FavoriteAddName, IconKind.HeartOutline, Theme.InkMuted, favouriteX, active: true);
