@@ -138,12 +138,17 @@ public static class ViewerOverlay
         toggle.Node.Find("On")!.GetComponent<Image>()!.color = Theme.BackgroundRaised;
     }
 
+    private const float AimWidth = 124;
+
     /// <summary>On the right: reset the camera, mirror the avatars, and aim at the chest, the face or the hands.</summary>
     private static void CameraTools(SceneNode overlayNode, ViewerStageParts stage)
     {
         var column = Ui.Column(overlayNode, "Camera tools", Theme.Gap);
-        column.Node.RightStrip(84, BarHeight + 60, 28, 28);
+        // Wide enough for the longest aim word on one line ("Oberkörper").
+        column.Node.RightStrip(AimWidth, BarHeight + 60, 28, 28);
         column.childAlignment = TextAnchor.UpperCenter;
+        // The round buttons keep their own width; the pills are as wide as the column.
+        column.childControlWidth = false;
 
         var reset = Ui.IconButton(column.Node, "CameraResetButton", IconKind.CameraReset, ButtonStyle.Dark);
         reset.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
@@ -173,7 +178,7 @@ public static class ViewerOverlay
     private static Toggle AimToggle(SceneNode parent, string name, bool isOn)
     {
         var node = Ui.Node(parent, name);
-        node.LayoutSize(Theme.ControlHeight + 12, 44);
+        node.LayoutSize(AimWidth, 44);
         var bg = node.AddComponent<Image>();
         bg.color = Theme.BackgroundRaised;
         bg.cornerRadius = 22;
