@@ -31,6 +31,11 @@ public sealed partial class AppComposition
         QuizHeader(top, "$GuessTheWord").onClick.AddSetupListener(ShowQuizMenu);
         var word = QuizRows.Row(top, "WordToFind", 104);
         word.Place(TextAnchor.LowerCenter, 0, 14, 640, 104);
+        // Only the word: the sign's picture would show the answer's pose.
+        word.sprite!.Node.SetActive(false);
+        word.sprite = null;
+        word.text!.Fill(Theme.Pad, 0, Theme.Pad, 0);
+        word.text!.alignment = TextAnchor.MiddleCenter;
         word.interactable = false;
         word.SetDisabledColor(Theme.Surface);
         var (score, counter) = ScoreLines(top, "Word", 0);
