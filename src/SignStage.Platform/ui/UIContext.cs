@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
 
 namespace SignStage.Platform.UI;
@@ -9,6 +10,7 @@ public sealed class UIContext
     private static readonly ConditionalWeakTable<Scene, UIContext> Contexts = new();
     private readonly List<Canvas> _canvases = new();
     private readonly List<ITweening> _tweening = new();
+    private long _escapeTakenFrame = -1;
 
     public static UIContext Of(Scene scene) => Contexts.GetValue(scene, static _ => new UIContext());
 
@@ -32,6 +34,17 @@ public sealed class UIContext
     }
 
     public EventSystem? EventSystem { get; internal set; }
+
+    /// <summary>
+    /// Takes this frame's Escape press for closing one thing: true for the first taker only, false when
+    /// Escape was not pressed this frame.
+    /// </summary>
+    public bool TakeEscape(Scene scene)
+    {
+        if (!scene.Platform.Input.GetKeyDown(Key.Escape) || _escapeTakenFrame == scene.Time.FrameCount) return false;
+        _escapeTakenFrame = scene.Time.FrameCount;
+        return true;
+    }
 
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);

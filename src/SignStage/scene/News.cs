@@ -72,6 +72,7 @@ public sealed partial class AppComposition
         var close = Ui.IconButton(card, "Close", IconKind.Close, ButtonStyle.Secondary);
         close.Place(TextAnchor.UpperRight, -Theme.Pad * 1.5f, -Theme.Pad * 1.5f, Theme.ControlHeight, Theme.ControlHeight);
         close.onClick.AddSetupListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>().closeButton = close;
         panel.SetActive(false);
         return (panel, card);
     }

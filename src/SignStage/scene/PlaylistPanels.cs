@@ -62,6 +62,7 @@ public static class PlaylistPanels
         // The error line goes as soon as the name is changed, or the panel closes.
         field.onValueChanged.AddSetupListener(_ => error.Node.SetActive(false));
         cancel.onClick.AddSetupListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>().closeButton = cancel;
         return (component, field, done);
     }
 
@@ -72,6 +73,7 @@ public static class PlaylistPanels
         var close = Ui.IconButton(card, "Close playlists", IconKind.Close, ButtonStyle.Secondary, 64);
         close.Node.Place(TextAnchor.UpperRight, -Theme.Pad, -Theme.Pad, 64, 64);
         close.onClick.AddSetupListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>().closeButton = close;
 
         var scroll = Ui.ScrollList(card, "Playlists", 10, new RectOffset(0, 8, 4, 8));
         scroll.Node.Fill(Theme.Pad + 8, Theme.Pad + 8, Theme.Pad, 104);

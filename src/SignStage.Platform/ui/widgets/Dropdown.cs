@@ -125,7 +125,10 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         var blocker = NewRect(popup.Node, "Blocker");
         blocker.Node.Fill();
         blocker.Node.AddComponent<Image>().color = new ColorRgba(0, 0, 0, 0.001f);
-        blocker.Node.AddComponent<Button>().onClick.AddListener(Hide);
+        var closer = blocker.Node.AddComponent<Button>();
+        closer.onClick.AddListener(Hide);
+        // Escape closes the open list before anything under it.
+        popup.Node.AddComponent<EscapeCloses>().closeButton = closer;
 
         // Where the dropdown is, in canvas units.
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -223,7 +226,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             }
             switch (key)
             {
-                case Input.Key.Escape: Hide(); return;
+                case Input.Key.Escape:
+                    // Spent here, so that the same press closes nothing under the list.
+                    UIContext.Of(Scene).TakeEscape(Scene);
+                    Hide();
+                    return;
                 case Input.Key.Enter: Choose(_mark); return;
                 case Input.Key.Up: Mark(_mark - 1); break;
                 case Input.Key.Down: Mark(_mark + 1); break;
