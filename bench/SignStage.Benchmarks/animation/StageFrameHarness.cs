@@ -28,6 +28,8 @@ public static class StageFrameHarness
             double start = clock.Elapsed.TotalMilliseconds;
             stage.NextFrame();
             Rl.BeginDrawing();
+            // As the window host does: left uncleared, the depth of the last frame hides most of this one.
+            Rl.ClearBackground(Raylib_cs.Color.Black);
             double before = clock.Elapsed.TotalMilliseconds;
             renderer.Draw(stage.Scene);
             double after = clock.Elapsed.TotalMilliseconds;

@@ -89,7 +89,7 @@ public sealed class StageRenderer : IDisposable
         _shader.SetLights(eye, DefaultAmbient, _lights);
         _transparent.Clear();
         Material? current = null;
-        _shader.SetTransform(Matrix4x4.Identity, viewProjection);
+        _shader.SetViewProjection(viewProjection);
         var batches = _batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
         {

@@ -19,15 +19,14 @@ internal sealed class StageShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        // Batches are laid out in world space with unit normals, so they pass through unchanged.
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -88,7 +87,7 @@ internal sealed class StageShader : IDisposable
         }
         """;
 
-    private readonly int _mvp, _model, _normal, _color;
+    private readonly int _mvp, _color;
     private readonly int _ambient, _viewPos, _lightCount, _lightKind, _lightVector, _lightColor, _lightRange, _shininess, _unlit;
     private readonly int[] _kinds = new int[MaxLights];
     private readonly Vector3[] _vectors = new Vector3[MaxLights];
@@ -99,8 +98,6 @@ internal sealed class StageShader : IDisposable
     {
         Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
         _mvp = Rl.GetShaderLocation(Shader, "mvp");
-        _model = Rl.GetShaderLocation(Shader, "matModel");
-        _normal = Rl.GetShaderLocation(Shader, "matNormal");
         _color = Rl.GetShaderLocation(Shader, "colDiffuse");
         _ambient = Rl.GetShaderLocation(Shader, "ambient");
         _viewPos = Rl.GetShaderLocation(Shader, "viewPos");
@@ -156,14 +153,9 @@ internal sealed class StageShader : IDisposable
         Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
     }
 
-    /// <summary>Per-object matrices, given in row-vector System.Numerics form (raylib takes them transposed).</summary>
-    public void SetTransform(in Matrix4x4 world, in Matrix4x4 viewProjection)
-    {
-        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(world * viewProjection));
-        Rlgl.SetUniformMatrix(_model, Matrix4x4.Transpose(world));
-        Matrix4x4.Invert(world, out var inverse);
-        Rlgl.SetUniformMatrix(_normal, inverse);
-    }
+    /// <summary>The camera's matrix for world-space batches, in row-vector System.Numerics form (raylib takes it transposed).</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) =>
+        Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(viewProjection));
 
     public void Dispose() => Rl.UnloadShader(Shader);
 }

@@ -52,7 +52,8 @@ public static class StageSet
             var inner = ColorRgba.FromHex("#B8A994");
             var outer = ColorRgba.FromHex("#6E6A70");
             int start = b.VertexCount;
-            const int rings = 8, segments = 64;
+            // The gradient is gentle: four rings follow it to within a shade, and the flat floor needs no more.
+            const int rings = 4, segments = 64;
             for (int r = 0; r <= rings; r++)
             {
                 float t = r / (float)rings;
