@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.RegularExpressions;
 
 namespace SignStage.EndToEnd.Tests.UI;
@@ -14,86 +13,68 @@ public class GalleryXInputTests
     public async Task Clicks_typing_the_dropdown_the_wheel_and_a_drag_work_with_real_input()
     {
         using var data = new TempDir();
-        var psi = AppProcess.StartInfo(AppProcess.AppFolder, "--scene", "gallery", "--frames", "5400", "--data-dir", data.Path);
-        using var app = Process.Start(psi)!;
-        var lines = new List<string>();
-        var reading = Task.Run(() => { while (app.StandardOutput.ReadLine() is string l) lock (lines) lines.Add(l); });
-        var errors = app.StandardError.ReadToEndAsync();
-        try
-        {
-            var window = X11.WindowOf(app.Id, TimeSpan.FromSeconds(20));
-            Assert.True(window != null, "no window appeared");
-            WaitFor(lines, "SignStage 0.1.0");
-            Thread.Sleep(500);
-            X11.Xdotool("windowfocus", "--sync", window!);
+        using var app = WindowedApp.Start("--scene", "gallery", "--frames", "5400", "--data-dir", data.Path);
+        var window = app.Window;
+        Thread.Sleep(500);
+        X11.Xdotool("windowfocus", "--sync", window);
 
-            ClickAt(window!, Play);
-            WaitFor(lines, "gallery: Clicked Play");
+        ClickAt(window, Play);
+        app.WaitFor("gallery: Clicked Play");
 
-            ClickAt(window!, NameField);
-            X11.MapLetters("çñßã");
-            X11.Xdotool("type", "--delay", "30", "Bonjour ça va ñ ß ã");
-            X11.Xdotool("key", "Return");
-            WaitFor(lines, "gallery: Edited: Bonjour ça va ñ ß ã");
+        ClickAt(window, NameField);
+        X11.MapLetters("çñßã");
+        X11.Xdotool("type", "--delay", "30", "Bonjour ça va ñ ß ã");
+        X11.Xdotool("key", "Return");
+        app.WaitFor("gallery: Edited: Bonjour ça va ñ ß ã");
 
-            ClickAt(window!, Dropdown);
-            Thread.Sleep(300);
-            ClickAt(window!, Numbers);
-            WaitFor(lines, "gallery: Chose Numbers");
-            // Opened and closed again by a click outside: no choice.
-            ClickAt(window!, Dropdown);
-            Thread.Sleep(300);
-            ClickAt(window!, (40, 700));
-            Thread.Sleep(300);
+        ClickAt(window, Dropdown);
+        Thread.Sleep(300);
+        ClickAt(window, Numbers);
+        app.WaitFor("gallery: Chose Numbers");
+        // Opened and closed again by a click outside: no choice.
+        ClickAt(window, Dropdown);
+        Thread.Sleep(300);
+        ClickAt(window, (40, 700));
+        Thread.Sleep(300);
 
-            ClickAt(window!, FirstRow);
-            WaitFor(lines, "gallery: Row 1");
-            // Three wheel steps down move the list by about two and a half rows.
-            for (int i = 0; i < 3; i++) { X11.Xdotool("click", "5"); Thread.Sleep(60); }
-            Thread.Sleep(300);
-            int wheeled = ClickRow(window!, lines, "gallery: Row 1");
-            Assert.InRange(wheeled, 3, 4);
+        ClickAt(window, FirstRow);
+        app.WaitFor("gallery: Row 1");
+        // Three wheel steps down move the list by about two and a half rows.
+        for (int i = 0; i < 3; i++) { X11.Xdotool("click", "5"); Thread.Sleep(60); }
+        Thread.Sleep(300);
+        int wheeled = ClickRow(app, "gallery: Row 1");
+        Assert.InRange(wheeled, 3, 4);
 
-            // Drag the list up by 150 pixels: later rows come under the pointer.
-            X11.Xdotool("mousemove", "--window", window!, FirstRow.X.ToString(), (FirstRow.Y + 200).ToString());
-            Thread.Sleep(100);
-            X11.Xdotool("mousedown", "1");
-            for (int i = 1; i <= 10; i++) { X11.Xdotool("mousemove", "--window", window!, FirstRow.X.ToString(), (FirstRow.Y + 200 - 15 * i).ToString()); Thread.Sleep(30); }
-            X11.Xdotool("mouseup", "1");
-            Thread.Sleep(1500);
-            int dragged = ClickRow(window!, lines, $"gallery: Row {wheeled}");
-            Assert.True(dragged >= wheeled + 2, $"the drag moved from row {wheeled} to row {dragged}");
+        // Drag the list up by 150 pixels: later rows come under the pointer.
+        X11.Xdotool("mousemove", "--window", window, FirstRow.X.ToString(), (FirstRow.Y + 200).ToString());
+        Thread.Sleep(100);
+        X11.Xdotool("mousedown", "1");
+        for (int i = 1; i <= 10; i++) { X11.Xdotool("mousemove", "--window", window, FirstRow.X.ToString(), (FirstRow.Y + 200 - 15 * i).ToString()); Thread.Sleep(30); }
+        X11.Xdotool("mouseup", "1");
+        Thread.Sleep(1500);
+        int dragged = ClickRow(app, $"gallery: Row {wheeled}");
+        Assert.True(dragged >= wheeled + 2, $"the drag moved from row {wheeled} to row {dragged}");
 
-            string[] seen;
-            lock (lines) seen = lines.ToArray();
-            Assert.Single(seen, l => l.Contains("gallery: Chose"));
+        Assert.Single(app.Lines, l => l.Contains("gallery: Chose"));
 
-            X11.RequestClose(window!);
-            Assert.True(app.WaitForExit(TimeSpan.FromSeconds(20)), "the application did not quit when its window was closed");
-            await reading.WaitAsync(TimeSpan.FromSeconds(5));
-            Assert.True(app.ExitCode == 0, $"exit {app.ExitCode}: {await errors}");
-        }
-        finally
-        {
-            if (!app.HasExited) app.Kill(entireProcessTree: true);
-        }
+        await app.CloseAndExpectCleanExit();
     }
 
     /// <summary>
     /// Clicks the row under the first row's place (or just below it, should the pointer fall between two rows)
     /// and returns the row number reported after the line <paramref name="after"/>.
     /// </summary>
-    private static int ClickRow(string window, List<string> lines, string after)
+    private static int ClickRow(WindowedApp app, string after)
     {
         var pattern = new Regex(@"gallery: Row (\d+)$");
         foreach (int dy in new[] { 0, 24 })
         {
-            ClickAt(window, (FirstRow.X, FirstRow.Y + dy));
+            ClickAt(app.Window, (FirstRow.X, FirstRow.Y + dy));
             Thread.Sleep(300);
-            int n = LastAfter(lines, pattern, after);
+            int n = app.Read(lines => LastAfter(lines, pattern, after));
             if (n > 0) return n;
         }
-        lock (lines) Assert.Fail($"no row was clicked after \"{after}\":\n{string.Join('\n', lines)}");
+        Assert.Fail($"no row was clicked after \"{after}\":\n{string.Join('\n', app.Lines)}");
         return -1;
     }
 
@@ -105,28 +86,14 @@ public class GalleryXInputTests
         Thread.Sleep(80);
     }
 
-    private static void WaitFor(List<string> lines, string text)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (DateTime.UtcNow < deadline)
-        {
-            lock (lines) if (lines.Any(l => l.Contains(text))) return;
-            Thread.Sleep(50);
-        }
-        lock (lines) Assert.Fail($"no line with \"{text}\" in:\n{string.Join('\n', lines)}");
-    }
-
     /// <summary>The number in the last line matching <paramref name="pattern"/> after the last line containing <paramref name="after"/>; 0 if none.</summary>
     private static int LastAfter(List<string> lines, Regex pattern, string after)
     {
-        lock (lines)
+        int from = lines.FindLastIndex(l => l.EndsWith(after, StringComparison.Ordinal));
+        for (int i = lines.Count - 1; i > from && from >= 0; i--)
         {
-            int from = lines.FindLastIndex(l => l.EndsWith(after, StringComparison.Ordinal));
-            for (int i = lines.Count - 1; i > from && from >= 0; i--)
-            {
-                var m = pattern.Match(lines[i]);
-                if (m.Success) return int.Parse(m.Groups[1].Value);
-            }
+            var m = pattern.Match(lines[i]);
+            if (m.Success) return int.Parse(m.Groups[1].Value);
         }
         return 0;
     }
