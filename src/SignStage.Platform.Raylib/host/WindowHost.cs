@@ -56,6 +56,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
         Rl.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
+        SetIcon(_options.IconPath);
         // Escape belongs to the interface, not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
         Rl.SetTargetFPS(60);
@@ -64,6 +65,26 @@ public sealed class WindowHost : IFrameHost, IDisposable
         var assemblies = new List<System.Reflection.Assembly> { typeof(WindowHost).Assembly };
         assemblies.AddRange(_options.LayerAssemblies);
         _layers = DrawLayerDiscovery.CreateAll(assemblies);
+    }
+
+    private static void SetIcon(string? path)
+    {
+        if (path == null) return;
+        if (!File.Exists(path))
+        {
+            Log.Warning($"No window icon: '{path}' is missing");
+            return;
+        }
+        var image = Rl.LoadImage(path);
+        if (image.Width == 0)
+        {
+            Log.Warning($"No window icon: '{path}' is not a picture");
+            return;
+        }
+        // The window system wants 8-bit RGBA.
+        Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Rl.SetWindowIcon(image);
+        Rl.UnloadImage(image);
     }
 
     /// <summary>

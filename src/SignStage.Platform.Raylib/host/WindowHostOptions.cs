@@ -20,6 +20,8 @@ public sealed class WindowHostOptions
     /// adds about 100 ms to opening the window and slows every frame.
     /// </summary>
     public bool Multisampling { get; init; }
+    /// <summary>A PNG picture for the window's icon (the title bar, the task switcher); none or a missing file: no icon.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Where to look for draw layers (besides this backend's own assembly).</summary>
     public IReadOnlyList<Assembly> LayerAssemblies { get; init; } = Array.Empty<Assembly>();
 }

@@ -11,6 +11,8 @@ namespace SignStage.App;
 public static class AppHost
 {
     public const int PreferencesWriterExitCode = 4;
+    /// <summary>The icon beside the executable (the window's, and the desktop entry's in a packaged folder).</summary>
+    public const string IconFileName = "signstage.png";
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -61,6 +63,7 @@ public static class AppHost
                 Height = options.WindowSize?.Height ?? 720,
                 ScreenshotPath = options.ScreenshotPath,
                 ReportFirstFrame = options.ReportFirstFrame,
+                IconPath = Path.Combine(AppContext.BaseDirectory, IconFileName),
                 LayerAssemblies = new[] { typeof(AppHost).Assembly },
             });
             try { window.Open(); }

@@ -89,6 +89,28 @@ public static partial class X11
         finally { XCloseDisplay(display); }
     }
 
+    /// <summary>The width and height of the icon the window gives the window manager (_NET_WM_ICON), or null without one.</summary>
+    public static (int Width, int Height)? IconSize(string windowId)
+    {
+        var display = XOpenDisplay(IntPtr.Zero);
+        if (display == IntPtr.Zero) throw new InvalidOperationException("no X display");
+        try
+        {
+            var atom = XInternAtom(display, "_NET_WM_ICON", false);
+            int status = XGetWindowProperty(display, (IntPtr)long.Parse(windowId), atom, 0, 2, false, IntPtr.Zero,
+                out _, out int format, out var count, out _, out var data);
+            if (status != 0 || data == IntPtr.Zero) return null;
+            try
+            {
+                // 32-bit items come as C longs.
+                if (format != 32 || count < 2) return null;
+                return ((int)Marshal.ReadIntPtr(data, 0), (int)Marshal.ReadIntPtr(data, IntPtr.Size));
+            }
+            finally { XFree(data); }
+        }
+        finally { XCloseDisplay(display); }
+    }
+
     [StructLayout(LayoutKind.Sequential, Size = 192)]
     private struct XClientMessageEvent
     {
@@ -112,6 +134,10 @@ public static partial class X11
     [LibraryImport("libX11.so.6")] private static partial int XChangeKeyboardMapping(IntPtr display, int first, int keysymsPerKeycode, IntPtr[] keysyms, int count);
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XInternAtom(IntPtr display, string name, [MarshalAs(UnmanagedType.Bool)] bool onlyIfExists);
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length,
+        [MarshalAs(UnmanagedType.Bool)] bool delete, IntPtr type, out IntPtr actualType, out int actualFormat, out nint itemCount,
+        out nint bytesAfter, out IntPtr data);
     [LibraryImport("libX11.so.6")]
     private static partial int XSendEvent(IntPtr display, IntPtr window, [MarshalAs(UnmanagedType.Bool)] bool propagate, IntPtr mask, ref XClientMessageEvent ev);
 }
