@@ -48,11 +48,27 @@ internal sealed class PictureStage
         ShowProp(prop);
     }
 
-    /// <summary>Aims the camera at the upper body, from slightly to the avatar's right.</summary>
-    public void FrameUpperBody()
+    /// <summary>Aims the camera at the upper body, from slightly to the avatar's right, or from its right side
+    /// (where depth shows: a hand in front of the face or one that enters the chest).</summary>
+    public void FrameUpperBody(bool side = false)
     {
         var head = _body.Bones[HumanSkeleton.Head].TransformPoint(new Vector3(0, 0.1f, 0));
-        Aim(new List<Vector3> { head + new Vector3(0, 0.12f, 0), head - new Vector3(0.3f, 0.55f, 0), head + new Vector3(0.3f, 0, 0) });
+        Aim(new List<Vector3> { head + new Vector3(0, 0.12f, 0), head - new Vector3(0.3f, 0.55f, 0), head + new Vector3(0.3f, 0, 0) },
+            side ? new Vector3(1f, 0.05f, -0.2f) : new Vector3(0.18f, 0.08f, -1f));
+    }
+
+    /// <summary>Aims the camera close at the face and the raised hands, from the front or from the right side.</summary>
+    public void FrameClose(bool side)
+    {
+        var points = new List<Vector3> { _body.Bones[HumanSkeleton.Head].TransformPoint(new Vector3(0, 0.1f, -0.05f)) };
+        foreach (var s in HumanSkeleton.Sides)
+        {
+            var hand = _body.Bones[s + "Hand"];
+            if (hand.Position.Y < 1.0f) continue;
+            points.Add(hand.Position);
+            points.Add(_body.Bones[s + "Middle3"].Position);
+        }
+        Aim(points, side ? new Vector3(1f, 0.05f, -0.2f) : new Vector3(0.18f, 0.08f, -1f));
     }
 
     public void Show(PoseSampler sampler, float[] face, string prop)
@@ -94,14 +110,16 @@ internal sealed class PictureStage
         Aim(points);
     }
 
-    private void Aim(List<Vector3> points)
+    private void Aim(List<Vector3> points) => Aim(points, new Vector3(0.18f, 0.08f, -1f));
+
+    private void Aim(List<Vector3> points, Vector3 from)
     {
         var min = points.Aggregate(Vector3.Min);
         var max = points.Aggregate(Vector3.Max);
         var centre = (min + max) / 2;
         float extent = MathF.Max(max.X - min.X, max.Y - min.Y) + 0.26f;
         float distance = extent / 2 / MathF.Tan(_camera.FieldOfView * MathF.PI / 360f) + 0.1f;
-        var direction = Vector3.Normalize(new Vector3(0.18f, 0.08f, -1f));
+        var direction = Vector3.Normalize(from);
         _camera.Node.Position = centre + direction * distance;
         _camera.Node.LookAt(centre);
     }

@@ -15,10 +15,12 @@ namespace SignStage.Authoring.Pipeline;
 public sealed class FilmstripCommand : IAuthoringCommand
 {
     public string Name => "filmstrip";
-    public string Usage => "PATH OUT.png [FRAMES]   frames of the archive entry PATH (e.g. signs/bonjour) played on the avatar";
+    public string Usage => "PATH OUT.png [FRAMES] [--side] [--close]   frames of the archive entry PATH (e.g. signs/bonjour) played on the avatar, seen from the front or its right side, close on the hands";
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
+        bool side = args.Contains("--side"), close = args.Contains("--close");
+        args = args.Where(a => a is not ("--side" or "--close")).ToArray();
         if (args.Length < 2) { error.WriteLine($"usage: filmstrip {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
         int count = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 8;
         var store = new FileResourceStore(ResourceLayout.ResourcesDir(ContentSet.FindRoot()));
@@ -34,7 +36,7 @@ public sealed class FilmstripCommand : IAuthoringCommand
         {
             float t = loader._animationLength * i / count;
             stage.ShowClip(loader._animationClip, t, prop);
-            stage.FrameUpperBody();
+            if (close) stage.FrameClose(side); else stage.FrameUpperBody(side);
             canvas.Begin();
             Rl.ClearBackground(Color.Black);
             renderer.Draw(stage.Scene);
