@@ -30,6 +30,10 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private int? _quitCode;
     private Scene? _scene;
     private bool _open;
+    private FrameStats? _stats;
+
+    /// <summary>Frames a second at most: the display rate of the screens the application is made for.</summary>
+    public const int TargetFrameRate = 60;
 
     /// <summary>The run's exit code when the screenshot that --screenshot asked for could not be written.</summary>
     public const int ScreenshotFailedExitCode = 1;
@@ -59,7 +63,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
         SetIcon(_options.IconPath);
         // Escape belongs to the interface, not to closing the window.
         Rl.SetExitKey(KeyboardKey.Null);
-        Rl.SetTargetFPS(60);
+        // Frames are paced here, so that the wait is known and left out of the frame's figures.
+        Rl.SetTargetFPS(0);
         _inputSource = new RaylibInputSource();
         FontProvider.Open(fontFile.Result);
         var assemblies = new List<System.Reflection.Assembly> { typeof(WindowHost).Assembly };
@@ -103,14 +108,23 @@ public sealed class WindowHost : IFrameHost, IDisposable
     {
         if (!_open) throw new InvalidOperationException("Open the window first");
         _scene = scene;
+        _stats = _options.FrameStats ? new FrameStats() : null;
+        try { return RunFrames(scene); }
+        finally { if (_stats != null) Console.Write(_stats.Report()); }
+    }
+
+    private int RunFrames(Scene scene)
+    {
         var input = scene.Platform.Input;
         input.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
         scene.Load();
         var clock = Stopwatch.StartNew();
+        var pacer = new FramePacer(clock, TargetFrameRate);
         double last = 0;
         while (true)
         {
             if (Rl.WindowShouldClose()) return _quitCode ?? 0;
+            _stats?.BeginFrame();
             double now = clock.Elapsed.TotalSeconds;
             float dt = FrameIndex == 0 ? 1f / 60f : (float)(now - last);
             last = now;
@@ -124,6 +138,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
             bool finalShot = lastFrame && _options.ScreenshotPath != null && _screenshotRequest == null;
             if (finalShot) _screenshotRequest = _options.ScreenshotPath;
             Draw(scene, finalShot);
+            _stats?.EndWork();
             FrameIndex++;
             if (FrameIndex == 1 && _options.ReportFirstFrame)
             {
@@ -131,6 +146,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
                 Console.WriteLine($"first-frame {sinceStart.TotalMilliseconds:F0}");
             }
             if (lastFrame) return _quitCode ?? (_finalScreenshotFailed ? ScreenshotFailedExitCode : 0);
+            pacer.Wait();
         }
     }
 
@@ -185,6 +201,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
     public void RequestScreenshot(string path) => _screenshotRequest = path;
 
     public void RequestQuit(int exitCode) => _quitCode ??= exitCode;
+
+    public void Mark(string label) => _stats?.Mark(label);
 
     public void Dispose()
     {

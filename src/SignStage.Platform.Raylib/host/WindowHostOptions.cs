@@ -15,6 +15,8 @@ public sealed class WindowHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Print "first-frame MS" (milliseconds since process start) once the first frame is presented.</summary>
     public bool ReportFirstFrame { get; init; }
+    /// <summary>Keep the figures of every frame and print them when the run ends.</summary>
+    public bool FrameStats { get; init; }
     /// <summary>
     /// Ask for a 4x multisampled frame buffer. Off by default: with software OpenGL (a virtual display) it
     /// adds about 100 ms to opening the window and slows every frame.

@@ -16,6 +16,8 @@ public interface IFrameHost
     void RequestScreenshot(string path);
     /// <summary>Ends the run after the current frame with this exit code.</summary>
     void RequestQuit(int exitCode);
+    /// <summary>Starts a named stretch of frames for the frame figures (nothing where none are kept).</summary>
+    void Mark(string label) { }
 }
 
 /// <summary>Runs before each frame, after device input has been read: the place to inject input.</summary>

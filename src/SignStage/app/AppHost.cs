@@ -64,6 +64,7 @@ public static class AppHost
                 ScreenshotPath = options.ScreenshotPath,
                 ReportFirstFrame = options.ReportFirstFrame,
                 IconPath = Path.Combine(AppContext.BaseDirectory, IconFileName),
+                FrameStats = options.FrameStats,
                 LayerAssemblies = new[] { typeof(AppHost).Assembly },
             });
             try { window.Open(); }

@@ -26,6 +26,8 @@ public sealed class AppOptions
     public Dictionary<string, string> Settings { get; } = new(StringComparer.Ordinal);
     /// <summary>Hidden: print "first-frame MS" when the first frame is presented (start-up measurement).</summary>
     public bool ReportFirstFrame { get; private set; }
+    /// <summary>Print frame-time percentiles, main-thread CPU and allocations per frame and resident memory when the run ends.</summary>
+    public bool FrameStats { get; private set; }
     /// <summary>Hidden: write preferences until killed, printing each acknowledged write (durability test).</summary>
     public bool WritePrefsUntilKilled { get; private set; }
 
@@ -47,6 +49,7 @@ public sealed class AppOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--dev": o.Dev = true; break;
                 case "--report-first-frame": o.ReportFirstFrame = true; break;
+                case "--frame-stats": o.FrameStats = true; break;
                 case "--write-prefs-until-killed": o.WritePrefsUntilKilled = true; break;
                 case "--scene":
                     o.SceneName = Value();
@@ -109,6 +112,7 @@ public sealed class AppOptions
             "  --data-dir DIR     keep preferences and the log in DIR",
             "  --dev              behave as a development build",
             "  --script FILE      replay a script of input and checks (see below)",
+            "  --frame-stats      print frame times, main-thread CPU and allocations per frame and memory at the end",
         };
         foreach (var (name, (_, help)) in SettingOptions) lines.Add($"  {name + " VALUE",-18} {help}");
         lines.Add("  --set KEY=VALUE    set any named setting");

@@ -45,3 +45,16 @@ public sealed class QuitCommand : ScriptCommand
         while (true) yield return null;
     }
 }
+
+public sealed class MarkCommand : ScriptCommand
+{
+    public override string Name => "mark";
+    public override string Usage => "mark LABEL (starts a stretch of frames that --frame-stats reports on its own)";
+    public override string? Check(ScriptLine line) => ExpectArgs(line, 1);
+
+    public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
+    {
+        context.Host.Mark(line.Arg(0));
+        yield break;
+    }
+}

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace SignStage.Platform.Systems;
+
+/// <summary>
+/// Figures of every frame of a run: the time from one frame's start to the next, the main thread's CPU and
+/// allocations for the frame's own work (the wait that paces frames left out), and resident memory at
+/// each mark. <see cref="Report"/> gives one line for the whole run and one per marked stretch.
+/// </summary>
+public sealed class FrameStats
+{
+    private struct Sample { public double FrameMs; public double CpuMs; public long Allocated; }
+
+    private sealed class Segment
+    {
+        public required string Label;
+        public int Start;
+        public int End = -1;
+        public long RssStart;
+        public long RssEnd;
+        public double WallStart, WallEnd, CpuStart, CpuEnd, MainStart, MainEnd;
+    }
+
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly List<Segment> _segments = new();
+    private Sample[] _samples = new Sample[8192];
+    private int _count;
+    private double _wallAtBegin = double.NaN;
+    private double _cpuAtBegin;
+    private long _allocAtBegin;
+    private string? _pendingMark;
+    private readonly double _processCpuAtStart = ProcessClock.ProcessCpuSeconds();
+    private readonly double _mainCpuAtStart = ProcessClock.ThreadCpuSeconds();
+    private readonly long _rssAtStart = ProcessClock.ResidentBytes();
+
+    public int FrameCount => _count;
+
+    /// <summary>Starts a frame; the previous frame's time runs up to here.</summary>
+    public void BeginFrame()
+    {
+        double now = _clock.Elapsed.TotalMilliseconds;
+        if (!double.IsNaN(_wallAtBegin) && _count > 0) _samples[_count - 1].FrameMs = now - _wallAtBegin;
+        _wallAtBegin = now;
+        _cpuAtBegin = ProcessClock.ThreadCpuSeconds();
+        _allocAtBegin = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>Ends the frame's work, before any wait for the next frame.</summary>
+    public void EndWork()
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtBegin;
+        double cpu = (ProcessClock.ThreadCpuSeconds() - _cpuAtBegin) * 1000.0;
+        if (_count == _samples.Length) Array.Resize(ref _samples, _samples.Length * 2);
+        _samples[_count++] = new Sample { FrameMs = double.NaN, CpuMs = cpu, Allocated = allocated };
+        // Marked during the frame: the stretch starts with the next frame, memory read outside the figures.
+        if (_pendingMark != null)
+        {
+            long rss = ProcessClock.ResidentBytes();
+            CloseOpenSegment(rss);
+            _segments.Add(new Segment
+            {
+                Label = _pendingMark, Start = _count, RssStart = rss, WallStart = _clock.Elapsed.TotalSeconds,
+                CpuStart = ProcessClock.ProcessCpuSeconds(), MainStart = ProcessClock.ThreadCpuSeconds(),
+            });
+            _pendingMark = null;
+        }
+    }
+
+    /// <summary>Starts a named stretch of frames at the next frame; it lasts until the next mark.</summary>
+    public void Mark(string label) => _pendingMark = label;
+
+    private void CloseOpenSegment(long rss)
+    {
+        if (_segments.Count == 0) return;
+        var last = _segments[^1];
+        if (last.End >= 0) return;
+        last.End = _count;
+        last.RssEnd = rss;
+        last.WallEnd = _clock.Elapsed.TotalSeconds;
+        last.CpuEnd = ProcessClock.ProcessCpuSeconds();
+        last.MainEnd = ProcessClock.ThreadCpuSeconds();
+    }
+
+    /// <summary>The figures of the run and of each marked stretch, one line each.</summary>
+    public string Report()
+    {
+        long rss = ProcessClock.ResidentBytes();
+        CloseOpenSegment(rss);
+        var text = new StringBuilder();
+        double wall = _clock.Elapsed.TotalSeconds;
+        double process = ProcessClock.ProcessCpuSeconds() - _processCpuAtStart;
+        double main = ProcessClock.ThreadCpuSeconds() - _mainCpuAtStart;
+        text.Append(Line("run", 0, _count, _rssAtStart, rss));
+        text.Append(CultureInfo.InvariantCulture, $" core_share=process:{process / wall:F3},main:{main / wall:F3} rss_exit_mb={Mb(rss):F1} rss_peak_mb={Mb(ProcessClock.PeakResidentBytes()):F1}");
+        text.AppendLine();
+        foreach (var s in _segments)
+        {
+            text.Append(Line(s.Label, s.Start, s.End, s.RssStart, s.RssEnd));
+            double span = Math.Max(1e-9, s.WallEnd - s.WallStart);
+            text.Append(CultureInfo.InvariantCulture, $" seconds={span:F2} core_share=process:{(s.CpuEnd - s.CpuStart) / span:F3},main:{(s.MainEnd - s.MainStart) / span:F3}");
+            text.AppendLine();
+        }
+        return text.ToString();
+    }
+
+    private string Line(string label, int start, int end, long rssStart, long rssEnd)
+    {
+        int n = Math.Max(0, end - start);
+        var frame = new List<double>(n);
+        var cpu = new double[n];
+        var alloc = new double[n];
+        long allocTotal = 0;
+        double cpuTotal = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var s = _samples[start + i];
+            if (!double.IsNaN(s.FrameMs)) frame.Add(s.FrameMs);
+            cpu[i] = s.CpuMs;
+            cpuTotal += s.CpuMs;
+            alloc[i] = s.Allocated / 1024.0;
+            allocTotal += s.Allocated;
+        }
+        var f = frame.ToArray();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame-stats segment={label} frames={n} frame_ms={Spread(f)} cpu_ms={Spread(cpu)},mean:{(n > 0 ? cpuTotal / n : 0):F2} " +
+            $"alloc_kb={Spread(alloc)},mean:{(n > 0 ? allocTotal / 1024.0 / n : 0):F1},total:{allocTotal / 1024.0:F0} rss_mb=start:{Mb(rssStart):F1},end:{Mb(rssEnd):F1}");
+    }
+
+    private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);
+
+    private static string Spread(double[] values)
+    {
+        if (values.Length == 0) return "p50:0,p90:0,p99:0,max:0";
+        Array.Sort(values);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"p50:{Percentile(values, 0.50):F2},p90:{Percentile(values, 0.90):F2},p99:{Percentile(values, 0.99):F2},max:{values[^1]:F2}");
+    }
+
+    /// <summary>Nearest rank of a sorted array.</summary>
+    internal static double Percentile(double[] sorted, double p)
+    {
+        int rank = (int)Math.Ceiling(p * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}
