@@ -1,13 +1,17 @@
+using SignStage.Avatar;
 using SignStage.Games;
 using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
 using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
 
 /// <summary>
 /// "click-quiz-answer right|wrong": clicks, as a person would, the right answer of the quiz on screen, or a
-/// wrong one that can still be clicked.
+/// wrong one that can still be clicked. In guess the word that is the card under the avatar seen performing
+/// the word (or another sign), found where the avatar is drawn in the window.
 /// </summary>
 public sealed class ClickQuizAnswerCommand : ScriptCommand
 {
@@ -19,7 +23,7 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
         bool right = line.Arg(0) == "right";
-        var target = FindAnswer(context.Scene, right) ?? throw new ScriptFailure($"no {line.Arg(0)} answer to click in a shown quiz");
+        var target = FindAnswer(context, right) ?? throw new ScriptFailure($"no {line.Arg(0)} answer to click in a shown quiz");
         if (!context.Targets.TryGetScreenRect(target, out var rect)) context.Fail($"'{target.Name}' is not a shown interface element");
         context.MovePointer(rect.Centre);
         yield return null;
@@ -30,8 +34,9 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
         yield return null;
     }
 
-    private static SceneNode? FindAnswer(Scene scene, bool right)
+    private static SceneNode? FindAnswer(ScriptContext context, bool right)
     {
+        var scene = context.Scene;
         var sign = scene.FindComponents<GuessTheSign>().FirstOrDefault();
         if (sign?.avatarController != null)
         {
@@ -42,9 +47,23 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
         if (word?.wordToFindButton != null)
         {
             int wanted = word.wordToFindButton.animationEntry.ID;
-            for (int i = 0; i < word.buttons.Length; i++)
-                if ((word.labels[i].animationEntry.ID == wanted) == right && word.buttons[i].interactable) return word.buttons[i].Node;
+            foreach (var avatar in word.animators.Where(a => (a.currentAnimation.ID == wanted) == right))
+            {
+                var card = CardUnder(context, avatar, word.buttons);
+                if (card != null) return card.Node;
+            }
         }
         return null;
+    }
+
+    /// <summary>The clickable card whose width holds the window x at which the avatar's feet are drawn.</summary>
+    private static Button? CardUnder(ScriptContext context, AvatarController avatar, Button[] cards)
+    {
+        var body = avatar._avatarArray.FirstOrDefault(b => b.ActiveInHierarchy);
+        var camera = body?.Parent?.GetComponentInChildren<Camera>();
+        if (body == null || camera == null) return null;
+        var size = context.Input.ScreenSize;
+        float x = camera.WorldToScreenPoint(body.Position, (int)size.X, (int)size.Y).X;
+        return cards.FirstOrDefault(c => c.interactable && context.Targets.TryGetScreenRect(c.Node, out var r) && x >= r.X && x <= r.X + r.Width);
     }
 }

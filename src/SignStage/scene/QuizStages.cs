@@ -17,22 +17,25 @@ public static class QuizStages
     public static (SceneNode Root, AvatarController Controller) SignStage(Scene scene, ViewportRect viewport)
     {
         var root = StageRoot(scene, "SignQuizStage", SignStageOrigin);
-        var controllers = AddAvatars(scene, root, "SignQuiz", new[] { 0 }, 0);
         float chest = ChestHeight();
         // The camera looks at a world point: the stage stands away from the origin.
         var camera = StageSet.AddCamera(root, "Camera", new Vector3(0, chest + 0.12f, -2.6f), SignStageOrigin + new Vector3(0, chest - 0.02f, 0), 36f);
         camera.Rect = viewport;
+        var controllers = AddAvatars(scene, root, "SignQuiz", new[] { 0 }, 0, camera.Node.Right);
         return (root, controllers[0]);
     }
 
-    /// <summary>Three different avatars side by side, each with its own controller.</summary>
+    /// <summary>
+    /// Three different avatars side by side, each with its own controller, avatar i the i-th from the left of
+    /// the view (the answer cards are laid out left to right in the same order).
+    /// </summary>
     public static (SceneNode Root, AvatarController[] Controllers) WordStage(Scene scene, ViewportRect viewport)
     {
         var root = StageRoot(scene, "WordQuizStage", WordStageOrigin);
-        var controllers = AddAvatars(scene, root, "WordQuiz", new[] { 0, 1, 2 }, WordAvatarSpacing);
         float chest = ChestHeight();
         var camera = StageSet.AddCamera(root, "Camera", new Vector3(0, chest + 0.1f, -2.9f), WordStageOrigin + new Vector3(0, chest - 0.05f, 0), 34f);
         camera.Rect = viewport;
+        var controllers = AddAvatars(scene, root, "WordQuiz", new[] { 0, 1, 2 }, WordAvatarSpacing, camera.Node.Right);
         return (root, controllers);
     }
 
@@ -48,7 +51,8 @@ public static class QuizStages
         return root;
     }
 
-    private static AvatarController[] AddAvatars(Scene scene, SceneNode root, string prefix, int[] looks, float spacing)
+    /// <param name="right">The view's right in the stage: the camera faces the avatars, so it is the stage's −x.</param>
+    private static AvatarController[] AddAvatars(Scene scene, SceneNode root, string prefix, int[] looks, float spacing, Vector3 right)
     {
         // Controllers live outside the stage so that they are created at load while the stage is hidden.
         var holder = scene.CreateNode(prefix + " controllers");
@@ -56,7 +60,7 @@ public static class QuizStages
         for (int i = 0; i < looks.Length; i++)
         {
             var body = AvatarFactory.Build(root, AvatarLooks.All[looks[i] % AvatarLooks.All.Count]);
-            body.Root.LocalPosition = new Vector3((i - (looks.Length - 1) / 2f) * spacing, 0, 0);
+            body.Root.LocalPosition = right * ((i - (looks.Length - 1) / 2f) * spacing);
             var controller = holder.CreateChild(prefix + " avatar " + i).AddComponent<AvatarController>();
             controller._avatarArray = new[] { body.Root };
             controllers[i] = controller;
