@@ -38,7 +38,7 @@ public sealed partial class AnimationList
             {
                 currentPlaylist = p;
                 if (animationButtonTemplate != null)
-                    foreach (var entry in p.animations)
+                    foreach (var entry in p.animations.Where(IsSign))
                     {
                         var button = InstantiateSignButton(entry, playlistContent, removable: true);
                         playlist_animation_buttons.Add(button);

@@ -108,13 +108,16 @@ public sealed partial class AnimationList : Component
     {
         if (animationButtonTemplate == null) return;
         bool shown = currentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionnary;
-        foreach (var entry in AnimationLoader.all_animations)
+        foreach (var entry in AnimationLoader.all_animations.Where(IsSign))
         {
             var button = InstantiateSignButton(entry, generalContent);
             all_animation_buttons.Add(button);
             if (!shown) button.Node.SetActive(false);
         }
     }
+
+    /// <summary>The idle entry is the avatar's rest between signs, not a sign to learn: it gets no row.</summary>
+    private bool IsSign(AnimationEntry entry) => entry.ID != idle_anim_id;
 
     /// <summary>A sign row for an entry under a parent, its four signals connected to this list.</summary>
     private AnimationButton InstantiateSignButton(AnimationEntry entry, SceneNode? parent, bool removable = false)

@@ -5,13 +5,18 @@ using SignStage.Platform.UI;
 
 namespace SignStage.Games;
 
-/// <summary>The quizzes' settings: number of questions and repetition, bounded, stored and announced.</summary>
+/// <summary>
+/// The quizzes' settings: number of questions, repetition, letters and numbers, stored and announced; the
+/// number of questions bounded by the signs a game can ask.
+/// </summary>
 public sealed class GuessTheSignSettings : Component
 {
     public const int K_MIN_AMOUNT_OF_QUESTIONS = 3;
     public const int K_MAX_AMOUNT_OF_QUESTIONS = 50;
     public const string REPEAT_KEY = "Repeat";
     public const string AMOUNT_KEY = "NbrSession";
+    public const string LETTERS_KEY = "Letters";
+    public const string NUMBERS_KEY = "Numbers";
 
     public sealed class IntEvent : Signal<int> { }
     public sealed class BoolEvent : Signal<bool> { }
@@ -20,11 +25,16 @@ public sealed class GuessTheSignSettings : Component
     [RuntimeField] public bool allowRepetition;
     public Toggle? repeatToggle;
     public Toggle? LetterToggle;
+    public Toggle? NumberToggle;
+    /// <summary>The resting pose: a catalogue row that no game asks, so it does not count towards the bound.</summary>
+    public int? idleSignId;
     public Button? upButton;
     public Button? downButton;
     public Label? amountText;
     public IntEvent onQuestionAmountChanged = new();
     public BoolEvent onRepetitionChanged = new();
+    public BoolEvent onLetterChanged = new();
+    public BoolEvent onNumberChanged = new();
 
     public void Init()
     {
@@ -34,6 +44,24 @@ public sealed class GuessTheSignSettings : Component
         if (repeatToggle != null) repeatToggle.isOn = r == 1;
         amountOfQuestions = prefs.HasKey(AMOUNT_KEY) ? prefs.GetInt(AMOUNT_KEY) : 10;
         UpdateAmountOfQuestions(ref amountOfQuestions);
+        // The two flags reach the games from here, whatever the toggles showed before.
+        bool letters = prefs.GetInt(LETTERS_KEY) == 1, numbers = prefs.GetInt(NUMBERS_KEY) == 1;
+        LetterToggle?.SetIsOnWithoutNotify(letters);
+        NumberToggle?.SetIsOnWithoutNotify(numbers);
+        onLetterChanged.Invoke(letters);
+        onNumberChanged.Invoke(numbers);
+    }
+
+    public void OnLetterToggleChanged(bool value)
+    {
+        Platform.Prefs.SetInt(LETTERS_KEY, value ? 1 : 0);
+        onLetterChanged.Invoke(value);
+    }
+
+    public void OnNumberToggleChanged(bool value)
+    {
+        Platform.Prefs.SetInt(NUMBERS_KEY, value ? 1 : 0);
+        onNumberChanged.Invoke(value);
     }
 
     public void ChangeAmountOfQuestions(int amount)
@@ -57,7 +85,7 @@ public sealed class GuessTheSignSettings : Component
 
     internal void UpdateAmountOfQuestions(ref int amount)
     {
-        int upper = allowRepetition ? K_MAX_AMOUNT_OF_QUESTIONS : AnimationLoader.all_animations.Count;
+        int upper = allowRepetition ? K_MAX_AMOUNT_OF_QUESTIONS : AnimationLoader.all_animations.Count(e => e.ID != idleSignId);
         if (amount < K_MIN_AMOUNT_OF_QUESTIONS) amount = K_MIN_AMOUNT_OF_QUESTIONS;
         else if (amount > upper) amount = upper;
         onQuestionAmountChanged.Invoke(amount);

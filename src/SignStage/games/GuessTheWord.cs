@@ -86,7 +86,7 @@ public sealed class GuessTheWord : IGuessingGame
 
     public override void UpdateUI()
     {
-        if (scoreText != null) scoreText.text = "Score : " + currentScore + "/" + (amountOfSessions * maxPtsReply);
-        if (nbrOfSessionsText != null) nbrOfSessionsText.text = "Session " + session + "/" + amountOfSessions;
+        if (scoreText != null) scoreText.text = QuizTexts.ScoreLine(QuizTexts.Score, currentScore, Rules.MaxScore);
+        if (nbrOfSessionsText != null) nbrOfSessionsText.text = QuizTexts.CounterLine(session, amountOfSessions);
     }
 }

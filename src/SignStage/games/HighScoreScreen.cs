@@ -1,19 +1,17 @@
-using System.Globalization;
-using System.Text;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
-using SignStage.Platform.Systems;
 using SignStage.Platform.UI;
 
 namespace SignStage.Games;
 
 /// <summary>
-/// Shown when a quiz is completed: the player's score, the five best scores of that quiz kept in the
-/// preference store, a name input when the score earns a place, and a replay button.
+/// The high scores on screen. At the end of a quiz: the player's score, that quiz's five best, a name input
+/// when the score earns a place, and a replay button. Opened from the quiz menu: the table of the chosen quiz
+/// alone. In both, a control empties the tables once the player confirms.
 /// </summary>
 public sealed class HighScoreScreen : UIScreen
 {
-    public const int MAX_SCORES = 5;
+    public const int MAX_SCORES = HighScoreTable.Capacity;
 
     public string guessTheWordScoresKey = "SavedScore2";
     public string guessTheWordNBScoresKey = "NbrOfScores2";
@@ -25,33 +23,45 @@ public sealed class HighScoreScreen : UIScreen
     public InputField? nameInputField;
     public Label? placeHolder;
     public Button? replayButton;
+    /// <summary>The choice of the quiz whose table is shown; only while no game has just ended.</summary>
+    public SceneNode? tableChoice;
+    /// <summary>Asks before the tables are emptied.</summary>
+    public SceneNode? resetConfirmation;
     public int maxPtsReply = 20;
     [RuntimeField] public int _amountOfSessions = 10;
     [RuntimeField] public string scoresKey_ = "";
     [RuntimeField] public string nbScoresKey_ = "";
     [RuntimeField] public int currentScore;
+    /// <summary>Whether the screen shows a game that has just ended (else only a table).</summary>
+    [RuntimeField] public bool afterGame;
+
+    private HighScoreStore Store => new(Platform.Prefs);
+    private HighScoreStore.Keys KeysInUse => new(nbScoresKey_, scoresKey_);
 
     public void OpenScreen(int currentScore, MiniGameType type, IGuessingGame caller)
     {
         this.currentScore = currentScore;
         _amountOfSessions = caller.amountOfSessions;
-        if (type == MiniGameType.GuessTheWord)
-        {
-            scoresKey_ = guessTheWordScoresKey;
-            nbScoresKey_ = guessTheWordNBScoresKey;
-        }
-        else
-        {
-            scoresKey_ = guessTheSignScoresKey;
-            nbScoresKey_ = guessTheSignNBScoresKey;
-        }
+        afterGame = true;
+        UseTable(type);
         if (replayButton != null)
         {
             replayButton.onClick.RemoveAllListeners();
             replayButton.onClick.AddListener(caller.StartNewGame);
         }
+        ShowParts();
         ResetScoreInputField();
-        LoadScores(nbScoresKey_, scoresKey_, ref playersScores);
+        LoadScores();
+        RefreshText();
+    }
+
+    /// <summary>Shows the table of one quiz without a game having been played.</summary>
+    public void OpenTables(MiniGameType type)
+    {
+        afterGame = false;
+        UseTable(type);
+        ShowParts();
+        LoadScores();
         RefreshText();
     }
 
@@ -62,107 +72,81 @@ public sealed class HighScoreScreen : UIScreen
             nameInputField.text = "";
             nameInputField.interactable = true;
         }
-        if (placeHolder != null) placeHolder.text = "Entrer votre nom";
+        if (placeHolder != null) placeHolder.text = QuizTexts.Get(QuizTexts.EnterName);
     }
 
     public void OnScoreInputFieldEndEdit()
     {
         if (nameInputField == null || nameInputField.text.Length == 0) return;
-        if (placeHolder != null) placeHolder.text = "Merci !";
-        AddScore(ref playersScores, nameInputField.text, currentScore);
+        if (placeHolder != null) placeHolder.text = QuizTexts.Get(QuizTexts.Thanks);
+        var table = new HighScoreTable(playersScores);
+        table.Add(new PlayerScore(currentScore, nameInputField.text, _amountOfSessions));
+        playersScores = table.Rows.ToList();
         nameInputField.text = "";
         nameInputField.interactable = false;
-        SaveScores(nbScoresKey_, scoresKey_, playersScores);
+        Store.Save(KeysInUse, playersScores);
         RefreshText();
     }
 
     /// <summary>Listener form of the end of editing (the input's signal carries the text).</summary>
     public void OnScoreInputFieldEndEdit(string _) => OnScoreInputFieldEndEdit();
 
+    /// <summary>Empties the table in use.</summary>
     public void ResetScores()
     {
         playersScores = new List<PlayerScore>();
-        SaveScores(nbScoresKey_, scoresKey_, playersScores);
+        Store.Save(KeysInUse, playersScores);
     }
 
-    internal void LoadScores(string nbKey, string scoreKey, ref List<PlayerScore> scores)
+    /// <summary>The reset control: asks first.</summary>
+    public void AskResetScores() => resetConfirmation?.SetActive(true);
+
+    public void CancelResetScores() => resetConfirmation?.SetActive(false);
+
+    /// <summary>Empties both quizzes' tables, then shows again the table that was shown.</summary>
+    public void ConfirmResetScores()
     {
-        CheckKeys(nbKey, scoreKey);
-        var prefs = Platform.Prefs;
-        var loaded = new List<PlayerScore>();
-        int n = prefs.GetInt(nbKey);
-        for (int i = 0; i < n; i++)
+        resetConfirmation?.SetActive(false);
+        var shown = KeysInUse;
+        foreach (var type in new[] { MiniGameType.GuessTheSign, MiniGameType.GuessTheWord })
         {
-            string key = scoreKey + i.ToString(CultureInfo.InvariantCulture);
-            var record = prefs.HasKey(key) ? PlayerScore.FromJson(prefs.GetString(key)) : null;
-            if (record == null)
-            {
-                // A lost or damaged record costs only itself.
-                Log.Warning($"High score record '{key}' is missing or unreadable; skipped");
-                continue;
-            }
-            if (record.numberOfQuestions == 0) record.numberOfQuestions = 10;
-            loaded.Add(record);
+            UseTable(type);
+            ResetScores();
         }
-        scores = SortedBest(loaded);
+        (nbScoresKey_, scoresKey_) = (shown.Count, shown.Prefix);
+        RefreshText();
     }
 
-    internal void SaveScores(string nbKey, string scoreKey, List<PlayerScore> scores)
+    private void UseTable(MiniGameType type)
     {
-        CheckKeys(nbKey, scoreKey);
-        var prefs = Platform.Prefs;
-        prefs.SetInt(nbKey, scores.Count);
-        for (int i = 0; i < scores.Count; i++)
-            prefs.SetString(scoreKey + i.ToString(CultureInfo.InvariantCulture), scores[i].ToJson());
+        (nbScoresKey_, scoresKey_) = type == MiniGameType.GuessTheWord
+            ? (guessTheWordNBScoresKey, guessTheWordScoresKey)
+            : (guessTheSignNBScoresKey, guessTheSignScoresKey);
     }
 
-    internal void AddScore(ref List<PlayerScore> scores, string playerName, int score)
+    private void ShowParts()
     {
-        var record = new PlayerScore(score, playerName, _amountOfSessions);
-        var table = new List<PlayerScore>(scores);
-        if (table.Count < MAX_SCORES)
-        {
-            table.Add(record);
-        }
-        else
-        {
-            int at = table.FindIndex(s => s.score < score);
-            if (at >= 0)
-            {
-                table.Insert(at, record);
-                table.RemoveAt(table.Count - 1);
-            }
-        }
-        scores = SortedBest(table);
+        resetConfirmation?.SetActive(false);
+        tableChoice?.SetActive(!afterGame);
+        endScoreText?.Node.SetActive(afterGame);
+        replayButton?.Node.SetActive(afterGame);
+        if (!afterGame) nameInputField?.Node.SetActive(false);
     }
+
+    private void LoadScores() => playersScores = Store.Load(KeysInUse).Rows.ToList();
 
     internal void RefreshText()
     {
-        if (endScoreText != null) endScoreText.text = "Ton score : " + currentScore;
-        bool earnsPlace = playersScores.Count <= MAX_SCORES - 1 || playersScores.Exists(s => s.score < currentScore);
-        if (earnsPlace)
+        var table = new HighScoreTable(playersScores);
+        if (afterGame)
         {
-            nameInputField?.Node.SetActive(true);
-            if (endScoreText != null) endScoreText.text = "NOUVEAU HIGHSCORE !\n" + currentScore;
+            if (endScoreText != null) endScoreText.text = QuizTexts.Get(QuizTexts.YourScore) + " " + currentScore;
+            if (table.EarnsPlace(currentScore))
+            {
+                nameInputField?.Node.SetActive(true);
+                if (endScoreText != null) endScoreText.text = QuizTexts.Get(QuizTexts.NewHighScore) + "\n" + currentScore;
+            }
         }
-        if (highScoreText == null) return;
-        if (playersScores.Count == 0) { highScoreText.text = "Pas encore de Highscore!"; return; }
-        var sb = new StringBuilder();
-        for (int i = 0; i < playersScores.Count; i++)
-        {
-            var s = playersScores[i];
-            sb.Append(i + 1).Append(".\t").Append(s.playerName).Append(" - ").Append(s.score)
-              .Append('/').Append(s.numberOfQuestions * maxPtsReply).Append("\n\n");
-        }
-        highScoreText.text = sb.ToString();
+        if (highScoreText != null) highScoreText.text = table.Format(maxPtsReply, QuizTexts.Get(QuizTexts.NoHighScore));
     }
-
-    private static void CheckKeys(string nbKey, string scoreKey)
-    {
-        if (string.IsNullOrEmpty(nbKey)) throw new ArgumentException("A key is missing", nameof(nbKey));
-        if (string.IsNullOrEmpty(scoreKey)) throw new ArgumentException("A key is missing", nameof(scoreKey));
-    }
-
-    // Stable: equal scores keep their order (OrderByDescending is stable).
-    private static List<PlayerScore> SortedBest(List<PlayerScore> scores) => scores.OrderByDescending(s => s.score).ToList();
 }

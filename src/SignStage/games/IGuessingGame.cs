@@ -7,23 +7,26 @@ using SignStage.Platform.UI;
 namespace SignStage.Games;
 
 /// <summary>
-/// A multiple-choice quiz over the catalogue: a fixed number of questions, distinct candidates per
-/// question, one of them right. Concrete games decide what the candidates look like.
+/// A multiple-choice quiz on screen. <see cref="GuessingRules"/> draws the questions and keeps the score;
+/// this component runs them through its widgets, and concrete games decide what the candidates look like.
 /// </summary>
 public abstract class IGuessingGame : Component
 {
     public const string NEXT_QUESTION_TEXT = "Prochaine Question";
     public const string END_SCREEN_TEXT = "Ecran de fin";
-    public const string ALPHABET_CATEGORY = "Alphabet";
-    public const string NUMBERS_CATEGORY = "Chiffres";
+    public const string ALPHABET_CATEGORY = GuessingRules.AlphabetCategory;
+    public const string NUMBERS_CATEGORY = GuessingRules.NumbersCategory;
     public const string BRAVO_NAME = "Bravo";
 
-    public int amountOfButtons = 3;
-    [RuntimeField] public int tries;
-    public int maxPtsReply = 20;
-    public int ptsReply = 10;
-    [RuntimeField] public int currentScore;
-    [RuntimeField] public int session = 1;
+    /// <summary>The rules of the game being played; the fields below read and write them.</summary>
+    public GuessingRules Rules { get; } = new();
+
+    public int amountOfButtons => Rules.AmountOfButtons;
+    public int tries { get => Rules.Tries; set => Rules.Tries = value; }
+    public int maxPtsReply => Rules.MaxPointsPerReply;
+    public int ptsReply => Rules.PointsOffPerWrongReply;
+    public int currentScore { get => Rules.Score; set => Rules.Score = value; }
+    public int session { get => Rules.Session; set => Rules.Session = value; }
     [RuntimeField] public MiniGameType miniGameType;
     [RuntimeField] public AnimationEntry? bravo;
     public SceneNode? gameUI;
@@ -32,11 +35,11 @@ public abstract class IGuessingGame : Component
     public Button? nextQuestionButton;
     public SceneNode? endGameUI;
     public HighScoreScreen? highScoreScreen;
-    [RuntimeField] public int _amountOfSessions = 10;
-    [RuntimeField] public bool _allowRepetition;
-    public bool _allowLetter;
-    public bool _allowNum;
-    [RuntimeField] public List<int> previousGoodReplies = new();
+    public int _amountOfSessions { get => Rules.AmountOfSessions; set => Rules.AmountOfSessions = value; }
+    public bool _allowRepetition { get => Rules.AllowRepetition; set => Rules.AllowRepetition = value; }
+    public bool _allowLetter { get => Rules.AllowLetters; set => Rules.AllowLetters = value; }
+    public bool _allowNum { get => Rules.AllowNumbers; set => Rules.AllowNumbers = value; }
+    public List<int> previousGoodReplies => Rules.PreviousGoodReplies;
     public Signal onGameComplete = new();
     public Signal onOptionsButtonClick = new();
     public Signal onScoreButtonClick = new();
@@ -94,25 +97,24 @@ public abstract class IGuessingGame : Component
 
     public void NextSession()
     {
-        tries = 0;
-        session++;
+        bool complete = Rules.NextQuestion();
         nextQuestionButton?.Node.SetActive(false);
-        if (session > _amountOfSessions) CompleteGame();
+        if (complete) CompleteGame();
         else StartSession();
     }
 
     public virtual void OnGoodReplyClick(int index)
     {
         nextQuestionButton?.Node.SetActive(true);
-        if (session >= _amountOfSessions) SetNextQuestionLabel(END_SCREEN_TEXT);
-        currentScore += maxPtsReply - ptsReply * tries;
+        if (Rules.IsLastQuestion) SetNextQuestionLabel(QuizTexts.Get(QuizTexts.EndScreen));
+        Rules.CorrectReply();
         GoodReplyAction(index);
         UpdateUI();
     }
 
     public virtual void OnBadReplyClick(int index)
     {
-        tries++;
+        Rules.WrongReply();
         BadReplyAction(index);
     }
 
@@ -142,73 +144,34 @@ public abstract class IGuessingGame : Component
         if (nextQuestionButton != null)
         {
             nextQuestionButton.Node.SetActive(false);
-            SetNextQuestionLabel(NEXT_QUESTION_TEXT);
+            SetNextQuestionLabel(QuizTexts.Get(QuizTexts.NextQuestion));
         }
-        previousGoodReplies.Clear();
-        currentScore = 0;
-        session = 1;
-        tries = 0;
+        Rules.Reset();
         ResetButtons();
     }
 
     internal void StartSession()
     {
         UpdateUI();
-        var used = new List<int>(amountOfButtons);
-        var random = Platform.Random;
         var all = AnimationLoader.all_animations;
-        int good = random.Range(0, amountOfButtons);
+        var question = Rules.DrawQuestion(all, Platform.Random,
+            Translator.GetStringFromKey(ALPHABET_CATEGORY), Translator.GetStringFromKey(NUMBERS_CATEGORY));
         ResetButtons();
         _inProgress = true;
-        string alphabet = Translator.GetStringFromKey(ALPHABET_CATEGORY);
-        string numbers = Translator.GetStringFromKey(NUMBERS_CATEGORY);
-
-        for (int buttonID = 0; buttonID < amountOfButtons; buttonID++)
+        if (question == null)
         {
-            bool isGood = buttonID == good;
-            // The draw below repeats until it hits an eligible entry: make sure one exists first.
-            if (!AnyEligible(all, used, isGood, alphabet, numbers))
-            {
-                Log.Warning($"Not enough signs left for question {session}: the game ends here");
-                CompleteGame();
-                return;
-            }
-            int b;
-            do b = random.Range(0, all.Count);
-            while (!IsEligible(all[b], b, used, isGood, alphabet, numbers));
-
-            used.Add(b);
-            var entry = all[b];
+            Log.Warning($"Not enough signs left for question {session}: the game ends here");
+            CompleteGame();
+            return;
+        }
+        for (int buttonID = 0; buttonID < question.Candidates.Count; buttonID++)
+        {
+            var entry = all[question.Candidates[buttonID]];
             ButtonSetup(buttonID, entry);
-            if (isGood)
-            {
-                if (!_allowRepetition) previousGoodReplies.Add(b);
-                GoodButtonSetup(buttonID, entry);
-            }
-            else
-            {
-                WrongButtonSetup(buttonID, entry);
-            }
+            if (buttonID == question.Good) GoodButtonSetup(buttonID, entry);
+            else WrongButtonSetup(buttonID, entry);
         }
     }
-
-    private bool AnyEligible(List<AnimationEntry> all, List<int> used, bool isGood, string alphabet, string numbers)
-    {
-        for (int i = 0; i < all.Count; i++)
-            if (IsEligible(all[i], i, used, isGood, alphabet, numbers)) return true;
-        return false;
-    }
-
-    // Letters and numbers are excluded by their category's name in the current language, so the
-    // exclusions hold whatever language the interface speaks.
-    private bool IsEligible(AnimationEntry entry, int position, List<int> used, bool isGood, string alphabet, string numbers) =>
-        (_allowLetter || !IsCategory(entry, alphabet, ALPHABET_CATEGORY))
-        && (_allowNum || !IsCategory(entry, numbers, NUMBERS_CATEGORY))
-        && !used.Contains(position)
-        && (!isGood || !previousGoodReplies.Contains(position));
-
-    private static bool IsCategory(AnimationEntry entry, string translated, string key) =>
-        string.Equals(entry.category, translated, StringComparison.Ordinal) || string.Equals(entry.category, key, StringComparison.Ordinal);
 
     internal void CompleteGame()
     {

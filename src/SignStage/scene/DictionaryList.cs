@@ -97,7 +97,7 @@ public static class DictionaryList
     }
 
     /// <summary>A tab: its text on the dark panel, an accent pill behind it while it is the shown tab.</summary>
-    private static Toggle TabToggle(SceneNode bar, string name, string key, IconKind icon, ToggleGroup group, float width)
+    internal static Toggle TabToggle(SceneNode bar, string name, string key, IconKind icon, ToggleGroup group, float width)
     {
         var node = Ui.Node(bar, name);
         node.LayoutSize(width);

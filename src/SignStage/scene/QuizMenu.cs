@@ -9,8 +9,6 @@ public sealed partial class AppComposition
     public const string QuizMenuName = "QuizMenu";
 
     private GuessTheSignSettings _quizSettings = null!;
-    private Toggle _letterToggle = null!;
-    private Toggle _numberToggle = null!;
     private Button _playSignQuiz = null!;
     private Button _playWordQuiz = null!;
 
@@ -20,6 +18,9 @@ public sealed partial class AppComposition
         var screen = Ui.Screen(_interfaceRoot, QuizMenuName, Theme.Background);
         var menu = screen.AddComponent<QuizMenuScreen>();
         QuizHeader(screen, "$Quizzes").onClick.AddSetupListener(_screenSystem.Home);
+        var scores = Ui.Button(screen, "ShowHighScores", "$HighScores", IconKind.Trophy, ButtonStyle.Dark).KeyLabel("Label");
+        scores.Place(TextAnchor.UpperRight, -210, -24, 420, 72);
+        scores.onClick.AddSetupListener(ShowHighScoreTables);
 
         var cards = Ui.Row(screen, "Games", Theme.Gap * 2, align: TextAnchor.MiddleCenter);
         cards.Node.Place(TextAnchor.UpperCenter, 0, -200, 1500, 330);
@@ -49,9 +50,13 @@ public sealed partial class AppComposition
         var repeat = QuizToggle(panel.Node, "RepeatToggle", "$AllowRepetition", -210);
         _quizSettings.repeatToggle = repeat;
         repeat.onValueChanged.AddSetupListener(_quizSettings.OnRepetionToggleChanged);
-        _letterToggle = QuizToggle(panel.Node, "LetterToggle", "$AllowLetters", -270);
-        _quizSettings.LetterToggle = _letterToggle;
-        _numberToggle = QuizToggle(panel.Node, "NumberToggle", "$AllowNumbers", -330);
+        var letters = QuizToggle(panel.Node, "LetterToggle", "$AllowLetters", -270);
+        _quizSettings.LetterToggle = letters;
+        letters.onValueChanged.AddSetupListener(_quizSettings.OnLetterToggleChanged);
+        var numbers = QuizToggle(panel.Node, "NumberToggle", "$AllowNumbers", -330);
+        _quizSettings.NumberToggle = numbers;
+        numbers.onValueChanged.AddSetupListener(_quizSettings.OnNumberToggleChanged);
+        _quizSettings.idleSignId = DictionaryList.IdleSignId;
     }
 
     private static Toggle QuizToggle(SceneNode parent, string name, string key, float y)

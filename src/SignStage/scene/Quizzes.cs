@@ -20,8 +20,9 @@ public sealed partial class AppComposition
             game.highScoreScreen = _highScores;
             _quizSettings.onQuestionAmountChanged.AddSetupListener(game.SetAmountOfSessions);
             _quizSettings.onRepetitionChanged.AddSetupListener(game.SetAllowRepetition);
-            _letterToggle.onValueChanged.AddSetupListener(game.SetAllowLetter);
-            _numberToggle.onValueChanged.AddSetupListener(game.SetAllowNum);
+            _quizSettings.onLetterChanged.AddSetupListener(game.SetAllowLetter);
+            _quizSettings.onNumberChanged.AddSetupListener(game.SetAllowNum);
+            game.Rules.IdleSignId = DictionaryList.IdleSignId;
         }
         _signQuizScreen.highScores = _highScores.Node;
         _wordQuizScreen.highScores = _highScores.Node;

@@ -1,6 +1,7 @@
-using SignStage.Browser;
 using System.Numerics;
+using SignStage.Browser;
 using SignStage.Core;
+using SignStage.Platform.Stores;
 using SignStage.Platform.UI;
 using SignStage.Tests.Extras;
 
@@ -188,18 +189,51 @@ public class ListTabTests
     {
         var entries = Catalogue();
         using var f = new BrowserFixture(entries, idle: 3);
-        Assert.Equal(new[] { 3 }, f.PlayedIds); // the idle sign, before the first frame
-        Assert.Same(f.ButtonOf(3), f.List.CurrentAnimButton);
-        Assert.Equal(0.7019f, f.ButtonOf(3).BackGroundImg!.color.G);
+        Assert.Equal(new[] { 3 }, f.PlayedIds); // the idle sign, before the first frame: it has no row to highlight
+        Assert.Null(f.List.CurrentAnimButton);
+        f.List.PlayAnimation(entries[0]);
+        Assert.Same(f.ButtonOf(1), f.List.CurrentAnimButton);
+        Assert.Equal(0.7019f, f.ButtonOf(1).BackGroundImg!.color.G);
 
         f.List.ChangeCategory("Colours");
-        f.List.PlayAnimation(entries[0]); // not in the list: plays, highlight stays
-        Assert.Equal(new[] { 3, 1 }, f.PlayedIds);
-        Assert.Same(f.ButtonOf(3), f.List.CurrentAnimButton);
+        f.List.PlayAnimation(entries[4]); // not in the list: plays, highlight stays
+        Assert.Equal(new[] { 3, 1, 5 }, f.PlayedIds);
+        Assert.Same(f.ButtonOf(1), f.List.CurrentAnimButton);
 
         f.List.PlayAnimation(entries[3]);
         Assert.Same(f.ButtonOf(4), f.List.CurrentAnimButton);
         Assert.Equal(1, f.List.current_animation_id_in_list);
-        Assert.Equal(f.ButtonOf(4).original_color, f.ButtonOf(3).BackGroundImg!.color);
+        Assert.Equal(f.ButtonOf(4).original_color, f.ButtonOf(1).BackGroundImg!.color);
+    }
+
+    [Fact]
+    public void TheIdleEntryPlaysAtStartButIsARowOfNoTabSearchFavouriteOrPlaylist()
+    {
+        var entries = Catalogue();
+        entries[2].isFavorite = true; // the idle entry, marked before it lost its row
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("Playlists", "Trip");
+        prefs.SetString("Playlist_Trip", "3;1");
+        using var f = new BrowserFixture(entries, idle: 3, prefs: prefs, withDropdowns: true);
+        Assert.Equal(new[] { 3 }, f.PlayedIds);
+        Assert.DoesNotContain(f.List.all_animation_buttons, b => b.animationEntry.ID == 3);
+        var seen = new List<int>();
+        foreach (var tab in new[] { AnimationTab.Favorites, AnimationTab.Alphabetical, AnimationTab.InvertedDictionnary })
+        {
+            f.List.SwitchTab(tab);
+            f.Settle();
+            seen.AddRange(f.CurrentIds);
+        }
+        f.List.ChangeCategory("Greetings");
+        f.Settle();
+        Assert.Equal(new[] { 1 }, f.CurrentIds);
+        f.Search.text = "bonsoir";
+        f.List.InputChangeValue();
+        Assert.Empty(f.ShownIds);
+        f.List.SwitchTab(AnimationTab.Playlist);
+        f.PlaylistContent.Children.Select(n => n.GetComponent<SignStage.Playlists.PlaylistButton>()).First(b => b != null)!.OnClick();
+        seen.AddRange(f.CurrentIds);
+        Assert.DoesNotContain(3, seen);
+        Assert.Equal(new[] { 1 }, f.CurrentIds);
     }
 }
