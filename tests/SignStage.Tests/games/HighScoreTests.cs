@@ -108,4 +108,18 @@ public class HighScoreTests
         Assert.Equal(1, second.session);
         Assert.Contains("UpdateUI", second.Calls);
     }
+
+    [Theory]
+    [InlineData(4, 0, true)]     // room left: any score
+    [InlineData(5, 60, false)]   // equal to the lowest of a full table
+    [InlineData(5, 61, true)]
+    public void TheTableAloneDecidesAPlaceAndCutsAtFive(int rows, int score, bool earns)
+    {
+        var table = new HighScoreTable(Enumerable.Range(0, rows).Select(i => new PlayerScore(60 + 10 * i, "P" + i, 10)));
+        Assert.Equal(earns, table.EarnsPlace(score));
+        table.Add(new PlayerScore(score, "New", 3));
+        Assert.Equal(earns, table.Rows.Any(r => r.playerName == "New"));
+        Assert.Equal(Math.Min(rows + 1, HighScoreTable.Capacity), table.Count);
+        Assert.Equal(table.Rows.OrderByDescending(r => r.score).Select(r => r.score), table.Rows.Select(r => r.score));
+    }
 }
