@@ -1,5 +1,6 @@
 using SignStage.Core;
 using SignStage.Platform.Animation;
+using SignStage.Practice;
 using SignStage.Platform.Audio;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
@@ -31,6 +32,8 @@ public sealed partial class AvatarController : Component
     public SceneNode[] _avatarArray = Array.Empty<SceneNode>();
     [RuntimeField] public AnimationPlayer? _currentAnimator;
     [RuntimeField] public SceneNode? previousProp;
+    /// <summary>The stretch of the sign that practice loops over; inactive until marked.</summary>
+    public readonly LoopSection loopSection = new();
 
     public bool isAnimPaused { get => _isAnimPaused; set => _isAnimPaused = value; }
     public float normalizedTime { get => _normalizedTime; set => _normalizedTime = value; }
@@ -73,7 +76,7 @@ public sealed partial class AvatarController : Component
         float t = _normalizedTime;
         if (!_isAnimPaused)
         {
-            t += step / _animLength * _animSpeed;
+            t = loopSection.Wrap(t + step / _animLength * _animSpeed);
             _normalizedTime = t;
         }
         if (t > 1f)
@@ -111,6 +114,7 @@ public sealed partial class AvatarController : Component
         _currentAnimator.AddClip(clip, ClipName);
         _currentAnimator.Play(ClipName);
         if (playSound && _currentAnimation.ID != anim.ID) SetCurrentSound(anim.soundClip);
+        loopSection.KeepOnlyFor(anim.ID);
         _currentAnimation = anim;
         onAnimationChanged.Invoke();
     }

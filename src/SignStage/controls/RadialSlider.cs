@@ -16,9 +16,9 @@ namespace SignStage.Controls;
 public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDownHandler, IPointerUpHandler
 {
     public const string TrackTaskName = "TrackPointer";
-    private const float PauseBelow = 55f;
-    private const float LinearTop = 341f;
-    private const float SnapAbove = 312f;
+    public const float PauseBelow = 55f;
+    public const float LinearTop = 341f;
+    public const float SnapAbove = 312f;
     private const float RadToDeg = 57.29578f;
 
     public Image? sliderImage;

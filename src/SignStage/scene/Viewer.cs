@@ -1,5 +1,6 @@
 using SignStage.Controls;
 using SignStage.Core;
+using SignStage.Practice;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
@@ -21,6 +22,9 @@ public sealed partial class AppComposition
     /// </summary>
     internal ViewerOverlayParts? ViewerControls;
 
+    /// <summary>The viewer's kept speed, mirror and avatar, shared by both dictionaries' overlays.</summary>
+    private PracticeMemory? _practiceMemory;
+
     partial void ComposeStage() => Viewer = ViewerStage.Build(_scene);
 
     /// <summary>
@@ -35,9 +39,11 @@ public sealed partial class AppComposition
         var node = ViewerControls.Overlay.Node;
         node.SetSiblingIndex(listPanel.SiblingIndex + 1);
         ViewerOverlay.LeaveBandForList(ViewerControls, Viewer, listWidth);
-        // Both dictionaries have an overlay over the one controller: each opens at full speed, so its dial
+        // Both dictionaries have an overlay over the one controller: each opens at the kept speed, so its dial
         // never shows another speed than the one playing.
-        dictionaryScreen.GetComponent<UIScreen>()?.onScreenStart?.AddSetupListener(ViewerControls.Overlay.ResetControllers);
+        _practiceMemory ??= PracticeControls.Memory(Viewer);
+        PracticeControls.Build(ViewerControls, Viewer.Controller, _practiceMemory);
+        dictionaryScreen.GetComponent<UIScreen>()?.onScreenStart?.AddSetupListener(_practiceMemory.RequestRestore);
         return node;
     }
 }

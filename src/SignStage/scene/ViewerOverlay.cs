@@ -24,7 +24,7 @@ public static class ViewerOverlay
 {
     /// <summary>Width of the band that <see cref="OverlayUI.AddMargin"/> leaves on the left for the list.</summary>
     public const float ListBand = 500f;
-    private const float BarHeight = 196f;
+    public const float BarHeight = 196f;
     private const float DialSize = 172f;
 
     public static ViewerOverlayParts Build(SceneNode parent, ViewerStageParts stage)

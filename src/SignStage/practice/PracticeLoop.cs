@@ -1,0 +1,95 @@
+using System.Numerics;
+using SignStage.Avatar;
+using SignStage.Controls;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.UI;
+
+namespace SignStage.Practice;
+
+/// <summary>
+/// The practice controls of one overlay: marks the start and the end of the loop at the playing position,
+/// clears them, sets a slow-motion preset on the speed dial, and shows the loop as a band on the timeline.
+/// The section itself belongs to the controller, so both dictionaries' overlays show the same loop.
+/// </summary>
+public sealed class PracticeLoop : Component
+{
+    public AvatarController? avatarController;
+    public RadialSlider? speedDial;
+    /// <summary>The band over the timeline's track, from the loop's start to its end.</summary>
+    public Image? band;
+    /// <summary>Shown while a start, an end is marked.</summary>
+    public Graphic? startMarked;
+    public Graphic? endMarked;
+    public Label? startLabel;
+    public Label? endLabel;
+    /// <summary>The preset pills, in the order of <see cref="SpeedPresets.Percents"/>: the one at the playing speed is lit.</summary>
+    public readonly List<Image> presetPills = new();
+    public readonly List<Label> presetLabels = new();
+    public ColorRgba presetColour;
+    public ColorRgba presetLitColour;
+
+    // Marks and numbers are the same in every language: written here, after the localisation has passed.
+    protected override void Awake()
+    {
+        if (startLabel != null) startLabel.text = "A";
+        if (endLabel != null) endLabel.text = "B";
+        for (int i = 0; i < presetLabels.Count && i < SpeedPresets.Percents.Length; i++)
+            presetLabels[i].text = SpeedPresets.Percents[i] + "%";
+    }
+
+    public void MarkStart()
+    {
+        if (avatarController is not { currentAnimation.ID: not -1 } c) return;
+        c.loopSection.MarkStart(c.normalizedTime, c.currentAnimation.ID);
+        ShowSection();
+    }
+
+    public void MarkEnd()
+    {
+        if (avatarController is not { currentAnimation.ID: not -1 } c) return;
+        if (c.loopSection.MarkEnd(c.normalizedTime, c.currentAnimation.ID) && c.normalizedTime >= c.loopSection.End)
+            c.normalizedTime = c.loopSection.Start;
+        ShowSection();
+    }
+
+    public void ClearLoop()
+    {
+        avatarController?.loopSection.Clear();
+        ShowSection();
+    }
+
+    /// <summary>Puts the dial at <paramref name="percent"/>; the dial announces it, which sets the speed and resumes.</summary>
+    public void SetSpeedPreset(int percent)
+    {
+        speedDial?.UpdateRadialSlider(SpeedPresets.DialAngle(percent / 100f));
+    }
+
+    protected override void Update() => ShowSection();
+
+    private void ShowSection()
+    {
+        var section = avatarController?.loopSection;
+        bool active = section is { IsActive: true };
+        if (band != null)
+        {
+            if (band.Node.ActiveSelf != active) band.Node.SetActive(active);
+            if (active)
+            {
+                var rt = band.Node.GetComponent<RectTransform>()!;
+                rt.anchorMin = new Vector2(section!.Start, 0f);
+                rt.anchorMax = new Vector2(section.End, 1f);
+            }
+        }
+        SetShown(startMarked, section is { HasStart: true });
+        SetShown(endMarked, section is { HasEnd: true });
+        int playing = avatarController == null || avatarController.isAnimPaused ? -1 : SpeedPresets.ToPercent(avatarController.animSpeed);
+        for (int i = 0; i < presetPills.Count && i < SpeedPresets.Percents.Length; i++)
+            presetPills[i].color = SpeedPresets.Percents[i] == playing ? presetLitColour : presetColour;
+    }
+
+    private static void SetShown(Graphic? g, bool shown)
+    {
+        if (g != null && g.Node.ActiveSelf != shown) g.Node.SetActive(shown);
+    }
+}

@@ -1,0 +1,119 @@
+using SignStage.Avatar;
+using SignStage.Controls;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Practice;
+
+/// <summary>
+/// Keeps the viewer's last speed, the mirror and the avatar across restarts in the preference store. The
+/// avatar comes back as the controller is created; the speed and the mirror each time a screen with an
+/// overlay opens, on the frame after (when its dial has drawn its first state).
+/// </summary>
+public sealed class PracticeMemory : Component
+{
+    public const string SpeedKey = "LastSpeed";
+    public const string MirrorKey = "Mirrored";
+    public const string AvatarKey = "Avatar";
+
+    public AvatarController? avatarController;
+    public MirrorObject? mirror;
+    public readonly List<RadialSlider> dials = new();
+    public readonly List<Toggle> mirrorToggles = new();
+
+    [RuntimeField] private bool _restoreRequested;
+    [RuntimeField] private bool _restoreDue;
+    /// <summary>A shown dial has been given the kept speed: from then on its speed is the one to keep.</summary>
+    [RuntimeField] private bool _restored;
+    [RuntimeField] private int _savedPercent;
+
+    /// <summary>The speed kept from the last run, full speed when none is.</summary>
+    public float KeptSpeed => SpeedPresets.FromPercent(Platform.Prefs.GetInt(SpeedKey));
+    public bool KeptMirror => Platform.Prefs.GetInt(MirrorKey) == 1;
+
+    protected override void Awake()
+    {
+        _savedPercent = SpeedPresets.ToPercent(KeptSpeed);
+        if (avatarController == null) return;
+        int avatar = Platform.Prefs.GetInt(AvatarKey);
+        if (avatar > 0 && avatar < avatarController.avatarArray.Count)
+        {
+            avatarController.avatarIndex = avatar;
+            avatarController.ChangeCurrentAvatar(avatar, null);
+        }
+        avatarController.onAvatarChanged.AddListener(SaveAvatar);
+    }
+
+    /// <summary>Connects an overlay's dial and mirror toggle (the composition calls it for each overlay).</summary>
+    public void Watch(RadialSlider dial, Toggle? mirrorToggle)
+    {
+        dials.Add(dial);
+        if (mirrorToggle == null) return;
+        mirrorToggles.Add(mirrorToggle);
+        mirrorToggle.onValueChanged.AddListener(SaveMirror);
+    }
+
+    /// <summary>An overlay's screen opens: show the kept speed and mirror on it.</summary>
+    public void RequestRestore()
+    {
+        _restoreRequested = true;
+        _restored = false;
+    }
+
+    protected override void Update()
+    {
+        if (_restoreDue)
+        {
+            _restoreDue = false;
+            Restore();
+        }
+        else
+        {
+            SaveSpeedOnceSettled();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // A screen opened in this frame starts its dial in the next one: restore after that.
+        if (_restoreRequested) { _restoreRequested = false; _restoreDue = true; }
+    }
+
+    private void Restore()
+    {
+        float angle = SpeedPresets.DialAngle(KeptSpeed);
+        foreach (var dial in dials)
+            if (dial.Node.ActiveInHierarchy) dial.UpdateRadialSlider(angle);
+        bool mirrored = KeptMirror;
+        foreach (var toggle in mirrorToggles) toggle.SetIsOnWithoutNotify(mirrored);
+        mirror?.SetMirrored(mirrored);
+        _restored = true;
+    }
+
+    /// <summary>The speed is written once the dial is let go, never while it is dragged; the pause zone is no speed to keep.</summary>
+    private void SaveSpeedOnceSettled()
+    {
+        if (avatarController == null || _restoreRequested || !_restored) return;
+        bool shown = false;
+        foreach (var dial in dials)
+        {
+            if (dial.isPointerDown) return;
+            shown |= dial.Node.ActiveInHierarchy;
+        }
+        if (!shown) return;
+        float speed = avatarController.animSpeed;
+        if (speed <= 0f) return;
+        int percent = SpeedPresets.ToPercent(speed);
+        if (percent == _savedPercent) return;
+        _savedPercent = percent;
+        Platform.Prefs.SetInt(SpeedKey, percent);
+    }
+
+    private void SaveMirror(bool on)
+    {
+        foreach (var toggle in mirrorToggles) toggle.SetIsOnWithoutNotify(on);
+        Platform.Prefs.SetInt(MirrorKey, on ? 1 : 0);
+    }
+
+    private void SaveAvatar(int index) => Platform.Prefs.SetInt(AvatarKey, index);
+}

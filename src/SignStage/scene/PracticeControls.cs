@@ -1,0 +1,124 @@
+using System.Numerics;
+using SignStage.Avatar;
+using SignStage.Practice;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+/// <summary>
+/// The practice strip laid just above an overlay's control bar: the loop's start and end marks with a clear
+/// control, then the slow-motion presets; and the loop's band on the timeline.
+/// </summary>
+public static class PracticeControls
+{
+    private const float PillHeight = 48;
+    private const float StripBottom = ViewerOverlay.BarHeight + 24 + 14;
+
+    /// <summary>The one memory of speed, mirror and avatar, on the controller's node (live from the start).</summary>
+    public static PracticeMemory Memory(ViewerStageParts stage)
+    {
+        var memory = stage.Controller.Node.AddComponent<PracticeMemory>();
+        memory.avatarController = stage.Controller;
+        memory.mirror = stage.Mirror;
+        return memory;
+    }
+
+    public static PracticeLoop Build(ViewerOverlayParts overlay, AvatarController controller, PracticeMemory memory)
+    {
+        var overlayNode = overlay.Overlay.Node;
+        var loop = overlayNode.AddComponent<PracticeLoop>();
+        loop.avatarController = controller;
+        loop.speedDial = overlay.SpeedDial;
+        loop.band = Band(overlay.Timeline);
+        loop.presetColour = Theme.BackgroundRaised;
+        loop.presetLitColour = Theme.Accent;
+
+        var strip = Ui.Panel(overlayNode, "Practice", Theme.Background.WithAlpha(0.78f), PillHeight / 2 + 8);
+        strip.Node.Place(TextAnchor.LowerLeft, 28, StripBottom, 0, PillHeight + 16);
+        var row = strip.Node.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 10;
+        row.padding = new RectOffset(18, 10, 8, 8);
+        row.childAlignment = TextAnchor.MiddleLeft;
+        var fitter = strip.Node.AddComponent<ContentSizeFitter>();
+        fitter.horizontalFit = FitMode.PreferredSize;
+        fitter.verticalFit = FitMode.Unconstrained;
+
+        Caption(strip.Node, "$PracticeLoop");
+        var start = Pill(strip.Node, "LoopStartButton", 56);
+        loop.startLabel = PillLabel(start);
+        start.onClick.AddSetupListener(loop.MarkStart);
+        loop.startMarked = Marked(start);
+        var end = Pill(strip.Node, "LoopEndButton", 56);
+        loop.endLabel = PillLabel(end);
+        end.onClick.AddSetupListener(loop.MarkEnd);
+        loop.endMarked = Marked(end);
+        var clear = Ui.IconButton(strip.Node, "LoopClearButton", IconKind.Close, ButtonStyle.Dark, PillHeight);
+        clear.Node.LayoutSize(PillHeight, PillHeight);
+        clear.onClick.AddSetupListener(loop.ClearLoop);
+
+        Caption(strip.Node, "$PracticeSlow");
+        foreach (int percent in SpeedPresets.Percents)
+        {
+            int chosen = percent;
+            var pill = Pill(strip.Node, $"Speed{percent}Button", 84);
+            pill.onClick.AddSetupListener(() => loop.SetSpeedPreset(chosen));
+            loop.presetPills.Add(pill.Node.GetComponent<Image>()!);
+            loop.presetLabels.Add(PillLabel(pill));
+        }
+
+        foreach (var control in strip.Node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.takesTabFocus = false;
+
+        var mirrorToggle = overlayNode.FindDescendant("MirrorToggle")?.GetComponent<Toggle>();
+        memory.Watch(overlay.SpeedDial, mirrorToggle);
+        return loop;
+    }
+
+    /// <summary>The loop's stretch over the timeline's track, above its fill and below the handle.</summary>
+    private static Image Band(Slider timeline)
+    {
+        var track = timeline.Node.Find("Track")!;
+        var band = Ui.Panel(track, "LoopBand", Theme.Gold.WithAlpha(0.85f), 6);
+        band.raycastTarget = false;
+        var rt = band.Rect();
+        rt.sizeDelta = new Vector2(0, 10);
+        rt.anchoredPosition = Vector2.Zero;
+        band.Node.SetActive(false);
+        return band;
+    }
+
+    private static Label Caption(SceneNode parent, string key)
+    {
+        var label = Ui.Label(parent, key, key, Theme.Small, Theme.OnDarkMuted, TextAnchor.MiddleLeft);
+        label.Node.LayoutSize(height: PillHeight);
+        // As wide as its text in the language shown.
+        var fit = label.Node.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = FitMode.PreferredSize;
+        fit.verticalFit = FitMode.Unconstrained;
+        return label;
+    }
+
+    /// <summary>A pill whose label the practice component writes (marks and numbers need no translation).</summary>
+    private static Button Pill(SceneNode parent, string name, float width)
+    {
+        var b = Ui.Button(parent, name, " ", IconKind.None, ButtonStyle.Dark);
+        PillLabel(b).text = "";
+        b.Node.GetComponent<Image>()!.cornerRadius = PillHeight / 2;
+        var label = b.Node.Find("Label")!.GetComponent<Label>()!;
+        label.fontSize = Theme.Small;
+        label.Fill(4, 0, 4, 0);
+        b.Node.LayoutSize(width, PillHeight);
+        return b;
+    }
+
+    private static Label PillLabel(Button pill) => pill.Node.Find("Label")!.GetComponent<Label>()!;
+
+    /// <summary>A gold ring around a mark's pill, shown while the mark is set.</summary>
+    private static Graphic Marked(Button pill)
+    {
+        var ring = Ui.Outline(pill.Node, Theme.Gold, PillHeight / 2, 4);
+        ring.Node.Name = "Marked";
+        ring.Node.SetActive(false);
+        return ring;
+    }
+}
