@@ -59,11 +59,12 @@ public sealed class ViewerCompositionTests : IDisposable
         Assert.False(orbit.isResettingPosition);
         Assert.True(MathF.Abs(orbit._initialRot.X - orbit.azimuth) < 1e-4f, orbit.azimuth.ToString());
 
-        // Left at half speed, the dictionary opens again at full speed with its dial full.
+        // Left at 44 %, the dictionary opens again at that speed, its dial showing it.
         overlay.speedSlider!.value = 0.5f;
         Assert.True(controller.animSpeed < 0.5f);
         Assert.Null(host.RunScript("click Back\nwait 5\nclick DictionaryButton\nwait 5", targets: UIScriptTargets.Instance));
-        Assert.Equal((1f, 1f, "100%"), (controller.animSpeed, overlay.speedSlider.value, overlay.speedSlider.valueText!.text));
+        Assert.Equal("44%", overlay.speedSlider.valueText!.text);
+        Assert.True(MathF.Abs(controller.animSpeed - 0.44f) < 1e-4f && MathF.Abs(overlay.speedSlider.value - 0.44f) < 1e-4f, $"{controller.animSpeed} {overlay.speedSlider.value}");
 
         // The dial's angle is taken about its centre: straight above it is 90 degrees.
         Assert.Null(host.RunScript("drag SpeedDial 0 -60\nwait 2", targets: UIScriptTargets.Instance));
