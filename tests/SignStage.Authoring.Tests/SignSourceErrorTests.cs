@@ -1,4 +1,5 @@
 using SignStage.Authoring.Compiler;
+using SignStage.Authoring.Library;
 using SignStage.Authoring.Pipeline;
 using SignStage.Authoring.Signs;
 
@@ -17,11 +18,11 @@ public class SignSourceErrorTests
         name de Jetzt
         tag handshape Plate
         tag location Espace neutre
-        tag movement Aucun
-        tag palm Vers le haut
-        tag hands Deux mains
+        tag movement Vers le bas
+        tag palm Paume vers le haut
+        tag hands Deux mains en miroir
         tag face Neutre
-        tag theme Moments
+        tag manner Répété
         """;
 
     // Line 16 is the first line after the header.
@@ -87,6 +88,60 @@ public class SignSourceErrorTests
             Assert.Equal("content/signs/temps/zz_copy.sign", error.File);
             Assert.Equal(2, error.Line);
             Assert.Contains("already used by content/signs/temps/jour.sign", error.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>A tag word must come from its own column's list, which the inverted dictionary translates.</summary>
+    [Theory]
+    [InlineData("tag palm       Paume de côté", "tag palm       De côté", "'De côté' is not a word of the tag 'palm'")]
+    [InlineData("tag movement   Vers l'avant", "tag movement   Paume vers l'avant", "'Paume vers l'avant' is not a word of the tag 'movement'")]
+    public void A_tag_word_outside_its_column_stops_with_its_line(string written, string wrong, string message)
+    {
+        string dir = RepoPaths.CopyContent(withResources: false);
+        try
+        {
+            string file = Path.Combine(dir, "content", "signs", "temps", "jour.sign");
+            string text = File.ReadAllText(file);
+            Assert.Contains(written, text);
+            File.WriteAllText(file, text.Replace(written, wrong));
+            var error = Assert.Throws<ContentError>(() => ContentSet.Load(dir));
+            int line = text[..text.IndexOf(written, StringComparison.Ordinal)].Count(c => c == '\n') + 1;
+            Assert.Equal(("content/signs/temps/jour.sign", line), (error.File, error.Line));
+            Assert.Contains(message, error.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Theory]
+    [InlineData("palm       Menton | the chin, again", "'Menton' is already a word of the column 'location'")]
+    [InlineData("theme      Salutation | what it is about", "unknown tag column 'theme'")]
+    [InlineData("face       Sourire", "expected 'COLUMN WORD | meaning'")]
+    public void A_faulty_vocabulary_stops_with_its_line(string added, string message)
+    {
+        string dir = RepoPaths.CopyContent(withResources: false);
+        try
+        {
+            string file = Path.Combine(dir, "content", "library", "tags.txt");
+            int line = File.ReadAllLines(file).Length + 1;
+            File.AppendAllText(file, added + "\n");
+            var error = Assert.Throws<ContentError>(() => ContentSet.Load(dir));
+            Assert.Equal(("content/library/tags.txt", line), (error.File, error.Line));
+            Assert.Contains(message, error.Message);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void A_column_longer_than_a_list_of_choices_is_refused()
+    {
+        string dir = RepoPaths.CopyContent(withResources: false);
+        try
+        {
+            string file = Path.Combine(dir, "content", "library", "tags.txt");
+            File.AppendAllText(file, string.Concat(Enumerable.Range(1, TagVocabulary.MaxWordsPerColumn).Select(i => $"palm Paume {i} | one more\n")));
+            var error = Assert.Throws<ContentError>(() => ContentSet.Load(dir));
+            Assert.Contains("the column 'palm' already has 12 words", error.Message);
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -69,7 +69,7 @@ public sealed partial class DictionnaireInverse : Component
                 if (i < dropdowns.Count) dropdowns[i] = dropdown;
                 else dropdowns.Add(dropdown);
             }
-            dropdown.AddOptions(tags[i]);
+            dropdown.AddOptions(i == 0 ? tags[i] : tags[i].Select(OptionText));
             if (keep != 0) dropdown.SetValueWithoutNotify(keep);
         }
     }
@@ -92,6 +92,18 @@ public sealed partial class DictionnaireInverse : Component
 
     private static bool IsLive(Dropdown dropdown) => !dropdown.Node.IsDestroyed;
 
+    /// <summary>A tag word as the learner reads it. The catalogue stores the words as localisation keys; the
+    /// first column holds the German names, which are shown as they are.</summary>
+    private static string OptionText(string tag) => tag == "-" ? tag : Translator.GetStringFromKey(tag);
+
+    /// <summary>The stored tag word behind a dropdown's option: options are built in the order of the tag
+    /// index, whose words are compared, not their translations.</summary>
+    private static string OptionTag(Dropdown dropdown, int column)
+    {
+        int index = dropdown.value;
+        return column < tags.Count && index < tags[column].Count ? tags[column][index] : dropdown.options[index].text;
+    }
+
     /// <summary>
     /// Whether an entry carries the chosen tag of every column; option 0 ("-") and a dropdown left from an
     /// earlier scene match anything.
@@ -106,7 +118,7 @@ public sealed partial class DictionnaireInverse : Component
             if (j >= d.Count) break;
             var dropdown = d[j];
             if (dropdown.value == 0 || !IsLive(dropdown)) continue;
-            if (dropdown.value >= dropdown.options.Count || dropdown.options[dropdown.value].text != entryTags[j]) return false;
+            if (dropdown.value >= dropdown.options.Count || OptionTag(dropdown, j) != entryTags[j]) return false;
         }
         return true;
     }

@@ -26,7 +26,7 @@ public static class InvertedDictionaryScreenLayout
     /// <summary>What each tag column of the catalogue holds, in column order.</summary>
     private static readonly string[] TagCaptions =
     {
-        "$TagGerman", "$TagHandshape", "$TagLocation", "$TagMovement", "$TagPalm", "$TagHands", "$TagFace", "$TagTheme",
+        "$TagGerman", "$TagHandshape", "$TagLocation", "$TagMovement", "$TagPalm", "$TagHands", "$TagFace", "$TagManner",
     };
 
     public static InvertedDictionaryScreenParts Build(SceneNode ui, SceneNode templates, AvatarController? controller, SceneNode? stage, SceneNode? overlay)

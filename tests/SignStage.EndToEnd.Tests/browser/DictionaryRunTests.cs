@@ -125,11 +125,11 @@ public class DictionaryRunTests
         Run(data, "tags.txt", $"""
             click ByFeatures
             wait 30
-            choose-tag 5 "Deux mains"
+            choose-tag 5 "Deux mains en miroir"
             wait 20
             choose-tag 6 Sourire
             wait 30
-            expect-rows Bonsoir Bienvenue Bébé Ami Famille "Bon appétit"
+            expect-rows Bonsoir Bienvenue Famille
             click-row Bienvenue
             wait 40
             expect-playing Bienvenue
@@ -138,6 +138,34 @@ public class DictionaryRunTests
             wait 20
             expect-active StartScreen
             """);
+    }
+
+    /// <summary>The tag words are stored in French and offered in the learner's language.</summary>
+    [Fact]
+    public void InGermanTheTagOptionsAreGermanAndStillNarrowTheList()
+    {
+        using var data = new TempDir();
+        var shot = Artefact("inverted-dictionary-de.png");
+        File.WriteAllText(data["de.txt"], $"""
+            wait 10
+            click LanguageChoice
+            wait 10
+            click "Item 5: Deutsch"
+            wait 60
+            click DictionaryButton
+            wait 30
+            click ByFeatures
+            wait 30
+            choose-tag 5 "Zwei Hände gespiegelt"
+            wait 20
+            choose-tag 6 Lächeln
+            wait 30
+            expect-rows "Guten Abend" Willkommen Familie
+            screenshot {shot}
+            quit
+            """);
+        var r = AppProcess.Run("--script", data["de.txt"], "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.ToString());
     }
 
     [Fact]

@@ -54,6 +54,29 @@ public class InvertedDictionaryTests
     }
 
     [Fact]
+    public void OptionsReadInTheLearnersLanguageWhileTheStoredWordsFilter()
+    {
+        string kit = Translator.loc_kit;
+        int language = Translator.current_language;
+        Translator.loc_kit = "tête;Head;Tête;Cabeza;Cabeça;Testa;Kopf\nmain;Hand;Main;Mano;Mão;Mano;Hand\n";
+        Translator.current_language = (int)Translator.SupportedLanguages.German;
+        try
+        {
+            using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+            Assert.Equal("-,Kopf,menton", Options(1));   // a word without a translation shows as stored
+            Assert.Equal("-,main,poing,Main", Options(0)); // the German names are names, not keys
+            Choose(f, 1, "Kopf");
+            Assert.Equal(new[] { 1, 4 }, f.CurrentIds);
+            Assert.Equal("-,Kopf", Options(1));
+        }
+        finally
+        {
+            Translator.loc_kit = kit;
+            Translator.current_language = language;
+        }
+    }
+
+    [Fact]
     public void RefreshingKeepsTheChoiceWithoutNotifyingAndAnEmptyListChangesNothing()
     {
         using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);

@@ -20,7 +20,7 @@ public static class CatalogueWriter
     {
         "id", "path", "props", "category", "source", "sprite", "audioClip", "seconds", "frames", "unused",
         "en", "fr", "es", "pt", "it", "de",
-        "handshape", "location", "movement", "palm", "hands", "face", "theme",
+        "handshape", "location", "movement", "palm", "hands", "face", "manner",
     };
 
     public static string Write(IEnumerable<CatalogueRow> rows)

@@ -104,7 +104,11 @@ public static class ContentCheck
             for (int lang = 0; lang < 6; lang++)
                 if (f[10 + lang].Length == 0) faults.Add($"{where}: sign {id} has no {SignSource.Languages[lang]} name");
             for (int t = 16; t <= 22; t++)
+            {
                 if (f[t].Length == 0) faults.Add($"{where}: sign {id} has an empty tag column {t}");
+                // The inverted dictionary shows each tag word in the learner's language.
+                else if (!localised.ContainsKey(f[t])) faults.Add($"{where}: sign {id}: the tag word '{f[t]}' is not localised");
+            }
             if (!localised.TryGetValue(f[3], out var texts)) faults.Add($"{where}: category '{f[3]}' is not localised");
             if (entries != null && !entries.Contains(f[1] + BytesLoader.FILE_EXTENSION)) faults.Add($"{where}: '{f[1]}{BytesLoader.FILE_EXTENSION}' is not in {ResourceLayout.Archive}");
             if (store.LoadPicture(f[5]) == null) faults.Add($"{where}: picture '{f[5]}' is missing");

@@ -37,6 +37,10 @@ public sealed class ContentSet
                 throw new ContentError(display, sign.IdLine, $"identifier {sign.Id} is already used by {other.File}");
             if (paths.TryGetValue(sign.Path, out other))
                 throw new ContentError(display, 1, $"archive path '{sign.Path}' is already used by {other.File}");
+            foreach (var (tag, word) in sign.Tags)
+                if (!libraries.Tags.Allows(tag, word))
+                    throw new ContentError(display, sign.TagLines.GetValueOrDefault(tag, 1),
+                        $"'{word}' is not a word of the tag '{tag}' (content/library/tags.txt: {string.Join(", ", libraries.Tags.Column(tag).Select(w => w.Word))})");
             ids[sign.Id] = sign;
             paths[sign.Path] = sign;
             signs.Add(sign);

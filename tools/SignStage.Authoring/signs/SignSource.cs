@@ -5,8 +5,9 @@ public sealed class SignSource
 {
     public static readonly string[] Languages = { "en", "fr", "es", "pt", "it", "de" };
 
-    /// <summary>The seven descriptive tags, in catalogue column order.</summary>
-    public static readonly string[] TagNames = { "handshape", "location", "movement", "palm", "hands", "face", "theme" };
+    /// <summary>The seven descriptive tags, in catalogue column order: how the sign is made, never what it is about
+    /// (the category says that). "movement" is the hand's path, "manner" what it does on the way or in place.</summary>
+    public static readonly string[] TagNames = { "handshape", "location", "movement", "palm", "hands", "face", "manner" };
 
     public required string File { get; init; }
     public int Id { get; set; }
@@ -16,6 +17,8 @@ public sealed class SignSource
     public string Prop { get; set; } = "";
     public Dictionary<string, string> Names { get; } = new();
     public Dictionary<string, string> Tags { get; } = new();
+    /// <summary>The line of each tag, for reporting a word outside the vocabulary.</summary>
+    public Dictionary<string, int> TagLines { get; } = new();
     public List<PhaseSource> Phases { get; } = new();
 
     /// <summary>1-based phase shown on the sign's picture; 0 means the last phase.</summary>

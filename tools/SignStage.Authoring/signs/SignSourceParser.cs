@@ -55,6 +55,7 @@ public static class SignSourceParser
                     if (Array.IndexOf(SignSource.TagNames, tag) < 0)
                         throw new ContentError(file, lineNo, $"unknown tag '{tag}' (expected one of {string.Join(", ", SignSource.TagNames)})");
                     sign.Tags[tag] = CheckedText(reader.Rest("a tag word"), file, lineNo);
+                    sign.TagLines[tag] = lineNo;
                     break;
                 case "phase": sign.Phases.Add(ParsePhase(reader)); break;
                 default: throw new ContentError(file, lineNo, $"unknown keyword '{keyword}'");
