@@ -1,3 +1,4 @@
+using System.Numerics;
 using SignStage.Platform.Scenes;
 
 namespace SignStage.Platform.Testing;
@@ -12,6 +13,21 @@ public interface IScriptTargets
     bool TryGetScreenRect(SceneNode node, out ScreenRect rect);
     /// <summary>The text of the label on <paramref name="node"/> or on its first labelled descendant.</summary>
     bool TryGetText(SceneNode node, out string text);
+
+    /// <summary>
+    /// Where a person would press the element (input coordinates, y up), or why they could not: by default
+    /// the middle of its rectangle. The interface toolkit also refuses an element scrolled out of its view or
+    /// covered by another one.
+    /// </summary>
+    bool TryGetPressPoint(SceneNode node, out Vector2 point, out string problem)
+    {
+        point = default;
+        problem = "is not a shown interface element";
+        if (!TryGetScreenRect(node, out var rect)) return false;
+        point = rect.Centre;
+        problem = "";
+        return true;
+    }
 }
 
 public static class ScriptTargets

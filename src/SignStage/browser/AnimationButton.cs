@@ -33,8 +33,8 @@ public sealed class AnimationButton : Component
 
     public AnimationEntry animationEntry => _animation!;
 
-    /// <summary>The shown name lower-cased once, so a search keystroke does not lower-case every row again.</summary>
-    internal string LowerName { get; private set; } = "";
+    /// <summary>The entry's place in the catalogue, where the list keeps its folded name for the search; -1 if none.</summary>
+    internal int CatalogueIndex { get; set; } = -1;
 
     public bool interactable
     {
@@ -47,7 +47,6 @@ public sealed class AnimationButton : Component
     public void SetAnimation(AnimationEntry anim)
     {
         _animation = anim;
-        LowerName = anim.showName.ToLowerInvariant();
         if (text != null) text.text = anim.showName;
         if (sprite != null) sprite.sprite = anim.sprite;
         // A stored 1 marks the entry; nothing here ever clears the flag.

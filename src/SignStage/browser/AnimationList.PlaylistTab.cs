@@ -28,6 +28,7 @@ public sealed partial class AnimationList
         if (Playlist.playlists.Count == 0)
         {
             playlistTutorial?.SetActive(true);
+            ShowNoMatchHint();
             return;
         }
         playlistTutorial?.SetActive(false);
@@ -41,12 +42,14 @@ public sealed partial class AnimationList
                     foreach (var entry in p.animations.Where(IsSign))
                     {
                         var button = InstantiateSignButton(entry, playlistContent, removable: true);
+                        if (!MatchesSearch(button)) button.Node.SetActive(false);
                         playlist_animation_buttons.Add(button);
                         current_animation_list.Add(button);
                     }
             }
             if (pb.Arrow != null) pb.Arrow.Node.LocalEulerAngles = ReferenceEquals(p, currentPlaylist) ? ArrowOpen : Vector3.Zero;
         }
+        ShowNoMatchHint();
     }
 
     public PlaylistButton InstantiatePlaylistButton(Playlist playlist)

@@ -52,6 +52,16 @@ public sealed partial class AnimationList : Component
     public SceneNode? addToPlaylistScreen;
     public Signal onPlaylistCreated = new();
     [RuntimeField] public SceneNode? obj_to_center_to;
+    /// <summary>Shown in the list while the search matches none of the current list's signs.</summary>
+    public SceneNode? noMatchHint;
+    /// <summary>
+    /// The catalogue's shown names folded for the search, in catalogue order: made by <see cref="ReloadAll"/>,
+    /// so once per catalogue and language, never per keystroke.
+    /// </summary>
+    [RuntimeField] public string[] foldedNames = Array.Empty<string>();
+    private readonly Dictionary<AnimationEntry, int> _catalogueIndex = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The search field's text folded; empty while nothing is searched.</summary>
+    private string _searchTerm = "";
     private readonly List<SceneNode> _orderBuffer = new();
 
     protected override void Awake()
@@ -75,8 +85,21 @@ public sealed partial class AnimationList : Component
         categoryButtons.Clear();
         InstantiateCategoryButtons();
         DestroyAllAnimationButtons();
+        FoldCatalogueNames();
         InstantiateAllAnimationButtons();
         UpdateListContents();
+    }
+
+    private void FoldCatalogueNames()
+    {
+        var all = AnimationLoader.all_animations;
+        foldedNames = new string[all.Count];
+        _catalogueIndex.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            foldedNames[i] = SearchFolding.Fold(all[i].showName);
+            _catalogueIndex.TryAdd(all[i], i);
+        }
     }
 
     private void InstantiateCategoryButtons()
@@ -126,6 +149,7 @@ public sealed partial class AnimationList : Component
         node.Name = "Animation " + entry.ID.ToString(CultureInfo.InvariantCulture);
         var button = node.GetComponent<AnimationButton>()
             ?? throw new InvalidOperationException("the sign button template carries no AnimationButton");
+        button.CatalogueIndex = _catalogueIndex.TryGetValue(entry, out int index) ? index : -1;
         entry.button = button;
         button.SetAnimation(entry);
         if (removable) button.EnableRemovePlaylistButton();
@@ -181,6 +205,7 @@ public sealed partial class AnimationList : Component
                 break;
         }
         update_list = true;
+        ShowNoMatchHint();
     }
 
     private void ShowGeneralContent(bool categoriesShown, bool hidePlaylists)
@@ -190,10 +215,12 @@ public sealed partial class AnimationList : Component
         foreach (var node in categoryButtons) node.SetActive(categoriesShown);
     }
 
+    /// <summary>Puts the button in the current list; the search in the field decides whether it shows.</summary>
     private void Take(AnimationButton button)
     {
         current_animation_list.Add(button);
-        if (!button.Node.ActiveSelf) to_activate.Add(button);
+        bool shown = MatchesSearch(button);
+        if (shown != button.Node.ActiveSelf) (shown ? to_activate : to_deactivate).Add(button);
     }
 
     private void TakeIf(AnimationButton button, bool taken)
@@ -223,7 +250,7 @@ public sealed partial class AnimationList : Component
     }
 
     /// <summary>Switches queued buttons while budget lasts; a queue found exhausted is emptied at no cost.</summary>
-    private static void Drain(List<AnimationButton> queue, ref int next, ref int budget, bool active)
+    private void Drain(List<AnimationButton> queue, ref int next, ref int budget, bool active)
     {
         while (budget > 0)
         {
@@ -233,7 +260,8 @@ public sealed partial class AnimationList : Component
                 next = 0;
                 return;
             }
-            queue[next].Node.SetActive(active);
+            // A row queued before the search changed still shows only if it matches it.
+            queue[next].Node.SetActive(active && MatchesSearch(queue[next]));
             next++;
             budget--;
         }
@@ -327,16 +355,41 @@ public sealed partial class AnimationList : Component
         else ApplySearchFilter(term);
     }
 
+    /// <summary>
+    /// Shows at once the rows of the current list whose name holds the term, accents and case folded, and
+    /// hides the others. The term stays in force: rebuilds and tab changes show only matching rows.
+    /// </summary>
     private void ApplySearchFilter(string searchedTerm)
     {
-        string term = searchedTerm.ToLowerInvariant();
-        foreach (var button in current_animation_list)
-            button.Node.SetActive(button.LowerName.Contains(term, StringComparison.Ordinal));
+        _searchTerm = SearchFolding.Fold(searchedTerm);
+        foreach (var button in current_animation_list) button.Node.SetActive(MatchesSearch(button));
+        ShowNoMatchHint();
     }
 
     private void ClearSearchFilter()
     {
+        _searchTerm = "";
         foreach (var button in current_animation_list) button.Node.SetActive(true);
+        ShowNoMatchHint();
+    }
+
+    private bool MatchesSearch(AnimationButton button)
+    {
+        if (_searchTerm.Length == 0) return true;
+        int i = button.CatalogueIndex;
+        string name = i >= 0 && i < foldedNames.Length ? foldedNames[i] : SearchFolding.Fold(button.animationEntry.showName);
+        return name.Contains(_searchTerm, StringComparison.Ordinal);
+    }
+
+    /// <summary>A search that leaves none of the current list's signs says so; an empty list has its own hints.</summary>
+    private void ShowNoMatchHint()
+    {
+        if (noMatchHint == null) return;
+        bool none = _searchTerm.Length > 0 && current_animation_list.Count > 0;
+        if (none)
+            foreach (var button in current_animation_list)
+                if (MatchesSearch(button)) { none = false; break; }
+        noMatchHint.SetActive(none);
     }
 
     public void ResetField()

@@ -31,6 +31,11 @@ public sealed class OverlayUI : UIScreen
     public BoolEvent onMuteButtonClick = new();
     [RuntimeField] public bool is_init;
     public bool togglPause;
+    /// <summary>
+    /// The last speed above zero the sign played at while the dial was let go, which a resume after the dial's
+    /// pause zone goes back to: not the speeds the dial passes through on its way into the pause zone.
+    /// </summary>
+    [RuntimeField] public float lastRunningSpeed = 1f;
 
     // Stands in for the screen's own creation step, so the overlay has no show and hide animation.
     protected override void Awake()
@@ -46,6 +51,8 @@ public sealed class OverlayUI : UIScreen
     protected override void Update()
     {
         if (!is_init) Awake();
+        if (avatarController != null && avatarController.animSpeed > 0f && !(speedSlider?.isPointerDown ?? false))
+            lastRunningSpeed = avatarController.animSpeed;
         if (!isTimelineSliderPressed && timelineSlider != null && avatarController != null)
             timelineSlider.value = avatarController.normalizedTime;
     }
@@ -77,6 +84,8 @@ public sealed class OverlayUI : UIScreen
         }
         else
         {
+            // Set first, so that the resume finds a speed to play at.
+            avatarController.animSpeed = value;
             ResumeAnimation();
         }
         avatarController.animSpeed = value;
@@ -126,10 +135,16 @@ public sealed class OverlayUI : UIScreen
         togglPause = true;
     }
 
+    /// <summary>Plays on; after the dial's pause zone, at the dial's last speed above zero, shown on the dial.</summary>
     public void ResumeAnimation()
     {
         avatarController?.ResumeAnimation();
         togglPause = false;
+        if (avatarController == null || avatarController.animSpeed > 0f) return;
+        float speed = lastRunningSpeed > 0f ? lastRunningSpeed : 1f;
+        avatarController.animSpeed = speed;
+        // The dial announces the speed back; the speed is already above zero, so this does not come back here.
+        if (speedSlider != null) speedSlider.ShowSpeed(speed);
     }
 
     /// <summary>Pauses or resumes by the controller's own flag; the overlay's record is left alone.</summary>

@@ -4,7 +4,7 @@ using SignStage.Platform.UI;
 
 namespace SignStage.Controls;
 
-/// <summary>Shows "play" on the pause button while the sign is paused, whoever paused it, and "pause" otherwise.</summary>
+/// <summary>Shows "play" on the pause button while the sign stands still, whoever stopped it, and "pause" otherwise.</summary>
 public sealed class PauseButtonIcon : Component
 {
     public AvatarController? controller;
@@ -13,6 +13,7 @@ public sealed class PauseButtonIcon : Component
     protected override void Update()
     {
         if (controller == null || icon == null) return;
-        icon.kind = controller.isAnimPaused ? IconKind.Play : IconKind.Pause;
+        // A speed of zero (the dial's pause zone) stands as still as a pause.
+        icon.kind = controller.isAnimPaused || controller.animSpeed <= 0f ? IconKind.Play : IconKind.Pause;
     }
 }

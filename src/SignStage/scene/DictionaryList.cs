@@ -60,6 +60,7 @@ public static class DictionaryList
         var scroll = Ui.ScrollList(node, "List", 10, new RectOffset(0, 8, 4, 24));
         scroll.Node.Fill(0, 0, 0, top);
         var holder = scroll.Content();
+        list.noMatchHint = NoMatchRow(holder);
         var general = Ui.Column(holder, "General", 10).Node;
         general.AddComponent<ContentSizeFitter>();
         var playlists = Ui.Column(holder, "Playlists", 10).Node;
@@ -135,6 +136,18 @@ public static class DictionaryList
         clear.Node.Find("Icon")!.GetComponent<Icon>()!.color = Theme.InkMuted;
         clear.onClick.AddSetupListener(list.ResetField);
         return search;
+    }
+
+    /// <summary>The list's first row, shown while the search matches no sign.</summary>
+    private static SceneNode NoMatchRow(SceneNode holder)
+    {
+        var row = Ui.Panel(holder, "No match", new ColorRgba(1, 1, 1, 0.06f), Theme.RadiusLarge);
+        row.Node.LayoutSize(height: DictionaryRows.SignRowHeight);
+        row.raycastTarget = false;
+        var text = Ui.Label(row.Node, "$SearchNoMatch", "$SearchNoMatch", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter);
+        text.Fill(Theme.Pad, 8, Theme.Pad, 8);
+        row.Node.SetActive(false);
+        return row.Node;
     }
 
     /// <summary>A hint over the list area, letting the pointer through to the list.</summary>

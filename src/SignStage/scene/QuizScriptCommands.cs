@@ -24,8 +24,7 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
     {
         bool right = line.Arg(0) == "right";
         var target = FindAnswer(context, right) ?? throw new ScriptFailure($"no {line.Arg(0)} answer to click in a shown quiz");
-        if (!context.Targets.TryGetScreenRect(target, out var rect)) context.Fail($"'{target.Name}' is not a shown interface element");
-        context.MovePointer(rect.Centre);
+        context.MovePointer(context.PressPoint(target, $"'{target.Name}'"));
         yield return null;
         yield return null;
         context.Input.PressMouse(MouseButton.Left);

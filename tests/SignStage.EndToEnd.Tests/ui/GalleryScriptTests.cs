@@ -64,7 +64,8 @@ public class GalleryScriptTests
         using var dir = new TempDir();
         File.WriteAllText(dir["hidden.txt"], "wait 5\nclick \"Row 8\"\nexpect-text Status Row 8\nquit\n");
         var r = AppProcess.Run("--scene", "gallery", "--script", dir["hidden.txt"], "--data-dir", dir.Path);
+        // The line itself fails: a person could not press the row, so nothing is pressed in its place.
         Assert.True(r.ExitCode == 3, r.ToString());
-        Assert.Contains("'Status' shows \"Ready\"", r.Errors);
+        Assert.Contains("script: line 2: 'Row 8' is not visible (scrolled out of its view)", r.Errors);
     }
 }

@@ -28,6 +28,7 @@ internal sealed class BrowserFixture : IDisposable
     public SceneNode Holder { get; private set; } = null!;
     public SceneNode FavoriteHint { get; private set; } = null!;
     public SceneNode PlaylistHint { get; private set; } = null!;
+    public SceneNode NoMatchHint { get; private set; } = null!;
     public SceneNode NewPlaylistPanel { get; private set; } = null!;
     public SceneNode AddPanel { get; private set; } = null!;
     public DictionnaireInverse? Dictionary { get; private set; }
@@ -81,6 +82,8 @@ internal sealed class BrowserFixture : IDisposable
         PlaylistContent.AddComponent<RectTransform>();
         FavoriteHint = listNode.CreateChild("FavoriteHint");
         PlaylistHint = listNode.CreateChild("PlaylistHint");
+        NoMatchHint = holder.CreateChild("NoMatch");
+        NoMatchHint.SetActive(false);
         NewPlaylistPanel = listNode.CreateChild("NewPlaylist");
         NewPlaylistPanel.AddComponent<NewPlaylistScreen>().errorMessage = NewPlaylistPanel.CreateChild("Error");
         AddPanel = listNode.CreateChild("AddToPlaylist");
@@ -96,6 +99,7 @@ internal sealed class BrowserFixture : IDisposable
         list.playlistContent = PlaylistContent;
         list.favoriteTutorial = FavoriteHint;
         list.playlistTutorial = PlaylistHint;
+        list.noMatchHint = NoMatchHint;
         list.createPlaylistScreen = NewPlaylistPanel;
         list.addToPlaylistScreen = AddPanel;
         list.animationButtonTemplate = SignRowTemplate(templates);
@@ -205,6 +209,13 @@ internal sealed class BrowserFixture : IDisposable
     {
         for (int i = 0; i < maxFrames && List.update_list; i++) Host.Step();
         Host.Step();
+    }
+
+    /// <summary>Types a search term as the field's change notification delivers it.</summary>
+    public void SearchFor(string term)
+    {
+        Search.text = term;
+        List.InputChangeValue();
     }
 
     public AnimationButton ButtonOf(int id) => List.all_animation_buttons.First(b => b.animationEntry.ID == id);

@@ -57,7 +57,7 @@ public class ShowHideQueueTests
     }
 
     [Fact]
-    public void ASearchDuringAPassIsOverriddenByRowsStillWaitingToBeShown()
+    public void ASearchDuringAPassHoldsForRowsStillWaitingToBeShown()
     {
         var entries = BrowserFixture.Numbered(15);
         using var f = new BrowserFixture(entries, AnimationTab.Favorites);
@@ -67,8 +67,9 @@ public class ShowHideQueueTests
         f.Search.text = "SIGN 2";
         f.List.InputChangeValue();
         Assert.Equal(new[] { 2 }, f.ShownIds);
-        // Rows 11 to 15 were still waiting in the show queue: the pass switches them on regardless.
+        // Rows 11 to 15 were still waiting in the show queue: the pass leaves them hidden, as the field says.
         f.Settle();
-        Assert.Equal(new[] { 2, 11, 12, 13, 14, 15 }, f.ShownIds);
+        Assert.Equal(new[] { 2 }, f.ShownIds);
+        Assert.Equal(entries.Select(e => e.ID), f.CurrentIds);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SignStage.Avatar;
 using SignStage.Browser;
 using SignStage.Composition;
@@ -108,5 +109,62 @@ public sealed class ViewerCompositionTests : IDisposable
         var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, new MemoryPreferenceStore()));
         host.Step();
         Assert.Null(host.RunScript($"click DictionaryButton\nwait 30\ndrag SpeedDial {dx} {dyDown}\nwait 3\nexpect-text Percent {shown}"));
+    }
+
+    /// <summary>Presses the dial at an offset from its centre (window pixels, y down), slides to another and lets go.</summary>
+    private static void TurnDial(HeadlessHost host, Vector2 from, Vector2 to)
+    {
+        Assert.True(UIScriptTargets.Instance.TryGetScreenRect(host.Scene.Find("SpeedDial")!, out var rect));
+        var centre = rect.Centre;
+        Vector2 At(Vector2 offset) => centre + new Vector2(offset.X, -offset.Y);
+        host.MoveMouse(At(from).X, At(from).Y);
+        host.Step(2);
+        host.Input.PressMouse(MouseButton.Left);
+        host.Step(2);
+        for (int i = 1; i <= 10; i++)
+        {
+            var p = At(Vector2.Lerp(from, to, i / 10f));
+            host.MoveMouse(p.X, p.Y);
+            host.Step();
+        }
+        host.Input.ReleaseMouse(MouseButton.Left);
+        host.Step(2);
+    }
+
+    [Theory]
+    [InlineData(30f, 0f, 0.437f, "43%")]   // 3 o'clock
+    [InlineData(0f, 30f, 0.75f, "75%")]    // 6 o'clock
+    public void AfterTheDialsPauseThePlayControlShowsPausedAndPlaysAgainAtTheLastSpeed(float x, float y, float speed, string shown)
+    {
+        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, new MemoryPreferenceStore()));
+        host.Step();
+        Assert.Null(host.RunScript("click DictionaryButton\nwait 30", targets: UIScriptTargets.Instance));
+        TurnDial(host, new Vector2(x, y), new Vector2(x, y));
+        // Round the ring up past 9 o'clock, into the pause zone.
+        TurnDial(host, new Vector2(x, y), new Vector2(-30, -3));
+        Assert.Null(host.RunScript("expect-text Percent PAUSE", targets: UIScriptTargets.Instance));
+        var controller = host.Scene.FindComponent<AvatarController>()!;
+        var icon = host.Scene.Find("PauseButton")!.Find("Icon")!.GetComponent<Icon>()!;
+        float time = controller.normalizedTime;
+        host.Step(20);
+        Assert.Equal((IconKind.Play, time), (icon.kind, controller.normalizedTime));
+
+        Assert.Null(host.RunScript($"click PauseButton\nwait 20\nexpect-text Percent {shown}", targets: UIScriptTargets.Instance));
+        Assert.Equal(IconKind.Pause, icon.kind);
+        Assert.False(controller.isAnimPaused);
+        Assert.Equal(speed, controller.animSpeed, 2);
+        Assert.NotEqual(time, controller.normalizedTime);
+
+        // Space pauses and plays on at the same speed.
+        host.Input.PressKey(Key.Space);
+        host.Step();
+        host.Input.ReleaseKey(Key.Space);
+        host.Step();
+        Assert.Equal(IconKind.Play, icon.kind);
+        host.Input.PressKey(Key.Space);
+        host.Step();
+        host.Input.ReleaseKey(Key.Space);
+        host.Step();
+        Assert.Equal((IconKind.Pause, MathF.Round(speed, 2)), (icon.kind, MathF.Round(controller.animSpeed, 2)));
     }
 }

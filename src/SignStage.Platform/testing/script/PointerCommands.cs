@@ -61,7 +61,7 @@ public sealed class ClickCommand : ScriptCommand
     public override string Usage => "click NAME";
     public override string? Check(ScriptLine line) => ExpectArgs(line, 1);
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line) =>
-        Gestures.Click(context, context.ElementRect(line.Arg(0)).Centre);
+        Gestures.Click(context, context.PressPoint(line.Arg(0)));
 }
 
 public sealed class ClickAtCommand : ScriptCommand
@@ -81,7 +81,7 @@ public sealed class DragCommand : ScriptCommand
 
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
-        var from = context.ElementRect(line.Arg(0)).Centre;
+        var from = context.PressPoint(line.Arg(0));
         // DY counts down the window, as in a screenshot.
         var by = new Vector2(Gestures.Number(line, 1), -Gestures.Number(line, 2));
         return Gestures.Drag(context, from, by);
@@ -96,7 +96,7 @@ public sealed class ScrollCommand : ScriptCommand
 
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
-        context.MovePointer(context.ElementRect(line.Arg(0)).Centre);
+        context.MovePointer(context.PressPoint(line.Arg(0)));
         foreach (var f in Gestures.Settle()) yield return f;
         // Positive steps turn the wheel away from the user, as a mouse wheel does.
         context.Input.AddWheel(Gestures.Number(line, 1));

@@ -38,12 +38,14 @@ public sealed class ScriptContext
     /// <summary>A node with this exact name, active or not.</summary>
     public SceneNode AnyNode(string name) => Scene.FindIncludingInactive(name) ?? throw new ScriptFailure($"no node named '{name}'");
 
-    /// <summary>The screen rectangle of the shown interface element named <paramref name="name"/>.</summary>
-    public ScreenRect ElementRect(string name)
+    /// <summary>Where a person would press the shown element named <paramref name="name"/>; fails when they could not.</summary>
+    public Vector2 PressPoint(string name) => PressPoint(ActiveNode(name), $"'{name}'");
+
+    /// <summary>Where a person would press <paramref name="node"/>; <paramref name="what"/> names it in the failure.</summary>
+    public Vector2 PressPoint(SceneNode node, string what)
     {
-        var node = ActiveNode(name);
-        if (!Targets.TryGetScreenRect(node, out var rect)) Fail($"'{name}' is not a shown interface element");
-        return rect;
+        if (!Targets.TryGetPressPoint(node, out var point, out var problem)) Fail($"{what} {problem}");
+        return point;
     }
 
     /// <summary>Turns window pixels from the top-left (as in a screenshot) into input coordinates (y up).</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Testing;
 
@@ -7,6 +8,7 @@ namespace SignStage.Platform.UI;
 public sealed class UIScriptTargets : IScriptTargets
 {
     public static readonly UIScriptTargets Instance = new();
+    private readonly UIHitTest _hitTest = new();
 
     /// <summary>Makes scripts use the interface's view of the scene.</summary>
     public static void Install() => ScriptTargets.Current = Instance;
@@ -20,6 +22,35 @@ public sealed class UIScriptTargets : IScriptTargets
         var r = rt.WorldRect;
         if (r.width <= 0 || r.height <= 0) return false;
         rect = new ScreenRect(r.x, r.y, r.width, r.height);
+        return true;
+    }
+
+    /// <summary>
+    /// The middle of the element's part that the views clipping it leave visible, if the pointer there reaches
+    /// the element (or one of its own parts, or the control it is part of) and not something lying over it.
+    /// </summary>
+    public bool TryGetPressPoint(SceneNode node, out Vector2 point, out string problem)
+    {
+        point = default;
+        problem = "is not a shown interface element";
+        if (!TryGetScreenRect(node, out var rect)) return false;
+        var visible = Rect.MinMax(rect.X, rect.Y, rect.X + rect.Width, rect.Y + rect.Height);
+        for (var n = node.Parent; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<RectMask>() is not { Enabled: true } || n.GetComponent<RectTransform>() is not { } clip) continue;
+            var c = clip.WorldRect;
+            visible = Rect.MinMax(MathF.Max(visible.xMin, c.xMin), MathF.Max(visible.yMin, c.yMin),
+                MathF.Min(visible.xMax, c.xMax), MathF.Min(visible.yMax, c.yMax));
+            if (visible.width < 1 || visible.height < 1) { problem = "is not visible (scrolled out of its view)"; return false; }
+        }
+        point = visible.center;
+        var hit = node.Scene == null ? null : _hitTest.Raycast(node.Scene, point);
+        if (hit != null && hit != node && !hit.IsDescendantOf(node) && !node.IsDescendantOf(hit))
+        {
+            problem = $"is not visible (covered by '{hit.Name}')";
+            return false;
+        }
+        problem = "";
         return true;
     }
 

@@ -27,8 +27,7 @@ internal static class ListRows
         var row = Row(context, sign);
         var node = control == null ? row.Node : row.Node.FindDescendant(control) ?? throw new ScriptFailure($"the row \"{sign}\" has no '{control}'");
         if (!node.ActiveInHierarchy) context.Fail($"'{control}' of \"{sign}\" is not shown");
-        if (!context.Targets.TryGetScreenRect(node, out var rect)) context.Fail($"\"{sign}\" is not on screen");
-        return rect.Centre;
+        return context.PressPoint(node, control == null ? $"the row \"{sign}\"" : $"'{control}' of \"{sign}\"");
     }
 
     public static IEnumerable<object?> Press(ScriptContext context, Vector2 at, int heldFrames)

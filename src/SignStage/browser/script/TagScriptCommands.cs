@@ -17,13 +17,11 @@ public sealed class ChooseTagCommand : ScriptCommand
         string option = line.Rest(1);
         if (column >= DictionnaireInverse.dropdowns.Count) context.Fail($"there is no tag dropdown {column}");
         var dropdown = DictionnaireInverse.dropdowns[column];
-        if (!context.Targets.TryGetScreenRect(dropdown.Node, out var rect)) context.Fail($"tag dropdown {column} is not on screen");
-        foreach (var step in ListRows.Press(context, rect.Centre, 0)) yield return step;
+        foreach (var step in ListRows.Press(context, context.PressPoint(dropdown.Node, $"tag dropdown {column}"), 0)) yield return step;
         var popup = dropdown.PopupNode ?? throw new ScriptFailure($"tag dropdown {column} did not open");
         var item = popup.SelfAndDescendants(includeInactive: false)
             .FirstOrDefault(n => n.GetComponent<Button>() != null && n.FindChild("Label")?.GetComponent<Label>()?.text == option)
             ?? throw new ScriptFailure($"tag dropdown {column} offers no \"{option}\"");
-        if (!context.Targets.TryGetScreenRect(item, out var at)) context.Fail($"\"{option}\" is not on screen in tag dropdown {column}");
-        foreach (var step in ListRows.Press(context, at.Centre, 0)) yield return step;
+        foreach (var step in ListRows.Press(context, context.PressPoint(item, $"\"{option}\" in tag dropdown {column}"), 0)) yield return step;
     }
 }

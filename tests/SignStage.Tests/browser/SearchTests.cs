@@ -1,0 +1,135 @@
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Stores;
+using SignStage.Tests.Extras;
+
+namespace SignStage.Tests.Browser;
+
+[Collection(StaticStateCollection.Name)]
+public class SearchTests
+{
+    private static List<AnimationEntry> Catalogue() => new()
+    {
+        BrowserFixture.Entry(1, "Bébé", "Famille"),
+        BrowserFixture.Entry(2, "Gâteau", "Nourriture"),
+        BrowserFixture.Entry(3, "École", "Ecole"),
+        BrowserFixture.Entry(4, "Cœur", "Divers"),
+        BrowserFixture.Entry(5, "Bonjour", "Salutations"),
+        BrowserFixture.Entry(6, "Frère", "Famille"),
+    };
+
+    [Theory]
+    [InlineData("bebe", new[] { 1 })]
+    [InlineData("BÉBÉ", new[] { 1 })]
+    [InlineData("Bébé", new[] { 1 })]
+    [InlineData("gateau", new[] { 2 })]
+    [InlineData("ECOLE", new[] { 3 })]
+    [InlineData("école", new[] { 3 })]
+    [InlineData("coeur", new[] { 4 })]
+    [InlineData("cœur", new[] { 4 })]
+    [InlineData("e", new[] { 1, 2, 3, 4, 6 })]
+    [InlineData("è", new[] { 1, 2, 3, 4, 6 })] // a typed accent is folded too
+    [InlineData("ONJ", new[] { 5 })]
+    [InlineData("bon ", new int[0])] // no trimming
+    public void AccentsAndCaseAreFoldedOnBothSides(string term, int[] shown)
+    {
+        using var f = new BrowserFixture(Catalogue());
+        f.Settle();
+        f.SearchFor(term);
+        Assert.Equal(shown, f.ShownIds);
+        Assert.Equal(shown.Length == 0, f.NoMatchHint.ActiveSelf);
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, f.CurrentIds);
+    }
+
+    [Theory]
+    [InlineData("Ça va", "ca va")]
+    [InlineData("Straße", "strasse")]
+    [InlineData("ÆSIR", "aesir")]
+    [InlineData("plain text 12", "plain text 12")]
+    [InlineData("", "")]
+    public void FoldingLowersDropsAccentsAndWritesOutLigatures(string text, string folded) =>
+        Assert.Equal(folded, SearchFolding.Fold(text));
+
+    [Fact]
+    public void EveryNameFindsItselfFromEachOfItsPiecesLowerCased()
+    {
+        // What the plain lower-cased search found must still be found.
+        foreach (var name in new[] { "Bébé", "Gâteau", "École", "Cœur", "Frère", "Œil", "Ça va ?", "Ñandú" })
+            for (int i = 0; i < name.Length; i++)
+                for (int n = 1; i + n <= name.Length; n++)
+                    Assert.Contains(SearchFolding.Fold(name.Substring(i, n).ToLowerInvariant()), SearchFolding.Fold(name));
+    }
+
+    [Fact]
+    public void TheFoldedNamesArePreparedOnceInCatalogueOrder()
+    {
+        using var f = new BrowserFixture(Catalogue());
+        Assert.Equal(new[] { "bebe", "gateau", "ecole", "coeur", "bonjour", "frere" }, f.List.foldedNames);
+        var prepared = f.List.foldedNames;
+        f.SearchFor("b");
+        f.SearchFor("be");
+        f.List.SwitchTab(AnimationTab.Favorites);
+        Assert.Same(prepared, f.List.foldedNames);
+    }
+
+    [Fact]
+    public void TheTermInTheFieldHoldsAcrossTabsAndCategories()
+    {
+        using var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
+        f.ButtonOf(1).SetFavorite(true);
+        f.ButtonOf(5).SetFavorite(true);
+        f.Settle();
+        f.SearchFor("bon");
+        Assert.Equal(new[] { 5 }, f.ShownIds);
+
+        f.List.SwitchTab(AnimationTab.Alphabetical);
+        f.Settle();
+        Assert.Equal(new[] { 5 }, f.ShownIds);
+        Assert.Equal(6, f.CurrentIds.Length); // next and previous still go through every sign of the tab
+
+        f.List.ChangeCategory("Famille");
+        f.Settle();
+        Assert.Empty(f.ShownIds);
+        Assert.True(f.NoMatchHint.ActiveSelf);
+
+        f.SearchFor("fr");
+        Assert.Equal(new[] { 6 }, f.ShownIds);
+        Assert.False(f.NoMatchHint.ActiveSelf);
+
+        f.List.ResetField();
+        Assert.Equal(new[] { 1, 6 }, f.ShownIds);
+        f.List.SwitchTab(AnimationTab.Alphabetical);
+        f.Settle();
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, f.ShownIds);
+    }
+
+    [Fact]
+    public void AnEmptyTabShowsItsOwnHintNotTheNoMatchOne()
+    {
+        using var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
+        f.Settle();
+        f.SearchFor("zzz");
+        Assert.True(f.FavoriteHint.ActiveSelf);
+        Assert.False(f.NoMatchHint.ActiveSelf);
+        f.List.SwitchTab(AnimationTab.Alphabetical);
+        f.Settle();
+        Assert.True(f.NoMatchHint.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnOpenPlaylistShowsOnlyItsMatchingSigns()
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetString("Playlists", "Trip");
+        prefs.SetString("Playlist_Trip", "1;2;6");
+        using var f = new BrowserFixture(Catalogue(), prefs: prefs);
+        f.Settle();
+        f.SearchFor("FRE");
+        f.List.SwitchTab(AnimationTab.Playlist);
+        f.List.OnPlaylistButtonClick(SignStage.Playlists.Playlist.playlists.Single());
+        var shown = f.PlaylistContent.Children.Where(n => n.ActiveSelf)
+            .Select(n => n.GetComponent<AnimationButton>()?.animationEntry.ID.ToString() ?? n.Name);
+        Assert.Equal(new[] { "Trip", "6" }, shown);
+        Assert.Equal(new[] { 1, 2, 6 }, f.CurrentIds);
+    }
+}
