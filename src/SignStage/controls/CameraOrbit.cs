@@ -53,6 +53,8 @@ public sealed class CameraOrbit : Component
     /// <summary>The mouse axes in units per pixel of motion and per wheel step.</summary>
     public float mouseAxisPerPixel = 0.1f;
     public float wheelPerStep = 0.1f;
+    /// <summary>Off: the wheel turned away brings the camera nearer, as in 3D viewers; on: farther.</summary>
+    public bool wheelAwayZoomsOut;
 
     /// <summary>Whether the finger with this id rests on an interface element; given by the composition.</summary>
     public Func<int, bool>? fingerOverInterface;
@@ -219,7 +221,7 @@ public sealed class CameraOrbit : Component
                 pan = -(motion.Y * dt * PCSensitivity) * heightRatio;
         }
         if (input.FixedStepMouseWheel != 0f && !(mouseOverInterface?.Invoke() ?? false))
-            radius += input.FixedStepMouseWheel * wheelPerStep;
+            radius += (wheelAwayZoomsOut ? 1f : -1f) * input.FixedStepMouseWheel * wheelPerStep;
 
         var touches = input.Touches;
         if (touches.Count == 1 && touches[0].Phase == TouchPhase.Moved)
@@ -272,6 +274,14 @@ public sealed class CameraOrbit : Component
     }
 
     public void Setrotate() => InstantResetPosition();
+
+    /// <summary>Moves the camera to this distance from the target, which the resets then come back to.</summary>
+    public void SetDistance(float distance)
+    {
+        radius = ClampMinFirst(distance, minRadius, maxRadius);
+        _initialRot.Z = radius;
+        _tempRadius = radius;
+    }
 
     /// <summary>Moves the left edge of the camera's picture to <paramref name="w"/> of the screen width.</summary>
     public void SetCameraWidth(float w)

@@ -170,7 +170,12 @@ public static class ViewerOverlay
             var toggle = AimToggle(column.Node, name, index == ViewerStage.ChestTarget);
             toggle.group = group;
             int chosen = index;
-            toggle.onValueChanged.AddSetupListener(on => { if (on) stage.TargetChoice.SetObject(chosen); });
+            toggle.onValueChanged.AddSetupListener(on =>
+            {
+                if (!on) return;
+                stage.TargetChoice.SetObject(chosen);
+                stage.Orbit.SetDistance(ViewerStage.AimDistances[chosen]);
+            });
         }
     }
 

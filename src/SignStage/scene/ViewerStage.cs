@@ -27,6 +27,14 @@ public static class ViewerStage
 {
     public const string SceneTag = "Scene";
     public const int ChestTarget = 0, FaceTarget = 1, HandsTarget = 2;
+    /// <summary>
+    /// How far the camera stands from each mark, by the indices above: the whole upper body with the resting
+    /// hands clear of the control bar; the face filling over a third of the picture's height; the space the
+    /// hands sign in.
+    /// </summary>
+    public static readonly float[] AimDistances = { 2.45f, 0.8f, 1.7f };
+    /// <summary>The setting that makes the wheel turned away move the camera out instead of in.</summary>
+    public const string ReverseWheelSetting = "reverseWheelZoom";
 
     public static ViewerStageParts Build(Scene scene)
     {
@@ -49,8 +57,14 @@ public static class ViewerStage
         var controller = scene.CreateNode("AvatarController").AddComponent<AvatarController>();
         controller._avatarArray = avatars;
 
-        var (anchor, target) = AddTarget(root, AvatarLooks.All[0].Height);
+        var (anchor, target, marks) = AddTarget(root, AvatarLooks.All[0].Height);
+        // The marks stand for the first avatar; a taller or shorter one stands on the same floor, so they scale from it.
+        controller.onAvatarChanged.AddSetupListener(i =>
+        {
+            if (i >= 0 && i < AvatarLooks.All.Count) marks.LocalScale = Vector3.One * (AvatarLooks.All[i].Height / AvatarLooks.All[0].Height);
+        });
         var orbit = AddCamera(root, target, controller);
+        orbit.wheelAwayZoomsOut = IsOn(scene.Platform.Settings.GetValueOrDefault(ReverseWheelSetting));
         return new ViewerStageParts { Root = root, Controller = controller, Mirror = mirror, Orbit = orbit, TargetChoice = anchor };
     }
 
@@ -58,7 +72,7 @@ public static class ViewerStage
     /// The camera's target hangs below an anchor that follows one of three marks; the camera slides the target
     /// itself, so a pan survives a change of mark.
     /// </summary>
-    private static (DynamicConstraint Anchor, SceneNode Target) AddTarget(SceneNode root, float height)
+    private static (DynamicConstraint Anchor, SceneNode Target, SceneNode Marks) AddTarget(SceneNode root, float height)
     {
         var marks = root.CreateChild("Target marks");
         SceneNode Mark(string name, Vector3 at)
@@ -67,10 +81,14 @@ public static class ViewerStage
             node.LocalPosition = at;
             return node;
         }
-        var chest = Mark("Chest", HumanSkeleton.RestPositionInRoot(HumanSkeleton.Chest) * height + new Vector3(0, 0.08f, 0));
-        var face = Mark("Face", HumanSkeleton.RestPositionInRoot(HumanSkeleton.Head) * height + new Vector3(0, 0.08f, 0));
-        // Signs are made in front of the chest, a little lower than it.
-        var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, -0.12f, -0.25f));
+        // A little below the chest, so that the hands resting at the sides stay above the control bar.
+        var chest = Mark("Chest", HumanSkeleton.RestPositionInRoot(HumanSkeleton.Chest) * height + new Vector3(0, -0.07f, 0));
+        // The eyes are half way between the chin and the top of the head.
+        var eyes = HumanSkeleton.RestPositionInRoot(HumanSkeleton.LeftEye);
+        var face = Mark("Face", new Vector3(0, eyes.Y, eyes.Z) * height);
+        // Signs are made in front of the body, from the hips up to the face; the control bar covers the
+        // bottom of the picture, so the mark sits below the middle of that space.
+        var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, -0.035f, -0.2f));
 
         var anchorNode = root.CreateChild("Camera anchor");
         anchorNode.LocalPosition = chest.LocalPosition;
@@ -78,8 +96,11 @@ public static class ViewerStage
         var anchor = anchorNode.AddComponent<DynamicConstraint>();
         anchor.objects.AddRange(new[] { chest, face, hands });
         var target = anchorNode.CreateChild("Camera target");
-        return (anchor, target);
+        return (anchor, target, marks);
     }
+
+    private static bool IsOn(string? value) =>
+        value != null && (value.Trim().Equals("true", StringComparison.OrdinalIgnoreCase) || value.Trim() is "1" or "yes" or "on");
 
     private static CameraOrbit AddCamera(SceneNode root, SceneNode target, AvatarController controller)
     {
@@ -95,7 +116,7 @@ public static class ViewerStage
         orbit._target = target;
         orbit.LAC = lookAt;
         orbit.avatar_controller = controller;
-        orbit.radius = 2.3f;
+        orbit.radius = AimDistances[ChestTarget];
         // A drag across the window turns the camera about half way round.
         orbit.PCSensitivity = 2f;
         orbit.maxRadius = 4.5f;

@@ -41,7 +41,8 @@ public class CameraOrbitTests
         { "slider held", 0f, 0f, 0f },
         { "left button 100 px right and 50 up", -0.2f, 0.1f, 0f },
         { "mouse moving without a button", 0f, 0f, 0f },
-        { "wheel 3 steps away", 0f, 0f, 0.3f },
+        { "wheel 3 steps away", 0f, 0f, -0.3f }, // nearer, as in 3D viewers
+        { "wheel 3 steps away, reversed", 0f, 0f, 0.3f },
         { "left drag that starts on the interface", 0f, 0f, 0f },
         { "wheel over the interface", 0f, 0f, 0f },
     };
@@ -82,6 +83,7 @@ public class CameraOrbitTests
                 break;
             case "mouse moving without a button": input.SetMousePosition(new Vector2(900, 100)); break;
             case "wheel 3 steps away": input.AddWheel(3); break;
+            case "wheel 3 steps away, reversed": f.Orbit.wheelAwayZoomsOut = true; input.AddWheel(3); break;
             case "left drag that starts on the interface":
                 f.Orbit.mouseOverInterface = () => true;
                 input.PressMouse(MouseButton.Left);
