@@ -17,16 +17,27 @@ internal static class IconPainter
     private static float _half, _cos = 1, _sin;
     private static bool _flip;
     private static Color _col;
+    private static float _minStroke = 1.5f;
 
     public static void Draw(in DrawCommand c)
     {
-        _center = c.Center;
-        _half = MathF.Min(c.Size.X, c.Size.Y) / 2;
         float r = c.Rotation * MathF.PI / 180f;
-        _cos = MathF.Cos(r); _sin = MathF.Sin(r);
-        _flip = c.FlipY;
-        _col = c.Color.ToRaylib();
-        switch (c.Icon)
+        Draw(c.Icon, c.Center, MathF.Min(c.Size.X, c.Size.Y) / 2, r, c.FlipY, c.Color.ToRaylib(), 1f);
+    }
+
+    /// <summary>
+    /// The icon in a square of half side <paramref name="half"/>, turned by <paramref name="radians"/>;
+    /// <paramref name="scale"/> is how many pixels stand for one window pixel (a texture drawn larger).
+    /// </summary>
+    public static void Draw(IconKind icon, Vector2 center, float half, float radians, bool flip, Color color, float scale)
+    {
+        _center = center;
+        _half = half;
+        _cos = MathF.Cos(radians); _sin = MathF.Sin(radians);
+        _flip = flip;
+        _col = color;
+        _minStroke = 1.5f * scale;
+        switch (icon)
         {
             case IconKind.Heart: Heart(true); break;
             case IconKind.HeartOutline: Heart(false); break;
@@ -72,7 +83,7 @@ internal static class IconPainter
         return new Vector2(_center.X + px * _cos - py * _sin, _center.Y + px * _sin + py * _cos);
     }
 
-    private static float W(float k = 1f) => MathF.Max(1.5f, Stroke * _half * k);
+    private static float W(float k = 1f) => MathF.Max(_minStroke, Stroke * _half * k);
 
     private static void Line(float x0, float y0, float x1, float y1, float k = 1f)
     {

@@ -9,7 +9,9 @@ namespace SignStage.Platform.Raylib.UI;
 internal sealed class UiPainter : IDisposable
 {
     private readonly PictureTextures _textures = new();
+    private readonly IconTextures _icons = new();
     private bool _scissor;
+    private Platform.UI.Rect _clip;
 
     public void Paint(DrawList list)
     {
@@ -22,7 +24,7 @@ internal sealed class UiPainter : IDisposable
                 case DrawKind.Shape: ShapePainter.Draw(c); break;
                 case DrawKind.Image: DrawImage(c); break;
                 case DrawKind.Text: TextPainter.Draw(c); break;
-                case DrawKind.Icon: IconPainter.Draw(c); break;
+                case DrawKind.Icon: DrawIcon(c); break;
                 case DrawKind.Clip: SetClip(c.Clip); break;
             }
         }
@@ -32,12 +34,32 @@ internal sealed class UiPainter : IDisposable
     private void SetClip(Platform.UI.Rect clip)
     {
         if (_scissor) Rl.EndScissorMode();
+        _clip = clip;
         _scissor = clip.width > 0 && clip.height > 0;
         if (_scissor)
         {
             int x = (int)MathF.Floor(clip.x), y = (int)MathF.Floor(clip.y);
             Rl.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.xMax) - x, (int)MathF.Ceiling(clip.yMax) - y);
         }
+    }
+
+    private void DrawIcon(in DrawCommand c)
+    {
+        float side = MathF.Min(c.Size.X, c.Size.Y);
+        int size = (int)MathF.Round(side);
+        if (size <= 0) return;
+        if (size > IconTextures.MaxCachedSize) { IconPainter.Draw(c); return; }
+        if (!_icons.TryGet(c.Icon, size, c.FlipY, out var tex))
+        {
+            // A new icon is drawn through its own frame buffer, where the window's clip must not apply.
+            bool clipped = _scissor;
+            if (clipped) { Rl.EndScissorMode(); _scissor = false; }
+            tex = _icons.Make(c.Icon, size, c.FlipY);
+            if (clipped) SetClip(_clip);
+        }
+        // Render textures are stored bottom row first.
+        var src = new Rectangle(0, 0, tex.Width, -tex.Height);
+        Rl.DrawTexturePro(tex, src, new Rectangle(c.Center.X, c.Center.Y, side, side), new Vector2(side / 2, side / 2), c.Rotation, c.Color.ToRaylib());
     }
 
     private void DrawImage(in DrawCommand c)
@@ -68,5 +90,9 @@ internal sealed class UiPainter : IDisposable
         Rl.DrawTexturePro(tex, src, dst, size / 2, c.Rotation, c.Color.ToRaylib());
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _icons.Dispose();
+    }
 }
