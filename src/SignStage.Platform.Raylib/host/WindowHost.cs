@@ -108,7 +108,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
     {
         if (!_open) throw new InvalidOperationException("Open the window first");
         _scene = scene;
-        _stats = _options.FrameStats ? new FrameStats() : null;
+        _stats = FrameStats.Current = _options.FrameStats ? new FrameStats() : null;
         try { return RunFrames(scene); }
         finally { if (_stats != null) Console.Write(_stats.Report()); }
     }
@@ -129,9 +129,11 @@ public sealed class WindowHost : IFrameHost, IDisposable
             float dt = FrameIndex == 0 ? 1f / 60f : (float)(now - last);
             last = now;
 
+            _stats?.Phase("input");
             input.BeginFrame();
             _inputSource.Poll(input);
             foreach (var d in _drivers) d.BeforeFrame(this);
+            _stats?.Phase("scene");
             scene.Frame(dt);
 
             bool lastFrame = _quitCode != null || (_options.Frames is long n && FrameIndex + 1 >= n);
@@ -156,6 +158,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
         Rl.ClearBackground(Background);
         foreach (var layer in _layers)
         {
+            _stats?.Phase(layer.GetType().Name);
             try { layer.Draw(scene); }
             catch (Exception e)
             {
@@ -169,6 +172,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
             if (!SaveScreenshot(_screenshotRequest) && finalShot) _finalScreenshotFailed = true;
             _screenshotRequest = null;
         }
+        _stats?.Phase("present");
         Rl.EndDrawing();
     }
 

@@ -17,9 +17,6 @@ public sealed class StageRenderer : IDisposable
     private readonly GpuBatchCache _gpu = new();
     private readonly StageBatcher _batcher = new();
     private readonly StageShader _shader;
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<Camera> _cameras = new();
     private readonly List<(float Distance, Raylib_cs.Mesh Mesh, Material Material)> _transparent = new();
 
     public StageRenderer()
@@ -36,46 +33,22 @@ public sealed class StageRenderer : IDisposable
     public void Draw(Scene scene)
     {
         DrawCalls = 0;
-        _cameras.Clear();
-        _renderers.Clear();
-        _lights.Clear();
-        var roots = scene.RootNodes;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        var cameras = scene.Stage.Cameras;
         // Without a camera nothing is drawn, and batches left from an earlier scene age out.
-        if (_cameras.Count == 0) _renderers.Clear();
-        _batcher.Update(_renderers);
+        _batcher.Update(cameras.Count == 0 ? Array.Empty<MeshRenderer>() : scene.Stage.Renderers);
         for (int i = 0; i < _batcher.Dropped.Count; i++) _gpu.Release(_batcher.Dropped[i]);
-        if (_cameras.Count == 0) return;
+        if (cameras.Count == 0) return;
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
-        foreach (var camera in _cameras)
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (!camera.IsActiveAndEnabled) continue;
+            var camera = cameras[i];
             var rect = camera.PixelRect(width, height);
             if (rect.IsEmpty) continue;
-            DrawCamera(camera, rect, width, height);
+            DrawCamera(camera, rect, width, height, scene.Stage.Lights);
         }
     }
 
-    // One walk over the active tree per frame finds everything the stage draws with.
-    private void Collect(SceneNode node)
-    {
-        if (!node.ActiveSelf) return;
-        var components = node.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            if (!c.Enabled) continue;
-            switch (c)
-            {
-                case MeshRenderer r: _renderers.Add(r); break;
-                case Light l: _lights.Add(l); break;
-                case Camera cam: _cameras.Add(cam); break;
-            }
-        }
-        for (int i = 0; i < node.ChildCount; i++) Collect(node.GetChild(i));
-    }
-
-    private void DrawCamera(Camera camera, PixelRect rect, int width, int height)
+    private void DrawCamera(Camera camera, PixelRect rect, int width, int height, IReadOnlyList<Light> lights)
     {
         DrawBackground(camera, rect);
         Rlgl.DrawRenderBatchActive();
@@ -86,7 +59,7 @@ public sealed class StageRenderer : IDisposable
 
         var eye = camera.Node.Position;
         var viewProjection = camera.ViewMatrix * camera.ProjectionMatrix(rect.Width / (float)rect.Height);
-        _shader.SetLights(eye, DefaultAmbient, _lights);
+        _shader.SetLights(eye, DefaultAmbient, lights);
         _transparent.Clear();
         Material? current = null;
         _shader.SetViewProjection(viewProjection);

@@ -1,5 +1,6 @@
 using SignStage.Platform.Raylib.Host;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
 using SignStage.Platform.UI;
 
 namespace SignStage.Platform.Raylib.UI;
@@ -21,6 +22,7 @@ public sealed class UiDrawLayer : IDrawLayer, IDisposable
     public void Draw(Scene scene)
     {
         _renderer.Build(scene, _list);
+        FrameStats.Current?.Phase("UiPaint");
         _painter.Paint(_list);
     }
 

@@ -36,12 +36,28 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && Node != null && Node.ActiveInHierarchy && !IsDestroyed;
 
     internal bool Awoken;
+    internal bool FrameStepOff;
     internal bool Started;
     internal bool EnabledCalled;
     internal bool StartQueued;
     internal bool IsDestroyed;
     internal int LiveIndex = -1;
     internal List<DeferredTask>? Tasks;
+
+    /// <summary>
+    /// Whether the frame step (<see cref="Update"/>) runs. A component with nothing to do most frames (a
+    /// control between presses) switches it off, so that it costs a frame nothing, and on when it has work.
+    /// </summary>
+    protected bool StepsEachFrame
+    {
+        get => !FrameStepOff;
+        set
+        {
+            if (FrameStepOff == !value) return;
+            FrameStepOff = !value;
+            if (Awoken && !IsDestroyed) Node?.Scene?.Runner.OnFrameStepChanged(this);
+        }
+    }
 
     public GameTime Time => Scene.Time;
     public PlatformServices Platform => Scene.Platform;
@@ -56,6 +72,9 @@ public abstract class Component
     /// <summary>Immediate-mode drawing, after the interface is drawn.</summary>
     protected internal virtual void OnDraw() { }
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>Joins or leaves the sets the scene keeps (the stage's), as the component is enabled or disabled.</summary>
+    internal virtual void OnListed(bool enabled) { }
 
     // ---- deferred tasks --------------------------------------------------------------------
 

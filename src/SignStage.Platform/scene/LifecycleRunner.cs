@@ -63,7 +63,7 @@ internal sealed class LifecycleRunner
         _live.Add(c);
         var steps = StepsOf(c.GetType());
         if ((steps & Steps.Fixed) != 0) _fixed.Add(c);
-        if ((steps & Steps.Update) != 0) _update.Add(c);
+        if ((steps & Steps.Update) != 0 && !c.FrameStepOff) _update.Add(c);
         if ((steps & Steps.Late) != 0) _late.Add(c);
         if ((steps & Steps.Draw) != 0) _draw.Add(c);
         Safe(c, c.Awake);
@@ -72,6 +72,7 @@ internal sealed class LifecycleRunner
     private void Enable(Component c)
     {
         c.EnabledCalled = true;
+        c.OnListed(true);
         // A flag, not a search of the queue: a load of many thousand components would otherwise be quadratic.
         if (!c.Started && !c.StartQueued)
         {
@@ -93,6 +94,7 @@ internal sealed class LifecycleRunner
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
+            c.OnListed(false);
             Safe(c, c.OnDisable);
         }
         // Deferred tasks end with their node's activity, not with the component's enabled flag.
@@ -106,6 +108,7 @@ internal sealed class LifecycleRunner
         else if (!c.IsActiveAndEnabled && c.EnabledCalled)
         {
             c.EnabledCalled = false;
+            c.OnListed(false);
             Safe(c, c.OnDisable);
         }
     }
@@ -113,7 +116,7 @@ internal sealed class LifecycleRunner
     public void OnDestroyed(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.EnabledCalled) { c.EnabledCalled = false; Safe(c, c.OnDisable); }
+        if (c.EnabledCalled) { c.EnabledCalled = false; c.OnListed(false); Safe(c, c.OnDisable); }
         if (c.Tasks != null) foreach (var t in c.Tasks) t.Stop();
         bool wasAwake = c.Awoken;
         c.IsDestroyed = true;
@@ -151,15 +154,54 @@ internal sealed class LifecycleRunner
         }
     }
 
+    // The frame step's position and end while it runs: a component joining or leaving the step list during
+    // the step moves them, so that each component is visited as if every one were in the list.
+    private int _stepAt = -1;
+    private int _stepEnd;
+
     public void FrameStep()
     {
-        int n = _update.Count;
-        for (int i = 0; i < n; i++)
+        _stepEnd = _update.Count;
+        try
         {
-            var c = _update[i];
-            if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
-            try { c.Update(); } catch (Exception e) { Report(c, e); }
+            for (_stepAt = 0; _stepAt < _stepEnd; _stepAt++)
+            {
+                var c = _update[_stepAt];
+                if (!c.Started || !c.EnabledCalled || c.IsDestroyed) continue;
+                try { c.Update(); } catch (Exception e) { Report(c, e); }
+            }
         }
+        finally { _stepAt = -1; }
+    }
+
+    /// <summary>A component switched its frame step on or off: it joins the list in creation order or leaves it.</summary>
+    public void OnFrameStepChanged(Component c)
+    {
+        if ((StepsOf(c.GetType()) & Steps.Update) == 0) return;
+        int at = FindInUpdate(c.LiveIndex);
+        bool listed = at < _update.Count && ReferenceEquals(_update[at], c);
+        if (!c.FrameStepOff && !listed)
+        {
+            _update.Insert(at, c);
+            if (_stepAt >= 0 && at < _stepEnd) { _stepEnd++; if (at <= _stepAt) _stepAt++; }
+        }
+        else if (c.FrameStepOff && listed)
+        {
+            _update.RemoveAt(at);
+            if (_stepAt >= 0 && at < _stepEnd) { _stepEnd--; if (at <= _stepAt) _stepAt--; }
+        }
+    }
+
+    // The step list keeps the order of creation (that of _live): the first position at or after this one.
+    private int FindInUpdate(int liveIndex)
+    {
+        int lo = 0, hi = _update.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_update[mid].LiveIndex < liveIndex) lo = mid + 1; else hi = mid;
+        }
+        return lo;
     }
 
     public void LateStep()

@@ -21,6 +21,8 @@ public sealed class Scene
     }
 
     public GameTime Time { get; } = new();
+    /// <summary>The enabled renderers, lights and cameras.</summary>
+    public Stage.StageRegistry Stage { get; } = new();
     public PlatformServices Platform { get; }
     public bool IsLoaded { get; private set; }
     public IReadOnlyList<SceneNode> RootNodes => _topLevel;

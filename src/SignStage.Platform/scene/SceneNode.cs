@@ -137,30 +137,64 @@ public sealed partial class SceneNode
         if (should == _activeInHierarchy)
         {
             // A child may still differ (e.g. after reparenting into an active subtree).
-            if (should) foreach (var c in _children.ToArray()) c.RefreshActiveInHierarchy();
+            if (should) RefreshChildren(stopWhenInactive: false);
             return;
         }
         if (should) Activate(); else Deactivate();
     }
 
+    // Switching a row on or off must not allocate per node: the lists are visited through pooled snapshots
+    // (a component may add, remove or reparent while it is told).
     private void Activate()
     {
         _activeInHierarchy = true;
         var scene = Scene!;
-        foreach (var c in _components.ToArray()) scene.Runner.OnNodeActivated(c);
-        foreach (var child in _children.ToArray())
+        int n = _components.Count;
+        if (n > 0)
         {
-            if (!_activeInHierarchy) break; // a component switched this node off again
-            child.RefreshActiveInHierarchy();
+            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+            _components.CopyTo(snapshot);
+            try { for (int i = 0; i < n; i++) scene.Runner.OnNodeActivated(snapshot[i]); }
+            finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         }
+        RefreshChildren(stopWhenInactive: true);
     }
 
     private void Deactivate()
     {
         _activeInHierarchy = false;
         var scene = Scene;
-        foreach (var c in _components.ToArray()) scene?.Runner.OnNodeDeactivated(c);
-        foreach (var child in _children.ToArray()) if (child._activeInHierarchy) child.RefreshActiveInHierarchy();
+        int n = _components.Count;
+        if (n > 0 && scene != null)
+        {
+            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+            _components.CopyTo(snapshot);
+            try { for (int i = 0; i < n; i++) scene.Runner.OnNodeDeactivated(snapshot[i]); }
+            finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+        }
+        int m = _children.Count;
+        if (m == 0) return;
+        var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
+        _children.CopyTo(children);
+        try { for (int i = 0; i < m; i++) if (children[i]._activeInHierarchy) children[i].RefreshActiveInHierarchy(); }
+        finally { System.Buffers.ArrayPool<SceneNode>.Shared.Return(children, clearArray: true); }
+    }
+
+    private void RefreshChildren(bool stopWhenInactive)
+    {
+        int m = _children.Count;
+        if (m == 0) return;
+        var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
+        _children.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < m; i++)
+            {
+                if (stopWhenInactive && !_activeInHierarchy) break; // a component switched this node off again
+                children[i].RefreshActiveInHierarchy();
+            }
+        }
+        finally { System.Buffers.ArrayPool<SceneNode>.Shared.Return(children, clearArray: true); }
     }
 
     // ---- components --------------------------------------------------------------------------

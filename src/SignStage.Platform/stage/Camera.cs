@@ -19,13 +19,17 @@ public sealed class Camera : Component
     public static Camera? Main(Scene scene)
     {
         Camera? first = null;
-        foreach (var c in scene.FindComponents<Camera>())
+        foreach (var c in scene.Stage.Cameras)
         {
-            if (!c.IsActiveAndEnabled) continue;
             if (c.Node.Tag == MainCameraTag) return c;
             first ??= c;
         }
         return first;
+    }
+
+    internal override void OnListed(bool enabled)
+    {
+        if (enabled) Scene.Stage.Join(this); else Scene.Stage.Leave(this);
     }
 
     public PixelRect PixelRect(int windowWidth, int windowHeight) => Rect.ToPixels(windowWidth, windowHeight);

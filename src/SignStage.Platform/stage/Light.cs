@@ -19,4 +19,9 @@ public sealed class Light : Component
     public ColorRgba Color = ColorRgba.White;
     public float Intensity = 1f;
     public float Range = 10f;
+
+    internal override void OnListed(bool enabled)
+    {
+        if (enabled) Scene.Stage.Join(this); else Scene.Stage.Leave(this);
+    }
 }

@@ -14,4 +14,9 @@ public class MeshRenderer : Component
     public virtual Mesh? DrawnMesh => Mesh;
 
     public bool IsVisible => IsActiveAndEnabled && Mesh != null && SharedMaterial != null;
+
+    internal override void OnListed(bool enabled)
+    {
+        if (enabled) Scene.Stage.Join(this); else Scene.Stage.Leave(this);
+    }
 }

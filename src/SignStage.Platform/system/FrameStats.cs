@@ -21,7 +21,12 @@ public sealed class FrameStats
         public long RssStart;
         public long RssEnd;
         public double WallStart, WallEnd, CpuStart, CpuEnd, MainStart, MainEnd;
+        public Dictionary<string, double> PhasesStart = new(), PhasesEnd = new();
     }
+
+    private readonly Dictionary<string, double> _phases = new();
+    private string? _phase;
+    private double _phaseCpuAt;
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<Segment> _segments = new();
@@ -37,6 +42,9 @@ public sealed class FrameStats
 
     public int FrameCount => _count;
 
+    /// <summary>The figures of this run when --frame-stats asked for them, so a layer can name its own phases.</summary>
+    public static FrameStats? Current { get; set; }
+
     /// <summary>Starts a frame; the previous frame's time runs up to here.</summary>
     public void BeginFrame()
     {
@@ -50,6 +58,7 @@ public sealed class FrameStats
     /// <summary>Ends the frame's work, before any wait for the next frame.</summary>
     public void EndWork()
     {
+        if (_phase != null) { Add(_phase, ProcessClock.ThreadCpuSeconds() - _phaseCpuAt); _phase = null; }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtBegin;
         double cpu = (ProcessClock.ThreadCpuSeconds() - _cpuAtBegin) * 1000.0;
         if (_count == _samples.Length) Array.Resize(ref _samples, _samples.Length * 2);
@@ -63,9 +72,25 @@ public sealed class FrameStats
             {
                 Label = _pendingMark, Start = _count, RssStart = rss, WallStart = _clock.Elapsed.TotalSeconds,
                 CpuStart = ProcessClock.ProcessCpuSeconds(), MainStart = ProcessClock.ThreadCpuSeconds(),
+                PhasesStart = new Dictionary<string, double>(_phases),
             });
             _pendingMark = null;
         }
+    }
+
+    /// <summary>The frame's work from here on counts to <paramref name="name"/> (a constant text), until the next phase or the frame's end.</summary>
+    public void Phase(string name)
+    {
+        double now = ProcessClock.ThreadCpuSeconds();
+        if (_phase != null) Add(_phase, now - _phaseCpuAt);
+        _phase = name;
+        _phaseCpuAt = now;
+    }
+
+    private void Add(string phase, double seconds)
+    {
+        _phases.TryGetValue(phase, out var sum);
+        _phases[phase] = sum + seconds * 1000.0;
     }
 
     /// <summary>Starts a named stretch of frames at the next frame; it lasts until the next mark.</summary>
@@ -81,6 +106,7 @@ public sealed class FrameStats
         last.WallEnd = _clock.Elapsed.TotalSeconds;
         last.CpuEnd = ProcessClock.ProcessCpuSeconds();
         last.MainEnd = ProcessClock.ThreadCpuSeconds();
+        last.PhasesEnd = new Dictionary<string, double>(_phases);
     }
 
     /// <summary>The figures of the run and of each marked stretch, one line each.</summary>
@@ -100,6 +126,10 @@ public sealed class FrameStats
             text.Append(Line(s.Label, s.Start, s.End, s.RssStart, s.RssEnd));
             double span = Math.Max(1e-9, s.WallEnd - s.WallStart);
             text.Append(CultureInfo.InvariantCulture, $" seconds={span:F2} core_share=process:{(s.CpuEnd - s.CpuStart) / span:F3},main:{(s.MainEnd - s.MainStart) / span:F3}");
+            int frames = Math.Max(1, s.End - s.Start);
+            if (s.PhasesEnd.Count > 0)
+                text.Append(" cpu_ms_by_phase=").AppendJoin(',', s.PhasesEnd.Select(p =>
+                    string.Create(CultureInfo.InvariantCulture, $"{p.Key}:{(p.Value - s.PhasesStart.GetValueOrDefault(p.Key)) / frames:F2}")));
             text.AppendLine();
         }
         return text.ToString();

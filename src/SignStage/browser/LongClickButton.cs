@@ -22,12 +22,16 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
     private Image? _alphafillImageDuplicate;
     private bool once;
 
+    // Between presses there is nothing to count: a list of many rows must not step every control each frame.
+    public LongClickButton() => StepsEachFrame = false;
+
     internal Image? FillCopy => Live(_fillImageDuplicate);
     internal Image? BackdropCopy => Live(_alphafillImageDuplicate);
 
     public void OnPointerDown(PointerEventData e)
     {
         pointerDown = true;
+        StepsEachFrame = true;
         var ui = Scene.Find("UI");
         if (ui == null) return;
         _fillImageDuplicate = CopyOver(fillImage, ui);
@@ -61,6 +65,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
     {
         once = false;
         pointerDown = false;
+        StepsEachFrame = false;
         pointerDownTimer = 0f;
         if (Live(_fillImageDuplicate) is { } fill)
         {
