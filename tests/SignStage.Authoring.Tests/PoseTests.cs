@@ -39,7 +39,7 @@ public class PoseTests
         sampler.Pose(timeline, 0.6f);
 
         var target = RepoPaths.Libraries.Locations[location].Point;
-        Assert.True(Vector3.Distance(target, Contact(sampler, "Right", part, shape)) < 0.004f, $"{part} misses {location}");
+        Assert.True(Vector3.Distance(target, Contact(sampler, "Right", part, shape)) < 0.004f, $"{part} misses {location} by {Vector3.Distance(target, Contact(sampler, "Right", part, shape)) * 100:0.0} cm, short by {sampler.WorstReachMiss * 100:0.0} cm");
         var wanted = RepoPaths.Libraries.Palms[palm];
         var hand = sampler.Bone("RightHand");
         Assert.True(Vector3.Dot(wanted.Facing, hand.TransformDirection(-Vector3.UnitY)) > 0.999f, "palm facing");

@@ -21,8 +21,14 @@ public static class HandRig
     // Spreading moves the index and middle towards the thumb side (-z) and the ring and little away (+z).
     private static readonly float[] SpreadSign = { 1f, 1f, -1f, -1f };
 
-    private static readonly Vector3 ThumbDir = Vector3.Normalize(Bone("RightThumb2"));
-    private static readonly Vector3 ThumbTipDir = Vector3.Normalize(Bone("RightThumb3"));
+    // The right thumb's frame at rest: along it, the way its pad faces (across the palm, where flexion
+    // takes it), and away from the palm, where abduction lifts it. Flexion turns about the axis normal to
+    // the first two, abduction about the axis normal to the first and the last.
+    private static readonly Vector3 ThumbAlong = HandProportions.ThumbRestDirection;
+    private static readonly Vector3 ThumbPad = -HandProportions.ThumbRestNail;
+    private static readonly Vector3 ThumbLift = Vector3.Normalize(Vector3.Cross(ThumbAlong, ThumbPad));
+    private static readonly Vector3 ThumbFlexAxis = Vector3.Normalize(Vector3.Cross(ThumbAlong, ThumbPad));
+    private static readonly Vector3 ThumbLiftAxis = Vector3.Normalize(Vector3.Cross(ThumbAlong, ThumbLift));
 
     private static Vector3 Bone(string name) => HumanSkeleton.Get(name).RestPosition;
 
@@ -37,13 +43,21 @@ public static class HandRig
             yield return (LongFingers[f] + "2", Side(Euler(0, 0, -p.Middle), left));
             yield return (LongFingers[f] + "3", Side(Euler(0, 0, -p.End), left));
         }
-        var t = shape.Thumb;
-        var swing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rad(t.Swing));
-        var swungDir = Vector3.Transform(ThumbDir, swing);
-        var lift = Quaternion.CreateFromAxisAngle(TowardsPalmAxis(swungDir), Rad(t.Lift));
-        yield return ("Thumb1", Side(lift * swing, left));
-        yield return ("Thumb2", Side(Quaternion.CreateFromAxisAngle(TowardsPalmAxis(ThumbDir), Rad(t.Bend2)), left));
-        yield return ("Thumb3", Side(Quaternion.CreateFromAxisAngle(TowardsPalmAxis(ThumbTipDir), Rad(t.Bend3)), left));
+        foreach (var (joint, rotation) in ThumbRotations(shape.Thumb)) yield return (joint, Side(rotation, left));
+    }
+
+    /// <summary>The right thumb's three local rotations, base joint first.</summary>
+    public static (string Joint, Quaternion Rotation)[] ThumbRotations(ThumbPose t)
+    {
+        var baseJoint = Quaternion.CreateFromAxisAngle(ThumbFlexAxis, Rad(t.Flexion))
+            * Quaternion.CreateFromAxisAngle(ThumbLiftAxis, Rad(t.Abduction))
+            * Quaternion.CreateFromAxisAngle(-ThumbAlong, Rad(t.Rotation));
+        return new[]
+        {
+            ("Thumb1", Quaternion.Normalize(baseJoint)),
+            ("Thumb2", Quaternion.CreateFromAxisAngle(ThumbFlexAxis, Rad(t.Middle))),
+            ("Thumb3", Quaternion.CreateFromAxisAngle(ThumbFlexAxis, Rad(t.End))),
+        };
     }
 
     /// <summary>World rotation of a hand whose palm faces <paramref name="palm"/> (given for the right hand).</summary>
@@ -104,19 +118,30 @@ public static class HandRig
         return point;
     }
 
-    public static Vector3 ThumbTip(Handshape shape)
+    public static Vector3 ThumbTip(Handshape shape) => ThumbTip(shape.Thumb);
+
+    /// <summary>The right thumb's joints 1, 2, 3 and its tip, in the hand's frame.</summary>
+    public static Vector3[] ThumbPoints(ThumbPose thumb)
     {
-        var rotations = FingerRotations(shape, false).Where(r => r.Joint.StartsWith("Thumb")).Select(r => r.Rotation).ToArray();
-        var r1 = rotations[0];
-        var r2 = r1 * rotations[1];
-        var r3 = r2 * rotations[2];
-        var tip = Vector3.Normalize(Bone("RightThumb3")) * HumanSkeleton.FingertipLength("Thumb");
-        return Bone("RightThumb1") + Vector3.Transform(Bone("RightThumb2"), r1)
-            + Vector3.Transform(Bone("RightThumb3"), r2) + Vector3.Transform(tip, r3);
+        var rotations = ThumbRotations(thumb);
+        var r1 = rotations[0].Rotation;
+        var r2 = r1 * rotations[1].Rotation;
+        var r3 = r2 * rotations[2].Rotation;
+        var p1 = Bone("RightThumb1");
+        var p2 = p1 + Vector3.Transform(Bone("RightThumb2"), r1);
+        var p3 = p2 + Vector3.Transform(Bone("RightThumb3"), r2);
+        var tip = p3 + Vector3.Transform(ThumbAlong * HumanSkeleton.FingertipLength("Thumb"), r3);
+        return new[] { p1, p2, p3, tip };
     }
 
-    /// <summary>Turning a thumb segment about this axis by a positive angle brings it towards the palm (-y).</summary>
-    private static Vector3 TowardsPalmAxis(Vector3 dir) => Vector3.Normalize(Vector3.Cross(dir, -Vector3.UnitY));
+    public static Vector3 ThumbTip(ThumbPose thumb) => ThumbPoints(thumb)[3];
+
+    /// <summary>Which way the right thumb's pad faces at its tip, in the hand's frame.</summary>
+    public static Vector3 ThumbPadFacing(ThumbPose thumb)
+    {
+        var r = ThumbRotations(thumb);
+        return Vector3.Transform(ThumbPad, r[0].Rotation * r[1].Rotation * r[2].Rotation);
+    }
 
     private static Quaternion Side(Quaternion q, bool left) => Mirror.ForSide(q, left);
 

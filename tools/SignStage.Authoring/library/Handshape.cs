@@ -9,14 +9,15 @@ public readonly record struct FingerPose(float Knuckle, float Middle, float End,
 }
 
 /// <summary>
-/// The thumb in degrees: swing in the plane of the palm (positive away from the index), lift towards the
-/// palm (opposition), then the bend of its two outer joints.
+/// The thumb in degrees. Its base joint at the wrist: <see cref="Flexion"/> carries it across the palm,
+/// <see cref="Abduction"/> lifts it away from the palm, <see cref="Rotation"/> turns its pad towards the
+/// fingers; then the flexion of its knuckle (<see cref="Middle"/>) and of its end joint (<see cref="End"/>).
 /// </summary>
-public readonly record struct ThumbPose(float Swing, float Lift, float Bend2, float Bend3)
+public readonly record struct ThumbPose(float Flexion, float Abduction, float Rotation, float Middle, float End)
 {
     public static ThumbPose Lerp(ThumbPose a, ThumbPose b, float t) => new(
-        a.Swing + (b.Swing - a.Swing) * t, a.Lift + (b.Lift - a.Lift) * t,
-        a.Bend2 + (b.Bend2 - a.Bend2) * t, a.Bend3 + (b.Bend3 - a.Bend3) * t);
+        a.Flexion + (b.Flexion - a.Flexion) * t, a.Abduction + (b.Abduction - a.Abduction) * t,
+        a.Rotation + (b.Rotation - a.Rotation) * t, a.Middle + (b.Middle - a.Middle) * t, a.End + (b.End - a.End) * t);
 }
 
 /// <summary>A hand shape: the thumb and the four fingers (index, middle, ring, little).</summary>

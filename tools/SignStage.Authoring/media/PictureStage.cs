@@ -110,6 +110,17 @@ internal sealed class PictureStage
         Aim(points);
     }
 
+    /// <summary>Puts the camera <paramref name="distance"/> from <paramref name="target"/>, looking along
+    /// <paramref name="direction"/> (from the camera towards the target).</summary>
+    public void Look(Vector3 target, Vector3 direction, float distance, float fieldOfView)
+    {
+        _camera.FieldOfView = fieldOfView;
+        _camera.Node.Position = target - Vector3.Normalize(direction) * distance;
+        _camera.Node.LookAt(target);
+    }
+
+    public Camera Camera => _camera;
+
     private void Aim(List<Vector3> points) => Aim(points, new Vector3(0.18f, 0.08f, -1f));
 
     private void Aim(List<Vector3> points, Vector3 from)

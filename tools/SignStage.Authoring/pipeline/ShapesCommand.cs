@@ -8,39 +8,37 @@ namespace SignStage.Authoring.Pipeline;
 public sealed class ShapesCommand : IAuthoringCommand
 {
     public string Name => "shapes";
-    public string Usage => "[--fit SHAPE FINGER...]   thumb-to-fingertip gaps of every handshape (cm); --fit finds thumb angles meeting those fingertips";
+    public string Usage => "[--fit SHAPE FINGER PLACE | --thumb F A R M E]   thumb-to-fingertip gaps of every handshape (cm); --fit finds thumb angles touching that place (tip, side, inner); --thumb prints where those angles put the thumb's joints and tip";
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
         var libs = ContentLibraries.Load(Path.Combine(ContentSet.FindRoot(), "content"));
-        if (args.Length >= 3 && args[0] == "--fit") return Fit(libs.Handshapes[args[1]], args[2..], output);
+        if (args.Length >= 6 && args[0] == "--thumb")
+        {
+            var a = args[1..6].Select(x => float.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            var points = HandRig.ThumbPoints(new ThumbPose(a[0], a[1], a[2], a[3], a[4]));
+            output.WriteLine(string.Join("   ", points.Select(p => $"{p.X * 100:0.0} {p.Y * 100:0.0} {p.Z * 100:0.0}")));
+            return 0;
+        }
+        if (args.Length >= 4 && args[0] == "--fit") return Fit(libs.Handshapes[args[1]], args[2], args[3], output);
         foreach (var name in libs.Handshapes.Names.OrderBy(n => n, StringComparer.Ordinal))
         {
             var shape = libs.Handshapes[name];
             var thumb = HandRig.ThumbTip(shape);
             var gaps = Enumerable.Range(0, 4).Select(f => $"{HandRig.LongFingers[f].ToLowerInvariant()} {Vector3.Distance(thumb, HandRig.Tip(shape, f)) * 100,4:0.0}");
-            output.WriteLine($"{name,-10} {string.Join("  ", gaps)}");
+            output.WriteLine($"{name,-10} {string.Join("  ", gaps)}   thumb tip at {thumb.X * 100:0.0} {thumb.Y * 100:0.0} {thumb.Z * 100:0.0}");
         }
         return 0;
     }
 
-    /// <summary>Searches the thumb's four angles for the pose whose tip is nearest the named fingertips.</summary>
-    private static int Fit(Handshape shape, string[] fingers, TextWriter output)
+    /// <summary>The thumb's angles that bring its pad onto a place on one finger of the shape.</summary>
+    private static int Fit(Handshape shape, string finger, string place, TextWriter output)
     {
-        var targets = fingers.Select(f => HandRig.Tip(shape, Array.FindIndex(HandRig.LongFingers, n => n.Equals(f, StringComparison.OrdinalIgnoreCase)))).ToArray();
-        var centre = targets.Aggregate(Vector3.Zero, (a, b) => a + b) / targets.Length;
-        (float Gap, ThumbPose Pose) best = (float.MaxValue, shape.Thumb);
-        for (float swing = -40; swing <= 40; swing += 4)
-            for (float lift = 0; lift <= 90; lift += 3)
-                for (float bend2 = 0; bend2 <= 60; bend2 += 5)
-                    for (float bend3 = 0; bend3 <= 60; bend3 += 5)
-                    {
-                        var pose = new ThumbPose(swing, lift, bend2, bend3);
-                        float gap = Vector3.Distance(HandRig.ThumbTip(shape with { Thumb = pose }), centre) + (bend2 + bend3) * 0.00005f;
-                        if (gap < best.Gap) best = (gap, pose);
-                    }
-        var p = best.Pose;
-        output.WriteLine($"thumb {p.Swing:0} {p.Lift:0} {p.Bend2:0} {p.Bend3:0}   gap {best.Gap * 100:0.0} cm");
+        int f = Array.FindIndex(HandRig.LongFingers, n => n.Equals(finger, StringComparison.OrdinalIgnoreCase));
+        if (f < 0) { output.WriteLine($"no finger named {finger}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        var p = ThumbReach.Solve(shape.Fingers, f, place);
+        float gap = Vector3.Distance(HandRig.ThumbTip(p), HandRig.Tip(shape, f));
+        output.WriteLine($"thumb {p.Flexion:0} {p.Abduction:0} {p.Rotation:0} {p.Middle:0} {p.End:0}   tip to tip {gap * 100:0.0} cm");
         return 0;
     }
 }

@@ -110,20 +110,25 @@ internal sealed class BodyDresser
         float s = side == "Left" ? -1f : 1f;
         Put(side + "Hand", "Palm", _m.Skin, b =>
         {
-            b.AddRoundedBox(new Vector3(s * 0.05f, 0.001f, -0.001f), new Vector3(0.098f, 0.03f, 0.082f), 0.013f, 3);
-            // The heel of the thumb.
-            b.AddEllipsoid(new Vector3(s * 0.03f, -0.008f, -0.026f), new Vector3(0.028f, 0.014f, 0.016f), 5, 8);
+            b.AddRoundedBox(new Vector3(s * 0.048f, 0.001f, -0.001f), new Vector3(0.094f, 2f * HandProportions.PalmHalfThickness, 0.078f), 0.013f, 3);
+            // The heel of the thumb, along its metacarpal.
+            var thumbBase = HumanSkeleton.Get(side + "Thumb1").RestPosition;
+            var thumbMid = thumbBase + 0.45f * HumanSkeleton.Get(side + "Thumb2").RestPosition;
+            b.AddEllipsoid(Vector3.Lerp(thumbMid, new Vector3(s * 0.035f, -0.006f, -0.012f), 0.5f), new Vector3(0.026f, 0.014f, 0.018f), 5, 8);
         });
+        var thumbNail = HandProportions.ForSide(HandProportions.ThumbRestNail, side);
         foreach (var finger in HumanSkeleton.FingerNames)
         {
-            float radius = finger switch { "Thumb" => 0.0118f, "Middle" => 0.0102f, "Little" => 0.0085f, _ => 0.0097f };
+            float radius = HandProportions.FingerRadius(finger);
             for (int j = 1; j <= 3; j++)
             {
                 string bone = side + finger + j;
                 Vector3 to = j < 3 ? HumanSkeleton.Get(side + finger + (j + 1)).RestPosition
                     : finger == "Thumb" ? Vector3.Normalize(HumanSkeleton.Get(bone).RestPosition) * HumanSkeleton.FingertipLength(finger)
                     : new Vector3(s * HumanSkeleton.FingertipLength(finger), 0, 0);
-                float r0 = radius * (1f - 0.07f * (j - 1)), r1 = radius * (1f - 0.07f * j);
+                float r0 = radius * (1f - 0.08f * (j - 1)), r1 = radius * (1f - 0.08f * j);
+                // The thumb's nail faces out to its side, the fingers' up the back of the hand.
+                var back = finger == "Thumb" ? thumbNail : Vector3.UnitY;
                 Put(bone, "Skin", _m.Skin, b =>
                 {
                     b.AddCapsule(Vector3.Zero, to, r0, j == 3 ? r1 * 0.92f : r1, 8, 2);
@@ -131,7 +136,17 @@ internal sealed class BodyDresser
                     {
                         // A pinker nail on the back of the tip.
                         b.Color = new ColorRgba(1f, 0.86f, 0.86f);
-                        b.AddEllipsoid(to * 0.7f + new Vector3(0, r1 * 0.6f, 0), new Vector3(r1 * 0.85f, r1 * 0.35f, r1 * 0.85f), 3, 6);
+                        var across = Vector3.Normalize(Vector3.Cross(Vector3.Normalize(to), back));
+                        var nail = new Vector3(r1 * 0.85f, r1 * 0.35f, r1 * 0.85f);
+                        var basis = new Matrix4x4(
+                            Vector3.Normalize(to).X, Vector3.Normalize(to).Y, Vector3.Normalize(to).Z, 0,
+                            back.X, back.Y, back.Z, 0,
+                            across.X, across.Y, across.Z, 0,
+                            0, 0, 0, 1);
+                        var centre = to * 0.7f + back * r1 * 0.6f;
+                        b.Transform = basis * Matrix4x4.CreateTranslation(centre);
+                        b.AddEllipsoid(Vector3.Zero, nail, 3, 6);
+                        b.Transform = Matrix4x4.Identity;
                         b.Color = ColorRgba.White;
                     }
                 });

@@ -97,27 +97,21 @@ public static class HumanSkeleton
             Add(side + "LowerArm", side + "UpperArm", s * 0.28f, 0f, 0f);
             Add(side + "Hand", side + "LowerArm", s * 0.25f, 0f, 0f);
 
-            // Thumb leaves the wrist forward and out; its joints continue along that line.
-            Add(side + "Thumb1", side + "Hand", s * 0.022f, -0.012f, -0.025f);
-            Add(side + "Thumb2", side + "Thumb1", s * 0.028f, 0f, -0.022f);
-            Add(side + "Thumb3", side + "Thumb2", s * 0.024f, 0f, -0.014f);
+            // The thumb's three bones start at the wrist: Thumb1 is the carpometacarpal joint and turns the
+            // metacarpal, Thumb2 the knuckle (MCP), Thumb3 the end joint (IP). At rest they lie in one line,
+            // out towards the thumb's side and in front of the palm.
+            var thumb = HandProportions.ThumbRestDirection * new Vector3(s, 1f, 1f);
+            Add(side + "Thumb1", side + "Hand", s * HandProportions.ThumbBase.X, HandProportions.ThumbBase.Y, HandProportions.ThumbBase.Z);
+            Add(side + "Thumb2", side + "Thumb1", thumb.X * HandProportions.ThumbMetacarpal, thumb.Y * HandProportions.ThumbMetacarpal, thumb.Z * HandProportions.ThumbMetacarpal);
+            Add(side + "Thumb3", side + "Thumb2", thumb.X * HandProportions.ThumbProximal, thumb.Y * HandProportions.ThumbProximal, thumb.Z * HandProportions.ThumbProximal);
 
-            // Knuckles across the front of the palm, index nearest the thumb (front, -z).
-            float[] knuckleZ = { -0.028f, -0.009f, 0.010f, 0.028f };
-            float[] knuckleX = { 0.092f, 0.095f, 0.092f, 0.085f };
-            float[][] segments =
-            {
-                new[] { 0.040f, 0.024f },   // index: proximal, middle
-                new[] { 0.044f, 0.027f },   // middle
-                new[] { 0.041f, 0.025f },   // ring
-                new[] { 0.032f, 0.019f },   // little
-            };
             for (int f = 1; f < FingerNames.Length; f++)
             {
                 string n = side + FingerNames[f];
-                Add(n + "1", side + "Hand", s * knuckleX[f - 1], 0f, knuckleZ[f - 1]);
-                Add(n + "2", n + "1", s * segments[f - 1][0], 0f, 0f);
-                Add(n + "3", n + "2", s * segments[f - 1][1], 0f, 0f);
+                var knuckle = HandProportions.Knuckles[f - 1];
+                Add(n + "1", side + "Hand", s * knuckle.X, knuckle.Y, knuckle.Z);
+                Add(n + "2", n + "1", s * HandProportions.Phalanges[f - 1][0], 0f, 0f);
+                Add(n + "3", n + "2", s * HandProportions.Phalanges[f - 1][1], 0f, 0f);
             }
         }
 
@@ -131,13 +125,13 @@ public static class HumanSkeleton
         return b;
     }
 
-    /// <summary>Length of the last segment of a finger (from joint 3 to the tip), which has no bone of its own.</summary>
+    /// <summary>Length of the last segment of a finger (from joint 3 to the tip, pad included), which has no bone of its own.</summary>
     public static float FingertipLength(string finger) => finger switch
     {
-        "Thumb" => 0.026f,
-        "Index" => 0.021f,
-        "Middle" => 0.023f,
-        "Ring" => 0.022f,
+        "Thumb" => 0.025f,
+        "Index" => 0.020f,
+        "Middle" => 0.021f,
+        "Ring" => 0.020f,
         "Little" => 0.019f,
         _ => 0.02f,
     };

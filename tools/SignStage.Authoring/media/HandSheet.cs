@@ -1,0 +1,68 @@
+using System.Numerics;
+using Raylib_cs;
+using SignStage.Authoring.Compiler;
+using SignStage.Authoring.Pipeline;
+using SignStage.Authoring.Signs;
+using SignStage.Platform.Raylib.Stage;
+using Rl = Raylib_cs.Raylib;
+
+namespace SignStage.Authoring.Media;
+
+/// <summary>
+/// The right hand in the key pose of every letter and number, from the front and from the signer's
+/// right, drawn at the size the hands view shows it in a 1280×720 window (camera 2.3 m away, 38 degrees
+/// of view): what a learner has to read each shape from.
+/// </summary>
+public static class HandSheet
+{
+    public const int Columns = 6;
+    private const int Label = 22, Supersample = 2;
+    private const float ViewDistance = 2.3f, ViewFieldOfView = 38f, WindowHeight = 720f;
+
+    public static readonly string[] Categories = { "Alphabet", "Chiffres" };
+
+    /// <param name="zoom">Above 1, draws larger than the learner sees it, to look closely.</param>
+    public static void Render(ContentSet set, string path, float zoom = 1f, IReadOnlyCollection<string>? only = null)
+    {
+        var signs = set.Signs.Where(s => Categories.Contains(s.Category)).OrderBy(s => Array.IndexOf(Categories, s.Category)).ThenBy(s => s.Id)
+            .Where(s => only == null || only.Contains(s.Slug)).ToList();
+        int tile = (int)MathF.Round(120 * zoom);
+        int columns = only == null ? Columns : 2;
+        int rows = (signs.Count + columns - 1) / columns;
+        int cell = 2 * tile + 8;
+        var sheet = Rl.GenImageColor(columns * cell, rows * (tile + Label), new Color(236, 238, 242, 255));
+        float fov = 2f * MathF.Atan(MathF.Tan(ViewFieldOfView * MathF.PI / 360f) * 120f / WindowHeight) * 180f / MathF.PI;
+        using (var canvas = new OffscreenCanvas(tile * Supersample, tile * Supersample))
+        using (var renderer = new StageRenderer())
+        {
+            var stage = new PictureStage();
+            var sampler = new PoseSampler();
+            for (int i = 0; i < signs.Count; i++)
+            {
+                var timeline = TimelineBuilder.Build(signs[i], set.Libraries);
+                var face = sampler.Pose(timeline, timeline.PictureTime);
+                stage.Show(sampler, face, signs[i].Prop);
+                var hand = stage.Body.Bones["RightHand"];
+                var centre = Vector3.Lerp(hand.Position, stage.Body.Bones["RightMiddle2"].Position, 0.55f);
+                int x = i % columns * cell, y = i / columns * (tile + Label);
+                // From the viewer, then from the signer's right.
+                foreach (var (view, dx) in new[] { (new Vector3(0.05f, -0.05f, 1f), 0), (new Vector3(-1f, -0.05f, 0.05f), tile) })
+                {
+                    stage.Look(centre, view, ViewDistance, fov);
+                    canvas.Begin();
+                    Rl.ClearBackground(Color.Black);
+                    renderer.Draw(stage.Scene);
+                    canvas.End();
+                    var image = canvas.Capture();
+                    Rl.ImageResize(ref image, tile, tile);
+                    Rl.ImageDraw(ref sheet, image, new Rectangle(0, 0, tile, tile), new Rectangle(x + dx, y + Label, tile, tile), Color.White);
+                    Rl.UnloadImage(image);
+                }
+                Rl.ImageDrawText(ref sheet, $"{signs[i].Names["fr"]}   front / side", x + 4, y + 4, 14, new Color(40, 44, 52, 255));
+            }
+        }
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        Rl.ExportImage(sheet, path);
+        Rl.UnloadImage(sheet);
+    }
+}
