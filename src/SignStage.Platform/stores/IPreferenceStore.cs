@@ -9,4 +9,8 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>False once changes stay in memory only (the disk refused them, or the store could not be
+    /// opened for writing); the interface then tells the user that changes cannot be saved.</summary>
+    bool CanSave => true;
 }

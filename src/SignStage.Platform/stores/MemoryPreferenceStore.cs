@@ -1,6 +1,6 @@
 namespace SignStage.Platform.Stores;
 
-/// <summary>A preference store that lives only in memory, for tests.</summary>
+/// <summary>A preference store that lives only in memory: for tests, and for a run whose database cannot be opened.</summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, object> _values = new();
@@ -12,4 +12,6 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
     public IReadOnlyCollection<string> Keys => _values.Keys;
+    /// <summary>Whether this store stands for one that saves (true) or for a disk that refused (false).</summary>
+    public bool CanSave { get; set; } = true;
 }

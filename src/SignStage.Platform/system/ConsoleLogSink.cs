@@ -9,7 +9,12 @@ public static class ConsoleLogSink
         return (text, _, level) =>
         {
             var writer = level == LogLevel.Info ? output ?? Console.Out : errors ?? Console.Error;
-            lock (gate) writer.WriteLine(LogFormat.Line(level, text));
+            // A closed pipe or terminal must not stop the application: the line is lost.
+            lock (gate)
+            {
+                try { writer.WriteLine(LogFormat.Line(level, text)); }
+                catch (IOException) { }
+            }
         };
     }
 }

@@ -4,17 +4,25 @@ namespace SignStage.Platform.Systems;
 
 /// <summary>
 /// Writes the log to "signstage.log" in the data folder, a line at a time so a crash loses nothing.
-/// The previous run's log is kept as "signstage.previous.log".
+/// The previous run's log is kept as "signstage.previous.log". A file that stops taking lines (a full
+/// disk) never stops the application: the lines are dropped, and standard error says so once.
 /// </summary>
 public sealed class FileLogSink : IDisposable
 {
     public const string FileName = "signstage.log";
     public const string PreviousFileName = "signstage.previous.log";
-    private readonly StreamWriter _writer;
+    private readonly TextWriter _writer;
+    private readonly TextWriter _errors;
     private readonly object _gate = new();
     private bool _closed;
+    private bool _failed;
 
-    private FileLogSink(StreamWriter writer, string path) { _writer = writer; FilePath = path; }
+    internal FileLogSink(TextWriter writer, string path, TextWriter? errors = null)
+    {
+        _writer = writer;
+        FilePath = path;
+        _errors = errors ?? Console.Error;
+    }
 
     public string FilePath { get; }
 
@@ -40,11 +48,23 @@ public sealed class FileLogSink : IDisposable
     {
         lock (_gate)
         {
-            if (_closed) return;
-            _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFormat.Line(level, text)}");
-            if (level == LogLevel.Error && stackTrace.Length > 0) _writer.WriteLine(stackTrace.TrimEnd());
+            if (_closed || _failed) return;
+            try
+            {
+                _writer.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {LogFormat.Line(level, text)}");
+                if (level == LogLevel.Error && stackTrace.Length > 0) _writer.WriteLine(stackTrace.TrimEnd());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _failed = true;
+                try { _errors.WriteLine($"[warning] The log file '{FilePath}' cannot be written any more ({e.Message}); later log lines go to the console only"); }
+                catch (IOException) { }
+            }
         }
     }
+
+    /// <summary>True once the file refused a line and the sink drops what follows.</summary>
+    public bool Failed { get { lock (_gate) return _failed; } }
 
     public void Dispose()
     {
@@ -52,7 +72,9 @@ public sealed class FileLogSink : IDisposable
         {
             if (_closed) return;
             _closed = true;
-            _writer.Dispose();
+            // Flushing the last buffered bytes may fail the same way the lines did.
+            try { _writer.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

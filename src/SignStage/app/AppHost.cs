@@ -99,15 +99,16 @@ public static class AppHost
         }
     }
 
-    /// <summary>The preference database in the data folder; one that cannot be opened at all leaves preferences in memory for this run.</summary>
+    /// <summary>The preference database in the data folder. The store itself copes with a damaged or
+    /// unwritable file; anything it did not foresee still leaves the run working, in memory.</summary>
     private static IPreferenceStore OpenPreferences(string dataDir)
     {
         var path = Path.Combine(dataDir, SqlitePreferenceStore.DefaultFileName);
         try { return SqlitePreferenceStore.Open(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException or InvalidDataException)
+        catch (Exception e)
         {
             Log.Error($"The preference database '{path}' cannot be opened ({e.Message}); preferences are kept only until the application ends");
-            return new MemoryPreferenceStore();
+            return new MemoryPreferenceStore { CanSave = false };
         }
     }
 

@@ -34,6 +34,8 @@ public sealed partial class AvatarController : Component
     [RuntimeField] public SceneNode? previousProp;
     /// <summary>The stretch of the sign that practice loops over; inactive until marked.</summary>
     public readonly LoopSection loopSection = new();
+    /// <summary>The signs' clips, built once per avatar; the composition may share one between controllers.</summary>
+    [RuntimeField] public SignClipCache? clips;
 
     public bool isAnimPaused { get => _isAnimPaused; set => _isAnimPaused = value; }
     public float normalizedTime { get => _normalizedTime; set => _normalizedTime = value; }
@@ -124,9 +126,10 @@ public sealed partial class AvatarController : Component
         if (string.IsNullOrEmpty(anim.filePath)) return null;
         try
         {
-            var loader = new BytesLoader(anim.filePath, _currentAvatar!);
-            if (loader.failure != null) Log.Warning(loader.failure);
-            return loader._animationClip;
+            clips ??= new SignClipCache(_currentAvatar!.Scene?.Platform.Resources ?? CoreContext.Platform?.Resources);
+            var clip = clips.GetClip(anim.filePath, _currentAvatar!, out var failure);
+            if (failure != null) Log.Warning(failure);
+            return clip;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -74,6 +74,15 @@ public sealed class News : Component
                 SetFlag(PLAIN);
                 yield break;
             }
+            // An error page is not news: a status outside 2xx fails like a lost connection, and the
+            // fingerprint of the news last seen stays as it was.
+            if (request.StatusCode is < 200 or > 299)
+            {
+                Log.Warning($"The news server answered HTTP {request.StatusCode}; the news were not updated");
+                ShowText(ERROR_TEXT);
+                SetFlag(PLAIN);
+                yield break;
+            }
             if (request.BodyTruncated)
                 Log.Warning($"News body longer than {HttpGetRequest.MaxBodyBytes} bytes; only the first {HttpGetRequest.MaxBodyBytes} are kept");
             string text = request.Text;

@@ -42,7 +42,7 @@ public class ClipBuilderTests
         Assert.Equal("A", clip.Name);
         Assert.Equal(30, loader._framerate);
         Assert.Equal(3 / 30f, loader._animationLength);
-        Assert.Equal(new[] { 1, 3 }, loader._timestamp);
+        Assert.Equal(new long[] { 1, 3 }, loader._timestamp);
         Assert.Equal(
             new[] { ("Root/Arm/Hand", AnimatedProperty.EulerX), ("Root/Arm/Hand", AnimatedProperty.PositionX), ("Root/Arm/Hand", AnimatedProperty.PositionY) },
             clip.Bindings.Select(b => (b.Path, b.Property)));

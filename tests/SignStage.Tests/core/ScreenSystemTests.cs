@@ -84,13 +84,14 @@ public sealed class ScreenSystemTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenCatalogueStopsTheStartUpBeforeTheStageIsHidden()
+    public void ABrokenCatalogueRowKeepsTheRowsBeforeItAndTheStartUpStillHidesTheStage()
     {
-        _resources.Add(AnimationLoader.CATALOGUE_PATH, "header\nx,too,short\n\n");
+        _resources.Add(AnimationLoader.CATALOGUE_PATH, "header\n1,s/one,,Animals,,,,,,,one,un,uno,um,uno,eins,,,,,,,\nx,too,short\n\n");
         using var log = new LogCapture();
         Load(("StartScreen", true));
-        Assert.True(_stage.ActiveSelf);
-        Assert.Contains(log.At(LogLevel.Error), l => l.StartsWith("Animations line 2", StringComparison.Ordinal));
+        Assert.False(_stage.ActiveSelf);
+        Assert.Equal(new[] { 1 }, AnimationLoader.all_animations.Select(e => e.ID));
+        Assert.Contains(log.At(LogLevel.Error), l => l.StartsWith("Animations line 3", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string[], bool[], int?, string[]> Switches => new()

@@ -65,17 +65,28 @@ public class NewsTests
         Assert.Equal(hash, news.Prefs.GetString(News.ppref_key));
     }
 
-    [Fact]
-    public void ErrorStatusBodyIsShownAndFingerprinted()
+    [Theory]
+    [InlineData(500, "Internal Server Error")]
+    [InlineData(404, "Not Found")]
+    [InlineData(302, "Moved")]
+    public void StatusOutside2xxFailsLikeALostConnection(int status, string page)
     {
-        using var server = new LocalHttpServer { Status = 500, Text = "Internal Server Error" };
+        using var server = new LocalHttpServer { Text = "Bonjour" };
         var prefs = new MemoryPreferenceStore();
-        prefs.SetString(News.ppref_key, News.ComputeHash("old news"));
         using var news = new NewsHarness(server.Url, prefs);
         news.Fetch();
-        Assert.Equal("Internal Server Error", news.News.ShownText);
-        Assert.Equal(News.ComputeHash("Internal Server Error"), news.News.current_md5);
-        Assert.Equal(News.UNSEEN, news.News.FlagColour);
+        news.OpenPanel();
+        news.ClosePanel();
+        string seen = prefs.GetString(News.ppref_key);
+        (server.Status, server.Text) = (status, page);
+        news.TakeLog();
+
+        news.Fetch();
+        Assert.Equal(News.ERROR_TEXT, news.News.ShownText);
+        Assert.Equal(News.PLAIN, news.News.FlagColour);
+        Assert.Equal(seen, prefs.GetString(News.ppref_key));
+        Assert.Equal(News.ComputeHash("Bonjour"), news.News.current_md5);
+        Assert.Contains($"The news server answered HTTP {status}; the news were not updated", news.TakeLog());
     }
 
     public static TheoryData<string, Action<LocalHttpServer>> TransportFailures => new()

@@ -42,8 +42,8 @@ public sealed class UISystem : Component
         }
         catch (CatalogueFormatException e)
         {
+            // The rows before the bad one stay loaded; the screens must still be put in order.
             Log.Error(e.Message);
-            return;
         }
 
         foreach (var node in Scene.FindWithTag(SCENE_TAG)) node.SetActive(false);

@@ -1,0 +1,93 @@
+using SignStage.Platform.Animation;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+
+namespace SignStage.Core;
+
+/// <summary>
+/// The clips of the signs played, per avatar: the archive is opened and indexed at the first pick, a
+/// sign's clip is built once per skeleton, and the most recently picked clips are kept up to
+/// <see cref="Capacity"/>, so picking a sign again costs a look-up. A clip handed out is shared: callers
+/// install it and do not change it.
+/// </summary>
+public sealed class SignClipCache : IDisposable
+{
+    /// <summary>Enough for every sign of a long session on each of a few avatars; a clip of a typical sign
+    /// holds about 150 curves of 75 keys (some 200 KB).</summary>
+    public const int DefaultCapacity = 64;
+
+    private readonly IResourceStore? _resources;
+    private readonly Dictionary<(string Path, SceneNode Skeleton), LinkedListNode<Built>> _clips = new();
+    // Most recently used first.
+    private readonly LinkedList<Built> _order = new();
+    private readonly Dictionary<SceneNode, ClipBinder> _binders = new();
+    private KeyframeArchive? _archive;
+
+    private sealed record Built((string Path, SceneNode Skeleton) Key, AnimationClip Clip);
+
+    public SignClipCache(IResourceStore? resources, int capacity = DefaultCapacity)
+    {
+        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), "a cache holds at least one clip");
+        _resources = resources;
+        Capacity = capacity;
+    }
+
+    public int Capacity { get; }
+    public int Count => _clips.Count;
+
+    /// <summary>The clip of the sign at <paramref name="path"/> for the avatar <paramref name="skeleton"/>;
+    /// null with <paramref name="failure"/> saying why when it cannot be built (a failure is not kept: the
+    /// next pick tries again).</summary>
+    public AnimationClip? GetClip(string path, SceneNode skeleton, out string? failure)
+    {
+        failure = null;
+        var key = (path, skeleton);
+        if (_clips.TryGetValue(key, out var known))
+        {
+            _order.Remove(known);
+            _order.AddFirst(known);
+            return known.Value.Clip;
+        }
+        AnimationClip clip;
+        try
+        {
+            _archive ??= BytesLoader.OpenArchive(_resources);
+            var file = KeyframeDecoder.Decode(BytesLoader.ReadEntry(_archive, path));
+            clip = BinderOf(skeleton).Bind(BytesLoader.ClipName(path), file);
+        }
+        catch (Exception e) when (e is KeyframeFileException or InvalidDataException or IOException)
+        {
+            failure = e.Message;
+            return null;
+        }
+        _clips[key] = _order.AddFirst(new Built(key, clip));
+        if (_clips.Count > Capacity) Evict(_order.Last!);
+        return clip;
+    }
+
+    // One binder per skeleton keeps the bone paths found for earlier signs.
+    private ClipBinder BinderOf(SceneNode skeleton)
+    {
+        if (!_binders.TryGetValue(skeleton, out var binder)) _binders[skeleton] = binder = new ClipBinder(skeleton);
+        return binder;
+    }
+
+    private void Evict(LinkedListNode<Built> oldest)
+    {
+        _order.Remove(oldest);
+        _clips.Remove(oldest.Value.Key);
+        if (!_clips.Keys.Any(k => k.Skeleton == oldest.Value.Key.Skeleton)) _binders.Remove(oldest.Value.Key.Skeleton);
+    }
+
+    /// <summary>Forgets every clip and closes the archive; the next pick opens it again.</summary>
+    public void Clear()
+    {
+        _clips.Clear();
+        _order.Clear();
+        _binders.Clear();
+        _archive?.Dispose();
+        _archive = null;
+    }
+
+    public void Dispose() => Clear();
+}
