@@ -76,7 +76,13 @@ public class WindowRunTests
             (new[] { "--scene", "nowhere" }, "unknown scene 'nowhere'"),
             (new[] { "--script", dir["bad.txt"] }, "script: line 2: unknown command 'fly'"),
             (new[] { "--script", dir["none.txt"] }, "cannot be read"),
+            (new[] { "--frames", "2147483648" }, "--frames needs a whole number N from 1 to 2147483647"),
+            // Read to its end, a device never ends; a folder or a script past the bound is no script either.
+            (new[] { "--script", "/dev/zero" }, "cannot be read: it is not a regular file"),
+            (new[] { "--script", dir.Path }, "cannot be read: it is a folder"),
+            (new[] { "--script", dir["huge.txt"] }, "cannot be read: it is larger than 1048576 bytes"),
         };
+        File.WriteAllText(dir["huge.txt"], "wait 1\n" + new string('#', 1 << 20));
         foreach (var (args, expected) in cases)
         {
             var r = AppProcess.Run(args.Append("--data-dir").Append(dir.Path).ToArray());

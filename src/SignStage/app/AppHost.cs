@@ -118,11 +118,10 @@ public static class AppHost
     private static ScriptRunner? LoadScript(string path, ScriptCommands commands, out int exitCode)
     {
         exitCode = AppOptions.UsageExitCode;
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var text = ScriptFile.Read(path, out var problem);
+        if (text == null)
         {
-            Console.Error.WriteLine($"SignStage: the script '{path}' cannot be read: {e.Message}");
+            Console.Error.WriteLine($"SignStage: {problem}");
             return null;
         }
         var runner = ScriptRunner.Load(text, commands, out var problems);

@@ -62,7 +62,8 @@ public sealed class AppOptions
                     break;
                 case "--frames":
                     var f = Value();
-                    if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = "--frames needs a whole number N of at least 1"; return null; }
+                    // Beyond the 32-bit range is refused rather than run for ever or wrapped.
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = $"--frames needs a whole number N from 1 to {int.MaxValue}"; return null; }
                     o.Frames = n;
                     break;
                 case "--window":

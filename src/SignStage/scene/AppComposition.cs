@@ -27,6 +27,7 @@ public sealed partial class AppComposition
         ComposeQuizzes();
         ComposeNews();
         ComposeDiagnostics();
+        ComposeSaveFailureNotice();
         ConnectAll();
     }
 
@@ -40,6 +41,7 @@ public sealed partial class AppComposition
     partial void ComposeQuizzes();
     partial void ComposeNews();
     partial void ComposeDiagnostics();
+    partial void ComposeSaveFailureNotice();
     /// <summary>Connections between areas, once every area has composed its nodes.</summary>
     partial void ConnectAll();
 }

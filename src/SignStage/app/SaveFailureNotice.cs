@@ -1,0 +1,27 @@
+using SignStage.Platform.Scenes;
+
+namespace SignStage.App;
+
+/// <summary>
+/// Tells the user, once, that changes cannot be saved: its banner appears the first frame the preference
+/// store keeps changes in memory only (at start, or at the moment a write is refused) and stays until
+/// the user closes it.
+/// </summary>
+public sealed class SaveFailureNotice : Component
+{
+    public const string TEXT_KEY = "$ChangesNotSaved";
+
+    /// <summary>The banner, hidden until saving fails.</summary>
+    public SceneNode? banner;
+    [RuntimeField] public bool said;
+
+    protected override void Update()
+    {
+        if (said || Platform.Prefs.CanSave) return;
+        said = true;
+        banner?.SetActive(true);
+    }
+
+    /// <summary>The banner's close button.</summary>
+    public void Close() => banner?.SetActive(false);
+}

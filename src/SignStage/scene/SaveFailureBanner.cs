@@ -1,0 +1,26 @@
+using SignStage.App;
+using SignStage.Platform.UI;
+
+namespace SignStage.Composition;
+
+public sealed partial class AppComposition
+{
+    public const string SaveFailureBannerName = "SaveFailureBanner";
+    public const string SaveFailureCloseName = "SaveFailureClose";
+
+    /// <summary>Over every screen, at the top: the banner that says changes cannot be saved.</summary>
+    partial void ComposeSaveFailureNotice()
+    {
+        var notice = _interfaceRoot.AddComponent<SaveFailureNotice>();
+        var banner = Ui.Panel(_interfaceRoot, SaveFailureBannerName, Theme.Danger, Theme.RadiusMedium).Node;
+        banner.Place(TextAnchor.UpperCenter, 0, -Theme.Pad, 1100, Theme.ControlHeight + Theme.Gap);
+        Ui.Icon(banner, "Icon", IconKind.Info, Theme.OnDark).Place(TextAnchor.MiddleLeft, Theme.Pad, 0, Theme.IconSize, Theme.IconSize);
+        Ui.Label(banner, SaveFailureNotice.TEXT_KEY, SaveFailureNotice.TEXT_KEY, Theme.Body, Theme.OnDark, TextAnchor.MiddleLeft)
+            .Fill(Theme.Pad * 2 + Theme.IconSize, 0, Theme.Pad + Theme.ControlHeight, 0);
+        var close = Ui.IconButton(banner, SaveFailureCloseName, IconKind.Close, ButtonStyle.Dark, Theme.ControlHeight - Theme.Gap);
+        close.Place(TextAnchor.MiddleRight, -Theme.Gap, 0, Theme.ControlHeight - Theme.Gap, Theme.ControlHeight - Theme.Gap);
+        close.onClick.AddSetupListener(notice.Close);
+        banner.SetActive(false);
+        notice.banner = banner;
+    }
+}
