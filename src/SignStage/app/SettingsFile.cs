@@ -20,11 +20,24 @@ public static class SettingsFile
 
     public static Dictionary<string, string> Read(string path)
     {
+        if (!File.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Settings file '{path}' cannot be read: {e.Message}");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        return Parse(text, path);
+    }
+
+    /// <summary>The settings in <paramref name="text"/>; <paramref name="path"/> names the file in the warnings.</summary>
+    public static Dictionary<string, string> Parse(string text, string path)
+    {
         var settings = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return settings;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Warning($"Settings file '{path}' is not a JSON object; ignored");
@@ -36,7 +49,7 @@ public static class SettingsFile
                 else Log.Warning($"Setting '{property.Name}' in '{path}' is not a text; ignored");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Log.Warning($"Settings file '{path}' cannot be read: {e.Message}");
         }
