@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using SignStage.Durability;
 using SignStage.Platform.Stores;
 
 namespace SignStage.EndToEnd.Tests;
@@ -36,5 +37,16 @@ public class PreferenceDurabilityTests
                 Assert.Equal($"value {i} é", store.GetString($"s{i}"));
             }
         }
+    }
+
+    [Fact]
+    public void TheApplicationKilledAtRandomMomentsOfItsChangesLosesNoneItAcknowledged()
+    {
+        // A handful of kills; tools/SignStage.Durability runs the long one (README).
+        using var data = new TempDir();
+        var report = new DurabilityHarness(AppProcess.AppFolder).Run(data["prefs"], kills: 5, seed: 20261224);
+        Assert.True(report.Faults.Count == 0, string.Join("\n", report.Faults));
+        Assert.Equal(5, report.Kills);
+        Assert.True(report.Acknowledged > 0, report.ToString());
     }
 }

@@ -75,6 +75,7 @@ public static class AppHost
                 return 1;
             }
             var prefs = prefsOpening.Result;
+            if (options.EchoPrefs) prefs = new AcknowledgingPreferenceStore(prefs, Console.Out);
             using var prefsLifetime = prefs as IDisposable;
             var platform = new PlatformServices
             {

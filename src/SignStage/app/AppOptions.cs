@@ -30,6 +30,8 @@ public sealed class AppOptions
     public bool FrameStats { get; private set; }
     /// <summary>Hidden: write preferences until killed, printing each acknowledged write (durability test).</summary>
     public bool WritePrefsUntilKilled { get; private set; }
+    /// <summary>Hidden: print every preference change before and after it is made (durability harness).</summary>
+    public bool EchoPrefs { get; private set; }
 
     /// <summary>The parsed options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +53,7 @@ public sealed class AppOptions
                 case "--report-first-frame": o.ReportFirstFrame = true; break;
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--write-prefs-until-killed": o.WritePrefsUntilKilled = true; break;
+                case "--echo-prefs": o.EchoPrefs = true; break;
                 case "--scene":
                     o.SceneName = Value();
                     if (o.SceneName == null) { error = "--scene needs a NAME"; return null; }
