@@ -12,6 +12,14 @@ public interface IDrawLayer
 {
     /// <summary>Lower orders draw first (further back); see <see cref="DrawOrder"/>.</summary>
     int Order { get; }
+
+    /// <summary>
+    /// Called every frame, before any drawing: gets the layer's picture ready and tells whether it differs
+    /// from the last one. When no layer's picture differs the window is not drawn again (an idle screen
+    /// costs next to nothing); a layer that cannot tell keeps this default.
+    /// </summary>
+    bool Prepare(Scene scene) => true;
+
     void Draw(Scene scene);
 }
 

@@ -6,5 +6,6 @@ namespace SignStage.Platform.Raylib.Host;
 public sealed class ImmediateDrawLayer : IDrawLayer
 {
     public int Order => DrawOrder.Immediate;
+    public bool Prepare(Scene scene) => scene.HasImmediateDrawing;
     public void Draw(Scene scene) => scene.DrawImmediate();
 }

@@ -31,6 +31,10 @@ public sealed class WindowHost : IFrameHost, IDisposable
     private Scene? _scene;
     private bool _open;
     private FrameStats? _stats;
+    private double _lastDrawn;
+
+    /// <summary>Seconds between two drawings of a window whose picture does not change.</summary>
+    public const double RedrawAtLeastEvery = 1.0;
 
     /// <summary>Frames a second at most: the display rate of the screens the application is made for.</summary>
     public const int TargetFrameRate = 60;
@@ -139,8 +143,8 @@ public sealed class WindowHost : IFrameHost, IDisposable
             bool lastFrame = _quitCode != null || (_options.Frames is long n && FrameIndex + 1 >= n);
             bool finalShot = lastFrame && _options.ScreenshotPath != null && _screenshotRequest == null;
             if (finalShot) _screenshotRequest = _options.ScreenshotPath;
-            Draw(scene, finalShot);
-            _stats?.EndWork();
+            bool drawn = DrawIfChanged(scene, finalShot, clock.Elapsed.TotalSeconds);
+            _stats?.EndWork(drawn);
             FrameIndex++;
             if (FrameIndex == 1 && _options.ReportFirstFrame)
             {
@@ -150,6 +154,35 @@ public sealed class WindowHost : IFrameHost, IDisposable
             if (lastFrame) return _quitCode ?? (_finalScreenshotFailed ? ScreenshotFailedExitCode : 0);
             pacer.Wait();
         }
+    }
+
+    /// <summary>
+    /// Draws the frame when a layer's picture changed (or a screenshot waits, or the window was drawn long
+    /// ago: whatever a layer cannot see, an uncovered window, shows within that time); else only reads the
+    /// devices, which drawing does otherwise.
+    /// </summary>
+    private bool DrawIfChanged(Scene scene, bool finalShot, double now)
+    {
+        bool changed = FrameIndex == 0 || _screenshotRequest != null || now - _lastDrawn >= RedrawAtLeastEvery;
+        for (int i = 0; i < _layers.Count; i++)
+        {
+            _stats?.Phase(_layers[i].GetType().Name);
+            try { changed |= _layers[i].Prepare(scene); }
+            catch (Exception e)
+            {
+                changed = true;
+                if (_reportedLayerErrors.Add(_layers[i].GetType().Name + e.Message))
+                    Log.Error($"Draw layer {_layers[i].GetType().Name}: {e}");
+            }
+        }
+        if (!changed)
+        {
+            Rl.PollInputEvents();
+            return false;
+        }
+        _lastDrawn = now;
+        Draw(scene, finalShot);
+        return true;
     }
 
     private void Draw(Scene scene, bool finalShot)

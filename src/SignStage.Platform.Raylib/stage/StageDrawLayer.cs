@@ -1,5 +1,6 @@
 using SignStage.Platform.Raylib.Host;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
 
 namespace SignStage.Platform.Raylib.Stage;
 
@@ -7,8 +8,11 @@ namespace SignStage.Platform.Raylib.Stage;
 public sealed class StageDrawLayer : IDrawLayer, IDisposable
 {
     private readonly StageRenderer _renderer = new();
+    private readonly StageChangeWatch _changes = new();
 
     public int Order => DrawOrder.Stage;
+
+    public bool Prepare(Scene scene) => _changes.Changed(scene, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
     public void Draw(Scene scene) => _renderer.Draw(scene);
 

@@ -1,6 +1,5 @@
 using SignStage.Platform.Raylib.Host;
 using SignStage.Platform.Scenes;
-using SignStage.Platform.Systems;
 using SignStage.Platform.UI;
 
 namespace SignStage.Platform.Raylib.UI;
@@ -12,19 +11,22 @@ namespace SignStage.Platform.Raylib.UI;
 public sealed class UiDrawLayer : IDrawLayer, IDisposable
 {
     private readonly UIRenderer _renderer = new();
-    private readonly DrawList _list = new();
+    private DrawList _list = new();
+    private DrawList _drawn = new();
     private readonly UiPainter _painter = new();
 
     public UiDrawLayer() { TextMeasure.Current = new RaylibTextMeasurer(); }
 
     public int Order => DrawOrder.Interface;
 
-    public void Draw(Scene scene)
+    public bool Prepare(Scene scene)
     {
+        (_list, _drawn) = (_drawn, _list);
         _renderer.Build(scene, _list);
-        FrameStats.Current?.Phase("UiPaint");
-        _painter.Paint(_list);
+        return !_list.SameAs(_drawn) || _painter.PicturesArrived();
     }
+
+    public void Draw(Scene scene) => _painter.Paint(_list);
 
     public void Dispose() => _painter.Dispose();
 }

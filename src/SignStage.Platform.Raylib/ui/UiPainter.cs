@@ -13,6 +13,9 @@ internal sealed class UiPainter : IDisposable
     private bool _scissor;
     private Platform.UI.Rect _clip;
 
+    /// <summary>Whether a picture became ready to show since the last call.</summary>
+    public bool PicturesArrived() => false;
+
     public void Paint(DrawList list)
     {
         var commands = list.Commands;

@@ -215,6 +215,16 @@ internal sealed class LifecycleRunner
         }
     }
 
+    public bool HasDrawers
+    {
+        get
+        {
+            for (int i = 0; i < _draw.Count; i++)
+                if (_draw[i].Started && _draw[i].EnabledCalled && !_draw[i].IsDestroyed) return true;
+            return false;
+        }
+    }
+
     public void Draw()
     {
         int n = _draw.Count;

@@ -29,6 +29,10 @@ public sealed class Scene
     internal List<SceneNode> TopLevelList => _topLevel;
     internal LifecycleRunner Runner { get; } = new();
     public int LoadCount { get; private set; }
+    /// <summary>Counts changes of any node's transform: unchanged from one frame to the next, nothing moved.</summary>
+    public long TransformChanges { get; internal set; }
+    /// <summary>Whether a component draws in immediate mode (its drawing cannot be known to be unchanged).</summary>
+    public bool HasImmediateDrawing => Runner.HasDrawers;
 
     /// <summary>Raised after each load (first load and every restart), once the load phases ran.</summary>
     public event Action<Scene>? Loaded;

@@ -12,19 +12,26 @@ public sealed partial class SceneNode
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkWorldDirty(); }
+        // The same value again (a paused pose written each frame) moves nothing: nothing to draw again.
+        set { if (_localPosition == value) return; _localPosition = value; MarkWorldDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkWorldDirty(); }
+        set
+        {
+            var q = Quaternion.Normalize(value);
+            if (_localRotation == q) return;
+            _localRotation = q;
+            MarkWorldDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkWorldDirty(); }
+        set { if (_localScale == value) return; _localScale = value; MarkWorldDirty(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (x, y, z), composed z, then x, then y.</summary>
@@ -197,6 +204,7 @@ public sealed partial class SceneNode
     internal void MarkWorldDirty()
     {
         TransformVersion++;
+        if (Scene != null) Scene.TransformChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
         for (int i = 0; i < _cleanChildren.Count; i++)

@@ -14,11 +14,13 @@ public sealed class StageRegistry
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<Camera> Cameras => _cameras;
+    /// <summary>Counts joins and leaves.</summary>
+    public int Version { get; private set; }
 
-    internal void Join(MeshRenderer r) => _renderers.Add(r);
-    internal void Leave(MeshRenderer r) => _renderers.Remove(r);
-    internal void Join(Light l) => _lights.Add(l);
-    internal void Leave(Light l) => _lights.Remove(l);
-    internal void Join(Camera c) => _cameras.Add(c);
-    internal void Leave(Camera c) => _cameras.Remove(c);
+    internal void Join(MeshRenderer r) { _renderers.Add(r); Version++; }
+    internal void Leave(MeshRenderer r) { _renderers.Remove(r); Version++; }
+    internal void Join(Light l) { _lights.Add(l); Version++; }
+    internal void Leave(Light l) { _lights.Remove(l); Version++; }
+    internal void Join(Camera c) { _cameras.Add(c); Version++; }
+    internal void Leave(Camera c) { _cameras.Remove(c); Version++; }
 }

@@ -11,7 +11,7 @@ namespace SignStage.Platform.Systems;
 /// </summary>
 public sealed class FrameStats
 {
-    private struct Sample { public double FrameMs; public double CpuMs; public long Allocated; }
+    private struct Sample { public double FrameMs; public double CpuMs; public long Allocated; public bool Drawn; }
 
     private sealed class Segment
     {
@@ -56,13 +56,13 @@ public sealed class FrameStats
     }
 
     /// <summary>Ends the frame's work, before any wait for the next frame.</summary>
-    public void EndWork()
+    public void EndWork(bool drawn = true)
     {
         if (_phase != null) { Add(_phase, ProcessClock.ThreadCpuSeconds() - _phaseCpuAt); _phase = null; }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtBegin;
         double cpu = (ProcessClock.ThreadCpuSeconds() - _cpuAtBegin) * 1000.0;
         if (_count == _samples.Length) Array.Resize(ref _samples, _samples.Length * 2);
-        _samples[_count++] = new Sample { FrameMs = double.NaN, CpuMs = cpu, Allocated = allocated };
+        _samples[_count++] = new Sample { FrameMs = double.NaN, CpuMs = cpu, Allocated = allocated, Drawn = drawn };
         // Marked during the frame: the stretch starts with the next frame, memory read outside the figures.
         if (_pendingMark != null)
         {
@@ -143,18 +143,20 @@ public sealed class FrameStats
         var alloc = new double[n];
         long allocTotal = 0;
         double cpuTotal = 0;
+        int drawn = 0;
         for (int i = 0; i < n; i++)
         {
             var s = _samples[start + i];
             if (!double.IsNaN(s.FrameMs)) frame.Add(s.FrameMs);
             cpu[i] = s.CpuMs;
             cpuTotal += s.CpuMs;
+            if (s.Drawn) drawn++;
             alloc[i] = s.Allocated / 1024.0;
             allocTotal += s.Allocated;
         }
         var f = frame.ToArray();
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame-stats segment={label} frames={n} frame_ms={Spread(f)} cpu_ms={Spread(cpu)},mean:{(n > 0 ? cpuTotal / n : 0):F2} " +
+            $"frame-stats segment={label} frames={n} drawn={drawn} frame_ms={Spread(f)} cpu_ms={Spread(cpu)},mean:{(n > 0 ? cpuTotal / n : 0):F2} " +
             $"alloc_kb={Spread(alloc)},mean:{(n > 0 ? allocTotal / 1024.0 / n : 0):F1},total:{allocTotal / 1024.0:F0} rss_mb=start:{Mb(rssStart):F1},end:{Mb(rssEnd):F1}");
     }
 

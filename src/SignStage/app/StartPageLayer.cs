@@ -18,6 +18,16 @@ public sealed class StartPageLayer : IDrawLayer
 
     public int Order => DrawOrder.Interface - 1;
 
+    private (bool Shown, int Width, int Height) _prepared;
+
+    public bool Prepare(Scene scene)
+    {
+        var now = (scene.RootNodes.Count == 0, Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        bool changed = now != _prepared && (now.Item1 || _prepared.Shown);
+        _prepared = now;
+        return changed;
+    }
+
     public void Draw(Scene scene)
     {
         if (scene.RootNodes.Count > 0) return;

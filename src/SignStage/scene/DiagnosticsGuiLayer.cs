@@ -11,6 +11,9 @@ public sealed class DiagnosticsGuiLayer : IDrawLayer
 
     public int Order => DrawOrder.Immediate - 1;
 
+    // Draws nothing itself.
+    public bool Prepare(Scene scene) => false;
+
     public void Draw(Scene scene)
     {
         if (_gui?.Input != scene.Platform.Input) ImmediateGui.Current = _gui = new DiagnosticsRaylibGui(scene.Platform.Input);

@@ -59,4 +59,13 @@ public struct DrawCommand
 
     /// <summary>Top-left corner of a text line (its <see cref="Center"/> field holds it).</summary>
     public readonly Vector2 TextPosition => Center;
+
+    /// <summary>Whether the two draw the same (texts compared by content, pictures by identity).</summary>
+    public readonly bool SameAs(in DrawCommand o) =>
+        Kind == o.Kind && Center == o.Center && Size == o.Size && Rotation == o.Rotation && FlipY == o.FlipY
+        && Color == o.Color && CornerRadius == o.CornerRadius && Shape == o.Shape && Thickness == o.Thickness
+        && ReferenceEquals(Picture, o.Picture) && PreserveAspect == o.PreserveAspect && Uv == o.Uv
+        && FillAmount == o.FillAmount && FillMethod == o.FillMethod && FillOrigin == o.FillOrigin
+        && FillClockwise == o.FillClockwise && string.Equals(Text, o.Text, StringComparison.Ordinal)
+        && FontSize == o.FontSize && Icon == o.Icon && Clip.Equals(o.Clip);
 }

@@ -16,6 +16,15 @@ public sealed class DrawList
         Count = 0;
     }
 
+    /// <summary>Whether this list draws what <paramref name="other"/> draws, command for command.</summary>
+    public bool SameAs(DrawList other)
+    {
+        if (Count != other.Count) return false;
+        for (int i = 0; i < Count; i++)
+            if (!_items[i].SameAs(other._items[i])) return false;
+        return true;
+    }
+
     public ref DrawCommand Add()
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
