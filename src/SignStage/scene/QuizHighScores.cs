@@ -28,6 +28,7 @@ public sealed partial class AppComposition
         var back = QuizHeader(panel, "$HighScores");
         back.Node.Name = "HighScoresBack";
         back.onClick.AddSetupListener(() => { screen.SetActive(false); ShowQuizMenu(); });
+        screen.AddComponent<EscapeCloses>().closeButton = back;
 
         var card = Ui.Card(panel, "Card");
         card.Fill(40, 40, 40, 140);
@@ -72,6 +73,7 @@ public sealed partial class AppComposition
         foreach (var (name, key, type) in new[] { ("SignScores", "$GuessTheSign", MiniGameType.GuessTheSign), ("WordScores", "$GuessTheWord", MiniGameType.GuessTheWord) })
         {
             var t = DictionaryList.TabToggle(row.Node, name, key, IconKind.None, group, width);
+            t.Node.Find(key)!.GetComponent<Label>()!.fontSize = Theme.Body;
             var shown = type;
             t.onValueChanged.AddSetupListener(on => { if (on) _highScores.OpenTables(shown); });
             if (type == MiniGameType.GuessTheSign) _signScoresChoice = t;
@@ -92,6 +94,7 @@ public sealed partial class AppComposition
         var no = Ui.Button(card.Node, "ResetScoresNo", "$ResetScoresNo", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
         no.Place(TextAnchor.LowerLeft, 30, 30, width, Theme.ControlHeight);
         no.onClick.AddSetupListener(_highScores.CancelResetScores);
+        cover.Node.AddComponent<EscapeCloses>().closeButton = no;
         var yes = Ui.Button(card.Node, "ResetScoresYes", "$ResetScoresYes", IconKind.Close, ButtonStyle.Danger).KeyLabel("Label");
         yes.Place(TextAnchor.LowerRight, -30, 30, width, Theme.ControlHeight);
         yes.onClick.AddSetupListener(_highScores.ConfirmResetScores);

@@ -125,6 +125,8 @@ public sealed class QuizCompositionTests : IDisposable
         Assert.Equal("1.\tLéo - 40/60\n\n", Table());
 
         Run(host, "click ResetScores\nwait 5\nexpect-active ResetConfirmation\nclick ResetScoresNo\nwait 5\nexpect-inactive ResetConfirmation");
+        // Escape answers no, as the control does, and leaves the tables shown.
+        Run(host, "click ResetScores\nwait 5\nkey Escape\nwait 5\nexpect-inactive ResetConfirmation\nexpect-active HighScores");
         Assert.Equal((1, 1), (prefs.GetInt("NbrOfScores"), prefs.GetInt("NbrOfScores2")));
         Run(host, "click ResetScores\nwait 5\nclick ResetScoresYes\nwait 5");
         Assert.Equal((0, 0), (prefs.GetInt("NbrOfScores"), prefs.GetInt("NbrOfScores2")));
