@@ -107,8 +107,9 @@ public sealed partial class AnimationList : Component
         if (categoryButtonTemplate == null) return;
         foreach (string key in AnimationLoader.all_categories)
         {
-            var node = Scene.Instantiate(categoryButtonTemplate, generalContent);
             string name = Translator.GetStringFromKey(key);
+            if (!AnimationLoader.all_animations.Any(e => e.category == name && IsSign(e))) continue;
+            var node = Scene.Instantiate(categoryButtonTemplate, generalContent);
             node.Name = name;
             var categoryButton = node.GetComponent<CategoryButton>();
             if (categoryButton != null)

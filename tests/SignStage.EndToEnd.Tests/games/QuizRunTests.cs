@@ -80,4 +80,54 @@ public class QuizRunTests
         Assert.Equal(("Zoé", 30, 3), (record.RootElement.GetProperty("playerName").GetString(), record.RootElement.GetProperty("score").GetInt32(),
             record.RootElement.GetProperty("numberOfQuestions").GetInt32()));
     }
+
+    private static void Run(TempDir data, string name, string script)
+    {
+        File.WriteAllText(data[name], "wait 10\nclick QuizButton\nwait 20\n" + script + "\nquit\n");
+        var r = AppProcess.Run("--script", data[name], "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.ToString());
+    }
+
+    [Fact]
+    public void InEnglishTheLettersStayChosenAndTheTablesOpenFromTheMenuAndEmptyOnlyOnceConfirmed()
+    {
+        using var data = new TempDir();
+        var dbPath = Path.Combine(data.Path, SqlitePreferenceStore.DefaultFileName);
+        using (var seed = SqlitePreferenceStore.Open(dbPath))
+        {
+            seed.SetInt("Language", 1);
+            seed.SetInt("NbrOfScores", 1);
+            seed.SetString("SavedScore0", "{\"score\":120,\"playerName\":\"Zoé\",\"numberOfQuestions\":10}");
+            seed.SetInt("NbrOfScores2", 1);
+            seed.SetString("SavedScore20", "{\"score\":40,\"playerName\":\"Léo\",\"numberOfQuestions\":3}");
+        }
+        Run(data, "first.txt", $"""
+            click LetterToggle
+            click ShowHighScores
+            wait 10
+            expect-text-contains Table Zoé - 120/200
+            click WordScores
+            wait 5
+            expect-text-contains Table Léo - 40/60
+            click ResetScores
+            wait 5
+            click ResetScoresNo
+            wait 5
+            expect-text-contains Table Léo - 40/60
+            click ResetScores
+            wait 5
+            screenshot {Artefact("reset-question-en.png")}
+            click ResetScoresYes
+            wait 5
+            expect-text Table No high score yet!
+            click SignScores
+            wait 5
+            expect-text Table No high score yet!
+            """);
+        // After a restart the toggle shows on: a click turns it off.
+        Run(data, "second.txt", "click LetterToggle\nwait 2");
+
+        using var store = SqlitePreferenceStore.Open(dbPath);
+        Assert.Equal((0, 0, 0), (store.GetInt("NbrOfScores"), store.GetInt("NbrOfScores2"), store.GetInt("Letters")));
+    }
 }

@@ -207,16 +207,20 @@ public class ListTabTests
     }
 
     [Fact]
-    public void TheIdleEntryPlaysAtStartButIsARowOfNoTabSearchFavouriteOrPlaylist()
+    public void TheIdleEntryPlaysAtStartButIsARowOfNoTabSearchCategoryFavouriteOrPlaylist()
     {
         var entries = Catalogue();
-        entries[2].isFavorite = true; // the idle entry, marked before it lost its row
+        // The idle entry, marked as a favourite and put in a playlist before it lost its row.
+        entries.Add(BrowserFixture.Entry(6, "Repos", "Misc"));
+        entries[5].isFavorite = true;
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Playlists", "Trip");
-        prefs.SetString("Playlist_Trip", "3;1");
-        using var f = new BrowserFixture(entries, idle: 3, prefs: prefs, withDropdowns: true);
-        Assert.Equal(new[] { 3 }, f.PlayedIds);
-        Assert.DoesNotContain(f.List.all_animation_buttons, b => b.animationEntry.ID == 3);
+        prefs.SetString("Playlist_Trip", "6;1");
+        using var f = new BrowserFixture(entries, idle: 6, prefs: prefs, withDropdowns: true, categories: new[] { "Greetings", "Colours", "Numbers", "Misc" });
+        Assert.Equal(new[] { 6 }, f.PlayedIds);
+        Assert.DoesNotContain(f.List.all_animation_buttons, b => b.animationEntry.ID == 6);
+        // A category holding only the idle entry would open on nothing: it has no row either.
+        Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.List.categoryButtons.Select(c => c.Name));
         var seen = new List<int>();
         foreach (var tab in new[] { AnimationTab.Favorites, AnimationTab.Alphabetical, AnimationTab.InvertedDictionnary })
         {
@@ -224,16 +228,13 @@ public class ListTabTests
             f.Settle();
             seen.AddRange(f.CurrentIds);
         }
-        f.List.ChangeCategory("Greetings");
-        f.Settle();
-        Assert.Equal(new[] { 1 }, f.CurrentIds);
-        f.Search.text = "bonsoir";
+        f.Search.text = "repos";
         f.List.InputChangeValue();
         Assert.Empty(f.ShownIds);
         f.List.SwitchTab(AnimationTab.Playlist);
         f.PlaylistContent.Children.Select(n => n.GetComponent<SignStage.Playlists.PlaylistButton>()).First(b => b != null)!.OnClick();
         seen.AddRange(f.CurrentIds);
-        Assert.DoesNotContain(3, seen);
+        Assert.DoesNotContain(6, seen);
         Assert.Equal(new[] { 1 }, f.CurrentIds);
     }
 }
