@@ -105,7 +105,7 @@ public sealed partial class AvatarController : Component
     public void SetCurrentAnimation(AnimationEntry anim, bool playSound)
     {
         if (_currentAvatar == null || _currentAnimator == null) return;
-        var clip = BuildClip(anim);
+        var clip = clipSource?.Invoke(anim, _currentAvatar) ?? BuildClip(anim);
         if (clip == null)
         {
             Log.Error("Unable to load anim " + anim.showName + ". Path is : " + anim.filePath);

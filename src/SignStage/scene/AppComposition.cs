@@ -23,6 +23,7 @@ public sealed partial class AppComposition
         ComposeStage();
         ComposeDictionary();
         ComposeInvertedDictionary();
+        ComposeFingerspelling();
         ComposePlaylists();
         ComposeQuizzes();
         ComposeNews();
@@ -37,6 +38,7 @@ public sealed partial class AppComposition
     partial void ComposeStage();
     partial void ComposeDictionary();
     partial void ComposeInvertedDictionary();
+    partial void ComposeFingerspelling();
     partial void ComposePlaylists();
     partial void ComposeQuizzes();
     partial void ComposeNews();

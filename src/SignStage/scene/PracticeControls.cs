@@ -14,6 +14,8 @@ public static class PracticeControls
 {
     private const float PillHeight = 48;
     private const float StripBottom = ViewerOverlay.BarHeight + 24 + 14;
+    /// <summary>Where the strip ends, from the bottom of the overlay.</summary>
+    public const float StripTop = StripBottom + PillHeight + 16;
 
     /// <summary>The one memory of speed, mirror and avatar, on the controller's node (live from the start).</summary>
     public static PracticeMemory Memory(ViewerStageParts stage)

@@ -36,7 +36,8 @@ public sealed class ScriptContext
             : throw new ScriptFailure($"no node named '{name}'"));
 
     /// <summary>A node with this exact name, active or not.</summary>
-    public SceneNode AnyNode(string name) => Scene.FindIncludingInactive(name) ?? throw new ScriptFailure($"no node named '{name}'");
+    /// <summary>The node named <paramref name="name"/>, a shown one first: several screens may have nodes of one name.</summary>
+    public SceneNode AnyNode(string name) => Scene.Find(name) ?? Scene.FindIncludingInactive(name) ?? throw new ScriptFailure($"no node named '{name}'");
 
     /// <summary>Where a person would press the shown element named <paramref name="name"/>; fails when they could not.</summary>
     public Vector2 PressPoint(string name) => PressPoint(ActiveNode(name), $"'{name}'");

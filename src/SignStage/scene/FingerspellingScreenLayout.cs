@@ -1,0 +1,92 @@
+using SignStage.Browser;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+using SignStage.Spelling;
+
+namespace SignStage.Composition;
+
+/// <summary>The fingerspelling screen: the word, the rate and the spell control on the left, the stage on the right.</summary>
+public sealed class FingerspellingScreenParts
+{
+    public required DictionnaryScreen Screen { get; init; }
+    public required SceneNode Panel { get; init; }
+    public required Fingerspeller Speller { get; init; }
+    public required Button Back { get; init; }
+}
+
+public static class FingerspellingScreenLayout
+{
+    public const string ScreenName = "FingerspellingScreen";
+    private const float CellSize = 56;
+
+    public static FingerspellingScreenParts Build(SceneNode ui, ViewerStageParts stage)
+    {
+        var screenNode = Ui.Node(ui, ScreenName);
+        screenNode.AddComponent<CanvasGroup>();
+        screenNode.AddComponent<ScreenAnimator>();
+        var screen = screenNode.AddComponent<DictionnaryScreen>();
+        var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Fingerspelling");
+        var body = Ui.Column(panel, "Body", Theme.Gap, new RectOffset((int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad));
+        body.Node.Fill(0, 0, 0, DictionaryScreenLayout.HeaderHeight);
+        body.childAlignment = TextAnchor.UpperLeft;
+
+        var hint = Ui.Label(body.Node, "$FingerspellHint", "$FingerspellHint", Theme.Caption, Theme.OnDarkMuted);
+        hint.Node.LayoutSize(height: 64);
+        var field = Ui.InputField(body.Node, "SpellWord", "$FingerspellPlaceholder").KeyLabel("Text Area/Placeholder");
+        field.Node.LayoutSize(height: Theme.ControlHeight);
+        field.characterLimit = Fingerspeller.MaxLength;
+        var spell = Ui.Button(body.Node, "SpellButton", "$FingerspellSpell", IconKind.Play, ButtonStyle.Primary).KeyLabel("Label");
+        spell.Node.LayoutSize(height: Theme.ControlHeight);
+
+        var rateRow = Ui.Node(body.Node, "Rate");
+        rateRow.LayoutSize(height: 64);
+        var rateCaption = Ui.Label(rateRow, "$FingerspellRate", "$FingerspellRate", Theme.Caption, Theme.OnDarkMuted);
+        rateCaption.Fill(0, 0, 360, 0);
+        var rate = Ui.Slider(rateRow, "SpellRate", SpellingSequence.MinRate, SpellingSequence.MaxRate, SpellingSequence.DefaultRate, onDark: true);
+        rate.wholeNumbers = true;
+        rate.Node.Place(TextAnchor.MiddleRight, -64, 0, 290, 48);
+        var rateValue = Ui.Label(rateRow, "SpellRateValue", "", Theme.Body, Theme.OnDark, TextAnchor.MiddleRight);
+        rateValue.Node.Place(TextAnchor.MiddleRight, 0, 0, 56, 48);
+
+        var speller = panel.AddComponent<Fingerspeller>();
+        speller.avatarController = stage.Controller;
+        speller.wordField = field;
+        speller.rateSlider = rate;
+        speller.rateValue = rateValue;
+        spell.onClick.AddSetupListener(speller.SpellTyped);
+        field.onEndEdit.AddSetupListener(_ => { if (screenNode.ActiveInHierarchy) speller.SpellTyped(); });
+        rate.onValueChanged.AddSetupListener(speller.OnRateChanged);
+
+        Letters(screenNode, speller, stage);
+        screen.animation_list = panel;
+        screen.scene = stage.Root;
+        screen.onScreenStart?.AddSetupListener(speller.OnShown);
+        return new FingerspellingScreenParts { Screen = screen, Panel = panel, Speller = speller, Back = back };
+    }
+
+    /// <summary>The row of the word's letters under the avatar, right of the panel and above the player.</summary>
+    private static void Letters(SceneNode screen, Fingerspeller speller, ViewerStageParts stage)
+    {
+        var area = Ui.Node(screen, "SpelledLetters").BottomStrip(CellSize + 16, DictionaryScreenLayout.PanelWidth, 0, PracticeControls.StripTop + 16);
+        var row = area.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 6;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        var letters = area.AddComponent<SpelledLetters>();
+        letters.speller = speller;
+        letters.avatarController = stage.Controller;
+        letters.cellColour = Theme.Background.WithAlpha(0.7f);
+        letters.litColour = Theme.Accent;
+        letters.letterColour = Theme.OnDarkMuted;
+        letters.litLetterColour = Theme.OnDark;
+        for (int i = 0; i < Fingerspeller.MaxLength; i++)
+        {
+            var cell = Ui.Panel(area, "Letter " + i, letters.cellColour, Theme.RadiusSmall);
+            cell.raycastTarget = false;
+            cell.Node.LayoutSize(CellSize * 0.8f, CellSize);
+            var label = Ui.Label(cell.Node, "Char", "", Theme.Heading, letters.letterColour, TextAnchor.MiddleCenter);
+            label.raycastTarget = false;
+            letters.cells.Add((cell, label));
+            cell.Node.SetActive(false);
+        }
+    }
+}
