@@ -64,7 +64,7 @@ public class FingerspellingRunTests
         Assert.True(english.ExitCode == 0, english.ToString());
         var shots = new[] { j, a, zz }.Select(PngImage.Read).ToArray();
         for (int i = 1; i < shots.Length; i++)
-            Assert.True(Differing(shots[i - 1], shots[i]) > 300, $"the hand looks the same in screenshots {i} and {i + 1}");
+            Assert.True(PngImage.Differing(shots[i - 1], shots[i]) > 300, $"the hand looks the same in screenshots {i} and {i + 1}");
 
         // In French: an accented letter and a number.
         using (var prefs = SqlitePreferenceStore.Open(Path.Combine(data.Path, SqlitePreferenceStore.DefaultFileName))) prefs.SetInt("Language", 2);
@@ -88,14 +88,5 @@ public class FingerspellingRunTests
             """);
         var fr = AppProcess.Run("--script", data["french.txt"], "--data-dir", data.Path);
         Assert.True(fr.ExitCode == 0, fr.ToString());
-    }
-
-    private static int Differing(PngImage a, PngImage b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 2)
-            for (int x = 0; x < a.Width; x += 2)
-                if (a[x, y] != b[x, y]) n++;
-        return n;
     }
 }

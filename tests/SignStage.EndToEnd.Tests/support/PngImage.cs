@@ -19,6 +19,16 @@ public sealed class PngImage
         get { int i = (y * Width + x) * _channels; return (_pixels[i], _pixels[i + 1], _pixels[i + 2]); }
     }
 
+    /// <summary>How many pixels differ between two pictures of one size, every second pixel of every second row.</summary>
+    public static int Differing(PngImage a, PngImage b)
+    {
+        int n = 0;
+        for (int y = 0; y < a.Height; y += 2)
+            for (int x = 0; x < a.Width; x += 2)
+                if (a[x, y] != b[x, y]) n++;
+        return n;
+    }
+
     public static PngImage Read(string path)
     {
         var data = File.ReadAllBytes(path);

@@ -81,19 +81,10 @@ public class ViewerRunTests
         Assert.True(r.ExitCode == 0, r.ToString());
         foreach (var shot in new[] { playing, spaceA, spaceB, scrubbed, paused, behind, nextAvatar })
             Assert.True(File.Exists(shot), $"no {Path.GetFileName(shot)}\n{r}");
-        Assert.True(Differing(PngImage.Read(spaceA), PngImage.Read(spaceB)) == 0, "the sign moved while paused by Space");
+        Assert.True(PngImage.Differing(PngImage.Read(spaceA), PngImage.Read(spaceB)) == 0, "the sign moved while paused by Space");
         var shots = new[] { playing, scrubbed, paused, behind, nextAvatar }.Select(PngImage.Read).ToArray();
         // Each step shows something else: the pose moved, the dial, the camera, the avatar.
         for (int i = 1; i < shots.Length; i++)
-            Assert.True(Differing(shots[i - 1], shots[i]) > 500, $"screenshot {i + 1} looks like screenshot {i}");
-    }
-
-    private static int Differing(PngImage a, PngImage b)
-    {
-        int n = 0;
-        for (int y = 0; y < a.Height; y += 2)
-            for (int x = 0; x < a.Width; x += 2)
-                if (a[x, y] != b[x, y]) n++;
-        return n;
+            Assert.True(PngImage.Differing(shots[i - 1], shots[i]) > 500, $"screenshot {i + 1} looks like screenshot {i}");
     }
 }
