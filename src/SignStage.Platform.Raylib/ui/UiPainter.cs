@@ -14,10 +14,11 @@ internal sealed class UiPainter : IDisposable
     private Platform.UI.Rect _clip;
 
     /// <summary>Whether a picture became ready to show since the last call.</summary>
-    public bool PicturesArrived() => false;
+    public bool PicturesArrived() => _textures.HasArrivals;
 
     public void Paint(DrawList list)
     {
+        _textures.BeginFrame();
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
         {
@@ -67,9 +68,9 @@ internal sealed class UiPainter : IDisposable
 
     private void DrawImage(in DrawCommand c)
     {
-        if (c.Picture == null || !_textures.TryGet(c.Picture, out var tex))
+        if (c.Picture == null || !_textures.TryGet(c.Picture, c.Size.X, c.Size.Y, out var tex))
         {
-            // A picture that cannot be shown still shows its place.
+            // A picture that cannot be shown, or not yet, still shows its place.
             var stand = c;
             stand.Color = c.Color with { A = c.Color.A * 0.25f };
             ShapePainter.Draw(stand);

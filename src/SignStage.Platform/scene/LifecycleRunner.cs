@@ -66,7 +66,7 @@ internal sealed class LifecycleRunner
         if ((steps & Steps.Update) != 0 && !c.FrameStepOff) _update.Add(c);
         if ((steps & Steps.Late) != 0) _late.Add(c);
         if ((steps & Steps.Draw) != 0) _draw.Add(c);
-        Safe(c, c.Awake);
+        Call(c, Hook.Awake);
     }
 
     private void Enable(Component c)
@@ -79,7 +79,7 @@ internal sealed class LifecycleRunner
             c.StartQueued = true;
             _startQueue.Add(c);
         }
-        Safe(c, c.OnEnable);
+        Call(c, Hook.OnEnable);
     }
 
     public void OnNodeActivated(Component c)
@@ -95,7 +95,7 @@ internal sealed class LifecycleRunner
         {
             c.EnabledCalled = false;
             c.OnListed(false);
-            Safe(c, c.OnDisable);
+            Call(c, Hook.OnDisable);
         }
         // Deferred tasks end with their node's activity, not with the component's enabled flag.
         if (c.Tasks != null) foreach (var t in c.Tasks) t.Stop();
@@ -109,19 +109,19 @@ internal sealed class LifecycleRunner
         {
             c.EnabledCalled = false;
             c.OnListed(false);
-            Safe(c, c.OnDisable);
+            Call(c, Hook.OnDisable);
         }
     }
 
     public void OnDestroyed(Component c)
     {
         if (c.IsDestroyed) return;
-        if (c.EnabledCalled) { c.EnabledCalled = false; c.OnListed(false); Safe(c, c.OnDisable); }
+        if (c.EnabledCalled) { c.EnabledCalled = false; c.OnListed(false); Call(c, Hook.OnDisable); }
         if (c.Tasks != null) foreach (var t in c.Tasks) t.Stop();
         bool wasAwake = c.Awoken;
         c.IsDestroyed = true;
         _needsCompaction = true;
-        if (wasAwake) Safe(c, c.OnDestroy);
+        if (wasAwake) Call(c, Hook.OnDestroy);
     }
 
     public void RegisterTaskOwner(Component c)
@@ -138,7 +138,7 @@ internal sealed class LifecycleRunner
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // starts when next enabled
             c.Started = true;
-            Safe(c, c.Start);
+            Call(c, Hook.Start);
         }
         _startQueue.RemoveAll(c => c.Started || c.IsDestroyed);
     }
@@ -278,6 +278,25 @@ internal sealed class LifecycleRunner
         _draw.Clear();
         _startQueue.Clear();
         _taskOwners.Clear();
+    }
+
+    private enum Hook { Awake, OnEnable, OnDisable, Start, OnDestroy }
+
+    // Without a delegate per call: switching a list's rows on and off calls these for every component.
+    private static void Call(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e) { Report(c, e); }
     }
 
     /// <summary>An exception abandons the callback it came from, is logged, and the loop goes on.</summary>

@@ -28,6 +28,10 @@ public sealed class Picture
     public string Extension { get; }
     public byte[]? Data { get { if (!_loaded) { _data = _load(); _loaded = true; } return _data; } }
     public bool IsLoaded => _loaded;
+
+    /// <summary>The file's bytes without keeping them (a picture decoded into a texture needs them no more); any thread.</summary>
+    public byte[]? ReadData() => _loaded ? _data : _load();
+
     /// <summary>Backend cache slot (a texture).</summary>
     public object? BackendHandle { get; set; }
     public override string ToString() => Path;
