@@ -1,7 +1,7 @@
 # Sourced by run.sh and test.sh: installs the Debian packages the window needs when they are missing.
 # Only root (or passwordless sudo) can install; anyone else is told what to install.
 
-SIGNSTAGE_PACKAGES=(xvfb xauth fontconfig fonts-dejavu-core libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 xdotool)
+SIGNSTAGE_PACKAGES=(xvfb xauth fontconfig fonts-dejavu-core fonts-kacst-one fonts-symbola libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 xdotool)
 
 signstage_missing_packages() {
   local missing=() p

@@ -6,8 +6,8 @@ namespace SignStage.Platform.Raylib.UI;
 
 /// <summary>
 /// Character advances of the interface font, read once from a large rasterisation and scaled, so that
-/// wrapping, alignment and the caret agree with what is drawn. A character the font lacks measures as the
-/// box drawn in its place.
+/// wrapping, alignment and the caret agree with what is drawn. A character the main font lacks is measured
+/// in the fallback font that draws it; one no font has measures as the box drawn in its place.
 /// </summary>
 internal sealed unsafe class RaylibTextMeasurer : ITextMeasurer
 {
@@ -44,10 +44,17 @@ internal sealed unsafe class RaylibTextMeasurer : ITextMeasurer
     private float Measure(char c)
     {
         if (char.IsLowSurrogate(c)) return 0f;
-        int idx = char.IsHighSurrogate(c) ? -1 : GlyphIndex.Of(_font, c);
-        if (idx < 0) return BoxAdvance;
-        var g = _font.Glyphs[idx];
-        float adv = g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[idx].Width;
-        return adv * _scale + FontProvider.Spacing(_font.BaseSize) * _scale;
+        // The pair's second half is not known here: a character beyond 16 bits takes a fixed width.
+        if (char.IsHighSurrogate(c)) return FontProvider.AstralAdvance;
+        int idx = GlyphIndex.Of(_font, c);
+        if (idx >= 0)
+        {
+            var g = _font.Glyphs[idx];
+            float adv = g.AdvanceX != 0 ? g.AdvanceX : _font.Recs[idx].Width;
+            return adv * _scale + FontProvider.Spacing(_font.BaseSize) * _scale;
+        }
+        // Not in the main font's first characters: the chain decides (the main font's other scripts, then the fallbacks).
+        float unit = FontProvider.AdvanceUnit(c);
+        return unit < 0 ? BoxAdvance : unit;
     }
 }

@@ -6,8 +6,8 @@ using Rl = Raylib_cs.Raylib;
 namespace SignStage.Platform.Raylib.UI;
 
 /// <summary>
-/// Draws a text line character by character in the interface font, advancing exactly as the measurer
-/// measured; a character the font lacks is drawn as an outlined box.
+/// Draws a text line character by character in the interface font and its fallbacks, advancing exactly as
+/// the measurer measured; a character no installed font has is drawn as an outlined box.
 /// </summary>
 internal static class TextPainter
 {
@@ -16,7 +16,7 @@ internal static class TextPainter
         var text = c.Text;
         if (string.IsNullOrEmpty(text)) return;
         float px = c.FontSize;
-        var font = FontProvider.Get(px);
+        var main = FontProvider.Get(px);
         var measurer = TextMeasure.Current;
         var col = c.Color.ToRaylib();
         float x = c.TextPosition.X;
@@ -26,17 +26,37 @@ internal static class TextPainter
         {
             char ch = text[i];
             float adv = measurer.Advance(ch, px);
+            if (char.IsLowSurrogate(ch)) continue;
             int cp = ch;
             if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(ch, text[i + 1]);
-            if (char.IsLowSurrogate(ch)) continue;
             if (ch != ' ' && ch != '\t')
             {
-                int glyph = cp == ch ? GlyphIndex.Of(font, ch) : -1;
-                if (glyph >= 0) GlyphIndex.Draw(font, glyph, x, y, px, col);
-                else DrawBox(x, y, adv, px, col);
+                // Each character in the first font of the chain that has it; a character beyond 16 bits
+                // (an emoji) is fitted into the width it was measured with.
+                int own = cp == ch ? GlyphIndex.Of(main, ch) : -1;
+                if (own >= 0) GlyphIndex.Draw(main, own, x, y, px, col);
+                else if (FontProvider.TryGlyph(cp, px, out var font, out int glyph))
+                {
+                    if (cp == ch) GlyphIndex.Draw(font, glyph, x, y, px, col);
+                    else DrawFitted(font, glyph, x, y, adv, px, col);
+                }
+                else
+                {
+                    FontProvider.ReportMissing(cp);
+                    DrawBox(x, y, adv, px, col);
+                }
             }
             x += adv;
         }
+    }
+
+    private static unsafe void DrawFitted(Font font, int glyph, float x, float y, float adv, float px, Color col)
+    {
+        var g = font.Glyphs[glyph];
+        float natural = (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[glyph].Width) * px / font.BaseSize;
+        float size = natural > adv ? px * adv / natural : px;
+        float width = natural * size / px;
+        GlyphIndex.Draw(font, glyph, x + (adv - width) / 2, y + (px - size) / 2, size, col);
     }
 
     private static void DrawBox(float x, float y, float adv, float px, Color col)

@@ -116,9 +116,12 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
             char c = typed[i];
             if (char.IsControl(c)) continue;
             if (characterLimit > 0 && _text.Length >= characterLimit) break;
+            // A character beyond 16 bits (an emoji) goes in whole: listeners never see half of it.
+            string piece = char.IsHighSurrogate(c) && i + 1 < typed.Count && char.IsLowSurrogate(typed[i + 1]) ? new string(new[] { c, typed[++i] }) : c.ToString();
+            if (piece.Length == 2 && characterLimit > 0 && _text.Length + 2 > characterLimit) break;
             int at = caretPosition;
-            _caret = at + 1;
-            SetText(_text.Insert(at, c.ToString()), true);
+            _caret = at + piece.Length;
+            SetText(_text.Insert(at, piece), true);
         }
         for (int i = 0; i < keys.Count; i++)
         {
