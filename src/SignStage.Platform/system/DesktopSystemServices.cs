@@ -8,9 +8,13 @@ namespace SignStage.Platform.Systems;
 public sealed class DesktopSystemServices : ISystemServices
 {
     private readonly string _opener;
+    private readonly Action? _quit;
 
-    public DesktopSystemServices(bool isDevelopmentBuild, Assembly? versionSource = null, CultureInfo? culture = null, string opener = "xdg-open")
+    /// <param name="quit">What ends the application (the window host's own quit); none: the request is ignored.</param>
+    public DesktopSystemServices(bool isDevelopmentBuild, Assembly? versionSource = null, CultureInfo? culture = null, string opener = "xdg-open",
+        Action? quit = null)
     {
+        _quit = quit;
         IsDevelopmentBuild = isDevelopmentBuild;
         Version = VersionOf(versionSource ?? Assembly.GetEntryAssembly() ?? typeof(DesktopSystemServices).Assembly);
         DeviceLanguage = LanguageOf(culture ?? CultureInfo.CurrentUICulture);
@@ -74,6 +78,8 @@ public sealed class DesktopSystemServices : ISystemServices
             return false;
         }
     }
+
+    public void Quit() => _quit?.Invoke();
 
     public static bool IsOpenable(string url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeMailto);

@@ -10,6 +10,8 @@ public interface ISystemServices
     string Version { get; }
     /// <summary>Opens a URL with the desktop's opener; returns false when it could not be started.</summary>
     bool OpenUrl(string url);
+    /// <summary>Asks the host to end the application after this frame, as closing the window does.</summary>
+    void Quit();
 }
 
 /// <summary>Fixed answers for tests and headless runs.</summary>
@@ -21,4 +23,6 @@ public sealed class FixedSystemServices : ISystemServices
     public string Version { get; set; } = "0.0.0";
     public List<string> OpenedUrls { get; } = new();
     public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
 }

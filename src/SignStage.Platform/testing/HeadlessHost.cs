@@ -1,6 +1,7 @@
 using System.Numerics;
 using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
 
 namespace SignStage.Platform.Testing;
 
@@ -54,6 +55,8 @@ public sealed class HeadlessHost : IFrameHost
             Scene.Frame(FrameTime);
             Input.BeginFrame();
             FrameIndex++;
+            // The application asked to end, as the window host would see it.
+            if (Scene.Platform.System is FixedSystemServices { QuitRequested: true }) RequestQuit(0);
         }
     }
 

@@ -1,4 +1,5 @@
 using SignStage.Composition;
+using SignStage.Extras;
 using SignStage.Platform.Raylib.Host;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
@@ -33,6 +34,11 @@ public static class AppHost
 
         var dataDir = DataFolder.Resolve(options.DataDir);
         if (options.WritePrefsUntilKilled) return PreferencesWriter.Run(dataDir);
+        if (options.PrintNewsUrl)
+        {
+            Console.WriteLine(News.AddressFrom(SettingsFile.Merge(dataDir, options.Settings).GetValueOrDefault(News.URL_SETTING)));
+            return 0;
+        }
 
         var resourcesRoot = FileResourceStore.DefaultRoot;
         if (FileResourceStore.Problem(resourcesRoot) is string problem)
@@ -82,7 +88,7 @@ public static class AppHost
                 Prefs = prefs,
                 Resources = new FileResourceStore(resourcesRoot),
                 Random = new SeededRandom(),
-                System = new DesktopSystemServices(options.Dev || BuildInfo.IsDebug, typeof(AppHost).Assembly),
+                System = new DesktopSystemServices(options.Dev || BuildInfo.IsDebug, typeof(AppHost).Assembly, quit: () => window.RequestQuit(0)),
                 Audio = window.OpenAudio(),
                 Settings = SettingsFile.Merge(dataDir, options.Settings),
             };

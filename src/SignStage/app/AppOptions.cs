@@ -28,6 +28,8 @@ public sealed class AppOptions
     public bool ReportFirstFrame { get; private set; }
     /// <summary>Print frame-time percentiles, main-thread CPU and allocations per frame and resident memory when the run ends.</summary>
     public bool FrameStats { get; private set; }
+    /// <summary>Hidden: print the address the news would be fetched from with these options, and exit (for run.sh).</summary>
+    public bool PrintNewsUrl { get; private set; }
     /// <summary>Hidden: write preferences until killed, printing each acknowledged write (durability test).</summary>
     public bool WritePrefsUntilKilled { get; private set; }
     /// <summary>Hidden: print every preference change before and after it is made (durability harness).</summary>
@@ -54,6 +56,7 @@ public sealed class AppOptions
                 case "--frame-stats": o.FrameStats = true; break;
                 case "--write-prefs-until-killed": o.WritePrefsUntilKilled = true; break;
                 case "--echo-prefs": o.EchoPrefs = true; break;
+                case "--print-news-url": o.PrintNewsUrl = true; break;
                 case "--scene":
                     o.SceneName = Value();
                     if (o.SceneName == null) { error = "--scene needs a NAME"; return null; }

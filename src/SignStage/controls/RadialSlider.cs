@@ -58,9 +58,15 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
     /// <summary>Turns the dial to where it stands for <paramref name="speed"/> (0 to 1) and announces it.</summary>
     public void ShowSpeed(float speed) => UpdateRadialSlider(AngleFor(speed));
 
-    /// <summary>The angle whose value is <paramref name="speed"/>: the inverse of <see cref="ValueAt"/>, full at 1.</summary>
-    public static float AngleFor(float speed) =>
-        speed >= 1f ? 360f : PauseBelow + Math.Clamp(speed, 0f, 1f) * (LinearTop - PauseBelow);
+    /// <summary>
+    /// The angle whose value is <paramref name="speed"/> (clamped to 0 to 1), the inverse of <see cref="ValueAt"/>;
+    /// speeds the linear part cannot reach give full speed.
+    /// </summary>
+    public static float AngleFor(float speed)
+    {
+        float angle = PauseBelow + Math.Clamp(speed, 0f, 1f) * (LinearTop - PauseBelow);
+        return angle > SnapAbove ? 360f : angle;
+    }
 
     public static float ValueAt(float angle) => Math.Clamp((angle - PauseBelow) / (LinearTop - PauseBelow), 0f, 1f);
 

@@ -11,12 +11,7 @@ public static class SpeedPresets
     public static readonly int[] Percents = { 25, 50, 75, 100 };
 
     /// <summary>The dial angle whose value is <paramref name="speed"/> (clamped to 0 to 1); speeds the linear part cannot reach give full speed.</summary>
-    public static float DialAngle(float speed)
-    {
-        speed = Math.Clamp(speed, 0f, 1f);
-        float angle = RadialSlider.PauseBelow + speed * (RadialSlider.LinearTop - RadialSlider.PauseBelow);
-        return angle > RadialSlider.SnapAbove ? 360f : angle;
-    }
+    public static float DialAngle(float speed) => RadialSlider.AngleFor(speed);
 
     /// <summary>A stored percentage as a speed; nothing stored, or a value out of range, is full speed.</summary>
     public static float FromPercent(int percent) => percent is > 0 and <= 100 ? percent / 100f : 1f;

@@ -1,5 +1,6 @@
 using SignStage.Core;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
 using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
@@ -34,6 +35,18 @@ public sealed partial class AppComposition
         _quizButton = MenuButton(menu.Node, "QuizButton", "$Quizzes", IconKind.Trophy, ButtonStyle.Dark);
         // A white card: its picture carries the news flag, plain white or rose while there is unseen news.
         _newsButton = MenuButton(menu.Node, "NewsButton", "$News", IconKind.News, ButtonStyle.Secondary);
+
+        // Quitting ends the run as closing the window does: the preferences are closed, the news server stopped.
+        var quit = Ui.Button(screen, "QuitButton", "$Quit", IconKind.Close, ButtonStyle.Dark);
+        quit.Place(TextAnchor.UpperRight, -Theme.Pad * 2, -Theme.Pad * 2, 240, Theme.ControlHeight);
+        quit.Node.Find("Label")!.Name = "$Quit";
+        quit.onClick.AddSetupListener(() =>
+        {
+            Log.Info("Quit from the start screen");
+            _scene.Platform.System.Quit();
+        });
+        // Escape with nothing open over the start screen quits through the same control.
+        screen.AddComponent<EscapeCloses>().closeButton = quit;
 
         var language = Ui.Node(screen, "Language").Place(TextAnchor.LowerRight, -Theme.Pad * 2, Theme.Pad * 2, 560, Theme.ControlHeight);
         Ui.Label(language, "$Language", "$Language", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleRight)

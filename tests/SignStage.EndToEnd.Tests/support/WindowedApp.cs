@@ -59,7 +59,13 @@ public sealed class WindowedApp : IDisposable
     public async Task CloseAndExpectCleanExit()
     {
         X11.RequestClose(Window);
-        Assert.True(_app.WaitForExit(TimeSpan.FromSeconds(20)), "the application did not quit when its window was closed");
+        await ExpectCleanExit("when its window was closed");
+    }
+
+    /// <summary>Checks that the application quits by itself with code 0; <paramref name="when"/> says after what.</summary>
+    public async Task ExpectCleanExit(string when)
+    {
+        Assert.True(_app.WaitForExit(TimeSpan.FromSeconds(20)), $"the application did not quit {when}");
         await _reading.WaitAsync(TimeSpan.FromSeconds(5));
         Assert.True(_app.ExitCode == 0, $"exit {_app.ExitCode}: {await _errors}");
     }
