@@ -32,7 +32,7 @@ public static class ViewerStage
     /// hands clear of the control bar; the face filling over a third of the picture's height; the space the
     /// hands sign in.
     /// </summary>
-    public static readonly float[] AimDistances = { 2.45f, 0.8f, 1.7f };
+    public static readonly float[] AimDistances = { 2.6f, 0.8f, 1.8f };
     /// <summary>The setting that makes the wheel turned away move the camera out instead of in.</summary>
     public const string ReverseWheelSetting = "reverseWheelZoom";
 
@@ -82,13 +82,13 @@ public static class ViewerStage
             return node;
         }
         // A little below the chest, so that the hands resting at the sides stay above the control bar.
-        var chest = Mark("Chest", HumanSkeleton.RestPositionInRoot(HumanSkeleton.Chest) * height + new Vector3(0, -0.07f, 0));
+        var chest = Mark("Chest", HumanSkeleton.RestPositionInRoot(HumanSkeleton.Chest) * height + new Vector3(0, -0.17f, 0));
         // The eyes are half way between the chin and the top of the head.
         var eyes = HumanSkeleton.RestPositionInRoot(HumanSkeleton.LeftEye);
         var face = Mark("Face", new Vector3(0, eyes.Y, eyes.Z) * height);
         // Signs are made in front of the body, from the hips up to the face; the control bar covers the
         // bottom of the picture, so the mark sits below the middle of that space.
-        var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, -0.035f, -0.2f));
+        var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, 0.1f, -0.2f));
 
         var anchorNode = root.CreateChild("Camera anchor");
         anchorNode.LocalPosition = chest.LocalPosition;

@@ -30,7 +30,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output) : IDisposable
         public required AvatarController Controller { get; init; }
         public required int Width { get; init; }
         public required int Height { get; init; }
-        /// <summary>Window pixels from the top at which the control bar begins.</summary>
+        /// <summary>Window pixels from the top at which the controls over the bottom of the picture begin.</summary>
         public required float BarTop { get; init; }
 
         public PixelRect Picture => Camera.PixelRect(Width, Height);
@@ -61,7 +61,12 @@ public sealed class CameraFramingTests(ITestOutputHelper output) : IDisposable
         host.Step();
         string next = string.Concat(Enumerable.Repeat("click NextAvatarButton\nwait 2\n", avatar));
         Assert.Null(host.RunScript($"click DictionaryButton\nwait 30\n{next}click {aim}\nwait 10", targets: UIScriptTargets.Instance));
-        Assert.True(UIScriptTargets.Instance.TryGetScreenRect(host.Scene.Find("Controls")!, out var bar));
+        // The control bar and the practice strip over it, whichever reaches higher.
+        float barTop = height;
+        foreach (var name in new[] { "Controls", "Practice" })
+            if (host.Scene.Find(name) is { } strip && UIScriptTargets.Instance.TryGetScreenRect(strip, out var r))
+                barTop = MathF.Min(barTop, height - (r.Y + r.Height));
+        Assert.True(barTop < height);
         return new View
         {
             Host = host,
@@ -69,7 +74,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output) : IDisposable
             Controller = host.Scene.FindComponent<AvatarController>()!,
             Width = width,
             Height = height,
-            BarTop = height - (bar.Y + bar.Height),
+            BarTop = barTop,
         };
     }
 
@@ -111,8 +116,10 @@ public sealed class CameraFramingTests(ITestOutputHelper output) : IDisposable
     {
         var hands = Open(width, height, "AimHands");
         var chest = Open(width, height, "AimChest");
-        string[] parts = { "LeftHand", "RightHand", "LeftMiddle3", "RightMiddle3" };
+        // Where each wrist rests: a hand raised above it is signing.
+        var rest = Sides.ToDictionary(side => side, side => hands.Bone(side + "Hand").Y);
         int seen = 0, shown = 0;
+        var missed = new Dictionary<string, int> { ["above"] = 0, ["below"] = 0, ["beside"] = 0 };
         float handsSize = 0, chestSize = 0;
         foreach (var entry in AnimationLoader.all_animations)
         {
@@ -125,22 +132,32 @@ public sealed class CameraFramingTests(ITestOutputHelper output) : IDisposable
             {
                 hands.Host.Step(4);
                 chest.Host.Step(4);
-                foreach (var part in parts)
+                foreach (var side in Sides)
                 {
-                    seen++;
-                    if (hands.ShowsClear(hands.Bone(part))) shown++;
-                }
-                foreach (var (v, side) in new[] { (hands, "Left"), (hands, "Right"), (chest, "Left"), (chest, "Right") })
-                {
-                    float size = Vector2.Distance(Flat(v.Project(v.Bone(side + "Hand"))), Flat(v.Project(v.Bone(side + "Middle3"))));
-                    if (v == hands) handsSize += size; else chestSize += size;
+                    if (hands.Bone(side + "Hand").Y < rest[side] + 0.08f) continue;
+                    foreach (var part in new[] { side + "Hand", side + "Middle3" })
+                    {
+                        seen++;
+                        if (hands.ShowsClear(hands.Bone(part))) { shown++; continue; }
+                        var p = hands.Project(hands.Bone(part));
+                        missed[p.Y < hands.Picture.Y ? "above" : p.Y > hands.BarTop ? "below" : "beside"]++;
+                    }
+                    handsSize += Size(hands, side);
+                    chestSize += Size(chest, side);
                 }
             }
         }
-        output.WriteLine($"shown {shown}/{seen} = {shown / (float)seen:P1}; hands {handsSize / chestSize:F2}x the chest view");
-        Assert.True(shown >= 0.97f * seen, $"only {shown} of {seen} hand positions in the picture above the bar");
+        output.WriteLine($"shown {shown}/{seen} = {shown / (float)seen:P1} (missed {string.Join(", ", missed)}); hands {handsSize / chestSize:F2}x the chest view");
+        Assert.True(seen > 1000, "too few signing hand positions to judge");
+        Assert.True(shown >= 0.97f * seen, $"only {shown} of {seen} signing hand positions in the picture above the controls");
         Assert.True(handsSize >= 1.3f * chestSize, $"the hands show {handsSize / chestSize:F2} times as large as in the chest view");
     }
+
+    private static readonly string[] Sides = { "Left", "Right" };
+
+    /// <summary>How long a hand shows, wrist to middle fingertip joint, in window pixels.</summary>
+    private static float Size(View v, string side) =>
+        Vector2.Distance(Flat(v.Project(v.Bone(side + "Hand"))), Flat(v.Project(v.Bone(side + "Middle3"))));
 
     [Theory]
     [InlineData(null, -1)]     // away from the user: nearer, as in 3D viewers
