@@ -18,7 +18,6 @@ namespace SignStage.Browser;
 public sealed partial class AnimationList : Component
 {
     private const int SwitchesPerFrame = 10;
-    private const float ScrollSlack = 1000f;
     private static readonly ColorRgba HighlightColor = new(0f, 0.7019f, 1f, 1f);
 
     public AvatarController? avatarController;
@@ -302,7 +301,9 @@ public sealed partial class AnimationList : Component
         var holderRect = holder?.GetComponent<RectTransform>();
         if (targetRect == null || contentRect == null || holderRect == null) return;
         float y = -UiGeometry.AnchoredY(targetRect) - 0.5f * UiGeometry.Height(targetRect);
-        if (y <= UiGeometry.Height(contentRect) - ScrollSlack) UiGeometry.SetAnchoredY(holderRect, y);
+        // Scrolled to wherever the row is: the scroll view brings an overshoot past the end back within its
+        // bounds, so the last categories and signs come into view too.
+        UiGeometry.SetAnchoredY(holderRect, y);
     }
 
     public void CenterListOnObject(SceneNode go) => obj_to_center_to = go;

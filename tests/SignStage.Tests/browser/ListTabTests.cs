@@ -149,12 +149,11 @@ public class ListTabTests
     }
 
     [Theory]
-    // the opened category row's distance from the top and height, the list's height: scrolled to -y - h/2, or not
-    [InlineData(1500f, 80f, 3000f, true)]
-    [InlineData(2040f, 80f, 3000f, true)]   // exactly the list's height less 1000
-    [InlineData(2041f, 80f, 3000f, false)]
-    [InlineData(300f, 100f, 800f, false)]   // a short list never scrolls
-    public void TheOrderPassScrollsToTheOpenedCategoryOnlyWithinTheListsHeightLess1000(float y, float h, float listHeight, bool scrolls)
+    // the opened category row's distance from the top and height, the list's height: scrolled to -y - h/2
+    [InlineData(1500f, 80f, 3000f)]
+    [InlineData(2041f, 80f, 3000f)]   // near the end: the scroll view brings the overshoot back
+    [InlineData(300f, 100f, 800f)]    // a short list too
+    public void TheOrderPassScrollsToTheOpenedCategoryWhereverItIs(float y, float h, float listHeight)
     {
         using var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
         f.Settle();
@@ -169,7 +168,7 @@ public class ListTabTests
         f.Host.Step(); // two rows to show: shown, the queue found empty, the order pass and its scroll in one frame
         Assert.False(f.List.update_list);
         Assert.Null(f.List.obj_to_center_to);
-        Assert.Equal(scrolls ? new Vector2(5, y - h / 2) : new Vector2(5, 0), holder.anchoredPosition);
+        Assert.Equal(new Vector2(5, y - h / 2), holder.anchoredPosition);
     }
 
     [Fact]

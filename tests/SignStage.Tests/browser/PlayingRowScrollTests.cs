@@ -1,0 +1,44 @@
+using SignStage.Composition;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+using SignStage.Tests.Extras;
+
+namespace SignStage.Tests.Browser;
+
+/// <summary>Next and previous bring the playing row into the list's view, in the composed dictionary.</summary>
+[Collection(StaticStateCollection.Name)]
+public sealed class PlayingRowScrollTests : IDisposable
+{
+    private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
+
+    private static readonly ScriptCommands Commands = new(new[] { typeof(AppComposition).Assembly });
+
+    public void Dispose() => CoreContext.Unbind();
+
+    private static string Steps(string button, int times) => string.Concat(Enumerable.Repeat($"click {button}\nwait 3\n", times));
+
+    [Theory]
+    // From the first sign of a category back to its last, and on to the others from there.
+    [InlineData(1, "click Categories\nwait 20\nclick Family\nwait 40\nclick-row Mum", "PreviousButton", 1, "Woman")]
+    [InlineData(2, "click Categories\nwait 20\nclick Famille\nwait 40\nclick-row Maman", "PreviousButton", 1, "Femme")]
+    [InlineData(1, "click Categories\nwait 20\nclick Family\nwait 40\nclick-row Mum", "NextButton", 9, "Woman")]
+    [InlineData(2, "click Categories\nwait 20\nscroll List -10\nwait 5\nclick Animaux\nwait 40\nclick-row Chat", "PreviousButton", 2, null)]
+    // The last sign of the whole list, from its first.
+    [InlineData(1, "wait 20\nclick-row A", "PreviousButton", 1, null)]
+    public void ThePlayingRowComesIntoView(int language, string open, string button, int times, string? expected)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Language", language);
+        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, prefs));
+        host.Step(3);
+        Assert.Null(host.RunScript($"click DictionaryButton\nwait 10\n{open}\nwait 5\n{Steps(button, times)}wait 5", Commands, targets: UIScriptTargets.Instance));
+        var controller = host.Scene.FindComponent<SignStage.Avatar.AvatarController>()!;
+        var playing = controller.currentAnimation;
+        if (expected != null) Assert.Equal(expected, playing.showName);
+        // The row can be pressed where it shows: it is in the list's view, not scrolled out of it.
+        Assert.Null(host.RunScript($"click-row \"{playing.showName}\"\nwait 3", Commands, targets: UIScriptTargets.Instance));
+    }
+}
