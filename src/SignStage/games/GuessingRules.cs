@@ -87,17 +87,26 @@ public sealed class GuessingRules
     {
         int good = random.Range(0, AmountOfButtons);
         var used = new List<int>(AmountOfButtons);
+        bool Exists(bool isGood) => Enumerable.Range(0, catalogue.Count).Any(i => IsEligible(catalogue, i, used, isGood, alphabet, numbers));
         for (int button = 0; button < AmountOfButtons; button++)
         {
             bool isGood = button == good;
             // The draw repeats until it hits an eligible sign: make sure one exists first.
-            if (!Enumerable.Range(0, catalogue.Count).Any(i => IsEligible(catalogue, i, used, isGood, alphabet, numbers))) return null;
+            if (!Exists(isGood))
+            {
+                // A wrong button drawn before may hold the last sign that can still be the answer: it becomes
+                // the right one, and this button a wrong one, rather than the game ending with signs left.
+                int earlier = isGood ? used.FindIndex(p => !PreviousGoodReplies.Contains(p)) : -1;
+                if (earlier < 0 || !Exists(false)) return null;
+                good = earlier;
+                isGood = false;
+            }
             int b;
             do b = random.Range(0, catalogue.Count);
             while (!IsEligible(catalogue, b, used, isGood, alphabet, numbers));
             used.Add(b);
-            if (isGood && !AllowRepetition) PreviousGoodReplies.Add(b);
         }
+        if (!AllowRepetition) PreviousGoodReplies.Add(used[good]);
         return new QuizQuestion(good, used);
     }
 

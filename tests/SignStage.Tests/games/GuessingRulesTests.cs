@@ -54,10 +54,13 @@ public class GuessingRulesTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
     public void QuestionsHoldDistinctSignsNeverTheIdleOneAndNoRightAnswerTwice(int seed)
     {
-        // The idle sign and six others: four questions always leave a right answer to draw.
-        var catalogue = Enumerable.Range(1, 7).Select(i => E(i)).ToList();
+        // The idle sign and four others: four questions use every other sign once as the answer, even when
+        // the wrong buttons drawn first take the last sign that can still be it.
+        var catalogue = Enumerable.Range(1, 5).Select(i => E(i)).ToList();
         var rules = new GuessingRules { IdleSignId = 1, AmountOfSessions = 5 };
         var random = new SeededRandom(seed);
         var answers = new List<int>();
@@ -70,6 +73,7 @@ public class GuessingRulesTests
             answers.Add(question.Candidates[question.Good]);
         }
         Assert.Equal(4, answers.Distinct().Count());
+        Assert.Null(rules.DrawQuestion(catalogue, random));
     }
 
     [Fact]
