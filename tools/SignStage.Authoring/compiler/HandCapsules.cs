@@ -22,12 +22,13 @@ public static class HandCapsules
     public static readonly Vector3 PalmMax = new(0.072f, HandProportions.PalmHalfThickness, 0.035f);
 
     /// <summary>Every finger bone, the thumb's three included (its metacarpal lies within the thumb's heel).</summary>
-    public static IEnumerable<FingerSegment> Segments(Handshape shape)
+    public static IEnumerable<FingerSegment> Segments(Handshape shape, bool thumbOnly = false)
     {
         var thumb = HandRig.ThumbPoints(shape.Thumb);
         float tr = HandProportions.FingerRadius("Thumb");
         for (int j = 0; j < 3; j++)
             yield return new FingerSegment("Thumb", j + 1, thumb[j], thumb[j + 1], tr * (1f - 0.08f * j), tr * (1f - 0.08f * (j + 1)));
+        if (thumbOnly) yield break;
         for (int f = 0; f < 4; f++)
         {
             string name = HandRig.LongFingers[f];

@@ -18,7 +18,7 @@ public static class ThumbReach
     public static ThumbPose Solve(FingerPose[] fingers, int finger, string place, float gap = 0f)
     {
         var target = Target(fingers, finger, place);
-        target.Point += target.Facing * gap;
+        target = target with { Point = target.Point + target.Facing * gap };
         (float Cost, ThumbPose Pose) best = (float.MaxValue, default);
         foreach (float flex in Steps(JointLimits.ThumbBaseFlexion, 5f))
             foreach (float abd in Steps(JointLimits.ThumbBaseAbduction, 5f))
@@ -57,47 +57,53 @@ public static class ThumbReach
     public static ThumbPose Pose(float flexion, float abduction, float middle, float end) =>
         new(flexion, abduction, JointLimits.ThumbBaseRotation.Clamp(0.25f * (flexion + abduction)), middle, end);
 
-    /// <summary>Where the thumb's pad should be, and which way the touched surface faces.</summary>
-    private static (Vector3 Point, Vector3 Facing) Target(FingerPose[] fingers, int finger, string place)
+    /// <summary>The place touched: a point on the finger's skin, which way the skin faces there, and the
+    /// finger's bone under it.</summary>
+    private readonly record struct Goal(Vector3 Point, Vector3 Facing, FingerSegment Bone, FingerSegment[] Others);
+
+    private static Goal Target(FingerPose[] fingers, int finger, string place)
     {
         var shape = new Handshape("", default, fingers);
         var j2 = HandRig.FingerJointPoint(shape, finger, 2);
         var j3 = HandRig.FingerJointPoint(shape, finger, 3);
         var tip = HandRig.Tip(shape, finger);
         var p = fingers[finger];
-        float radius = HandProportions.FingerRadius(HandRig.LongFingers[finger]);
         var distal = HandRig.Euler(0, 0, -(p.Knuckle + p.Middle + p.End));
         var middle = HandRig.Euler(0, 0, -(p.Knuckle + p.Middle));
-        var (point, facing) = place switch
+        var bones = HandCapsules.Segments(shape).Where(s => s.Finger != "Thumb").ToArray();
+        string name = HandRig.LongFingers[finger];
+        var (t, bone, facing) = place switch
         {
             // The finger's pad: the palm side of its last bone, near the end.
-            "tip" => (Vector3.Lerp(j3, tip, 0.55f), Vector3.Transform(-Vector3.UnitY, distal)),
-            // The thumb's side of the middle bone (index: -z).
-            "side" => (Vector3.Lerp(j2, j3, 0.6f), -Vector3.UnitZ),
+            "tip" => (0.6f, 3, Vector3.Transform(-Vector3.UnitY, distal)),
+            // The thumb's side of the middle bone (-z).
+            "side" => (0.6f, 2, -Vector3.UnitZ),
             // Under the middle bone, on the palm side.
-            "inner" => (Vector3.Lerp(j2, j3, 0.45f), Vector3.Transform(-Vector3.UnitY, middle)),
+            "inner" => (0.45f, 2, Vector3.Transform(-Vector3.UnitY, middle)),
             _ => throw new ArgumentException($"unknown place on a finger '{place}' ({string.Join(", ", Places)})"),
         };
-        return (point + facing * radius * 0.85f, facing);
+        var segment = bones.Single(s => s.Finger == name && s.Joint == bone);
+        var axis = Vector3.Lerp(segment.From, segment.To, t);
+        return new Goal(axis + facing * segment.RadiusAt(t), facing, segment, bones.Where(s => s != segment).ToArray());
     }
 
-    private static float Cost(ThumbPose pose, (Vector3 Point, Vector3 Facing) target)
+    private static float Cost(ThumbPose pose, Goal goal)
     {
-        var pts = HandRig.ThumbPoints(pose);
-        var pad = HandRig.ThumbPadFacing(pose);
-        float tipRadius = HandProportions.FingerRadius("Thumb") * 0.8f;
-        var padPoint = Vector3.Lerp(pts[2], pts[3], 0.6f) + pad * tipRadius * 0.85f;
-        float miss = Vector3.Distance(padPoint, target.Point);
-        // Pad against the surface: the two face each other.
-        float facing = 1f + Vector3.Dot(pad, target.Facing);
-        // The thumb keeps out of the palm.
-        float intoPalm = 0;
-        foreach (var point in new[] { pts[2], pts[3], Vector3.Lerp(pts[2], pts[3], 0.5f) })
+        var thumb = HandCapsules.Segments(new Handshape("", pose, Array.Empty<FingerPose>()), thumbOnly: true).ToArray();
+        var end = thumb[2];
+        // The centre of the thumb's pad sits one radius off the touched skin.
+        var pad = Vector3.Lerp(end.From, end.To, 0.65f);
+        float miss = Vector3.Distance(pad, goal.Point + goal.Facing * end.RadiusAt(0.65f));
+        // Skin against skin, not sunk into the finger, nor into the palm or the other fingers.
+        float sunk = MathF.Max(0, -HandCapsules.Gap(end, goal.Bone) - 0.001f);
+        float through = 0;
+        foreach (var other in goal.Others)
         {
-            float depth = point.Y + HandProportions.PalmHalfThickness + tipRadius;
-            if (point.X > 0.01f && point.X < 0.095f && point.Z > -0.035f && point.Z < 0.036f && depth > 0) intoPalm += depth;
+            through += MathF.Max(0, -HandCapsules.Gap(end, other) - 0.002f);
+            through += MathF.Max(0, -HandCapsules.Gap(thumb[1], other) - 0.002f);
         }
-        return miss + 0.004f * facing + 2f * intoPalm + 0.00002f * (MathF.Abs(pose.Middle) + MathF.Abs(pose.End));
+        float intoPalm = HandCapsules.DepthIntoPalm(thumb[1]) + HandCapsules.DepthIntoPalm(thumb[2]);
+        return miss + 2f * sunk + 0.5f * through + 2f * intoPalm + 0.00002f * (MathF.Abs(pose.Middle) + MathF.Abs(pose.End));
     }
 
     private static IEnumerable<float> Steps(AngleRange range, float step)

@@ -3,6 +3,7 @@ using Raylib_cs;
 using SignStage.Authoring.Compiler;
 using SignStage.Authoring.Pipeline;
 using SignStage.Authoring.Signs;
+using SignStage.Composition;
 using SignStage.Platform.Raylib.Stage;
 using Rl = Raylib_cs.Raylib;
 
@@ -10,28 +11,30 @@ namespace SignStage.Authoring.Media;
 
 /// <summary>
 /// The right hand in the key pose of every letter and number, from the front and from the signer's
-/// right, drawn at the size the hands view shows it in a 1280×720 window (camera 2.3 m away, 38 degrees
-/// of view): what a learner has to read each shape from.
+/// right, drawn at the size the hands view shows it in a 1280×720 window (the camera at the hands aim's
+/// distance, 38 degrees of view): what a learner has to read each shape from.
 /// </summary>
 public static class HandSheet
 {
-    public const int Columns = 6;
+    public const int Columns = 6, TileSize = 160;
     private const int Label = 22, Supersample = 2;
-    private const float ViewDistance = 2.3f, ViewFieldOfView = 38f, WindowHeight = 720f;
+    private const float ViewFieldOfView = 38f, WindowHeight = 720f;
+    private static readonly float ViewDistance = ViewerStage.AimDistances[ViewerStage.HandsTarget];
 
     public static readonly string[] Categories = { "Alphabet", "Chiffres" };
 
+    /// <param name="atEnd">Shows the last pose held instead of the pictured one (where a letter's movement ends).</param>
     /// <param name="zoom">Above 1, draws larger than the learner sees it, to look closely.</param>
-    public static void Render(ContentSet set, string path, float zoom = 1f, IReadOnlyCollection<string>? only = null)
+    public static void Render(ContentSet set, string path, float zoom = 1f, IReadOnlyCollection<string>? only = null, bool atEnd = false)
     {
         var signs = set.Signs.Where(s => Categories.Contains(s.Category)).OrderBy(s => Array.IndexOf(Categories, s.Category)).ThenBy(s => s.Id)
             .Where(s => only == null || only.Contains(s.Slug)).ToList();
-        int tile = (int)MathF.Round(120 * zoom);
+        int tile = (int)MathF.Round(TileSize * zoom);
         int columns = only == null ? Columns : 2;
         int rows = (signs.Count + columns - 1) / columns;
         int cell = 2 * tile + 8;
         var sheet = Rl.GenImageColor(columns * cell, rows * (tile + Label), new Color(236, 238, 242, 255));
-        float fov = 2f * MathF.Atan(MathF.Tan(ViewFieldOfView * MathF.PI / 360f) * 120f / WindowHeight) * 180f / MathF.PI;
+        float fov = 2f * MathF.Atan(MathF.Tan(ViewFieldOfView * MathF.PI / 360f) * TileSize / WindowHeight) * 180f / MathF.PI;
         using (var canvas = new OffscreenCanvas(tile * Supersample, tile * Supersample))
         using (var renderer = new StageRenderer())
         {
@@ -40,7 +43,9 @@ public static class HandSheet
             for (int i = 0; i < signs.Count; i++)
             {
                 var timeline = TimelineBuilder.Build(signs[i], set.Libraries);
-                var face = sampler.Pose(timeline, timeline.PictureTime);
+                // The last pose held before the hands go back down, or the pose the sign's picture shows.
+                float time = atEnd ? timeline.Phases[^1].Start - 0.02f : timeline.PictureTime;
+                var face = sampler.Pose(timeline, time);
                 stage.Show(sampler, face, signs[i].Prop);
                 var hand = stage.Body.Bones["RightHand"];
                 var centre = Vector3.Lerp(hand.Position, stage.Body.Bones["RightMiddle2"].Position, 0.55f);

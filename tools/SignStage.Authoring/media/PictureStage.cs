@@ -94,7 +94,7 @@ internal sealed class PictureStage
     }
 
     /// <summary>Aims the camera at the face and the hands that are not resting, from slightly to the avatar's right.</summary>
-    public void Frame(Timeline timeline)
+    public void Frame(Timeline timeline, IEnumerable<Vector3>? alsoShow = null)
     {
         var points = new List<Vector3> { _body.Bones[HumanSkeleton.Head].TransformPoint(new Vector3(0, 0.1f, -0.05f)) };
         var chin = _body.Bones[HumanSkeleton.Head].TransformPoint(new Vector3(0, 0.0f, -0.08f));
@@ -107,6 +107,7 @@ internal sealed class PictureStage
             points.Add(_body.Bones[side + "Middle3"].Position);
             points.Add(_body.Bones[side + "Thumb3"].Position);
         }
+        if (alsoShow != null) points.AddRange(alsoShow);
         Aim(points);
     }
 

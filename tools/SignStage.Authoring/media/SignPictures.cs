@@ -3,6 +3,7 @@ using Raylib_cs;
 using SignStage.Authoring.Compiler;
 using SignStage.Authoring.Library;
 using SignStage.Authoring.Pipeline;
+using SignStage.Authoring.Signs;
 using SignStage.Avatar;
 using SignStage.Composition;
 using SignStage.Platform.Raylib.Stage;
@@ -18,6 +19,8 @@ namespace SignStage.Authoring.Media;
 /// </summary>
 public static class SignPictures
 {
+    public delegate void ImageOverlay(ref Image image);
+
     public const int Size = 256;
     private const int Drawn = 512;
 
@@ -32,22 +35,64 @@ public static class SignPictures
         {
             var sign = built.Set.Signs[i];
             var timeline = built.Signs[i].Timeline;
+            var trail = ShowsItsPath(sign) ? MotionTrail.Of(timeline, sampler).Select(stage.Body.Root.TransformPoint).ToList() : new List<Vector3>();
             var face = sampler.Pose(timeline, timeline.PictureTime);
             stage.Show(sampler, face, sign.Prop);
             if (timeline.Idle) stage.FrameUpperBody();
-            else stage.Frame(timeline);
+            else stage.Frame(timeline, trail);
             canvas.Begin();
             Rl.ClearBackground(Color.Black);
             renderer.Draw(stage.Scene);
             canvas.End();
-            pictures.Add(Png(canvas, Size));
+            var onScreen = trail.Select(p => stage.Camera.WorldToScreenPoint(p, Drawn, Drawn)).Select(p => new Vector2(p.X, p.Y)).ToList();
+            pictures.Add(Png(canvas, Size, (ref Image image) => DrawTrail(ref image, onScreen)));
         }
         return pictures;
     }
 
-    internal static byte[] Png(OffscreenCanvas canvas, int size)
+    /// <summary>Letters and numbers show the movement that follows their pose; a word's picture is its key pose.</summary>
+    public static bool ShowsItsPath(SignSource sign) => HandSheet.Categories.Contains(sign.Category);
+
+    /// <summary>The path drawn over the picture as a line that thickens towards an arrowhead at its end.</summary>
+    private static void DrawTrail(ref Image image, IReadOnlyList<Vector2> points)
+    {
+        if (points.Count < 2) return;
+        var ink = new Color(226, 96, 28, 255);
+        var halo = new Color(255, 255, 255, 255);
+        // The arrowhead points along the last stretch of the path, so a path that ends in a tight turn still aims right.
+        var end = points[^1];
+        var from = points.LastOrDefault(p => Vector2.Distance(p, end) > 30f, points[0]);
+        var dir = end - from;
+        if (dir.LengthSquared() < 1f) return;
+        dir = Vector2.Normalize(dir);
+        var normal = new Vector2(-dir.Y, dir.X);
+        const float head = 24f;
+        var baseCentre = end - dir * head;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var color = pass == 0 ? halo : ink;
+            float extra = pass == 0 ? 5f : 0f;
+            for (int k = 1; k < points.Count; k++)
+            {
+                var a = points[k - 1];
+                var b = k == points.Count - 1 ? baseCentre : points[k];
+                int width = (int)MathF.Round(5f + 3f * k / points.Count + extra);
+                Rl.ImageDrawLineEx(ref image, a, b, width, color);
+                Rl.ImageDrawCircleV(ref image, b, width / 2, color);
+            }
+            var left = baseCentre + normal * (head * 0.62f + extra) - dir * extra;
+            var right = baseCentre - normal * (head * 0.62f + extra) - dir * extra;
+            var tip = end + dir * extra * 1.6f;
+            Rl.ImageDrawTriangle(ref image, tip, left, right, color);
+            Rl.ImageDrawTriangle(ref image, tip, right, left, color);
+        }
+        Rl.ImageDrawCircleV(ref image, points[0], 7, ink);
+    }
+
+    internal static byte[] Png(OffscreenCanvas canvas, int size, ImageOverlay? overlay = null)
     {
         var image = canvas.Capture();
+        overlay?.Invoke(ref image);
         Rl.ImageResize(ref image, size, size * canvas.Height / canvas.Width);
         string file = Path.Combine(Path.GetTempPath(), $"signstage-picture-{Environment.ProcessId}.png");
         Rl.ExportImage(image, file);
