@@ -92,6 +92,21 @@ public class HandshapeTests
         }
     }
 
+    /// <summary>A thumb laid across a fist or tucked under the fingers rests on them: skin may give a few
+    /// millimetres, no more.</summary>
+    [Theory]
+    [MemberData(nameof(AllShapes))]
+    public void The_thumb_rests_on_the_fingers_without_passing_into_them(string name)
+    {
+        var segments = HandCapsules.Segments(Shapes[name]).ToList();
+        foreach (var thumb in segments.Where(s => s.Finger == "Thumb" && s.Joint > 1))
+            foreach (var finger in segments.Where(s => s.Finger != "Thumb"))
+            {
+                float gap = HandCapsules.Gap(thumb, finger);
+                Assert.True(gap > -0.004f, $"{name}: thumb bone {thumb.Joint} is {-gap * 1000:0.0} mm into {finger.Finger} bone {finger.Joint}");
+            }
+    }
+
     [Theory]
     [MemberData(nameof(AllShapes))]
     public void Every_joint_stays_within_its_range(string name)
@@ -141,5 +156,25 @@ public class HandshapeTests
                 float gap = HandCapsules.Gap(Segment(r, "Index", joint), Segment(r, "Middle", other));
                 Assert.True(gap > -0.003f, $"index bone {joint} is {-gap * 1000:0.0} mm inside middle bone {other}");
             }
+    }
+
+    [Theory]
+    [InlineData("shape Q2 thumb=touch:pinky.tip index=ext middle=curl ring=curl little=curl", "should name a finger and a place on it")]
+    [InlineData("shape Q2 thumb=touch:index.nail index=ext middle=curl ring=curl little=curl", "should name a finger and a place on it")]
+    [InlineData("thumb bent 10 20 30 40", "'bent' needs 5 numbers")]
+    [InlineData("shape Q2 thumb=1/2/3/4 index=ext middle=curl ring=curl little=curl", "unknown thumb state '1/2/3/4'")]
+    public void A_faulty_handshape_stops_with_its_line(string added, string message)
+    {
+        string dir = RepoPaths.CopyContent(withResources: false);
+        try
+        {
+            string file = Path.Combine(dir, "content", "library", "handshapes.txt");
+            int line = File.ReadAllLines(file).Length + 1;
+            File.AppendAllText(file, added + "\n");
+            var error = Assert.Throws<Signs.ContentError>(() => Pipeline.ContentSet.Load(dir));
+            Assert.Equal(("content/library/handshapes.txt", line), (error.File, error.Line));
+            Assert.Contains(message, error.Message);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }

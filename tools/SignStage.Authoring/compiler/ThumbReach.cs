@@ -12,7 +12,7 @@ namespace SignStage.Authoring.Compiler;
 public static class ThumbReach
 {
     /// <summary>Places on a finger the thumb can touch.</summary>
-    public static readonly IReadOnlyList<string> Places = new[] { "tip", "side", "inner" };
+    public static readonly IReadOnlyList<string> Places = new[] { "tip", "side", "inner", "back" };
 
     /// <param name="gap">Space left between the thumb's pad and the place, in metres (an open C, a beak about to close).</param>
     public static ThumbPose Solve(FingerPose[] fingers, int finger, string place, float gap = 0f)
@@ -80,6 +80,8 @@ public static class ThumbReach
             "side" => (0.6f, 2, -Vector3.UnitZ),
             // Under the middle bone, on the palm side.
             "inner" => (0.45f, 2, Vector3.Transform(-Vector3.UnitY, middle)),
+            // The back of the middle bone: on a curled finger, the front of the fist.
+            "back" => (0.5f, 2, Vector3.Transform(Vector3.UnitY, middle)),
             _ => throw new ArgumentException($"unknown place on a finger '{place}' ({string.Join(", ", Places)})"),
         };
         var segment = bones.Single(s => s.Finger == name && s.Joint == bone);
@@ -103,7 +105,9 @@ public static class ThumbReach
             through += MathF.Max(0, -HandCapsules.Gap(thumb[1], other) - 0.002f);
         }
         float intoPalm = HandCapsules.DepthIntoPalm(thumb[1]) + HandCapsules.DepthIntoPalm(thumb[2]);
-        return miss + 2f * sunk + 0.5f * through + 2f * intoPalm + 0.00002f * (MathF.Abs(pose.Middle) + MathF.Abs(pose.End));
+        // The pad, not the nail, faces the touched skin.
+        float facing = 1f + Vector3.Dot(HandRig.ThumbPadFacing(pose), goal.Facing);
+        return miss + 2f * sunk + 0.5f * through + 2f * intoPalm + 0.004f * facing + 0.00002f * (MathF.Abs(pose.Middle) + MathF.Abs(pose.End));
     }
 
     private static IEnumerable<float> Steps(AngleRange range, float step)
