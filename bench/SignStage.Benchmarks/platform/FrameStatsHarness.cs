@@ -56,17 +56,16 @@ public static class FrameStatsHarness
         return 0;
     }
 
-    // Signs switched one after the other, each played two seconds; a mark after the first minute and at the end.
+    // The overlay's next button, a sign a second through the catalogue; a mark after the first minute and at the end.
     private static string SwitchingScript(double minutes)
     {
         var text = new StringBuilder("wait 10\nclick DictionaryButton\nwait 60\n");
-        string[] signs = { "A", "B", "C", "D", "E" };
-        int perMinute = 60 * 60 / 124;
+        const int perMinute = 52;
         int total = (int)(minutes * perMinute);
         for (int i = 0; i < total; i++)
         {
             if (i == perMinute) text.Append("mark after-1-min\n");
-            text.Append(CultureInfo.InvariantCulture, $"click-row {signs[i % signs.Length]}\nwait 120\n");
+            text.Append("click NextButton\nwait 60\n");
         }
         text.Append("mark end\nquit\n");
         return text.ToString();

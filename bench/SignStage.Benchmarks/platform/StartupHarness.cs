@@ -46,8 +46,16 @@ public static class StartupHarness
                               $"ratio application / bare window, run by run: median {ratios[ratios.Count / 2]:F2}, min {ratios[0]:F2}, max {ratios[^1]:F2}; " +
                               $"of the medians {times[times.Count / 2] / bare[bare.Count / 2]:F2}, of the minima {times[0] / bare[0]:F2}");
         }
+        if (SceneFrames.Count > 0)
+        {
+            SceneFrames.Sort();
+            Console.WriteLine($"the composed start screen's first frame (the application's own count): median {SceneFrames[SceneFrames.Count / 2]:F0} ms, min {SceneFrames[0]:F0} ms");
+        }
         return 0;
     }
+
+    // The application's own count of its first composed frame (after the start page), when it prints one.
+    private static readonly List<double> SceneFrames = new();
 
     private static (double Outside, double Reported) Once(string app, string data)
     {
@@ -59,10 +67,10 @@ public static class StartupHarness
         double outside = double.NaN, reported = double.NaN;
         while (p.StandardOutput.ReadLine() is string line)
         {
-            if (!line.StartsWith("first-frame ")) continue;
+            if (line.StartsWith("first-scene-frame ")) { SceneFrames.Add(double.Parse(line["first-scene-frame ".Length..])); break; }
+            if (!line.StartsWith("first-frame ") || !double.IsNaN(outside)) continue;
             outside = clock.Elapsed.TotalMilliseconds;
             reported = double.Parse(line["first-frame ".Length..]);
-            break;
         }
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();

@@ -6,17 +6,36 @@ using Rl = Raylib_cs.Raylib;
 
 namespace SignStage.Platform.Raylib.Audio;
 
-/// <summary>Plays one clip at a time; a clip is decoded on its first play and kept for the run.</summary>
+/// <summary>
+/// Plays one clip at a time. A clip is decoded on its first play; the few played last stay decoded (a
+/// sign played again starts at once), older ones are let go, so that going through a long catalogue does
+/// not keep every sign's sound in memory.
+/// </summary>
 internal sealed class RaylibSoundPlayer : ISoundPlayer
 {
-    private static readonly List<Sound> Decoded = new();
+    /// <summary>Decoded clips kept besides those a player holds.</summary>
+    public const int KeptDecoded = 8;
+
+    // Every player's decoded clips, the one played last at the end; and how many players hold each clip.
+    private static readonly List<SoundClip> Decoded = new();
+    private static readonly Dictionary<SoundClip, int> Held = new();
     private SoundClip? _clip;
     private bool _mute;
 
     public SoundClip? Clip
     {
         get => _clip;
-        set { if (!ReferenceEquals(_clip, value)) { Stop(); _clip = value; } }
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            Stop();
+            if (_clip != null && Held.TryGetValue(_clip, out int holders))
+            {
+                if (holders <= 1) Held.Remove(_clip); else Held[_clip] = holders - 1;
+            }
+            _clip = value;
+            if (value != null) Held[value] = Held.GetValueOrDefault(value) + 1;
+        }
     }
 
     public bool Mute
@@ -49,29 +68,50 @@ internal sealed class RaylibSoundPlayer : ISoundPlayer
 
     private static Sound? Decode(SoundClip clip)
     {
-        if (clip.BackendHandle is Sound cached) return cached;
+        if (clip.BackendHandle is Sound cached)
+        {
+            Decoded.Remove(clip);
+            Decoded.Add(clip);
+            return cached;
+        }
         if (clip.BackendHandle is false) return null; // failed before
-        var data = clip.Data;
+        var data = clip.ReadData();
         Sound? result = null;
         if (data != null && data.Length > 0)
         {
             var wave = Rl.LoadWaveFromMemory(clip.Extension, data);
-            if (Rl.IsWaveValid(wave))
-            {
-                var sound = Rl.LoadSoundFromWave(wave);
-                Decoded.Add(sound);
-                result = sound;
-            }
+            if (Rl.IsWaveValid(wave)) result = Rl.LoadSoundFromWave(wave);
             Rl.UnloadWave(wave);
         }
         if (result == null) Log.Warning($"Sound '{clip.Path}' could not be decoded");
         clip.BackendHandle = result is Sound r ? r : false;
+        if (result != null)
+        {
+            Decoded.Add(clip);
+            LetGoOfOldest();
+        }
         return result;
+    }
+
+    private static void LetGoOfOldest()
+    {
+        int spare = Decoded.Count - KeptDecoded - Held.Count;
+        for (int i = 0; i < Decoded.Count && spare > 0;)
+        {
+            var clip = Decoded[i];
+            if (Held.ContainsKey(clip)) { i++; continue; }
+            if (clip.BackendHandle is Sound s) Rl.UnloadSound(s);
+            clip.BackendHandle = null;
+            Decoded.RemoveAt(i);
+            spare--;
+        }
     }
 
     public static void UnloadAll()
     {
-        foreach (var s in Decoded) Rl.UnloadSound(s);
+        foreach (var clip in Decoded)
+            if (clip.BackendHandle is Sound s) { Rl.UnloadSound(s); clip.BackendHandle = null; }
         Decoded.Clear();
+        Held.Clear();
     }
 }

@@ -121,6 +121,12 @@ public sealed class WindowHost : IFrameHost, IDisposable
     {
         var input = scene.Platform.Input;
         input.ScreenSize = new System.Numerics.Vector2(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        // The window shows its start page while the scene is composed, instead of staying blank.
+        if (!scene.IsLoaded)
+        {
+            Draw(scene, finalShot: false);
+            ReportStart("first-frame");
+        }
         scene.Load();
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, TargetFrameRate);
@@ -146,14 +152,17 @@ public sealed class WindowHost : IFrameHost, IDisposable
             bool drawn = DrawIfChanged(scene, finalShot, clock.Elapsed.TotalSeconds);
             _stats?.EndWork(drawn);
             FrameIndex++;
-            if (FrameIndex == 1 && _options.ReportFirstFrame)
-            {
-                var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
-                Console.WriteLine($"first-frame {sinceStart.TotalMilliseconds:F0}");
-            }
+            if (FrameIndex == 1) ReportStart("first-scene-frame");
             if (lastFrame) return _quitCode ?? (_finalScreenshotFailed ? ScreenshotFailedExitCode : 0);
             pacer.Wait();
         }
+    }
+
+    private void ReportStart(string what)
+    {
+        if (!_options.ReportFirstFrame) return;
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        Console.WriteLine($"{what} {sinceStart.TotalMilliseconds:F0}");
     }
 
     /// <summary>

@@ -13,7 +13,10 @@ public sealed class WindowHostOptions
     public long? Frames { get; init; }
     /// <summary>Save the last frame as a PNG file.</summary>
     public string? ScreenshotPath { get; init; }
-    /// <summary>Print "first-frame MS" (milliseconds since process start) once the first frame is presented.</summary>
+    /// <summary>
+    /// Print "first-frame MS" (milliseconds since process start) once the first frame (the start page, while
+    /// the scene is composed) is presented, and "first-scene-frame MS" once the scene's first frame is.
+    /// </summary>
     public bool ReportFirstFrame { get; init; }
     /// <summary>Keep the figures of every frame and print them when the run ends.</summary>
     public bool FrameStats { get; init; }

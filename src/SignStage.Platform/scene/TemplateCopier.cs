@@ -17,13 +17,31 @@ internal static class TemplateCopier
     // and a list of thousands of rows spent most of its time collecting that garbage.
     private static readonly ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> CopierCache = new();
 
+    // A compiled constructor call per component type: Activator is slow for thousands of rows.
+    private static readonly ConcurrentDictionary<Type, Func<Component>> Factories = new();
+
+    private static Func<Component> MakeFactory(Type type)
+    {
+        var ctor = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor == null) return () => (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        return Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
+    }
+
     public static SceneNode Copy(SceneNode template)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // Sized at once: growing it for every row of a long list was garbage on garbage.
+        var map = new Dictionary<object, object>(CountObjects(template), ReferenceEqualityComparer.Instance);
         var copy = CopyNodes(template, map);
-        foreach (var pair in map.ToArray())
-            if (pair.Key is Component src) CopyFields(src, (Component)pair.Value, map);
+        foreach (var (from, to) in map)
+            if (from is Component src) CopyFields(src, (Component)to, map);
         return copy;
+    }
+
+    private static int CountObjects(SceneNode node)
+    {
+        int n = 1 + node.Components.Count;
+        for (int i = 0; i < node.ChildCount; i++) n += CountObjects(node.GetChild(i));
+        return n;
     }
 
     private static SceneNode CopyNodes(SceneNode src, Dictionary<object, object> map)
@@ -36,7 +54,7 @@ internal static class TemplateCopier
         dst.LocalScale = src.LocalScale;
         foreach (var c in src.Components)
         {
-            var nc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            var nc = Factories.GetOrAdd(c.GetType(), MakeFactory)();
             map[c] = nc;
             nc.CreationOrder = c.CreationOrder;
             if (!c.Enabled) nc.Enabled = false;
@@ -125,14 +143,15 @@ internal static class TemplateCopier
 
     private static void CopySetupListeners(object src, object dst, Dictionary<object, object> map)
     {
-        var listeners = (IEnumerable)src.GetType().GetProperty("SetupListeners", BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(src)!;
-        var add = dst.GetType().GetMethod("AddSetupListener")!;
-        foreach (Delegate d in listeners.Cast<Delegate>().ToArray())
+        var from = (ISetupListeners)src;
+        var to = (ISetupListeners)dst;
+        int n = from.SetupListenerCount;
+        for (int i = 0; i < n; i++)
         {
-            Delegate copy = d;
-            if (d.Target != null && map.TryGetValue(d.Target, out var newTarget))
-                copy = Delegate.CreateDelegate(d.GetType(), newTarget, d.Method);
-            add.Invoke(dst, new object[] { copy });
+            var d = from.SetupListenerAt(i);
+            var copy = d;
+            if (d.Target != null && map.TryGetValue(d.Target, out var newTarget)) copy = d.Method.CreateDelegate(d.GetType(), newTarget);
+            to.AddSetupDelegate(copy);
         }
     }
 

@@ -1,10 +1,18 @@
 namespace SignStage.Platform.Signals;
 
+/// <summary>What a template copy needs of a signal: its set-up listeners, read and added without reflection.</summary>
+internal interface ISetupListeners
+{
+    int SetupListenerCount { get; }
+    Delegate SetupListenerAt(int index);
+    void AddSetupDelegate(Delegate listener);
+}
+
 /// <summary>
 /// A list of listeners called in the order they were added. Set-up listeners (made by the scene
 /// composition) survive <see cref="RemoveAllListeners"/> and are copied with templates; code listeners are not.
 /// </summary>
-public class Signal
+public class Signal : ISetupListeners
 {
     private readonly List<Action> _setup = new();
     private readonly List<Action> _code = new();
@@ -39,10 +47,12 @@ public class Signal
     }
 
     internal IReadOnlyList<Action> SetupListeners => _setup;
+    Delegate ISetupListeners.SetupListenerAt(int index) => _setup[index];
+    void ISetupListeners.AddSetupDelegate(Delegate listener) => AddSetupListener((Action)listener);
 }
 
 /// <summary>A signal carrying one value.</summary>
-public class Signal<T>
+public class Signal<T> : ISetupListeners
 {
     private readonly List<Action<T>> _setup = new();
     private readonly List<Action<T>> _code = new();
@@ -75,6 +85,8 @@ public class Signal<T>
     }
 
     internal IReadOnlyList<Action<T>> SetupListeners => _setup;
+    Delegate ISetupListeners.SetupListenerAt(int index) => _setup[index];
+    void ISetupListeners.AddSetupDelegate(Delegate listener) => AddSetupListener((Action<T>)listener);
 }
 
 public sealed class IntEvent : Signal<int> { }

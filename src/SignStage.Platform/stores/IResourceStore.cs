@@ -50,6 +50,9 @@ public sealed class SoundClip
     public string Extension { get; }
     public byte[]? Data { get { if (!_loaded) { _data = _load(); _loaded = true; } return _data; } }
     public bool IsLoaded => _loaded;
+
+    /// <summary>The file's bytes without keeping them (a decoded sound needs them no more).</summary>
+    public byte[]? ReadData() => _loaded ? _data : _load();
     public object? BackendHandle { get; set; }
     public override string ToString() => Path;
 }
