@@ -17,5 +17,27 @@ public sealed partial class AppComposition
         _fingerspelling.Back.onClick.AddSetupListener(_screenSystem.Home);
         AddStartMenuButton("FingerspellingButton", "$Fingerspelling", IconKind.Globe,
             () => _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName));
+        OfferOnNoMatch(_dictionary.List);
+        OfferOnNoMatch(_invertedDictionary.List);
+    }
+
+    /// <summary>A search that finds no sign offers to fingerspell what was typed.</summary>
+    private void OfferOnNoMatch(SignListParts list)
+    {
+        var row = list.List.noMatchHint;
+        if (row == null) return;
+        const float width = 250;
+        var button = Ui.Button(row, "FingerspellSearchButton", "$FingerspellSearch", IconKind.None, ButtonStyle.Primary).KeyLabel("Label");
+        button.Node.Place(TextAnchor.MiddleRight, -Theme.Gap, 0, width, Theme.ControlHeight - 12);
+        var label = button.Node.Find("$FingerspellSearch")!.GetComponent<Label>()!;
+        label.fontSize = Theme.Caption;
+        row.Find("$SearchNoMatch")?.Fill(Theme.Pad, 8, width + Theme.Gap * 2, 8);
+        var search = list.Search;
+        button.onClick.AddSetupListener(() =>
+        {
+            string word = search.text;
+            _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName);
+            _fingerspelling.Speller.Spell(word);
+        });
     }
 }

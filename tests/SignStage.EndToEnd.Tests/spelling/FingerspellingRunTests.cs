@@ -84,6 +84,20 @@ public class FingerspellingRunTests
             wait-lit 300 Ë
             wait-lit 300 10
             screenshot {french}
+            # A search that finds no sign offers to spell it.
+            click Back
+            wait 5
+            click DictionaryButton
+            wait 30
+            click Search
+            type Zoé
+            wait 5
+            expect-rows
+            click FingerspellSearchButton
+            wait 5
+            expect-active FingerspellingScreen
+            expect-text SignName Zoé
+            wait-lit 300 É
             quit
             """);
         var fr = AppProcess.Run("--script", data["french.txt"], "--data-dir", data.Path);
