@@ -4,6 +4,7 @@ using SignStage.Controls;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
+using SignStage.Settings;
 
 namespace SignStage.Practice;
 
@@ -12,7 +13,7 @@ namespace SignStage.Practice;
 /// clears them, sets a slow-motion preset on the speed dial, and shows the loop as a band on the timeline.
 /// The section itself belongs to the controller, so both dictionaries' overlays show the same loop.
 /// </summary>
-public sealed class PracticeLoop : Component
+public sealed class PracticeLoop : Component, IRecolourable
 {
     public AvatarController? avatarController;
     public RadialSlider? speedDial;
@@ -28,6 +29,8 @@ public sealed class PracticeLoop : Component
     public readonly List<Label> presetLabels = new();
     public ColorRgba presetColour;
     public ColorRgba presetLitColour;
+    public ColorRgba presetTextColour = ColorRgba.White;
+    public ColorRgba presetLitTextColour = ColorRgba.White;
 
     // Marks and numbers are the same in every language: written here, after the localisation has passed.
     protected override void Awake()
@@ -59,6 +62,16 @@ public sealed class PracticeLoop : Component
         ShowSection();
     }
 
+    public void Recolour(Func<ColorRgba, ColorRgba> map)
+    {
+        presetColour = map(presetColour);
+        presetLitColour = map(presetLitColour);
+        presetTextColour = map(presetTextColour);
+        // A light lit pill takes a black text.
+        float light = 0.2126f * presetLitColour.R + 0.7152f * presetLitColour.G + 0.0722f * presetLitColour.B;
+        presetLitTextColour = light > 0.6f ? new ColorRgba(0f, 0f, 0f) : map(presetLitTextColour);
+    }
+
     /// <summary>Puts the dial at <paramref name="percent"/>; the dial announces it, which sets the speed and resumes.</summary>
     public void SetSpeedPreset(int percent)
     {
@@ -85,7 +98,11 @@ public sealed class PracticeLoop : Component
         SetShown(endMarked, section is { HasEnd: true });
         int playing = avatarController == null || avatarController.isAnimPaused ? -1 : SpeedPresets.ToPercent(avatarController.animSpeed);
         for (int i = 0; i < presetPills.Count && i < SpeedPresets.Percents.Length; i++)
-            presetPills[i].color = SpeedPresets.Percents[i] == playing ? presetLitColour : presetColour;
+        {
+            bool lit = SpeedPresets.Percents[i] == playing;
+            presetPills[i].color = lit ? presetLitColour : presetColour;
+            if (i < presetLabels.Count) presetLabels[i].color = lit ? presetLitTextColour : presetTextColour;
+        }
     }
 
     private static void SetShown(Graphic? g, bool shown)

@@ -27,8 +27,24 @@ public sealed class PracticeMemory : Component
     [RuntimeField] private bool _restored;
     [RuntimeField] private int _savedPercent;
 
-    /// <summary>The speed kept from the last run, full speed when none is.</summary>
-    public float KeptSpeed => SpeedPresets.FromPercent(Platform.Prefs.GetInt(SpeedKey));
+    public const string DefaultSpeedKey = "DefaultSpeed";
+
+    /// <summary>The speed kept from the last run; else the default speed of the settings; else full speed.</summary>
+    public float KeptSpeed
+    {
+        get
+        {
+            int kept = Platform.Prefs.GetInt(SpeedKey);
+            return SpeedPresets.FromPercent(kept > 0 ? kept : Platform.Prefs.GetInt(DefaultSpeedKey));
+        }
+    }
+
+    /// <summary>The left-handed view from the settings: kept, shown on the stage and on every mirror toggle.</summary>
+    public void SetMirrored(bool on)
+    {
+        SaveMirror(on);
+        mirror?.SetMirrored(on);
+    }
     public bool KeptMirror => Platform.Prefs.GetInt(MirrorKey) == 1;
 
     protected override void Awake()

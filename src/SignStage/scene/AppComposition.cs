@@ -24,6 +24,7 @@ public sealed partial class AppComposition
         ComposeDictionary();
         ComposeInvertedDictionary();
         ComposeFingerspelling();
+        ComposeSettings();
         ComposePlaylists();
         ComposeQuizzes();
         ComposeNews();
@@ -39,6 +40,7 @@ public sealed partial class AppComposition
     partial void ComposeDictionary();
     partial void ComposeInvertedDictionary();
     partial void ComposeFingerspelling();
+    partial void ComposeSettings();
     partial void ComposePlaylists();
     partial void ComposeQuizzes();
     partial void ComposeNews();

@@ -1,3 +1,4 @@
+using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
@@ -17,6 +18,9 @@ public sealed partial class AppComposition
         _fingerspelling.Back.onClick.AddSetupListener(_screenSystem.Home);
         AddStartMenuButton("FingerspellingButton", "$Fingerspelling", IconKind.Globe,
             () => _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName));
+        // After both dictionaries in the menu.
+        var menu = _dictionaryButton.Node.Parent!;
+        if (menu.Find("InvertedDictionaryButton") is SceneNode inverted) menu.Find("FingerspellingButton")!.SetSiblingIndex(inverted.SiblingIndex);
         OfferOnNoMatch(_dictionary.List);
         OfferOnNoMatch(_invertedDictionary.List);
     }

@@ -2,6 +2,7 @@ using SignStage.Avatar;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
+using SignStage.Settings;
 
 namespace SignStage.Spelling;
 
@@ -9,7 +10,7 @@ namespace SignStage.Spelling;
 /// The spelled word under the avatar, one cell a character, the characters of the sign being made lit. It
 /// follows the controller's clock, so scrubbing, slowing down and looping move the light with the hand.
 /// </summary>
-public sealed class SpelledLetters : Component
+public sealed class SpelledLetters : Component, IRecolourable
 {
     public Fingerspeller? speller;
     public AvatarController? avatarController;
@@ -22,6 +23,16 @@ public sealed class SpelledLetters : Component
 
     [RuntimeField] private int _lit = -2;
     [RuntimeField] private string _shown = "";
+
+    public void Recolour(Func<ColorRgba, ColorRgba> map)
+    {
+        cellColour = map(cellColour);
+        litColour = map(litColour);
+        letterColour = map(letterColour);
+        // A light lit cell takes a black letter.
+        float light = 0.2126f * litColour.R + 0.7152f * litColour.G + 0.0722f * litColour.B;
+        litLetterColour = light > 0.6f ? new ColorRgba(0f, 0f, 0f) : map(litLetterColour);
+    }
 
     /// <summary>The index of the sign being made, -1 for none.</summary>
     public int LitSign => _lit;

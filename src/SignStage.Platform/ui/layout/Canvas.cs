@@ -15,9 +15,13 @@ public sealed class Canvas : Component
     /// <summary>Canvases draw by ascending order; later ones are on top and take the pointer first.</summary>
     public int sortingOrder;
 
+    /// <summary>The learner's interface scale over the fit to the window (1 is 100 %).</summary>
+    public float userScale = 1f;
+
     private Vector2 _screen = new(-1);
     private Vector2 _reference;
     private float _match = -1;
+    private float _userScale = -1;
 
     /// <summary>Window pixels per layout unit.</summary>
     public float scaleFactor { get; private set; } = 1f;
@@ -41,9 +45,9 @@ public sealed class Canvas : Component
     internal void FitToScreen(RectTransform rt)
     {
         var screen = Node.Scene?.Platform.Input.ScreenSize ?? referenceResolution;
-        if (screen == _screen && referenceResolution == _reference && matchWidthOrHeight == _match) return;
-        _screen = screen; _reference = referenceResolution; _match = matchWidthOrHeight;
-        float s = ScaleFor(screen, referenceResolution, matchWidthOrHeight);
+        if (screen == _screen && referenceResolution == _reference && matchWidthOrHeight == _match && userScale == _userScale) return;
+        _screen = screen; _reference = referenceResolution; _match = matchWidthOrHeight; _userScale = userScale;
+        float s = ScaleFor(screen, referenceResolution, matchWidthOrHeight) * (userScale > 0 ? userScale : 1f);
         scaleFactor = s;
         Node.LocalScale = new Vector3(s, s, 1f);
         Node.LocalPosition = new Vector3(screen.X * 0.5f, screen.Y * 0.5f, 0f);

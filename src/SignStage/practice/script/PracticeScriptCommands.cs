@@ -54,7 +54,7 @@ public sealed class ExpectMirroredCommand : ScriptCommand
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
         bool expected = line.Arg(0) == "yes";
-        var mirror = context.Scene.FindComponents<MirrorObject>().FirstOrDefault() ?? throw new ScriptFailure("no mirror");
+        var mirror = context.Scene.FindComponents<MirrorObject>(includeInactive: true).FirstOrDefault() ?? throw new ScriptFailure("no mirror");
         if (mirror.is_mirrored != expected) context.Fail(expected ? "the avatars are not mirrored" : "the avatars are mirrored");
         yield break;
     }

@@ -1,0 +1,94 @@
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+using SignStage.Settings;
+
+namespace SignStage.Composition;
+
+public sealed partial class AppComposition
+{
+    public const string SettingsScreenName = "SettingsScreen";
+    private const float SettingRowHeight = 84;
+    private const float SettingsWidth = 1300;
+
+    /// <summary>One screen of settings, opened from the start screen's top-right corner; they apply at once.</summary>
+    partial void ComposeSettings()
+    {
+        var applier = _interfaceRoot.AddComponent<SettingsApplier>();
+        applier.orbit = Viewer.Orbit;
+        applier.highContrast = HighContrast.Recolour;
+
+        var screenNode = Ui.Screen(_interfaceRoot, SettingsScreenName, Theme.Background);
+        var screen = screenNode.AddComponent<SettingsScreen>();
+        var header = Ui.Node(screenNode, "Header").TopStrip(120);
+        var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
+        back.Place(TextAnchor.MiddleLeft, Theme.Pad * 2, 0, 72, 72);
+        back.onClick.AddSetupListener(_screenSystem.Home);
+        Ui.Label(header, "$Settings", "$Settings", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
+
+        var card = Ui.Card(screenNode, "Settings card");
+        card.Place(TextAnchor.UpperCenter, 0, -150, SettingsWidth, 7 * SettingRowHeight + 2 * Theme.Pad);
+        var rows = card.Node.AddComponent<VerticalLayoutGroup>();
+        rows.padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
+        var panel = card.Node.AddComponent<SettingsPanel>();
+        panel.applier = applier;
+        panel.practice = _practiceMemory;
+        screen.panel = panel;
+
+        var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OWN_NAMES);
+        language.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
+        language.captionText!.text = "";
+        var choice = language.Node.AddComponent<LanguageChoice>();
+        choice.dropdown = language;
+        language.onValueChanged.AddSetupListener(choice.OnLanguageChosen);
+
+        var speed = Ui.Dropdown(Row(card.Node, "$SettingsDefaultSpeed"), "DefaultSpeedChoice", LearnerSettings.SpeedChoices.Select(p => p + " %"));
+        speed.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
+        speed.captionText!.text = "";
+        speed.onValueChanged.AddSetupListener(panel.OnDefaultSpeedChosen);
+        panel.defaultSpeed = speed;
+
+        panel.leftHanded = SettingToggle(card.Node, "LeftHandedToggle", "$SettingsLeftHanded", panel.OnLeftHandedChanged);
+        panel.reverseWheel = SettingToggle(card.Node, "ReverseWheelToggle", "$SettingsReverseWheel", panel.OnReverseWheelChanged);
+        panel.reducedMotion = SettingToggle(card.Node, "ReducedMotionToggle", "$SettingsReducedMotion", panel.OnReducedMotionChanged);
+
+        var scale = Row(card.Node, "$SettingsScale");
+        var up = Ui.IconButton(scale, "ScaleUpButton", IconKind.Plus, ButtonStyle.Secondary, 64);
+        up.Place(TextAnchor.MiddleRight, 0, 0, 64, 64);
+        var value = Ui.Label(scale, "ScaleValue", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter);
+        value.Place(TextAnchor.MiddleRight, -80, 0, 170, 64);
+        var down = Ui.IconButton(scale, "ScaleDownButton", IconKind.Minus, ButtonStyle.Secondary, 64);
+        down.Place(TextAnchor.MiddleRight, -266, 0, 64, 64);
+        up.onClick.AddSetupListener(panel.ScaleUp);
+        down.onClick.AddSetupListener(panel.ScaleDown);
+        panel.scaleUp = up;
+        panel.scaleDown = down;
+        panel.scaleValue = value;
+
+        panel.highContrast = SettingToggle(card.Node, "HighContrastToggle", "$SettingsHighContrast", panel.OnHighContrastChanged);
+
+        var open = Ui.IconButton(_startScreen.Node, "SettingsButton", IconKind.Settings, ButtonStyle.Dark, 80);
+        open.Place(TextAnchor.UpperRight, -Theme.Pad * 2, -Theme.Pad * 2, 80, 80);
+        open.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(SettingsScreenName));
+    }
+
+    /// <summary>A row of the settings card: its caption on the left, the control placed on the right by the caller.</summary>
+    private static SceneNode Row(SceneNode card, string key)
+    {
+        var row = Ui.Node(card, "Row " + key);
+        row.LayoutSize(height: SettingRowHeight);
+        Ui.Label(row, key, key, Theme.Body, Theme.Ink).Fill(0, 0, 500, 0);
+        return row;
+    }
+
+    private static Toggle SettingToggle(SceneNode card, string name, string key, System.Action<bool> changed)
+    {
+        var row = Ui.Node(card, "Row " + key);
+        row.LayoutSize(height: SettingRowHeight);
+        var toggle = Ui.Toggle(row, name, "");
+        toggle.Node.Fill(0, 0, 0, 0);
+        toggle.Node.Find("Label")!.Name = key;
+        toggle.onValueChanged.AddSetupListener(changed);
+        return toggle;
+    }
+}
