@@ -1,4 +1,3 @@
-using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
@@ -16,11 +15,8 @@ public sealed partial class AppComposition
         // The letters stay above the overlay's stage area, under its controls.
         screen.Node.Find("SpelledLetters")!.SetSiblingIndex(screen.overlay_ui.SiblingIndex);
         _fingerspelling.Back.onClick.AddSetupListener(_screenSystem.Home);
-        AddStartMenuButton("FingerspellingButton", "$Fingerspelling", IconKind.Globe,
+        AddStartTool("FingerspellingButton", "$Fingerspelling", IconKind.Globe,
             () => _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName));
-        // After both dictionaries in the menu.
-        var menu = _dictionaryButton.Node.Parent!;
-        if (menu.Find("InvertedDictionaryButton") is SceneNode inverted) menu.Find("FingerspellingButton")!.SetSiblingIndex(inverted.SiblingIndex);
         OfferOnNoMatch(_dictionary.List);
         OfferOnNoMatch(_invertedDictionary.List);
     }

@@ -11,7 +11,7 @@ public sealed partial class AppComposition
     private const float SettingRowHeight = 84;
     private const float SettingsWidth = 1300;
 
-    /// <summary>One screen of settings, opened from the start screen's top-right corner; they apply at once.</summary>
+    /// <summary>One screen of settings, opened from the start screen's tools; they apply at once.</summary>
     partial void ComposeSettings()
     {
         var applier = _interfaceRoot.AddComponent<SettingsApplier>();
@@ -67,9 +67,7 @@ public sealed partial class AppComposition
 
         panel.highContrast = SettingToggle(card.Node, "HighContrastToggle", "$SettingsHighContrast", panel.OnHighContrastChanged);
 
-        var open = Ui.IconButton(_startScreen.Node, "SettingsButton", IconKind.Settings, ButtonStyle.Dark, 80);
-        open.Place(TextAnchor.UpperRight, -Theme.Pad * 2, -Theme.Pad * 2, 80, 80);
-        open.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(SettingsScreenName));
+        AddStartTool("SettingsButton", "$Settings", IconKind.Settings, () => _screenSystem.SwitchScreen(SettingsScreenName));
     }
 
     /// <summary>A row of the settings card: its caption on the left, the control placed on the right by the caller.</summary>
