@@ -125,7 +125,7 @@ public static class AppHost
     private static ScriptRunner? LoadScript(string path, ScriptCommands commands, out int exitCode)
     {
         exitCode = AppOptions.UsageExitCode;
-        var text = ScriptFile.Read(path, out var problem);
+        var text = BoundedTextFile.Read(path, "the script", out var problem);
         if (text == null)
         {
             Console.Error.WriteLine($"SignStage: {problem}");

@@ -20,12 +20,11 @@ public static class SettingsFile
 
     public static Dictionary<string, string> Read(string path)
     {
-        if (!File.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (!File.Exists(path) && !Directory.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
+        var text = BoundedTextFile.Read(path, "Settings file", out var problem);
+        if (text == null)
         {
-            Log.Warning($"Settings file '{path}' cannot be read: {e.Message}");
+            Log.Warning($"{problem}; ignored");
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
         return Parse(text, path);
