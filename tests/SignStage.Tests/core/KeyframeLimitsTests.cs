@@ -42,4 +42,16 @@ public class KeyframeLimitsTests
         Assert.Equal(builds, loader._animationClip != null);
         if (!builds) Assert.Equal($"the entry big.bytes holds {size} bytes; a sign's keyframe file holds at most 4194304 bytes (4 MiB)", loader.failure);
     }
+
+    [Theory]
+    [InlineData(KeyframeDecoder.MaxChannels, true)]
+    [InlineData(KeyframeDecoder.MaxChannels + 1, false)]
+    public void MoreChannelsThanASkeletonCanMeanAreRefused(int channels, bool decodes)
+    {
+        // Each record 04 00: a channel without keys, two bytes that would each cost a curve.
+        var file = new byte[] { 0, 30, 0, 0 }.Concat(Enumerable.Repeat(new byte[] { 4, 0 }, channels).SelectMany(r => r)).ToArray();
+        var loader = BytesLoader.FromFile(file, "many");
+        Assert.Equal(decodes, loader._animationClip != null);
+        if (!decodes) Assert.Equal("the file holds more than 4096 channels; a sign animates far fewer properties", loader.failure);
+    }
 }

@@ -4,11 +4,15 @@ namespace SignStage.Core;
 
 /// <summary>
 /// Decodes the bytes of one keyframe file into its channels' curves; it knows no scene. Data that ends
-/// where more is needed, a shared channel longer than the timed channel before it, or a frame rate of 0
-/// is a <see cref="KeyframeFileException"/>.
+/// where more is needed, a shared channel longer than the timed channel before it, a frame rate of 0 or
+/// more than <see cref="MaxChannels"/> channels is a <see cref="KeyframeFileException"/>.
 /// </summary>
 public sealed class KeyframeDecoder
 {
+    /// <summary>Far more channel records than a skeleton has properties to animate: a file with more is refused
+    /// rather than decoded into millions of empty curves.</summary>
+    public const int MaxChannels = 4096;
+
     private readonly ByteReader _file;
     // Frame numbers of the most recent timed channel. Summed in 64 bits: a long channel of large deltas
     // passes the 32-bit range, and its later keys would turn negative.
@@ -78,6 +82,8 @@ public sealed class KeyframeDecoder
     /// <summary>Decodes one key stream into a curve (the seed key removed) and adds it to the channels.</summary>
     private void ReadChannel(string bone, AnimatedProperty property, float divisor, bool everyFrame, bool timed)
     {
+        if (_channels.Count == MaxChannels)
+            throw new KeyframeFileException($"the file holds more than {MaxChannels} channels; a sign animates far fewer properties");
         const string stream = "a key stream";
         // The keys are gathered first and the curve made from them at once: it then needs no regrowing, and
         // as keys arrive in time order, smoothing each once at the end gives it the tangent that smoothing
