@@ -22,7 +22,7 @@ public class PoseSamplingBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var body = AvatarFactory.Build(new SceneNode("Avatars"), AvatarLooks.Sam);
+        var body = AvatarFactory.Build(new SceneNode("Avatars"), BenchAvatars.Models.Single(m => m.Name == "Sam"));
         var clip = new AnimationClip("bench");
         var random = new Random(7);
         void Bind(string path, AnimatedProperty property, float amplitude)

@@ -15,9 +15,12 @@ internal sealed class ThreeAvatarStage
 {
     private readonly List<AnimationState> _states = new();
     private float _position;
+    private readonly bool _primitive;
 
-    public ThreeAvatarStage()
+    /// <param name="primitive">The avatars as they were before they became skinned files, to measure against.</param>
+    public ThreeAvatarStage(bool primitive = false)
     {
+        _primitive = primitive;
         Host = new HeadlessHost(Compose);
     }
 
@@ -32,9 +35,9 @@ internal sealed class ThreeAvatarStage
         var camera = StageSet.AddCamera(world, "Main Camera", new(0f, 1.34f, -3.1f), new(0f, 1.06f, 0f), 33f);
         camera.Node.Tag = Camera.MainCameraTag;
         var clip = MovingClip();
-        for (int i = 0; i < AvatarLooks.All.Count; i++)
+        for (int i = 0; i < 3; i++)
         {
-            var body = AvatarFactory.Build(world, AvatarLooks.All[i]);
+            var body = _primitive ? PrimitiveAvatarFactory.Build(world, AvatarLooks.All[i]) : AvatarFactory.Build(world, BenchAvatars.Models[i]);
             body.Root.LocalPosition = new((1 - i) * 0.76f, 0f, 0f);
             foreach (var prop in new[] { "Cup", "Book", "Ball" }) body.Props[prop].SetActive(true);
             var player = body.Root.GetComponent<AnimationPlayer>()!;

@@ -34,9 +34,9 @@ public class ViewerBenchmarks
         _ = new HeadlessHost(scene =>
         {
             var stage = scene.CreateNode("Stage");
-            var avatars = AvatarLooks.All.Select((look, i) =>
+            var avatars = SignStage.Benchmarks.Animation.BenchAvatars.Models.Select((model, i) =>
             {
-                var body = AvatarFactory.Build(stage, look);
+                var body = AvatarFactory.Build(stage, model);
                 AvatarFactory.AddHider(body);
                 return body.Root;
             }).ToArray();

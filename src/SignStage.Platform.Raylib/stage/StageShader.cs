@@ -32,6 +32,38 @@ internal sealed class StageShader : IDisposable
         }
         """;
 
+    public const int MaxJoints = 96;
+
+    // The skin's vertices stay in the bind pose on the GPU; each is moved by up to four joints' matrices,
+    // given as three columns per joint (the affine part of the row-vector matrix).
+    private const string SkinnedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexJoints;
+        in vec4 vertexWeights;
+        uniform mat4 mvp;
+        uniform vec4 joints[288];
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            ivec4 j = ivec4(vertexJoints) * 3;
+            vec4 w = vertexWeights;
+            vec4 c0 = joints[j.x] * w.x + joints[j.y] * w.y + joints[j.z] * w.z + joints[j.w] * w.w;
+            vec4 c1 = joints[j.x + 1] * w.x + joints[j.y + 1] * w.y + joints[j.z + 1] * w.z + joints[j.w + 1] * w.w;
+            vec4 c2 = joints[j.x + 2] * w.x + joints[j.y + 2] * w.y + joints[j.z + 2] * w.z + joints[j.w + 2] * w.w;
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(c0, p), dot(c1, p), dot(c2, p));
+            fragPosition = world;
+            fragNormal = vec3(dot(c0.xyz, vertexNormal), dot(c1.xyz, vertexNormal), dot(c2.xyz, vertexNormal));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -87,16 +119,22 @@ internal sealed class StageShader : IDisposable
         }
         """;
 
-    private readonly int _mvp, _color;
+    private readonly int _mvp, _color, _joints = -1;
     private readonly int _ambient, _viewPos, _lightCount, _lightKind, _lightVector, _lightColor, _lightRange, _shininess, _unlit;
     private readonly int[] _kinds = new int[MaxLights];
     private readonly Vector3[] _vectors = new Vector3[MaxLights];
     private readonly Vector3[] _colors = new Vector3[MaxLights];
     private readonly float[] _ranges = new float[MaxLights];
 
-    public StageShader()
+    public StageShader(bool skinned = false)
     {
-        Shader = Rl.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Rl.LoadShaderFromMemory(skinned ? SkinnedVertexSource : VertexSource, FragmentSource);
+        if (skinned)
+        {
+            _joints = Rl.GetShaderLocation(Shader, "joints");
+            JointsAttribute = Rl.GetShaderLocationAttrib(Shader, "vertexJoints");
+            WeightsAttribute = Rl.GetShaderLocationAttrib(Shader, "vertexWeights");
+        }
         _mvp = Rl.GetShaderLocation(Shader, "mvp");
         _color = Rl.GetShaderLocation(Shader, "colDiffuse");
         _ambient = Rl.GetShaderLocation(Shader, "ambient");
@@ -111,6 +149,16 @@ internal sealed class StageShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Attribute locations of the skinned shader's joint indices and weights.</summary>
+    public int JointsAttribute { get; } = -1;
+    public int WeightsAttribute { get; } = -1;
+
+    /// <summary>The joints' skinning matrices, three columns each; the shader must be enabled.</summary>
+    public unsafe void SetJoints(ReadOnlySpan<Vector4> columns)
+    {
+        fixed (Vector4* p = columns) Rlgl.SetUniform(_joints, p, (int)ShaderUniformDataType.Vec4, columns.Length);
+    }
 
     public bool IsValid => Rl.IsShaderValid(Shader);
 

@@ -6,7 +6,7 @@ namespace SignStage.Platform.Stage;
 /// A mesh renderer whose mesh deforms by named blend shapes with weights 0 to 100 (the face). The deformed
 /// mesh is rebuilt only when a weight changed, at most once per draw.
 /// </summary>
-public sealed class BlendShapeRenderer : MeshRenderer
+public class BlendShapeRenderer : MeshRenderer
 {
     private readonly List<BlendShape> _shapes = new();
     private float[] _weights = Array.Empty<float>();

@@ -23,6 +23,8 @@ public sealed class Mesh
     public Vector3[] Normals { get; }
     public int[] Indices { get; }
     public ColorRgba[]? Colors { get; }
+    /// <summary>Joints and weights when the mesh is bound to a skeleton (see <see cref="SkinnedMeshRenderer"/>).</summary>
+    public SkinWeights? Skin { get; init; }
     public int VertexCount => Vertices.Length;
     public int TriangleCount => Indices.Length / 3;
     public Vector3 BoundsMin { get; private set; }

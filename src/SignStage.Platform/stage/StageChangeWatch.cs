@@ -22,7 +22,8 @@ public sealed class StageChangeWatch
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var mesh = r.DrawnMesh;
+            // A skin's pose shows in the transforms; asking for its drawn mesh would skin it on the CPU.
+            var mesh = r is SkinnedMeshRenderer skinned ? skinned.MorphedMesh : r.DrawnMesh;
             hash.Add(mesh);
             hash.Add(mesh?.Version ?? 0);
             if (r.SharedMaterial is { } m)

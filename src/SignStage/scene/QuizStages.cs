@@ -17,7 +17,7 @@ public static class QuizStages
     public static (SceneNode Root, AvatarController Controller) SignStage(Scene scene, ViewportRect viewport)
     {
         var root = StageRoot(scene, "SignQuizStage", SignStageOrigin);
-        float chest = ChestHeight();
+        float chest = ChestHeight(scene);
         // The camera looks at a world point: the stage stands away from the origin.
         var camera = StageSet.AddCamera(root, "Camera", new Vector3(0, chest + 0.12f, -2.6f), SignStageOrigin + new Vector3(0, chest - 0.02f, 0), 36f);
         camera.Rect = viewport;
@@ -32,14 +32,15 @@ public static class QuizStages
     public static (SceneNode Root, AvatarController[] Controllers) WordStage(Scene scene, ViewportRect viewport)
     {
         var root = StageRoot(scene, "WordQuizStage", WordStageOrigin);
-        float chest = ChestHeight();
+        float chest = ChestHeight(scene);
         var camera = StageSet.AddCamera(root, "Camera", new Vector3(0, chest + 0.1f, -2.9f), WordStageOrigin + new Vector3(0, chest - 0.05f, 0), 34f);
         camera.Rect = viewport;
         var controllers = AddAvatars(scene, root, "WordQuiz", new[] { 0, 1, 2 }, WordAvatarSpacing, camera.Node.Right);
         return (root, controllers);
     }
 
-    private static float ChestHeight() => HumanSkeleton.RestPositionInRoot(HumanSkeleton.Chest).Y * AvatarLooks.All[0].Height + 0.08f;
+    private static float ChestHeight(Scene scene) =>
+        HumanSkeleton.RestPositionInRoot(HumanSkeleton.Chest).Y * (AvatarLibrary.Load(scene.Platform.Resources).FirstOrDefault()?.Height ?? 1f) + 0.08f;
 
     private static SceneNode StageRoot(Scene scene, string name, Vector3 origin)
     {
@@ -57,9 +58,15 @@ public static class QuizStages
         // Controllers live outside the stage so that they are created at load while the stage is hidden.
         var holder = scene.CreateNode(prefix + " controllers");
         var controllers = new AvatarController[looks.Length];
+        var models = AvatarLibrary.Load(scene.Platform.Resources);
         for (int i = 0; i < looks.Length; i++)
         {
-            var body = AvatarFactory.Build(root, AvatarLooks.All[looks[i] % AvatarLooks.All.Count]);
+            if (models.Count == 0)
+            {
+                controllers[i] = holder.CreateChild(prefix + " avatar " + i).AddComponent<AvatarController>();
+                continue;
+            }
+            var body = AvatarFactory.Build(root, models[looks[i] % models.Count]);
             body.Root.LocalPosition = right * ((i - (looks.Length - 1) / 2f) * spacing);
             var controller = holder.CreateChild(prefix + " avatar " + i).AddComponent<AvatarController>();
             controller._avatarArray = new[] { body.Root };

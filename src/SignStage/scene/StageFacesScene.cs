@@ -18,9 +18,11 @@ public static class StageFacesScene
         StageSet.AddLights(world);
         for (int i = 0; i < Shapes.Length; i++)
         {
-            var look = AvatarLooks.All[i % AvatarLooks.All.Count];
-            var body = AvatarFactory.Build(world, look);
-            body.Root.Name = look.Name + " " + (Shapes[i].Length == 0 ? "neutral" : Shapes[i]);
+            var models = AvatarLibrary.Load(scene.Platform.Resources);
+            if (models.Count == 0) return;
+            var model = models[i % models.Count];
+            var body = AvatarFactory.Build(world, model);
+            body.Root.Name = model.Name + " " + (Shapes[i].Length == 0 ? "neutral" : Shapes[i]);
             body.Root.LocalPosition = new Vector3(i * 3f, 0f, 0f);
             if (Shapes[i].Length > 0) body.Face.SetBlendShapeWeight(Shapes[i], 100f);
             var face = body.Bones[HumanSkeleton.Head].TransformPoint(new Vector3(0f, 0.09f, -0.05f));

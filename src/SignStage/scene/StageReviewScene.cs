@@ -23,9 +23,11 @@ public static class StageReviewScene
         camera.Rect = new ViewportRect(0f, 0f, 0.74f, 1f);
 
         // Far off to the side, seen by its own camera from behind: the top see-through, the ponytail hidden.
-        var back = AvatarFactory.Build(world, AvatarLooks.Lea);
+        var models = AvatarLibrary.Load(scene.Platform.Resources);
+        if (models.Count == 0) return;
+        var back = AvatarFactory.Build(world, models[0]);
         AvatarFactory.AddHider(back);
-        back.Root.Name = "Lea (back)";
+        back.Root.Name = models[0].Name + " (back)";
         back.Root.LocalPosition = new Vector3(20f, 0f, 0f);
         StageSet.AddFloor(world, new Vector3(20f, 0f, 0f), 2f);
         AvatarPoses.PresentHand(back, "Right");
@@ -49,7 +51,7 @@ public static class StageReviewScene
             // Shifted to the avatar's right (+x), where the raised hand is.
             var target = root.TransformPoint(new Vector3(0.09f, 1.45f, -0.1f));
             var eye = root.TransformPoint(new Vector3(0.12f, 1.55f, -1.45f));
-            var camera = StageSet.AddCamera(world, "Close-up " + bodies[i].Look.Name, eye, target, 30f);
+            var camera = StageSet.AddCamera(world, "Close-up " + bodies[i].Name, eye, target, 30f);
             camera.Rect = new ViewportRect(i / 3f, 0f, 1f / 3f, 1f);
             if (i == 0) camera.Node.Tag = Camera.MainCameraTag;
         }
@@ -61,7 +63,7 @@ public static class StageReviewScene
         StageSet.AddLights(world);
         StageSet.AddFloor(world, Vector3.Zero, 4.5f);
         var avatars = world.CreateChild("Avatars");
-        var looks = AvatarLooks.All;
+        var looks = AvatarLibrary.Load(scene.Platform.Resources);
         bodies = new List<AvatarBody>();
         for (int i = 0; i < looks.Count; i++)
         {

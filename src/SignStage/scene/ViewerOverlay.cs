@@ -39,6 +39,12 @@ public static class ViewerOverlay
         overlay.animationCategoryLabel = Ui.Label(header, "SignCategory", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.LowerLeft);
 
         var stageArea = Ui.Node(node, "StageArea").Fill(0, BarHeight + 40, 120, 150);
+        if (stage.Controller._avatarArray.Length == 0)
+        {
+            // Every avatar file failed (each named in the log): say so where the avatar would stand.
+            var message = Ui.Label(stageArea, "$NoAvatar", "$NoAvatar", Theme.Title, Theme.OnDark, TextAnchor.MiddleCenter);
+            message.horizontalOverflow = HorizontalWrapMode.Wrap;
+        }
         CameraTools(node, stage);
 
         var bar = Ui.Panel(node, "Controls", Theme.Background.WithAlpha(0.78f), Theme.RadiusLarge);

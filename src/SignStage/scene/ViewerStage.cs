@@ -45,10 +45,11 @@ public static class ViewerStage
 
         var avatarsNode = root.CreateChild("Avatars");
         var mirror = avatarsNode.AddComponent<MirrorObject>();
-        var avatars = new SceneNode[AvatarLooks.All.Count];
+        var models = AvatarLibrary.Load(scene.Platform.Resources);
+        var avatars = new SceneNode[models.Count];
         for (int i = 0; i < avatars.Length; i++)
         {
-            var body = AvatarFactory.Build(avatarsNode, AvatarLooks.All[i]);
+            var body = AvatarFactory.Build(avatarsNode, models[i]);
             AvatarFactory.AddHider(body);
             avatars[i] = body.Root;
         }
@@ -57,11 +58,11 @@ public static class ViewerStage
         var controller = scene.CreateNode("AvatarController").AddComponent<AvatarController>();
         controller._avatarArray = avatars;
 
-        var (anchor, target, marks) = AddTarget(root, AvatarLooks.All[0].Height);
+        var (anchor, target, marks) = AddTarget(root, models.FirstOrDefault()?.Height ?? 1f);
         // The marks stand for the first avatar; a taller or shorter one stands on the same floor, so they scale from it.
         controller.onAvatarChanged.AddSetupListener(i =>
         {
-            if (i >= 0 && i < AvatarLooks.All.Count) marks.LocalScale = Vector3.One * (AvatarLooks.All[i].Height / AvatarLooks.All[0].Height);
+            if (i >= 0 && i < models.Count) marks.LocalScale = Vector3.One * (models[i].Height / models[0].Height);
         });
         var orbit = AddCamera(root, target, controller);
         orbit.wheelAwayZoomsOut = IsOn(scene.Platform.Settings.GetValueOrDefault(ReverseWheelSetting));

@@ -23,8 +23,7 @@ public class AvatarBodyTests
 
     public static TheoryData<string> Looks => new() { "Lea", "Sam", "Aiko" };
 
-    private static AvatarBody Build(string look) =>
-        AvatarFactory.Build(new SceneNode("Avatars"), AvatarLooks.All.Single(l => l.Name == look));
+    private static AvatarBody Build(string look) => AvatarFactory.Build(new SceneNode("Avatars"), TestAvatars.Model(look));
 
     [Theory]
     [MemberData(nameof(Looks))]
@@ -92,7 +91,7 @@ public class AvatarBodyTests
         AvatarBody body = null!;
         var host = new SignStage.Platform.Testing.HeadlessHost(scene =>
         {
-            body = AvatarFactory.Build(scene.CreateNode("Avatars"), AvatarLooks.Sam);
+            body = AvatarFactory.Build(scene.CreateNode("Avatars"), TestAvatars.Model("Sam"));
             body.Root.LocalPosition = new Vector3(1f, 0f, 2f);
         });
         var cup = body.Props["Cup"];
@@ -113,12 +112,11 @@ public class AvatarBodyTests
     [Fact]
     public void TheAvatarsLookDifferent()
     {
-        var looks = AvatarLooks.All;
-        Assert.True(looks.Count >= 3);
-        Assert.Equal(looks.Count, looks.Select(l => l.Name).Distinct().Count());
-        Assert.Equal(looks.Count, looks.Select(l => l.Skin).Distinct().Count());
-        Assert.Equal(looks.Count, looks.Select(l => l.HairStyle).Distinct().Count());
-        Assert.Equal(looks.Count, looks.Select(l => l.Top).Distinct().Count());
+        var models = TestAvatars.Models;
+        Assert.Equal(3, models.Count);
+        foreach (var kind in new[] { AvatarPartKind.Skin, AvatarPartKind.Top, AvatarPartKind.Hair })
+            Assert.Equal(3, models.Select(m => m.Part(kind)!.Mesh.Colors!.GroupBy(c => c).MaxBy(g => g.Count())!.Key).Distinct().Count());
+        Assert.Equal(3, models.Select(m => m.Height).Distinct().Count());
     }
 
     [Fact]
@@ -129,9 +127,9 @@ public class AvatarBodyTests
         curve.AddKey(0f, 0f);
         curve.AddKey(1f, 40f);
         clip.SetCurve(HumanSkeleton.PathOf("RightIndex2"), AnimatedProperty.EulerZ, curve);
-        foreach (var look in AvatarLooks.All)
+        foreach (var model in TestAvatars.Models)
         {
-            var body = AvatarFactory.Build(new SceneNode("Avatars"), look);
+            var body = AvatarFactory.Build(new SceneNode("Avatars"), model);
             var player = body.Root.GetComponent<AnimationPlayer>()!;
             player.AddClip(clip, "a");
             player.Play("a");

@@ -18,7 +18,7 @@ internal static class SignArchive
             using var broken = zip.CreateEntry("signs/broken.bytes").Open();
             broken.Write(new byte[] { 9, 1, 2 });
         }
-        return new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, buffer.ToArray(), ".zip");
+        return new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, buffer.ToArray(), ".zip").WithAvatars();
     }
 
     private static void Add(ZipArchive zip, string path, double angle)

@@ -15,7 +15,7 @@ internal sealed class PictureStage
     private readonly AvatarBody _body;
     private readonly Camera _camera;
 
-    public PictureStage()
+    public PictureStage(AvatarModel model)
     {
         AvatarBody? body = null;
         Camera? camera = null;
@@ -26,7 +26,7 @@ internal sealed class PictureStage
             StageSet.AddFloor(world, Vector3.Zero, 3f);
             camera = StageSet.AddCamera(world, "Picture Camera", new Vector3(0, 1.4f, -1.5f), new Vector3(0, 1.4f, 0), 30f);
             camera.Background = new ColorRgba(0.86f, 0.89f, 0.93f);
-            body = AvatarFactory.Build(world, AvatarLooks.All[0]);
+            body = AvatarFactory.Build(world, model);
         }, PlatformServices.Headless());
         Scene.Load();
         _body = body!;

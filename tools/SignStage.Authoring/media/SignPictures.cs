@@ -24,12 +24,12 @@ public static class SignPictures
     public const int Size = 256;
     private const int Drawn = 512;
 
-    public static List<byte[]> RenderAll(BuiltContent built)
+    public static List<byte[]> RenderAll(BuiltContent built, AvatarModel avatar)
     {
         var pictures = new List<byte[]>();
         using var canvas = new OffscreenCanvas(Drawn, Drawn);
         using var renderer = new StageRenderer();
-        var stage = new PictureStage();
+        var stage = new PictureStage(avatar);
         var sampler = new PoseSampler();
         for (int i = 0; i < built.Signs.Count; i++)
         {

@@ -1,3 +1,4 @@
+using SignStage.Avatar;
 using System.Diagnostics;
 using SignStage.Authoring.Media;
 using SignStage.Authoring.Signs;
@@ -42,12 +43,14 @@ public sealed class BuildCommand : IAuthoringCommand
             writer.WriteText(ResourceLayout.Catalogue, built.Catalogue);
             writer.WriteText(ResourceLayout.Localisation, built.Localisation);
             writer.WriteBytes(ResourceLayout.Archive, built.Archive);
+            var avatars = Avatars.AvatarMaker.MakeAll(output);
+            foreach (var avatar in avatars) writer.WriteBytes(AvatarLibrary.FileOf(avatar.Name), Avatars.GlbWriter.Write(avatar));
             if (!skipMedia)
             {
                 var sounds = new byte[built.Set.Signs.Count][];
                 Parallel.For(0, sounds.Length, i => sounds[i] = SpeechMaker.Speak(built.Set.Signs[i].Names["fr"]));
                 for (int i = 0; i < sounds.Length; i++) writer.WriteBytes(ResourceLayout.SoundFile(built.Set.Signs[i].Slug), sounds[i]);
-                var pictures = SignPictures.RenderAll(built);
+                var pictures = SignPictures.RenderAll(built, avatars[0]);
                 for (int i = 0; i < pictures.Count; i++) writer.WriteBytes(ResourceLayout.PictureFile(built.Set.Signs[i].Slug), pictures[i]);
                 File.WriteAllBytes(Path.Combine(root, "docs", "signs.png"), ContactSheet.Render(built, pictures));
             }

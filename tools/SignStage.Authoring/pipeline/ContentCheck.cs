@@ -124,7 +124,9 @@ public static class ContentCheck
 
     private static void CheckDecoding(List<(int Id, string Path, string Where)> rows, IResourceStore store, List<string> faults)
     {
-        var avatar = AvatarFactory.Build(new SceneNode("Avatars"), AvatarLooks.All[0]).Root;
+        var models = AvatarLibrary.Load(store);
+        if (models.Count == 0) { faults.Add($"no avatar could be read from {AvatarLibrary.Folder}"); return; }
+        var avatar = AvatarFactory.Build(new SceneNode("Avatars"), models[0]).Root;
         var warnings = new List<string>();
         LogListener listen = (text, _, level) => { if (level != LogLevel.Info) warnings.Add(text); };
         Log.AddListener(listen);

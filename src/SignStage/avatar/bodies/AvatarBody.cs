@@ -10,7 +10,8 @@ namespace SignStage.Avatar;
 public sealed class AvatarBody
 {
     public required SceneNode Root { get; init; }
-    public required AvatarLook Look { get; init; }
+    public required AvatarModel Model { get; init; }
+    public string Name => Model.Name;
     public required IReadOnlyDictionary<string, SceneNode> Bones { get; init; }
     public required IReadOnlyDictionary<string, SceneNode> Props { get; init; }
     /// <summary>Nodes switched off when the avatar is seen from behind.</summary>

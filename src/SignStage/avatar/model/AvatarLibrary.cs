@@ -1,0 +1,62 @@
+using SignStage.Platform.Stores;
+using SignStage.Platform.Systems;
+
+namespace SignStage.Avatar;
+
+/// <summary>
+/// The application's avatars, read from their files under Resources/Avatars at start. A missing or damaged
+/// file is one error naming it and the others still load. Read once per resource store: a restart of the
+/// scene builds the avatars again from the models already read.
+/// </summary>
+public static class AvatarLibrary
+{
+    public const string Folder = "Avatars";
+
+    /// <summary>The avatars the application ships, in the order the viewer offers them.</summary>
+    public static readonly string[] Names = { "Lea", "Sam", "Aiko" };
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IResourceStore, IReadOnlyList<AvatarModel>> Loaded = new();
+    // Stores that hand out the same bytes (in memory) share what was read from them.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], AvatarModel> Parsed = new();
+
+    public static string FileOf(string name) => $"{Folder}/{name}.glb";
+
+    public static IReadOnlyList<AvatarModel> Load(IResourceStore resources)
+    {
+        lock (Loaded)
+        {
+            if (Loaded.TryGetValue(resources, out var models)) return models;
+            var list = new List<AvatarModel>();
+            foreach (var name in Names)
+            {
+                var model = TryRead(resources, name);
+                if (model != null) list.Add(model);
+            }
+            Loaded.Add(resources, list);
+            return list;
+        }
+    }
+
+    private static AvatarModel? TryRead(IResourceStore resources, string name)
+    {
+        string file = FileOf(name);
+        var bytes = resources.LoadBytes($"{Folder}/{name}");
+        if (bytes == null)
+        {
+            Log.Error($"Avatar file '{file}' is missing");
+            return null;
+        }
+        try
+        {
+            if (Parsed.TryGetValue(bytes, out var known) && known.Name == name) return known;
+            var model = AvatarGlbReader.Read(bytes, name);
+            Parsed.AddOrUpdate(bytes, model);
+            return model;
+        }
+        catch (AvatarFileException e)
+        {
+            Log.Error($"Avatar file '{file}' is damaged: {e.Message}");
+            return null;
+        }
+    }
+}
