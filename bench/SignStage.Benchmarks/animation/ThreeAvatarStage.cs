@@ -25,6 +25,9 @@ internal sealed class ThreeAvatarStage
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Triangles of every shown surface (floor and props included).</summary>
+    public int Triangles => Scene.FindComponents<MeshRenderer>().Where(r => r.IsVisible).Sum(r => r.Mesh!.TriangleCount);
     public Scene Scene => Host.Scene;
 
     private void Compose(Scene scene)

@@ -50,16 +50,7 @@ internal sealed class GpuSkinCache : IDisposable
             entry.Morphed = morphed;
             entry.MorphedVersion = morphed.Version;
         }
-        int count = renderer.Joints.Length;
-        renderer.ComputePalette(entry.Palette.AsSpan(0, count));
-        var cols = entry.Columns;
-        for (int i = 0; i < count; i++)
-        {
-            ref readonly var m = ref entry.Palette[i];
-            cols[3 * i] = new Vector4(m.M11, m.M21, m.M31, m.M41);
-            cols[3 * i + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
-            cols[3 * i + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        }
+        renderer.ComputeJointColumns(entry.Palette.AsSpan(0, renderer.Joints.Length), entry.Columns);
         entry.Mirrored = renderer.Joints[0].WorldMatrix.GetDeterminant() < 0f;
         entry.Centre = renderer.Joints[0].Position;
         return entry.Valid;

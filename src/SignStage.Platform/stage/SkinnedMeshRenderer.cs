@@ -43,6 +43,22 @@ public sealed class SkinnedMeshRenderer : BlendShapeRenderer
         for (int i = 0; i < Joints.Length; i++) into[i] = InverseBindMatrices[i] * Joints[i].WorldMatrix;
     }
 
+    /// <summary>
+    /// The palette as a vertex shader takes it: per joint three columns of its matrix (the affine part of the
+    /// row-vector form), so that a skinned point is (dot(c0, p), dot(c1, p), dot(c2, p)).
+    /// </summary>
+    public void ComputeJointColumns(Span<Matrix4x4> scratch, Span<Vector4> columns)
+    {
+        ComputePalette(scratch);
+        for (int i = 0; i < Joints.Length; i++)
+        {
+            ref readonly var m = ref scratch[i];
+            columns[3 * i] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            columns[3 * i + 1] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            columns[3 * i + 2] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        }
+    }
+
     public override Mesh? DrawnMesh
     {
         get

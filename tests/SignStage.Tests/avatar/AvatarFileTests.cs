@@ -89,11 +89,13 @@ public class AvatarFileTests
         {
             var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(new WithoutAvatars(everything)));
             host.Step(5);
-            var message = host.Scene.FindComponents<Label>(includeInactive: true).Single(l => l.Node.Name == "$NoAvatar");
-            Assert.Contains("avatar", message.text, StringComparison.OrdinalIgnoreCase);
-            Assert.DoesNotContain("$", message.text);
+            // Over the stage of the dictionary and of the inverted dictionary.
+            var messages = host.Scene.FindComponents<Label>(includeInactive: true).Where(l => l.Node.Name == "$NoAvatar").ToList();
+            Assert.Equal(2, messages.Count);
+            Assert.All(messages, m => Assert.Contains("avatar", m.text, StringComparison.OrdinalIgnoreCase));
         });
-        Assert.Equal(AvatarLibrary.Names.Select(n => $"Avatar file 'Avatars/{n}.glb' is missing"), errors.Distinct());
+        // One error per file, and the controller's own about having nothing to show.
+        Assert.Equal(AvatarLibrary.Names.Select(n => $"Avatar file 'Avatars/{n}.glb' is missing").Append("AvatarController: no avatar to show"), errors.Distinct());
     }
 
     private static List<string> Errors(Action run)

@@ -208,7 +208,7 @@ public static class BodySculpt
             s.Add(head, Feature.Brow, SdfShape.Cone(H(x * 0.012f, 0.1295f, -0.0945f), H(x * 0.031f, 0.1335f, -0.0925f), 0.0033f, 0.0031f), 0.0015f);
             s.Add(head, Feature.Brow, SdfShape.Cone(H(x * 0.031f, 0.1335f, -0.0925f), H(x * 0.05f, 0.1285f, -0.083f), 0.0031f, 0.0018f), 0.0015f);
             // Soft fullness of the lower cheeks, so the face reads young rather than gaunt.
-            s.Add(head, Feature.Cheek, SdfShape.Ellipsoid(H(x * 0.038f, 0.052f, -0.066f), new Vector3(0.03f, 0.028f, 0.026f) * k), 0.025f);
+            s.Add(head, Feature.Skin, SdfShape.Ellipsoid(H(x * 0.038f, 0.052f, -0.066f), new Vector3(0.03f, 0.028f, 0.026f) * k), 0.025f);
             s.Add(head, Feature.Nose, SdfShape.Ellipsoid(H(x * 0.0135f * nose, 0.0665f, -0.1025f - 0.004f * (nose - 1)), new Vector3(0.0095f, 0.0078f, 0.0092f) * nose * k), 0.006f);
             s.Add(head, Feature.Ear, SdfShape.Ellipsoid(H(x * 0.077f, 0.099f, 0.014f), new Vector3(0.011f, 0.03f, 0.019f) * k, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f)), 0.008f);
             // The jaw line runs from under the ear to the chin.
@@ -221,8 +221,8 @@ public static class BodySculpt
         float m = 0.042f;
         foreach (float x in new[] { -1f, 1f })
         {
-            s.Add(head, Feature.Lips, SdfShape.Cone(H(x * 0.0235f, m + 0.001f, -0.094f), H(0, m + 0.0045f, -0.1075f), 0.0028f, 0.0052f * lips), 0.003f);
-            s.Add(jaw, Feature.Lips, SdfShape.Cone(H(x * 0.0225f, m - 0.0005f, -0.094f), H(0, m - 0.005f, -0.1045f), 0.003f, 0.0062f * lips), 0.003f);
+            s.Add(head, Feature.Lips, SdfShape.Cone(H(x * 0.0235f, m + 0.001f, -0.094f), H(0, m + 0.0042f, -0.1065f), 0.0026f, 0.0045f * lips), 0.003f);
+            s.Add(jaw, Feature.Lips, SdfShape.Cone(H(x * 0.0225f, m - 0.0005f, -0.094f), H(0, m - 0.0048f, -0.1035f), 0.0028f, 0.0053f * lips), 0.003f);
         }
         s.JointBlend(jaw, 0.012f);
         // The mouth opens into a dark cavity behind the lips; the teeth and tongue sit inside it.

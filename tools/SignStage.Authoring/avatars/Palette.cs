@@ -15,7 +15,7 @@ public static class Palette
         Feature.Teeth => new ColorRgba(0.95f, 0.94f, 0.89f),
         Feature.Tongue => new ColorRgba(0.78f, 0.38f, 0.4f),
         Feature.MouthInside => new ColorRgba(0.3f, 0.09f, 0.1f),
-        Feature.Cheek => r.Skin.Lerp(new ColorRgba(0.93f, 0.5f, 0.48f), 0.1f),
+        Feature.Cheek => r.Skin.Lerp(new ColorRgba(0.93f, 0.5f, 0.48f), 0.05f),
         Feature.UpperLid => r.Skin.Scale(0.93f),
         Feature.LowerLid => r.Skin.Scale(0.97f),
         Feature.Top => r.Top,

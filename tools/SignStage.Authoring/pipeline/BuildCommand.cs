@@ -53,6 +53,7 @@ public sealed class BuildCommand : IAuthoringCommand
                 var pictures = SignPictures.RenderAll(built, avatars[0]);
                 for (int i = 0; i < pictures.Count; i++) writer.WriteBytes(ResourceLayout.PictureFile(built.Set.Signs[i].Slug), pictures[i]);
                 File.WriteAllBytes(Path.Combine(root, "docs", "signs.png"), ContactSheet.Render(built, pictures));
+                Avatars.AvatarPicturesCommand.Write(root, avatars);
             }
             writer.Commit(skipMedia ? Array.Empty<string>() : new[] { ResourceLayout.PictureFolder, ResourceLayout.SoundFolder });
         }
