@@ -34,15 +34,13 @@ public class AvatarFileTests
                 Assert.Equal(a.Mesh.Vertices, b.Mesh.Vertices);
                 Assert.Equal(a.Mesh.Indices, b.Mesh.Indices);
                 Assert.Equal(a.Mesh.Skin!.Joints, b.Mesh.Skin!.Joints);
-                Assert.Equal(a.Mesh.Skin.Weights.Select(Round), b.Mesh.Skin.Weights.Select(Round));
+                Assert.All(a.Mesh.Skin.Weights.Zip(b.Mesh.Skin.Weights), w => Assert.True((w.First - w.Second).Length() < 1e-5f));
                 Assert.Equal(a.BlendShapes.Select(s => s.Name), b.BlendShapes.Select(s => s.Name));
                 foreach (var (sa, sb) in a.BlendShapes.Zip(b.BlendShapes)) Assert.Equal(sa.DeltaVertices, sb.DeltaVertices);
                 Assert.Equal(a.Material.Color, b.Material.Color);
             }
         }
     }
-
-    private static Vector4 Round(Vector4 w) => new(MathF.Round(w.X, 5), MathF.Round(w.Y, 5), MathF.Round(w.Z, 5), MathF.Round(w.W, 5));
 
     [Fact]
     public void TheSkinCarriesEveryFaceShapeOfTheContract()

@@ -57,16 +57,16 @@ public class ViewerRunTests
             wait 3
             expect-text Percent PAUSE
             screenshot {paused}
-            # Dragging the stage turns the camera round to the back: the ponytail hides, the top turns see-through.
-            expect-active Head_Ponytail
+            # Dragging the stage turns the camera round to the back: the hair behind the head (the ponytail) hides, the top turns see-through.
+            expect-active HairBehind
             drag StageArea -1200 0
             wait 10
-            expect-inactive Head_Ponytail
+            expect-inactive HairBehind
             screenshot {behind}
             # Home brings the camera back to the front.
             key Home
             wait 40
-            expect-active Head_Ponytail
+            expect-active HairBehind
             click NextAvatarButton
             wait 10
             expect-active Sam
