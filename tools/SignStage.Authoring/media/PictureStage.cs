@@ -15,6 +15,13 @@ internal sealed class PictureStage
     private readonly AvatarBody _body;
     private readonly Camera _camera;
 
+    /// <summary>On the first avatar of the repository's Resources.</summary>
+    public PictureStage() : this(CommittedAvatar()) { }
+
+    private static AvatarModel CommittedAvatar() =>
+        AvatarLibrary.Load(new SignStage.Platform.Stores.FileResourceStore(Pipeline.ResourceLayout.ResourcesDir(Pipeline.ContentSet.FindRoot()))).FirstOrDefault()
+        ?? throw new InvalidOperationException($"no avatar under {AvatarLibrary.Folder}: run the build or the avatars command first");
+
     public PictureStage(AvatarModel model)
     {
         AvatarBody? body = null;

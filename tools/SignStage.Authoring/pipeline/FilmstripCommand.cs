@@ -25,9 +25,7 @@ public sealed class FilmstripCommand : IAuthoringCommand
         if (args.Length < 2) { error.WriteLine($"usage: filmstrip {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
         int count = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 8;
         var store = new FileResourceStore(ResourceLayout.ResourcesDir(ContentSet.FindRoot()));
-        var avatars = AvatarLibrary.Load(store);
-        if (avatars.Count == 0) { error.WriteLine($"no avatar under {AvatarLibrary.Folder}: run the build first"); return 1; }
-        var stage = new PictureStage(avatars[0]);
+        var stage = new PictureStage();
         var loader = new BytesLoader(args[0], stage.Body.Root, store);
         if (loader.failure != null || loader._animationClip == null) { error.WriteLine($"{args[0]}: {loader.failure}"); return 1; }
         string prop = CatalogueProp(store, args[0]);
