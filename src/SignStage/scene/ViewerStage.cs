@@ -32,7 +32,7 @@ public static class ViewerStage
     /// hands clear of the control bar; the face filling over a third of the picture's height; the space the
     /// hands sign in.
     /// </summary>
-    public static readonly float[] AimDistances = { 2.6f, 0.8f, 1.8f };
+    public static readonly float[] AimDistances = { 2.6f, 0.76f, 1.8f };
     /// <summary>The setting that makes the wheel turned away move the camera out instead of in.</summary>
     public const string ReverseWheelSetting = "reverseWheelZoom";
 
@@ -121,7 +121,7 @@ public static class ViewerStage
         // A drag across the window turns the camera about half way round.
         orbit.PCSensitivity = 2f;
         orbit.maxRadius = 4.5f;
-        orbit.minRadius = 0.8f;
+        orbit.minRadius = 0.75f;
         orbit.minY = 0.3f;
         orbit.maxY = 1.9f;
         return orbit;
