@@ -60,8 +60,10 @@ public static class AppHost
         if (fileSink != null) Log.AddListener(fileSink.Write);
         try
         {
-            // The database opens while the window does.
+            // The database opens, and the avatar files are read, while the window opens.
             var prefsOpening = Task.Run(() => OpenPreferences(dataDir));
+            var resources = new FileResourceStore(resourcesRoot);
+            _ = Task.Run(() => SignStage.Avatar.AvatarLibrary.Load(resources));
             using var window = new WindowHost(new WindowHostOptions
             {
                 Frames = options.Frames,
@@ -86,7 +88,7 @@ public static class AppHost
             var platform = new PlatformServices
             {
                 Prefs = prefs,
-                Resources = new FileResourceStore(resourcesRoot),
+                Resources = resources,
                 Random = new SeededRandom(),
                 System = new DesktopSystemServices(options.Dev || BuildInfo.IsDebug, typeof(AppHost).Assembly, quit: () => window.RequestQuit(0)),
                 Audio = window.OpenAudio(),

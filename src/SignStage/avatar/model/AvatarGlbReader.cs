@@ -20,12 +20,14 @@ public sealed class AvatarFileException : Exception
 /// </summary>
 public static class AvatarGlbReader
 {
+    // The reader checks what it uses itself (lengths, indices, weights); the library's full validation would
+    // double the time the avatars take to load.
     public static AvatarModel Read(byte[] glb, string name)
     {
         ModelRoot model;
         try
         {
-            model = ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.TryFix });
+            model = ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
         }
         catch (Exception e)
         {

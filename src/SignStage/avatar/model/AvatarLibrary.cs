@@ -6,7 +6,8 @@ namespace SignStage.Avatar;
 /// <summary>
 /// The application's avatars, read from their files under Resources/Avatars at start. A missing or damaged
 /// file is one error naming it and the others still load. Read once per resource store: a restart of the
-/// scene builds the avatars again from the models already read.
+/// scene builds the avatars again from the models already read. The application starts reading while its
+/// window opens; whoever asks first waits for the reading to end.
 /// </summary>
 public static class AvatarLibrary
 {
@@ -27,11 +28,11 @@ public static class AvatarLibrary
         {
             if (Loaded.TryGetValue(resources, out var models)) return models;
             var list = new List<AvatarModel>();
-            foreach (var name in Names)
-            {
-                var model = TryRead(resources, name);
-                if (model != null) list.Add(model);
-            }
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            var read = new AvatarModel?[Names.Length];
+            Parallel.For(0, Names.Length, i => read[i] = TryRead(resources, Names[i]));
+            foreach (var model in read) if (model != null) list.Add(model);
+            Log.Info($"{list.Count} avatars loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
             Loaded.Add(resources, list);
             return list;
         }
