@@ -29,35 +29,36 @@ public static class AvatarLibrary
             if (Loaded.TryGetValue(resources, out var models)) return models;
             var list = new List<AvatarModel>();
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            var read = new AvatarModel?[Names.Length];
+            var read = new (AvatarModel? Model, string? Error)[Names.Length];
             Parallel.For(0, Names.Length, i => read[i] = TryRead(resources, Names[i]));
-            foreach (var model in read) if (model != null) list.Add(model);
+            // Reported in the avatars' order, whichever file was read first.
+            foreach (var (model, error) in read)
+            {
+                if (error != null) Log.Error(error);
+                if (model != null) list.Add(model);
+            }
             Log.Info($"{list.Count} avatars loaded in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
             Loaded.Add(resources, list);
             return list;
         }
     }
 
-    private static AvatarModel? TryRead(IResourceStore resources, string name)
+    private static (AvatarModel?, string?) TryRead(IResourceStore resources, string name)
     {
         string file = FileOf(name);
         var bytes = resources.LoadBytes($"{Folder}/{name}");
-        if (bytes == null)
-        {
-            Log.Error($"Avatar file '{file}' is missing");
-            return null;
-        }
+        if (bytes == null) return (null, $"Avatar file '{file}' is missing");
         try
         {
-            if (Parsed.TryGetValue(bytes, out var known) && known.Name == name) return known;
+            lock (Parsed)
+                if (Parsed.TryGetValue(bytes, out var known) && known.Name == name) return (known, null);
             var model = AvatarGlbReader.Read(bytes, name);
-            Parsed.AddOrUpdate(bytes, model);
-            return model;
+            lock (Parsed) Parsed.AddOrUpdate(bytes, model);
+            return (model, null);
         }
         catch (AvatarFileException e)
         {
-            Log.Error($"Avatar file '{file}' is damaged: {e.Message}");
-            return null;
+            return (null, $"Avatar file '{file}' is damaged: {e.Message}");
         }
     }
 }
