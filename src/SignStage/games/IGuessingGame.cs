@@ -41,6 +41,10 @@ public abstract class IGuessingGame : Component
     public bool _allowNum { get => Rules.AllowNumbers; set => Rules.AllowNumbers = value; }
     public List<int> previousGoodReplies => Rules.PreviousGoodReplies;
     public Signal onGameComplete = new();
+    /// <summary>Raised with the sign that was to be found, at each wrong reply.</summary>
+    public Signal<AnimationEntry> onWrongReply = new();
+    /// <summary>The sign the question on screen asks for.</summary>
+    [RuntimeField] public AnimationEntry? currentAnswer;
     public Signal onOptionsButtonClick = new();
     public Signal onScoreButtonClick = new();
 
@@ -116,6 +120,7 @@ public abstract class IGuessingGame : Component
     {
         Rules.WrongReply();
         BadReplyAction(index);
+        if (currentAnswer != null) onWrongReply.Invoke(currentAnswer);
     }
 
     public void OnScoreButtonClick() => onScoreButtonClick.Invoke();
@@ -168,7 +173,11 @@ public abstract class IGuessingGame : Component
         {
             var entry = all[question.Candidates[buttonID]];
             ButtonSetup(buttonID, entry);
-            if (buttonID == question.Good) GoodButtonSetup(buttonID, entry);
+            if (buttonID == question.Good)
+            {
+                currentAnswer = entry;
+                GoodButtonSetup(buttonID, entry);
+            }
             else WrongButtonSetup(buttonID, entry);
         }
     }

@@ -27,6 +27,7 @@ public sealed partial class AppComposition
         ComposeSettings();
         ComposePlaylists();
         ComposeQuizzes();
+        ComposeReview();
         ComposeNews();
         ComposeDiagnostics();
         ComposeSaveFailureNotice();
@@ -41,6 +42,7 @@ public sealed partial class AppComposition
     partial void ComposeInvertedDictionary();
     partial void ComposeFingerspelling();
     partial void ComposeSettings();
+    partial void ComposeReview();
     partial void ComposePlaylists();
     partial void ComposeQuizzes();
     partial void ComposeNews();

@@ -6,14 +6,7 @@ namespace SignStage.EndToEnd.Tests.Practice;
 [Collection(WindowCollection.Name)]
 public class PracticeRunTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "signstage-screenshots", "practice",
-        DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + Environment.ProcessId);
-
-    private static string Artefact(string name)
-    {
-        Directory.CreateDirectory(Folder);
-        return Path.Combine(Folder, name);
-    }
+    private static readonly Artefacts Artefact = new("practice");
 
     /// <summary>Opens the dictionary and plays the greeting, found by its name in the language shown.</summary>
     private static string OpenGreeting(string name) => $"""
@@ -31,7 +24,7 @@ public class PracticeRunTests
     public void ALoopAtHalfSpeedPlaysOnlyTheMarkedStretchAndTheSpeedMirrorAndAvatarComeBackAfterARestart()
     {
         using var data = new TempDir();
-        var looping = Artefact("01-loop-at-half-speed.png");
+        var looping = Artefact["01-loop-at-half-speed.png"];
         // In French (the first language): mark a stretch at half speed, check it loops, clear it; mirror and switch avatar.
         File.WriteAllText(data["first.txt"], $"""
             {OpenGreeting("Bonjour")}
@@ -72,7 +65,7 @@ public class PracticeRunTests
 
         // The second run in English: the speed, the mirror and the avatar are as they were left.
         using (var prefs = SqlitePreferenceStore.Open(Path.Combine(data.Path, SqlitePreferenceStore.DefaultFileName))) prefs.SetInt("Language", 1);
-        var restarted = Artefact("02-after-restart.png");
+        var restarted = Artefact["02-after-restart.png"];
         File.WriteAllText(data["second.txt"], $"""
             {OpenGreeting("Hello")}
             expect-text $PracticeLoop Loop

@@ -6,14 +6,7 @@ namespace SignStage.EndToEnd.Tests.Settings;
 [Collection(WindowCollection.Name)]
 public class SettingsRunTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "signstage-screenshots", "settings",
-        DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + Environment.ProcessId);
-
-    private static string Artefact(string name)
-    {
-        Directory.CreateDirectory(Folder);
-        return Path.Combine(Folder, name);
-    }
+    private static readonly Artefacts Artefact = new("settings");
 
     private static void SetLanguage(TempDir data, int language)
     {
@@ -26,8 +19,8 @@ public class SettingsRunTests
     {
         using var data = new TempDir();
         SetLanguage(data, 1);
-        var plain = Artefact("01-settings.png");
-        var contrast = Artefact("02-high-contrast-start.png");
+        var plain = Artefact["01-settings.png"];
+        var contrast = Artefact["02-high-contrast-start.png"];
         File.WriteAllText(data["english.txt"], $"""
             wait 10
             click SettingsButton

@@ -6,23 +6,16 @@ namespace SignStage.EndToEnd.Tests.Spelling;
 [Collection(WindowCollection.Name)]
 public class FingerspellingRunTests
 {
-    private static readonly string Folder = Path.Combine(Path.GetTempPath(), "signstage-screenshots", "spelling",
-        DateTime.UtcNow.ToString("yyyyMMdd-HHmmss") + "-" + Environment.ProcessId);
-
-    private static string Artefact(string name)
-    {
-        Directory.CreateDirectory(Folder);
-        return Path.Combine(Folder, name);
-    }
+    private static readonly Artefacts Artefact = new("spelling");
 
     [Fact]
     public void ATypedWordIsSpelledLetterByLetterAndPractisedLikeASign()
     {
         using var data = new TempDir();
         using (var prefs = SqlitePreferenceStore.Open(Path.Combine(data.Path, SqlitePreferenceStore.DefaultFileName))) prefs.SetInt("Language", 1);
-        var j = Artefact("01-j.png");
-        var a = Artefact("02-a.png");
-        var zz = Artefact("03-zz.png");
+        var j = Artefact["01-j.png"];
+        var a = Artefact["02-a.png"];
+        var zz = Artefact["03-zz.png"];
         File.WriteAllText(data["english.txt"], $"""
             wait 10
             click FingerspellingButton
@@ -68,7 +61,7 @@ public class FingerspellingRunTests
 
         // In French: an accented letter and a number.
         using (var prefs = SqlitePreferenceStore.Open(Path.Combine(data.Path, SqlitePreferenceStore.DefaultFileName))) prefs.SetInt("Language", 2);
-        var french = Artefact("04-noel-10.png");
+        var french = Artefact["04-noel-10.png"];
         File.WriteAllText(data["french.txt"], $"""
             wait 10
             click FingerspellingButton

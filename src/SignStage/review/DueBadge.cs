@@ -1,0 +1,24 @@
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Review;
+
+/// <summary>The number of cards due, on the start screen's review control; counted again each time the start screen shows.</summary>
+public sealed class DueBadge : Component
+{
+    public Label? count;
+    public Func<DateTime> clock = () => DateTime.Now;
+
+    public int Due { get; private set; }
+
+    // The start screen first shows before the catalogue (and so the favourites) is loaded: count again after.
+    protected override void Start() => Refresh();
+
+    public void Refresh()
+    {
+        var deck = new ReviewDeck(Platform.Prefs, clock());
+        ReviewSession.JoinFavourites(deck, clock());
+        Due = deck.Due(clock()).Count;
+        if (count != null) count.text = Due.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+
+namespace SignStage.Review;
+
+/// <summary>
+/// The progress screen's two bar charts, drawn again each time it opens: reviews on each of the last days,
+/// and how many signs were known at the end of each day.
+/// </summary>
+public sealed class ProgressCharts : Component
+{
+    public readonly List<Image> reviewBars = new();
+    public readonly List<Image> knownBars = new();
+    public Label? reviewsTop;
+    public Label? knownTop;
+    public Label? reviewsTotal;
+    public Label? knownNow;
+    public Func<DateTime> clock = () => DateTime.Now;
+
+    public int[] Reviews { get; private set; } = Array.Empty<int>();
+    public int[] Known { get; private set; } = Array.Empty<int>();
+
+    public void Refresh()
+    {
+        var deck = new ReviewDeck(Platform.Prefs, clock());
+        Reviews = ReviewProgress.ReviewsPerDay(deck.Log, clock(), reviewBars.Count);
+        Known = ReviewProgress.KnownPerDay(deck.Log, clock(), knownBars.Count);
+        Draw(reviewBars, Reviews, reviewsTop);
+        Draw(knownBars, Known, knownTop);
+        if (reviewsTotal != null) reviewsTotal.text = Reviews.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (knownNow != null) knownNow.text = (Known.Length > 0 ? Known[^1] : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Each bar as tall as its value over the chart's top (the largest value, at least 1).</summary>
+    private static void Draw(List<Image> bars, int[] values, Label? top)
+    {
+        int max = Math.Max(1, values.Length == 0 ? 1 : values.Max());
+        if (top != null) top.text = max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        for (int i = 0; i < bars.Count && i < values.Length; i++)
+        {
+            var rt = bars[i].Node.GetComponent<RectTransform>()!;
+            rt.anchorMax = new Vector2(rt.anchorMax.X, values[i] / (float)max);
+            bars[i].Node.SetActive(values[i] > 0);
+        }
+    }
+}

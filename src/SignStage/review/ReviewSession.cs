@@ -1,0 +1,89 @@
+using SignStage.Avatar;
+using SignStage.Core;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Systems;
+using SignStage.Platform.UI;
+
+namespace SignStage.Review;
+
+/// <summary>
+/// A review on screen: the avatar signs a card's sign (without its sound, which would say the word), the
+/// learner thinks of the word, shows the answer and grades it; the grade is stored before the next card
+/// comes. Favourites join the deck each time the screen opens; a card forgotten comes back at the end of
+/// the session.
+/// </summary>
+public sealed class ReviewSession : Component
+{
+    public AvatarController? avatarController;
+    public Label? dueCount;
+    public Label? answer;
+    public SceneNode? showAnswer;
+    public SceneNode? grades;
+    public SceneNode? question;
+    public SceneNode? nothingDue;
+    /// <summary>The clock of the schedule; the local time of the machine.</summary>
+    public Func<DateTime> clock = () => DateTime.Now;
+
+    [RuntimeField] private ReviewDeck? _deck;
+    private readonly Queue<ReviewCard> _queue = new();
+    [RuntimeField] private AnimationEntry? _shown;
+
+    public ReviewDeck Deck => _deck ??= new ReviewDeck(Platform.Prefs, clock());
+    public AnimationEntry? Shown => _shown;
+
+    /// <summary>The screen opens: the deck is read again, the favourites join it, the due cards queue.</summary>
+    public void OnShown()
+    {
+        _deck = new ReviewDeck(Platform.Prefs, clock());
+        JoinFavourites(_deck, clock());
+        _queue.Clear();
+        foreach (var card in _deck.Due(clock())) _queue.Enqueue(card);
+        Next();
+    }
+
+    public static void JoinFavourites(ReviewDeck deck, DateTime now) =>
+        deck.Join(AnimationLoader.all_animations.Where(e => e.isFavorite).Select(e => e.ID), now);
+
+    public void ShowAnswer()
+    {
+        if (_shown == null) return;
+        if (answer != null) answer.text = _shown.showName;
+        showAnswer?.SetActive(false);
+        grades?.SetActive(true);
+    }
+
+    public void GradeAgain() => Grade(ReviewGrade.Again);
+    public void GradeHard() => Grade(ReviewGrade.Hard);
+    public void GradeGood() => Grade(ReviewGrade.Good);
+    public void GradeEasy() => Grade(ReviewGrade.Easy);
+
+    public void Grade(ReviewGrade grade)
+    {
+        if (_shown == null) return;
+        var card = Deck.Grade(_shown.ID, grade, clock());
+        // Written: from here on a kill keeps this review.
+        Log.Info($"Review: graded {_shown.ID} {grade}");
+        if (grade == ReviewGrade.Again) _queue.Enqueue(card);
+        Next();
+    }
+
+    private void Next()
+    {
+        _shown = null;
+        while (_shown == null && _queue.Count > 0)
+        {
+            var card = _queue.Dequeue();
+            _shown = AnimationLoader.all_animations.FirstOrDefault(e => e.ID == card.SignId);
+        }
+        if (dueCount != null) dueCount.text = (_queue.Count + (_shown != null ? 1 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        bool any = _shown != null;
+        question?.SetActive(any);
+        nothingDue?.SetActive(!any);
+        if (!any) return;
+        if (answer != null) answer.text = "";
+        showAnswer?.SetActive(true);
+        grades?.SetActive(false);
+        avatarController?.ChangeAnimation(_shown!, playSound: false);
+        avatarController?.ResumeAnimation();
+    }
+}
