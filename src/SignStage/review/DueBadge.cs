@@ -16,6 +16,8 @@ public sealed class DueBadge : Component
 
     public void Refresh()
     {
+        // The start-up shows the start screen before the catalogue and its texts are loaded.
+        if (Core.AnimationLoader.all_animations.Count == 0) return;
         var deck = new ReviewDeck(Platform.Prefs, clock());
         ReviewSession.JoinFavourites(deck, clock());
         Due = deck.Due(clock()).Count;
