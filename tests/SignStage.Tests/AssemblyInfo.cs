@@ -1,3 +1,3 @@
-// The catalogue, the playlists, the language and the log are static: test classes of this assembly
-// share them, so they run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test's scene carries its own catalogue, localiser, tag index and playlists, so test classes run in
+// parallel; the few that listen to the process's log run alone (ProcessLogCollection).
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

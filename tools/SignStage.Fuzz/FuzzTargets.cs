@@ -6,7 +6,6 @@ using SignStage.Core;
 using SignStage.Games;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
-using SignStage.Playlists;
 
 namespace SignStage.Fuzz;
 
@@ -17,12 +16,15 @@ public static class FuzzTargets
     {
         var resources = new FileResourceStore(resourcesFolder);
         var archive = resources.LoadBytes(BytesLoader.ARCHIVE_PATH) ?? throw new InvalidOperationException($"no {BytesLoader.ARCHIVE_PATH} in '{resourcesFolder}'");
-        string catalogue = resources.LoadText(AnimationLoader.CATALOGUE_PATH) ?? throw new InvalidOperationException("no catalogue");
-        string table = resources.LoadText(Translator.TABLE_PATH) ?? throw new InvalidOperationException("no localisation table");
+        string catalogue = resources.LoadText(SignCatalogue.CataloguePath) ?? throw new InvalidOperationException("no catalogue");
+        string table = resources.LoadText(Localiser.TablePath) ?? throw new InvalidOperationException("no localisation table");
         var files = FirstEntries(archive, 6);
         var skeleton = new SceneNode("Avatar");
         HumanSkeleton.Build(skeleton);
         var utf8 = new UTF8Encoding(false);
+        // Without a platform: nothing read from or written to a store.
+        var localiser = new Localiser(null);
+        var signs = new SignCatalogue(null, localiser, new TagIndex(localiser));
 
         return new[]
         {
@@ -42,17 +44,17 @@ public static class FuzzTargets
             }),
             new FuzzTarget("catalogue", new[] { utf8.GetBytes(catalogue), utf8.GetBytes(string.Join('\n', catalogue.Split('\n').Take(6)) + "\n") }, Text: true, input =>
             {
-                try { AnimationLoader.LoadAnimCsv(utf8.GetString(input), true); }
+                try { signs.LoadCsv(utf8.GetString(input), true); }
                 catch (CatalogueFormatException) { }
-            }) { Prepare = () => CoreContext.Unbind() },
+            }),
             new FuzzTarget("localisation", new[] { utf8.GetBytes(table) }, Text: true, input =>
             {
-                Translator.loc_kit = utf8.GetString(input);
+                localiser.Table = utf8.GetString(input);
                 foreach (var key in new[] { "$Dictionary", "$News", "", "Animals" })
                     for (int language = -1; language <= 8; language++)
                     {
-                        Translator.current_language = language;
-                        _ = Translator.GetStringFromKey(key);
+                        localiser.CurrentLanguage = language;
+                        _ = localiser.Translate(key);
                     }
             }),
             new FuzzTarget("playlists", PlaylistSeeds().Select(utf8.GetBytes).ToList(), Text: true, input =>
@@ -60,18 +62,18 @@ public static class FuzzTargets
                 // The first line is the list of names; each further line NAME=IDS is one playlist's entries.
                 var store = new MemoryPreferenceStore();
                 var lines = utf8.GetString(input).Split('\n');
-                store.SetString(Playlist.PPREF_KEY, lines[0]);
+                store.SetString(PlaylistStore.NamesKey, lines[0]);
                 foreach (var line in lines.Skip(1))
                 {
                     int eq = line.IndexOf('=');
-                    if (eq >= 0) store.SetString(Playlist.PPREF_PREFIX + line[..eq], line[(eq + 1)..]);
+                    if (eq >= 0) store.SetString(PlaylistStore.PlaylistPrefix + line[..eq], line[(eq + 1)..]);
                 }
-                Playlist.Store = store;
-                Playlist.LoadPlaylists();
-                foreach (var p in Playlist.playlists) p.Save();
-                Playlist.SavePlaylists();
-                Playlist.LoadPlaylists();
-            }) { Prepare = () => { CoreContext.Unbind(); AnimationLoader.LoadAnimCsv(catalogue, true); } },
+                var playlists = new PlaylistStore(store, signs);
+                playlists.Load();
+                foreach (var p in playlists.All) p.Save();
+                playlists.SaveNames();
+                playlists.Load();
+            }) { Prepare = () => signs.LoadCsv(catalogue, true) },
             new FuzzTarget("scores", ScoreSeeds().Select(utf8.GetBytes).ToList(), Text: true, input =>
             {
                 // A record read back after it is written again says the same.

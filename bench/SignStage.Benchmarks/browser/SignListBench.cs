@@ -26,19 +26,18 @@ internal sealed class SignListBench
 
     public SignListBench()
     {
-        Catalogue();
         Host = new HeadlessHost(Compose);
     }
 
-    private static void Catalogue()
+    private static void Catalogue(SignCatalogue catalogue)
     {
-        AnimationLoader.all_animations.Clear();
-        AnimationLoader.all_categories.Clear();
-        for (int c = 0; c < CategoryCount; c++) AnimationLoader.all_categories.Add("Category " + c);
+        catalogue.Entries.Clear();
+        catalogue.Categories.Clear();
+        for (int c = 0; c < CategoryCount; c++) catalogue.Categories.Add("Category " + c);
         var shapes = new[] { "Plate", "Poing", "Index", "Pince", "Bec" };
         for (int i = 1; i <= SignCount; i++)
         {
-            AnimationLoader.all_animations.Add(new AnimationEntry
+            catalogue.Entries.Add(new AnimationEntry
             {
                 ID = i,
                 showName = "Sign " + i.ToString(CultureInfo.InvariantCulture),
@@ -47,12 +46,11 @@ internal sealed class SignListBench
                 tags = new List<string> { "Zeichen " + i, shapes[i % 5], "Espace neutre", "Aucun", "Vers soi", i % 3 == 0 ? "Deux mains" : "Une main", "Neutre", "Thème " + (i % 7) },
             });
         }
-        DictionnaireInverse.dropdowns.Clear();
-        Playlist.playlists = new List<Playlist>();
     }
 
     private void Compose(Scene scene)
     {
+        Catalogue(CoreServices.Of(scene).Catalogue);
         var ui = Ui.Canvas(scene);
         var templates = Ui.Node(ui, "Templates");
         templates.SetActive(false);

@@ -30,8 +30,8 @@ public class CatalogueLoadBenchmarks
         _catalogue = catalogue.ToString();
 
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Translator.LANGUAGE_KEY, 2);
-        var resources = new MemoryResourceStore().Add(Translator.TABLE_PATH, table.ToString());
+        prefs.SetInt(Localiser.LanguageKey, 2);
+        var resources = new MemoryResourceStore().Add(Localiser.TablePath, table.ToString());
         _scene = new Scene(s =>
         {
             var ui = s.CreateNode("UI");
@@ -39,13 +39,13 @@ public class CatalogueLoadBenchmarks
                 ui.CreateChild($"$Key{Categories + i % (TableLines - Categories)}").AddComponent<Label>().text = "placeholder";
         }, PlatformServices.Headless(resources, prefs));
         _scene.Load();
-        CoreContext.Bind(_scene);
     }
 
     [Benchmark]
     public int LoadCatalogue()
     {
-        AnimationLoader.LoadAnimCsv(_catalogue, true);
-        return AnimationLoader.all_animations.Count;
+        var catalogue = CoreServices.Of(_scene!).Catalogue;
+        catalogue.LoadCsv(_catalogue, true);
+        return catalogue.Entries.Count;
     }
 }

@@ -30,7 +30,7 @@ public class QuizQuestionBenchmarks
         _word.PrepareGame();
         _sign.allowRepetition = _word.allowRepetition = true;
         foreach (var screen in host.Scene.FindComponents<QuizScreen>(includeInactive: true)) screen.stage?.SetActive(true);
-        if (AnimationLoader.all_animations.Count < 10) throw new InvalidOperationException("the catalogue did not load");
+        if (CoreServices.Of(host.Scene).Catalogue.Entries.Count < 10) throw new InvalidOperationException("the catalogue did not load");
     }
 
     [Benchmark(Description = "guess the sign: draw a question")]

@@ -24,6 +24,8 @@ public sealed class Scene
     /// <summary>The enabled renderers, lights and cameras.</summary>
     public Stage.StageRegistry Stage { get; } = new();
     public PlatformServices Platform { get; }
+    /// <summary>What the composition hands to the components; kept across restarts.</summary>
+    public SceneServices Services { get; } = new();
     public bool IsLoaded { get; private set; }
     public IReadOnlyList<SceneNode> RootNodes => _topLevel;
     internal List<SceneNode> TopLevelList => _topLevel;
@@ -110,7 +112,7 @@ public sealed class Scene
     /// <summary>Immediate-mode drawing of every component, after the interface.</summary>
     public void DrawImmediate() => Runner.Draw();
 
-    /// <summary>Destroys every node and composes the scene again at the end of this frame; static state survives.</summary>
+    /// <summary>Destroys every node and composes the scene again at the end of this frame; the scene's services survive.</summary>
     public void Restart() => _restartRequested = true;
 
     private void DoRestart()

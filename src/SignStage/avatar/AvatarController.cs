@@ -126,7 +126,7 @@ public sealed partial class AvatarController : Component
         if (string.IsNullOrEmpty(anim.filePath)) return null;
         try
         {
-            clips ??= new SignClipCache(_currentAvatar!.Scene?.Platform.Resources ?? CoreContext.Platform?.Resources);
+            clips ??= new SignClipCache(_currentAvatar!.Scene?.Platform.Resources);
             var clip = clips.GetClip(anim.filePath, _currentAvatar!, out var failure);
             if (failure != null) Log.Warning(failure);
             return clip;

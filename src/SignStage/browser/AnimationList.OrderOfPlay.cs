@@ -64,7 +64,7 @@ public sealed partial class AnimationList
 
     public void PlayIdle()
     {
-        foreach (var entry in AnimationLoader.all_animations)
+        foreach (var entry in CoreServices.Of(Scene).Catalogue.Entries)
         {
             if (entry.ID != idle_anim_id) continue;
             PlayAnimation(entry);

@@ -24,15 +24,16 @@ public sealed partial class AnimationList
         foreach (var button in playlist_animation_buttons) Scene.Destroy(button.Node);
         playlist_animation_buttons.Clear();
 
-        Playlist.LoadPlaylists();
-        if (Playlist.playlists.Count == 0)
+        var playlists = Core.Playlists;
+        playlists.Load();
+        if (playlists.All.Count == 0)
         {
             playlistTutorial?.SetActive(true);
             ShowNoMatchHint();
             return;
         }
         playlistTutorial?.SetActive(false);
-        foreach (var p in Playlist.playlists)
+        foreach (var p in playlists.All)
         {
             var pb = InstantiatePlaylistButton(p);
             if (currentPlaylist != null && currentPlaylist.name == p.name)
@@ -74,15 +75,15 @@ public sealed partial class AnimationList
     {
         // The store cannot hold these apart from other names.
         if (playlistName.Length == 0 || playlistName.Contains(';')) return;
-        if (!Playlist.Exists(playlistName)) _ = new Playlist(playlistName);
-        Playlist.SavePlaylists();
+        if (!Core.Playlists.Exists(playlistName)) Core.Playlists.Create(playlistName);
+        Core.Playlists.SaveNames();
         UpdateListContents();
         onPlaylistCreated.Invoke();
     }
 
     public void DeletePlaylist(Playlist playlist)
     {
-        Playlist.DeletePlaylist(playlist);
+        Core.Playlists.Delete(playlist);
         UpdateListContents();
     }
 

@@ -68,15 +68,13 @@ public sealed partial class AnimationList : Component
         _searchField = Node.GetComponentInChildren<InputField>(includeInactive: true);
         // Playlists are read once, the catalogue being there, before anything can save the list of names.
         // A second list does not read them again: rows and panels made from the first objects stay valid.
-        if (!Playlist.LoadedThisRun || !ReferenceEquals(Playlist.Store, Platform.Prefs))
-        {
-            Playlist.Store = Platform.Prefs;
-            Playlist.LoadPlaylists();
-        }
+        if (!Core.Playlists.Loaded) Core.Playlists.Load();
         ReloadAll();
     }
 
     protected override void Start() => PlayIdle();
+
+    private CoreServices Core => CoreServices.Of(Scene);
 
     public void ReloadAll()
     {
@@ -91,7 +89,7 @@ public sealed partial class AnimationList : Component
 
     private void FoldCatalogueNames()
     {
-        var all = AnimationLoader.all_animations;
+        var all = Core.Catalogue.Entries;
         foldedNames = new string[all.Count];
         _catalogueIndex.Clear();
         for (int i = 0; i < all.Count; i++)
@@ -104,10 +102,10 @@ public sealed partial class AnimationList : Component
     private void InstantiateCategoryButtons()
     {
         if (categoryButtonTemplate == null) return;
-        foreach (string key in AnimationLoader.all_categories)
+        foreach (string key in Core.Catalogue.Categories)
         {
-            string name = Translator.GetStringFromKey(key);
-            if (!AnimationLoader.all_animations.Any(e => e.category == name && IsSign(e))) continue;
+            string name = Core.Localiser.Translate(key);
+            if (!Core.Catalogue.Entries.Any(e => e.category == name && IsSign(e))) continue;
             var node = Scene.Instantiate(categoryButtonTemplate, generalContent);
             node.Name = name;
             var categoryButton = node.GetComponent<CategoryButton>();
@@ -131,7 +129,7 @@ public sealed partial class AnimationList : Component
     {
         if (animationButtonTemplate == null) return;
         bool shown = currentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionnary;
-        foreach (var entry in AnimationLoader.all_animations.Where(IsSign))
+        foreach (var entry in Core.Catalogue.Entries.Where(IsSign))
         {
             var button = InstantiateSignButton(entry, generalContent);
             all_animation_buttons.Add(button);
@@ -201,7 +199,7 @@ public sealed partial class AnimationList : Component
                 return;
             case AnimationTab.InvertedDictionnary:
                 ShowGeneralContent(categoriesShown: false, hidePlaylists: false);
-                foreach (var b in all_animation_buttons) TakeIf(b, DictionnaireInverse.PassesTagFilter(b.animationEntry));
+                foreach (var b in all_animation_buttons) TakeIf(b, Core.Tags.PassesFilter(b.animationEntry));
                 break;
         }
         update_list = true;

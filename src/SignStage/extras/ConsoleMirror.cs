@@ -13,8 +13,16 @@ public sealed class ConsoleMirror : Component
     public const int CUT_ABOVE = 5000;
     public const int CUT_TO = 4000;
 
-    /// <summary>The mirrored log, shared by every mirror and kept for the whole run.</summary>
-    public static string log = "";
+    private MirroredLog? _shared;
+
+    /// <summary>The mirrored log, shared by the mirrors of a scene and kept across its restarts.</summary>
+    public string log
+    {
+        get => Shared.Text;
+        set => Shared.Text = value;
+    }
+
+    private MirroredLog Shared => _shared ??= Node?.Scene?.Services.GetOrAdd(() => new MirroredLog()) ?? new MirroredLog();
 
     [RuntimeField] public string output = "";
     [RuntimeField] public string stack = "";
@@ -46,7 +54,7 @@ public sealed class ConsoleMirror : Component
 
     protected override void OnDraw()
     {
-        var gui = ImmediateGui.Current;
+        var gui = ImmediateGui.Of(Scene);
         var screen = Platform.Input.ScreenSize;
         if (display)
         {

@@ -1,3 +1,5 @@
+using SignStage.Platform.Scenes;
+
 namespace SignStage.Extras;
 
 /// <summary>
@@ -13,11 +15,15 @@ public interface IImmediateGui
     string TextArea(int x, int y, int width, int height, string text);
 }
 
+/// <summary>The immediate-mode controls of a scene: the window puts its own in the scene's services.</summary>
 public static class ImmediateGui
 {
-    public static IImmediateGui Current { get; set; } = new None();
+    /// <summary>Draws nothing and is never clicked: a scene without a window.</summary>
+    public static readonly IImmediateGui None = new Nothing();
 
-    private sealed class None : IImmediateGui
+    public static IImmediateGui Of(Scene scene) => scene.Services.Find<IImmediateGui>() ?? None;
+
+    private sealed class Nothing : IImmediateGui
     {
         public bool Button(int x, int y, int width, int height, string label) => false;
         public string TextArea(int x, int y, int width, int height, string text) => text;

@@ -72,7 +72,7 @@ public sealed class GuessTheSign : IGuessingGame
 
     public override void UpdateUI()
     {
-        if (scoreText != null) scoreText.text = QuizTexts.ScoreLine(QuizTexts.YourScore, currentScore, Rules.MaxScore);
-        if (nbrOfSessionsText != null) nbrOfSessionsText.text = QuizTexts.CounterLine(session, amountOfSessions);
+        if (scoreText != null) scoreText.text = Texts.ScoreLine(QuizTexts.YourScore, currentScore, Rules.MaxScore);
+        if (nbrOfSessionsText != null) nbrOfSessionsText.text = Texts.CounterLine(session, amountOfSessions);
     }
 }

@@ -86,7 +86,7 @@ public sealed class GuessTheWord : IGuessingGame
 
     public override void UpdateUI()
     {
-        if (scoreText != null) scoreText.text = QuizTexts.ScoreLine(QuizTexts.Score, currentScore, Rules.MaxScore);
-        if (nbrOfSessionsText != null) nbrOfSessionsText.text = QuizTexts.CounterLine(session, amountOfSessions);
+        if (scoreText != null) scoreText.text = Texts.ScoreLine(QuizTexts.Score, currentScore, Rules.MaxScore);
+        if (nbrOfSessionsText != null) nbrOfSessionsText.text = Texts.CounterLine(session, amountOfSessions);
     }
 }

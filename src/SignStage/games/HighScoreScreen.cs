@@ -11,6 +11,8 @@ namespace SignStage.Games;
 /// </summary>
 public sealed class HighScoreScreen : UIScreen
 {
+    private QuizTexts Texts => new(CoreServices.Of(Scene).Localiser);
+
     public const int MAX_SCORES = HighScoreTable.Capacity;
 
     public string guessTheWordScoresKey = "SavedScore2";
@@ -72,13 +74,13 @@ public sealed class HighScoreScreen : UIScreen
             nameInputField.text = "";
             nameInputField.interactable = true;
         }
-        if (placeHolder != null) placeHolder.text = QuizTexts.Get(QuizTexts.EnterName);
+        if (placeHolder != null) placeHolder.text = Texts.Get(QuizTexts.EnterName);
     }
 
     public void OnScoreInputFieldEndEdit()
     {
         if (nameInputField == null || nameInputField.text.Length == 0) return;
-        if (placeHolder != null) placeHolder.text = QuizTexts.Get(QuizTexts.Thanks);
+        if (placeHolder != null) placeHolder.text = Texts.Get(QuizTexts.Thanks);
         var table = new HighScoreTable(playersScores);
         table.Add(new PlayerScore(currentScore, nameInputField.text, _amountOfSessions));
         playersScores = table.Rows.ToList();
@@ -140,13 +142,13 @@ public sealed class HighScoreScreen : UIScreen
         var table = new HighScoreTable(playersScores);
         if (afterGame)
         {
-            if (endScoreText != null) endScoreText.text = QuizTexts.Get(QuizTexts.YourScore) + " " + currentScore;
+            if (endScoreText != null) endScoreText.text = Texts.Get(QuizTexts.YourScore) + " " + currentScore;
             if (table.EarnsPlace(currentScore))
             {
                 nameInputField?.Node.SetActive(true);
-                if (endScoreText != null) endScoreText.text = QuizTexts.Get(QuizTexts.NewHighScore) + "\n" + currentScore;
+                if (endScoreText != null) endScoreText.text = Texts.Get(QuizTexts.NewHighScore) + "\n" + currentScore;
             }
         }
-        if (highScoreText != null) highScoreText.text = table.Format(maxPtsReply, QuizTexts.Get(QuizTexts.NoHighScore));
+        if (highScoreText != null) highScoreText.text = table.Format(maxPtsReply, Texts.Get(QuizTexts.NoHighScore));
     }
 }

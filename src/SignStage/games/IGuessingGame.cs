@@ -110,7 +110,7 @@ public abstract class IGuessingGame : Component
     public virtual void OnGoodReplyClick(int index)
     {
         nextQuestionButton?.Node.SetActive(true);
-        if (Rules.IsLastQuestion) SetNextQuestionLabel(QuizTexts.Get(QuizTexts.EndScreen));
+        if (Rules.IsLastQuestion) SetNextQuestionLabel(Texts.Get(QuizTexts.EndScreen));
         Rules.CorrectReply();
         GoodReplyAction(index);
         UpdateUI();
@@ -134,11 +134,15 @@ public abstract class IGuessingGame : Component
         _inProgress = false;
     }
 
+    /// <summary>The services of the game's scene: the catalogue it draws from, the localiser of its texts.</summary>
+    protected CoreServices Core => CoreServices.Of(Scene);
+    protected QuizTexts Texts => new(Core.Localiser);
+
     internal void Init()
     {
         endGameUI?.SetActive(false);
         highScoreScreen?.Node.SetActive(false);
-        foreach (var entry in AnimationLoader.all_animations)
+        foreach (var entry in Core.Catalogue.Entries)
             if (string.Equals(entry.showName, BRAVO_NAME, StringComparison.Ordinal)) bravo = entry;
     }
 
@@ -149,7 +153,7 @@ public abstract class IGuessingGame : Component
         if (nextQuestionButton != null)
         {
             nextQuestionButton.Node.SetActive(false);
-            SetNextQuestionLabel(QuizTexts.Get(QuizTexts.NextQuestion));
+            SetNextQuestionLabel(Texts.Get(QuizTexts.NextQuestion));
         }
         Rules.Reset();
         ResetButtons();
@@ -158,9 +162,9 @@ public abstract class IGuessingGame : Component
     internal void StartSession()
     {
         UpdateUI();
-        var all = AnimationLoader.all_animations;
+        var all = Core.Catalogue.Entries;
         var question = Rules.DrawQuestion(all, Platform.Random,
-            Translator.GetStringFromKey(ALPHABET_CATEGORY), Translator.GetStringFromKey(NUMBERS_CATEGORY));
+            Core.Localiser.Translate(ALPHABET_CATEGORY), Core.Localiser.Translate(NUMBERS_CATEGORY));
         ResetButtons();
         _inProgress = true;
         if (question == null)

@@ -7,7 +7,7 @@ namespace SignStage.Games;
 /// so a text that runs on into a number carries no trailing space: the caller adds it. Without a line for a
 /// key the French text is shown.
 /// </summary>
-public static class QuizTexts
+public sealed class QuizTexts
 {
     public const string YourScore = "$YourScore";
     public const string Score = "$Score";
@@ -32,15 +32,19 @@ public static class QuizTexts
         [NoHighScore] = "Pas encore de Highscore!",
     };
 
-    public static string Get(string key)
+    private readonly Localiser _localiser;
+
+    public QuizTexts(Localiser localiser) { _localiser = localiser; }
+
+    public string Get(string key)
     {
-        string text = Translator.GetStringFromKey(key);
+        string text = _localiser.Translate(key);
         return text == key && French.TryGetValue(key, out var french) ? french : text;
     }
 
     /// <summary>"Score : 30/200" and the like: a label, the score, the best score of the game.</summary>
-    public static string ScoreLine(string key, int score, int maxScore) => Get(key) + " " + score + "/" + maxScore;
+    public string ScoreLine(string key, int score, int maxScore) => Get(key) + " " + score + "/" + maxScore;
 
     /// <summary>"Session 3/10": the question on screen out of the game's questions.</summary>
-    public static string CounterLine(int session, int sessions) => Get(QuestionCounter) + " " + session + "/" + sessions;
+    public string CounterLine(int session, int sessions) => Get(QuestionCounter) + " " + session + "/" + sessions;
 }

@@ -34,7 +34,7 @@ public sealed class AddToPlaylistScreen : Component
         foreach (var node in buttons) Scene.Destroy(node);
         buttons.Clear();
         if (createPlaylistButton == null) return;
-        foreach (var p in Playlist.playlists)
+        foreach (var p in CoreServices.Of(Scene).Playlists.All)
         {
             var row = Scene.Instantiate(createPlaylistButton, createPlaylistButton.Parent);
             buttons.Add(row);

@@ -1,3 +1,4 @@
+using SignStage.Core;
 using System.Globalization;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
@@ -24,22 +25,23 @@ public sealed class NewPlaylistScreen : Component
     public void OnButtonDoneClick(InputField inputField)
     {
         string name = inputField.text;
+        var playlists = CoreServices.Of(Scene).Playlists;
         if (name.Length == 0)
         {
             // The empty name never reaches the store: it reads back as no playlist at all.
-            while (Playlist.Exists(DefaultName(currentIndex))) currentIndex++;
+            while (playlists.Exists(DefaultName(currentIndex))) currentIndex++;
             Node.SetActive(false);
             onEndEdit.Invoke(DefaultName(currentIndex));
             currentIndex++;
             return;
         }
-        if (!Playlist.IsFreeName(name))
+        if (!playlists.IsFreeName(name))
         {
             errorMessage?.SetActive(true);
             return;
         }
         inputField.text = "";
-        _ = new Playlist(name);
+        playlists.Create(name);
         Node.SetActive(false);
         onEndEdit.Invoke(name);
     }

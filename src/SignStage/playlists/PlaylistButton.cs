@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
 using SignStage.Platform.UI;
@@ -36,7 +37,9 @@ public sealed class PlaylistButton : Component
     public void OnDeleteButtonClick()
     {
         if (_playlist == null) return;
+        // The list's listener rebuilds its rows, this one among them: the store is taken first.
+        var playlists = CoreServices.Of(Scene).Playlists;
         onDeleteButtonClick.Invoke(_playlist);
-        Playlist.DeletePlaylist(_playlist);
+        playlists.Delete(_playlist);
     }
 }

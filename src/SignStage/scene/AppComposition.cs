@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 
 namespace SignStage.Composition;
@@ -10,8 +11,14 @@ namespace SignStage.Composition;
 public sealed partial class AppComposition
 {
     private readonly Scene _scene;
+    /// <summary>The catalogue, localiser, tag index and playlists every area is handed; made with the scene's first composition.</summary>
+    private readonly CoreServices _core;
 
-    private AppComposition(Scene scene) { _scene = scene; }
+    private AppComposition(Scene scene)
+    {
+        _scene = scene;
+        _core = scene.Services.GetOrAdd(() => new CoreServices(scene.Platform, scene));
+    }
 
     /// <summary>The composition of the application's one scene.</summary>
     public static void Compose(Scene scene) => new AppComposition(scene).Build();

@@ -16,6 +16,6 @@ public sealed class DiagnosticsGuiLayer : IDrawLayer
 
     public void Draw(Scene scene)
     {
-        if (_gui?.Input != scene.Platform.Input) ImmediateGui.Current = _gui = new DiagnosticsRaylibGui(scene.Platform.Input);
+        if (_gui?.Input != scene.Platform.Input) scene.Services.Set<IImmediateGui>(_gui = new DiagnosticsRaylibGui(scene.Platform.Input));
     }
 }

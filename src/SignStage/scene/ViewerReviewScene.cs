@@ -13,14 +13,14 @@ public static class ViewerReviewScene
 
     public static void Compose(Scene scene)
     {
-        CoreContext.Bind(scene);
-        AnimationLoader.ReloadAll();
+        var core = CoreServices.Of(scene);
+        core.Catalogue.Reload();
         var stage = ViewerStage.Build(scene);
         var canvas = Ui.Canvas(scene);
         var page = Ui.Node(canvas, "Viewer");
         var overlay = ViewerOverlay.Build(page, stage);
         ViewerOverlay.LeaveBandForList(overlay, stage, ViewerOverlay.ListBand);
-        ViewerTestPicker.Build(page, stage.Controller);
-        Translator.LoadLocalisation(); // the labels exist only now
+        ViewerTestPicker.Build(page, stage.Controller, core.Catalogue);
+        core.Localiser.Load(); // the labels exist only now
     }
 }

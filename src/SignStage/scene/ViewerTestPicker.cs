@@ -11,11 +11,11 @@ namespace SignStage.Composition;
 /// </summary>
 public static class ViewerTestPicker
 {
-    public static SceneNode Build(SceneNode parent, AvatarController controller, int count = 10)
+    public static SceneNode Build(SceneNode parent, AvatarController controller, SignCatalogue catalogue, int count = 10)
     {
         var column = Ui.Column(parent, "TestSigns", 12);
         column.Node.LeftStrip(ViewerOverlay.ListBand - 48, 24, 24, 24);
-        var entries = AnimationLoader.all_animations.DistinctBy(e => e.category).Take(count);
+        var entries = catalogue.Entries.DistinctBy(e => e.category).Take(count);
         foreach (var entry in entries)
         {
             var button = Ui.Button(column.Node, "TestSign_" + entry.ID, entry.showName, IconKind.Play, ButtonStyle.Secondary);

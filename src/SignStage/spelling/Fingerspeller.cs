@@ -73,7 +73,7 @@ public sealed class Fingerspeller : Component
             // Each spelling is a sign of its own: a loop marked on one word is not kept for the next.
             ID = -1000 - ++_spelled,
             showName = word,
-            category = Translator.GetStringFromKey("$Fingerspelling"),
+            category = CoreServices.Of(Scene).Localiser.Translate("$Fingerspelling"),
             props = null!,
         };
         avatarController.ChangeAnimation(_entry, playSound: false);
@@ -101,7 +101,7 @@ public sealed class Fingerspeller : Component
 
     private SpellingSequence Sequence()
     {
-        var files = new HashSet<string>(AnimationLoader.all_animations.Select(e => e.filePath), StringComparer.Ordinal);
+        var files = new HashSet<string>(CoreServices.Of(Scene).Catalogue.Entries.Select(e => e.filePath), StringComparer.Ordinal);
         string? Have(string path) => files.Contains(path) ? path : null;
         return new SpellingSequence(
             letter => Have(SignFolder + char.ToLowerInvariant(letter)),

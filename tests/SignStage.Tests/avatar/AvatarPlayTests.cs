@@ -8,7 +8,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Avatar;
 
-[Collection(StaticStateCollection.Name)]
 public class AvatarPlayTests
 {
     private static readonly AnimationEntry Wave = SignArchive.Entry(1, "wave", "signs/wave");

@@ -34,18 +34,14 @@ internal sealed class BrowserFixture : IDisposable
     public DictionnaireInverse? Dictionary { get; private set; }
 
     public BrowserFixture(IEnumerable<AnimationEntry> catalogue, AnimationTab tab = AnimationTab.Alphabetical,
-        int idle = -1, MemoryPreferenceStore? prefs = null, bool withDropdowns = false, IEnumerable<string>? categories = null, int seed = 1, bool startHidden = false)
+        int idle = -1, MemoryPreferenceStore? prefs = null, bool withDropdowns = false, IEnumerable<string>? categories = null, int seed = 1, bool startHidden = false,
+        Action<CoreServices>? prepare = null)
     {
-        AnimationLoader.all_animations.Clear();
-        AnimationLoader.all_animations.AddRange(catalogue);
-        AnimationLoader.all_categories.Clear();
-        AnimationLoader.all_categories.AddRange(categories ?? AnimationLoader.all_animations.Select(e => e.category).Distinct());
-        DictionnaireInverse.dropdowns.Clear();
-        DictionnaireInverse.InitTagList(8);
-        Playlist.playlists = new List<Playlist>();
+        var entries = catalogue.ToList();
+        var categoryKeys = (categories ?? entries.Select(e => e.category).Distinct()).ToList();
         Prefs = prefs ?? new MemoryPreferenceStore();
         int thread = Environment.CurrentManagedThreadId;
-        var byName = AnimationLoader.all_animations.GroupBy(e => e.showName).ToDictionary(g => g.Key, g => g.First().ID);
+        var byName = entries.GroupBy(e => e.showName).ToDictionary(g => g.Key, g => g.First().ID);
         _listener = (text, _, _) =>
         {
             const string prefix = "Unable to load anim ";
@@ -54,11 +50,21 @@ internal sealed class BrowserFixture : IDisposable
             if (end > 0 && byName.TryGetValue(text[prefix.Length..end], out int id)) _played.Add(id);
         };
         Log.AddListener(_listener);
-        Host = new HeadlessHost(s => Compose(s, tab, idle, withDropdowns, startHidden), PlatformServices.Headless(prefs: Prefs, seed: seed), 1f / 60f);
+        Host = new HeadlessHost(s => Compose(s, entries, categoryKeys, tab, idle, withDropdowns, startHidden, prepare), PlatformServices.Headless(prefs: Prefs, seed: seed), 1f / 60f);
     }
 
-    private void Compose(Scene scene, AnimationTab tab, int idle, bool withDropdowns, bool startHidden)
+    /// <summary>The catalogue, tag index and playlists of the fixture's scene.</summary>
+    public CoreServices Core => CoreServices.Of(Host.Scene);
+
+    private void Compose(Scene scene, List<AnimationEntry> entries, List<string> categoryKeys, AnimationTab tab, int idle, bool withDropdowns, bool startHidden, Action<CoreServices>? prepare)
     {
+        var core = CoreServices.Of(scene);
+        core.Catalogue.Entries.Clear();
+        core.Catalogue.Entries.AddRange(entries);
+        core.Catalogue.Categories.Clear();
+        core.Catalogue.Categories.AddRange(categoryKeys);
+        core.Tags.Reset(8);
+        prepare?.Invoke(core);
         scene.CreateNode("UI");
         var templates = scene.CreateNode("Templates");
         templates.SetActive(false);

@@ -9,12 +9,9 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Browser;
 
 /// <summary>The application's inverted dictionary screen, on its real catalogue.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class InvertedDictionaryScreenTests : IDisposable
+public sealed class InvertedDictionaryScreenTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
-
-    public void Dispose() => CoreContext.Unbind();
 
     [Fact]
     public void EveryTagDropdownOffersAnyOnceThenDistinctTags()
@@ -23,8 +20,8 @@ public sealed class InvertedDictionaryScreenTests : IDisposable
         host.Step();
         Assert.Null(host.RunScript("click InvertedDictionaryButton\nwait 5"));
 
-        Assert.Equal(8, DictionnaireInverse.dropdowns.Count);
-        foreach (var dropdown in DictionnaireInverse.dropdowns)
+        Assert.Equal(8, CoreServices.Of(host.Scene).Tags.Dropdowns.Count);
+        foreach (var dropdown in CoreServices.Of(host.Scene).Tags.Dropdowns)
         {
             var texts = dropdown.options.Select(o => o.text).ToList();
             Assert.Equal("-", texts[0]);

@@ -5,7 +5,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection(StaticStateCollection.Name)]
 public class InvertedDictionaryTests
 {
     private static List<AnimationEntry> Tagged() => new()
@@ -16,11 +15,11 @@ public class InvertedDictionaryTests
         BrowserFixture.Entry(4, "Non", "G", "Main", "tête", "bas"),
     };
 
-    private static string Options(int column) => string.Join(",", DictionnaireInverse.dropdowns[column].options.Select(o => o.text));
+    private static string Options(BrowserFixture f, int column) => string.Join(",", f.Core.Tags.Dropdowns[column].options.Select(o => o.text));
 
     private static void Choose(BrowserFixture f, int column, string option)
     {
-        var d = DictionnaireInverse.dropdowns[column];
+        var d = f.Core.Tags.Dropdowns[column];
         d.value = d.options.FindIndex(o => o.text == option);
     }
 
@@ -28,12 +27,12 @@ public class InvertedDictionaryTests
     public void ChoicesNarrowTheListAndTheOptionsAndAnyWidensThemAgain()
     {
         using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
-        Assert.Equal(8, DictionnaireInverse.dropdowns.Count);
-        Assert.All(DictionnaireInverse.dropdowns, d => Assert.Equal(0, d.value));
-        Assert.Equal("-,main,poing,Main", Options(0)); // case makes a separate tag
-        Assert.Equal("-,tête,menton", Options(1));     // empty tags never become options
-        Assert.Equal("-", Options(7));
-        Assert.All(DictionnaireInverse.dropdowns, d => Assert.Same(f.Dictionary!.dropdown_root, d.Node.Parent));
+        Assert.Equal(8, f.Core.Tags.Dropdowns.Count);
+        Assert.All(f.Core.Tags.Dropdowns, d => Assert.Equal(0, d.value));
+        Assert.Equal("-,main,poing,Main", Options(f, 0)); // case makes a separate tag
+        Assert.Equal("-,tête,menton", Options(f, 1));     // empty tags never become options
+        Assert.Equal("-", Options(f, 7));
+        Assert.All(f.Core.Tags.Dropdowns, d => Assert.Same(f.Dictionary!.dropdown_root, d.Node.Parent));
 
         var table = new (int Column, string Option, int[] Ids, string[] Options)[]
         {
@@ -46,8 +45,8 @@ public class InvertedDictionaryTests
         {
             Choose(f, column, option);
             Assert.Equal(ids, f.CurrentIds);
-            Assert.Equal(options, new[] { Options(0), Options(1), Options(2) });
-            Assert.Equal(option, DictionnaireInverse.dropdowns[column].options[DictionnaireInverse.dropdowns[column].value].text);
+            Assert.Equal(options, new[] { Options(f, 0), Options(f, 1), Options(f, 2) });
+            Assert.Equal(option, f.Core.Tags.Dropdowns[column].options[f.Core.Tags.Dropdowns[column].value].text);
         }
         f.Settle();
         Assert.Equal(new[] { 1, 2, 3, 4 }, f.ShownIds);
@@ -56,24 +55,16 @@ public class InvertedDictionaryTests
     [Fact]
     public void OptionsReadInTheLearnersLanguageWhileTheStoredWordsFilter()
     {
-        string kit = Translator.loc_kit;
-        int language = Translator.current_language;
-        Translator.loc_kit = "tête;Head;Tête;Cabeza;Cabeça;Testa;Kopf\nmain;Hand;Main;Mano;Mão;Mano;Hand\n";
-        Translator.current_language = (int)Translator.SupportedLanguages.German;
-        try
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true, prepare: core =>
         {
-            using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
-            Assert.Equal("-,Kopf,menton", Options(1));   // a word without a translation shows as stored
-            Assert.Equal("-,main,poing,Main", Options(0)); // the German names are names, not keys
-            Choose(f, 1, "Kopf");
-            Assert.Equal(new[] { 1, 4 }, f.CurrentIds);
-            Assert.Equal("-,Kopf", Options(1));
-        }
-        finally
-        {
-            Translator.loc_kit = kit;
-            Translator.current_language = language;
-        }
+            core.Localiser.Table = "tête;Head;Tête;Cabeza;Cabeça;Testa;Kopf\nmain;Hand;Main;Mano;Mão;Mano;Hand\n";
+            core.Localiser.CurrentLanguage = (int)SupportedLanguages.German;
+        });
+        Assert.Equal("-,Kopf,menton", Options(f, 1));   // a word without a translation shows as stored
+        Assert.Equal("-,main,poing,Main", Options(f, 0)); // the German names are names, not keys
+        Choose(f, 1, "Kopf");
+        Assert.Equal(new[] { 1, 4 }, f.CurrentIds);
+        Assert.Equal("-,Kopf", Options(f, 1));
     }
 
     [Fact]
@@ -81,25 +72,26 @@ public class InvertedDictionaryTests
     {
         using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
         int rebuilds = 0;
-        DictionnaireInverse.dropdowns[2].onValueChanged.AddListener(_ => rebuilds++);
+        f.Core.Tags.Dropdowns[2].onValueChanged.AddListener(_ => rebuilds++);
         Choose(f, 2, "bas");
         Assert.Equal(1, rebuilds);
         Assert.Equal(new[] { 3, 4 }, f.CurrentIds);
         f.Dictionary!.RefreshDropdowns();
         Assert.Equal(1, rebuilds);
-        Assert.Equal(1, DictionnaireInverse.dropdowns[2].value);
+        Assert.Equal(1, f.Core.Tags.Dropdowns[2].value);
 
         f.List.currentTab = AnimationTab.Categories; // nothing listed
         f.List.UpdateListContents();
         f.Dictionary.RefreshDropdowns();
-        Assert.Equal("-,poing,Main", Options(0));
+        Assert.Equal("-,poing,Main", Options(f, 0));
     }
 
     [Fact]
     public void MissingNodesAreLoggedAndLeaveTheComponentInert()
     {
         var errors = new List<string>();
-        LogListener listener = (text, _, level) => { if (level == LogLevel.Error && text.StartsWith("Inverted")) errors.Add(text); };
+        int thread = Environment.CurrentManagedThreadId;
+        LogListener listener = (text, _, level) => { if (Environment.CurrentManagedThreadId == thread && level == LogLevel.Error && text.StartsWith("Inverted")) errors.Add(text); };
         Log.AddListener(listener);
         try
         {
@@ -107,7 +99,7 @@ public class InvertedDictionaryTests
             var lone = f.Host.Scene.CreateNode("Lone").AddComponent<DictionnaireInverse>();
             f.Host.Step();
             Assert.Null(lone.animation_list);
-            Assert.Empty(DictionnaireInverse.dropdowns);
+            Assert.Empty(f.Core.Tags.Dropdowns);
         }
         finally { Log.RemoveListener(listener); }
         Assert.Equal(new[]
@@ -122,13 +114,13 @@ public class InvertedDictionaryTests
     {
         using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
         Choose(f, 0, "poing");
-        var old = DictionnaireInverse.dropdowns[0];
+        var old = f.Core.Tags.Dropdowns[0];
         f.Host.Scene.Restart();
         f.Host.Step(2);
         var list = f.Host.Scene.FindComponent<AnimationList>()!;
         Assert.Equal(4, list.current_animation_list.Count);
-        Assert.NotSame(old, DictionnaireInverse.dropdowns[0]);
-        Assert.False(DictionnaireInverse.dropdowns[0].Node.IsDestroyed);
-        Assert.Equal("-,main,poing,Main", Options(0));
+        Assert.NotSame(old, f.Core.Tags.Dropdowns[0]);
+        Assert.False(f.Core.Tags.Dropdowns[0].Node.IsDestroyed);
+        Assert.Equal("-,main,poing,Main", Options(f, 0));
     }
 }

@@ -7,7 +7,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection(StaticStateCollection.Name)]
 public class ListButtonTests
 {
     private sealed record Hold(HeadlessHost Host, LongClickButton Control, List<string> Events);

@@ -7,7 +7,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection(StaticStateCollection.Name)]
 public class ListTabTests
 {
     private static List<AnimationEntry> Catalogue() => new()

@@ -5,7 +5,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection(StaticStateCollection.Name)]
 public class OrderOfPlayTests
 {
     /// <summary>
@@ -96,10 +95,10 @@ public class OrderOfPlayTests
     {
         var entries = BrowserFixture.Numbered(3);
         using var f = new BrowserFixture(entries);
-        var p = new Playlist("Trip");
+        var p = f.Core.Playlists.Create("Trip");
         foreach (int id in new[] { 1, 2, 1, 3 }) p.AddAnimation(entries[id - 1]);
         f.List.SwitchTab(AnimationTab.Playlist);
-        f.List.OnPlaylistButtonClick(Playlist.playlists.Single());
+        f.List.OnPlaylistButtonClick(f.Core.Playlists.All.Single());
         Assert.Equal(new[] { 1, 2, 1, 3 }, f.CurrentIds);
 
         f.List.PlayAnimation(entries[1]); // index 1

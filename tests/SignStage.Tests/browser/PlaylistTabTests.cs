@@ -5,7 +5,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection(StaticStateCollection.Name)]
 public class PlaylistTabTests
 {
     private static BrowserFixture WithStored(string names, params (string Name, string Ids)[] lists)
@@ -109,7 +108,7 @@ public class PlaylistTabTests
         Assert.True(f.AddPanel.ActiveSelf);
         var panel = f.AddPanel.GetComponent<AddToPlaylistScreen>()!;
         Assert.Equal(4, panel.Caller!.ID);
-        panel.OnButtonClick(Playlist.playlists.First(p => p.name == "Trip"));
+        panel.OnButtonClick(f.Core.Playlists.All.First(p => p.name == "Trip"));
         Assert.Equal("4", f.Prefs.GetString("Playlist_Trip"));
         Assert.False(f.AddPanel.ActiveSelf);
     }
@@ -120,7 +119,7 @@ public class PlaylistTabTests
         using var f = WithStored("Trip;Home", ("Trip", "3"));
         var row = Row(f, "Trip");
         f.Host.Scene.CreateNode("Inverted list").AddComponent<AnimationList>();
-        Assert.Contains(row.playlist!, Playlist.playlists);
+        Assert.Contains(row.playlist!, f.Core.Playlists.All);
         row.OnDeleteButtonClick();
         Assert.Equal("Home@0", Rows(f));
         Assert.Equal("Home", f.Prefs.GetString("Playlists"));

@@ -5,7 +5,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection(StaticStateCollection.Name)]
 public class SearchTests
 {
     private static List<AnimationEntry> Catalogue() => new()
@@ -126,7 +125,7 @@ public class SearchTests
         f.Settle();
         f.SearchFor("FRE");
         f.List.SwitchTab(AnimationTab.Playlist);
-        f.List.OnPlaylistButtonClick(SignStage.Playlists.Playlist.playlists.Single());
+        f.List.OnPlaylistButtonClick(f.Core.Playlists.All.Single());
         var shown = f.PlaylistContent.Children.Where(n => n.ActiveSelf)
             .Select(n => n.GetComponent<AnimationButton>()?.animationEntry.ID.ToString() ?? n.Name);
         Assert.Equal(new[] { "Trip", "6" }, shown);

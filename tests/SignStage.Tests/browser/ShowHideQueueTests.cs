@@ -3,7 +3,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Browser;
 
-[Collection(StaticStateCollection.Name)]
 public class ShowHideQueueTests
 {
     /// <summary>

@@ -10,7 +10,6 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Browser;
 
 /// <summary>The application's sign row: its controls and the hold feedback laid over the pressed control.</summary>
-[Collection(StaticStateCollection.Name)]
 public class SignRowTests
 {
     [Theory]

@@ -15,12 +15,9 @@ using Xunit.Abstractions;
 namespace SignStage.Tests.Controls;
 
 /// <summary>What each camera aim shows in the window, measured by projecting the avatar's bones.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class CameraFramingTests(ITestOutputHelper output) : IDisposable
+public sealed class CameraFramingTests(ITestOutputHelper output)
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
-
-    public void Dispose() => CoreContext.Unbind();
 
     /// <summary>The dictionary open at a window size, the camera aimed by a click on an aim control.</summary>
     private sealed class View
@@ -121,7 +118,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output) : IDisposable
         int seen = 0, shown = 0;
         var missed = new Dictionary<string, int> { ["above"] = 0, ["below"] = 0, ["beside"] = 0 };
         float handsSize = 0, chestSize = 0;
-        foreach (var entry in AnimationLoader.all_animations)
+        foreach (var entry in CoreServices.Of(hands.Host.Scene).Catalogue.Entries)
         {
             foreach (var v in new[] { hands, chest })
             {

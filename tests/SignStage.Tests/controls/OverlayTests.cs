@@ -9,7 +9,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Controls;
 
-[Collection(StaticStateCollection.Name)]
 public class OverlayTests
 {
     /// <summary>The stage with its camera, and the overlay over it with its timeline, labels and speed dial.</summary>

@@ -11,7 +11,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Controls;
 
-[Collection(StaticStateCollection.Name)]
 public class RadialSliderTests
 {
     private static readonly Vector2 Centre = new(960, 540);

@@ -14,12 +14,9 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Controls;
 
 /// <summary>The application's composition of the viewer, driven through its widgets as a script would.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class ViewerCompositionTests : IDisposable
+public sealed class ViewerCompositionTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
-
-    public void Dispose() => CoreContext.Unbind();
 
     [Fact]
     public void TheOverlaysControlsReachTheControllerTheStageTheCameraAndTheList()

@@ -1,27 +1,23 @@
-using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Systems;
-using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class CatalogueTests : IDisposable
+public sealed class CatalogueTests
 {
     private const string Header = "id,path,props,category,c4,sprite,audio,c7,c8,c9,en,fr,es,pt,it,de,t2,t3,t4,t5,t6,t7,t8\n";
     private readonly MemoryPreferenceStore _prefs = new();
     private readonly MemoryResourceStore _resources = new();
+    private readonly CoreServices _core;
 
     public CatalogueTests()
     {
-        _prefs.SetInt(Translator.LANGUAGE_KEY, (int)Translator.SupportedLanguages.French);
-        _resources.Add(Translator.TABLE_PATH, "Animals;Animals;Animaux;Animales;Animais;Animali;Tiere\n");
-        CoreContext.Bind(PlatformServices.Headless(_resources, _prefs));
+        _prefs.SetInt(Localiser.LanguageKey, (int)SupportedLanguages.French);
+        _resources.Add(Localiser.TablePath, "Animals;Animals;Animaux;Animales;Animais;Animali;Tiere\n");
+        _core = new CoreServices(PlatformServices.Headless(_resources, _prefs));
     }
-
-    public void Dispose() => CoreContext.Unbind();
 
     private static string Row(int id, string category = "Animals", string name = "n", string tag = "t") =>
         $"{id},signs/s{id},prop{id},{category},,pic{id},snd{id},,,,{name}-en,{name}-fr,{name}-es,{name}-pt,{name}-it,{name}-de,{tag}2,{tag}3,{tag}4,{tag}5,{tag}6,{tag}7,{tag}8\n";
@@ -32,16 +28,16 @@ public sealed class CatalogueTests : IDisposable
         _resources.Add("pic7", new byte[] { 1 }, ".png").Add("snd30", new byte[] { 2 }, ".ogg");
         using var log = new LogCapture();
 
-        AnimationLoader.LoadAnimCsv(Header + Row(30, "Colours") + ",,,\n" + Row(7) + "\n" + Row(12, "Colours").TrimEnd('\n'), true);
+        _core.Catalogue.LoadCsv(Header + Row(30, "Colours") + ",,,\n" + Row(7) + "\n" + Row(12, "Colours").TrimEnd('\n'), true);
 
-        Assert.Equal(new[] { 7, 30 }, AnimationLoader.all_animations.Select(e => e.ID));
-        Assert.Equal(new[] { "Colours", "Animals" }, AnimationLoader.all_categories);
-        var seven = AnimationLoader.all_animations[0];
+        Assert.Equal(new[] { 7, 30 }, _core.Catalogue.Entries.Select(e => e.ID));
+        Assert.Equal(new[] { "Colours", "Animals" }, _core.Catalogue.Categories);
+        var seven = _core.Catalogue.Entries[0];
         Assert.Equal(("n-fr", "signs/s7", "prop7", "Animaux"), (seven.showName, seven.filePath, seven.props, seven.category));
         Assert.Equal("pic7", seven.sprite?.Path);
         Assert.Null(seven.soundClip);
-        Assert.Equal("snd30", AnimationLoader.all_animations[1].soundClip?.Path);
-        Assert.Equal("Colours", AnimationLoader.all_animations[1].category);
+        Assert.Equal("snd30", _core.Catalogue.Entries[1].soundClip?.Path);
+        Assert.Equal("Colours", _core.Catalogue.Entries[1].category);
         Assert.Equal(new[] { "n-de", "t2", "t3", "t4", "t5", "t6", "t7", "t8" }, seven.tags);
         // the last line, without its line break, is never read
         Assert.Equal(new[] { "Loading anims", "2 anims loaded." }, log.At(LogLevel.Info));
@@ -50,17 +46,17 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void AnUnsortedLoadKeepsFileOrderAndEqualKeysAreAddedOnce()
     {
-        AnimationLoader.LoadAnimCsv(Header + Row(30) + Row(7) + Row(12), false);
-        Assert.Equal(new[] { 30, 7, 12 }, AnimationLoader.all_animations.Select(e => e.ID));
-        Assert.Equal(new[] { "Animals" }, AnimationLoader.all_categories);
+        _core.Catalogue.LoadCsv(Header + Row(30) + Row(7) + Row(12), false);
+        Assert.Equal(new[] { 30, 7, 12 }, _core.Catalogue.Entries.Select(e => e.ID));
+        Assert.Equal(new[] { "Animals" }, _core.Catalogue.Categories);
     }
 
     [Fact]
     public void InGermanTheNameAndTheFirstTagAreTheSameColumn()
     {
-        _prefs.SetInt(Translator.LANGUAGE_KEY, (int)Translator.SupportedLanguages.German);
-        AnimationLoader.LoadAnimCsv(Header + Row(1), true);
-        var entry = Assert.Single(AnimationLoader.all_animations);
+        _prefs.SetInt(Localiser.LanguageKey, (int)SupportedLanguages.German);
+        _core.Catalogue.LoadCsv(Header + Row(1), true);
+        var entry = Assert.Single(_core.Catalogue.Entries);
         Assert.Equal("n-de", entry.showName);
         Assert.Equal("n-de", entry.tags[0]);
         Assert.Equal("Tiere", entry.category);
@@ -74,20 +70,20 @@ public sealed class CatalogueTests : IDisposable
     public void FavouritesAreReadFromTheStore(int? stored, bool favourite)
     {
         if (stored is int v) _prefs.SetInt("fav42", v);
-        AnimationLoader.LoadAnimCsv(Header + Row(42) + Row(43), true);
-        Assert.Equal(new[] { favourite, false }, AnimationLoader.all_animations.Select(e => e.isFavorite));
+        _core.Catalogue.LoadCsv(Header + Row(42) + Row(43), true);
+        Assert.Equal(new[] { favourite, false }, _core.Catalogue.Entries.Select(e => e.isFavorite));
     }
 
     [Fact]
     public void AnEmptyCatalogueStillResetsTheTagIndex()
     {
-        DictionnaireInverse.tags = new() { new() { "-", "old" } };
+        _core.Tags.Tags = new() { new() { "-", "old" } };
         using var log = new LogCapture();
-        AnimationLoader.LoadAnimCsv(Header, true);
-        Assert.Empty(AnimationLoader.all_animations);
+        _core.Catalogue.LoadCsv(Header, true);
+        Assert.Empty(_core.Catalogue.Entries);
         Assert.Equal("0 anims loaded.", log.At(LogLevel.Info).Last());
-        Assert.Equal(8, DictionnaireInverse.tags.Count);
-        Assert.All(DictionnaireInverse.tags, t => Assert.Equal(new[] { "-" }, t));
+        Assert.Equal(8, _core.Tags.Tags.Count);
+        Assert.All(_core.Tags.Tags, t => Assert.Equal(new[] { "-" }, t));
     }
 
     public static TheoryData<string, string> BadRows => new()
@@ -102,9 +98,9 @@ public sealed class CatalogueTests : IDisposable
     public void ABadRowStopsTheLoadKeepingTheRowsBefore(string what, string bad)
     {
         using var log = new LogCapture();
-        var e = Assert.Throws<CatalogueFormatException>(() => AnimationLoader.LoadAnimCsv(Header + Row(9) + Row(3) + bad + Row(1), true));
+        var e = Assert.Throws<CatalogueFormatException>(() => _core.Catalogue.LoadCsv(Header + Row(9) + Row(3) + bad + Row(1), true));
         Assert.Equal(3, e.LineIndex);
-        Assert.Equal(new[] { 9, 3 }, AnimationLoader.all_animations.Select(a => a.ID));
+        Assert.Equal(new[] { 9, 3 }, _core.Catalogue.Entries.Select(a => a.ID));
         Assert.DoesNotContain(log.At(LogLevel.Info), l => l.EndsWith(" anims loaded.", StringComparison.Ordinal));
         Assert.NotEmpty(what);
     }
@@ -112,15 +108,15 @@ public sealed class CatalogueTests : IDisposable
     [Fact]
     public void IdentifiersAcceptASignAndBlanks()
     {
-        AnimationLoader.LoadAnimCsv(Header + Row(1).Replace("1,signs", " -4 ,signs") + Row(2).Replace("2,signs", "+2,signs"), true);
-        Assert.Equal(new[] { -4, 2 }, AnimationLoader.all_animations.Select(a => a.ID));
+        _core.Catalogue.LoadCsv(Header + Row(1).Replace("1,signs", " -4 ,signs") + Row(2).Replace("2,signs", "+2,signs"), true);
+        Assert.Equal(new[] { -4, 2 }, _core.Catalogue.Entries.Select(a => a.ID));
     }
 
     [Fact]
     public void ReloadAllReadsTheCatalogueResource()
     {
-        _resources.Add(AnimationLoader.CATALOGUE_PATH, Header + Row(3) + Row(1));
-        AnimationLoader.ReloadAll();
-        Assert.Equal(new[] { 1, 3 }, AnimationLoader.all_animations.Select(a => a.ID));
+        _resources.Add(SignCatalogue.CataloguePath, Header + Row(3) + Row(1));
+        _core.Catalogue.Reload();
+        Assert.Equal(new[] { 1, 3 }, _core.Catalogue.Entries.Select(a => a.ID));
     }
 }

@@ -8,7 +8,6 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
 public class ClipBuilderTests
 {
     internal const string WorkedExample = "01 41 1E 00 06 · 30 48 61 6E 64 00 · 04 DA 2D 82 08 00 · 87 02 FB 80 04 7C 00 · C8 8A 8A 00";

@@ -10,12 +10,9 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Core;
 
 /// <summary>Escape in the composed application: it closes the topmost open thing, and never leaves a screen.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class EscapeTests : IDisposable
+public sealed class EscapeTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
-
-    public void Dispose() => CoreContext.Unbind();
 
     private const string Dictionary = "click DictionaryButton\nwait 5\n";
     private const string AddPanel = Dictionary + "click-row A PlaylistAdd\nwait 5\n";

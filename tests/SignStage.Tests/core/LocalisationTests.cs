@@ -3,12 +3,10 @@ using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Systems;
 using SignStage.Platform.UI;
-using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class LocalisationTests : IDisposable
+public sealed class LocalisationTests
 {
     private const string Table =
         "$Play;Play;Jouer;Jugar;Jogar;Gioca;Spielen\n" +
@@ -20,20 +18,12 @@ public sealed class LocalisationTests : IDisposable
     private readonly MemoryPreferenceStore _prefs = new();
     private readonly MemoryResourceStore _resources = new();
     private readonly FixedSystemServices _system = new();
+    private readonly Localiser _localiser;
 
     public LocalisationTests()
     {
-        Translator.use_system_language = false;
-        Translator.loc_kit = "";
         var platform = PlatformServices.Headless(_resources, _prefs);
-        CoreContext.Bind(new PlatformServices { Prefs = _prefs, Resources = _resources, Random = platform.Random, System = _system, Audio = platform.Audio });
-    }
-
-    public void Dispose()
-    {
-        Translator.use_system_language = false;
-        Translator.loc_kit = "";
-        CoreContext.Unbind();
+        _localiser = new Localiser(new PlatformServices { Prefs = _prefs, Resources = _resources, Random = platform.Random, System = _system, Audio = platform.Audio });
     }
 
     public static TheoryData<string, int?, bool, string, int> Languages => new()
@@ -52,16 +42,16 @@ public sealed class LocalisationTests : IDisposable
     [MemberData(nameof(Languages))]
     public void TheLanguageIsStoredOnceChosen(string what, int? stored, bool useSystem, string device, int expected)
     {
-        if (stored is int s) _prefs.SetInt(Translator.LANGUAGE_KEY, s);
-        Translator.use_system_language = useSystem;
+        if (stored is int s) _prefs.SetInt(Localiser.LanguageKey, s);
+        _localiser.UseSystemLanguage = useSystem;
         _system.DeviceLanguage = device;
         using var log = new LogCapture();
 
-        Translator.LoadLocalisation();
+        _localiser.Load();
 
-        Assert.True(expected == Translator.current_language, what);
-        Assert.Equal(expected, _prefs.GetInt(Translator.LANGUAGE_KEY));
-        bool outOfRange = stored is int v && !Translator.IsSupported(v);
+        Assert.True(expected == _localiser.CurrentLanguage, what);
+        Assert.Equal(expected, _prefs.GetInt(Localiser.LanguageKey));
+        bool outOfRange = stored is int v && !Localiser.IsSupported(v);
         Assert.Equal(outOfRange ? 1 : 0, log.At(LogLevel.Warning).Count(l => l.StartsWith("Loca > Stored language", StringComparison.Ordinal)));
     }
 
@@ -81,35 +71,35 @@ public sealed class LocalisationTests : IDisposable
     [MemberData(nameof(LookUps))]
     public void LookUpsTakeTheFirstMatchingLineOrGiveTheKeyBack(int language, string key, string text)
     {
-        _prefs.SetInt(Translator.LANGUAGE_KEY, language);
-        _resources.Add(Translator.TABLE_PATH, Table);
+        _prefs.SetInt(Localiser.LanguageKey, language);
+        _resources.Add(Localiser.TablePath, Table);
         // the first look-up loads the table
-        Assert.Equal(text, Translator.GetStringFromKey(key));
-        Assert.Equal(Table, Translator.loc_kit);
+        Assert.Equal(text, _localiser.Translate(key));
+        Assert.Equal(Table, _localiser.Table);
     }
 
     [Fact]
     public void CarriageReturnsStayInTheLastField()
     {
-        _prefs.SetInt(Translator.LANGUAGE_KEY, 6);
-        _resources.Add(Translator.TABLE_PATH, Table.Replace("\n", "\r\n"));
-        Assert.Equal("Spielen\r", Translator.GetStringFromKey("$Play"));
-        Assert.Equal("Tiere\r", Translator.GetStringFromKey("Animals"));
+        _prefs.SetInt(Localiser.LanguageKey, 6);
+        _resources.Add(Localiser.TablePath, Table.Replace("\n", "\r\n"));
+        Assert.Equal("Spielen\r", _localiser.Translate("$Play"));
+        Assert.Equal("Tiere\r", _localiser.Translate("Animals"));
     }
 
     [Fact]
     public void TheFirstLineIsSearchedLikeAnyOther()
     {
-        _resources.Add(Translator.TABLE_PATH, "key;en;fr;es;pt;it;de\n");
-        _prefs.SetInt(Translator.LANGUAGE_KEY, 1);
-        Assert.Equal("en", Translator.GetStringFromKey("key"));
+        _resources.Add(Localiser.TablePath, "key;en;fr;es;pt;it;de\n");
+        _prefs.SetInt(Localiser.LanguageKey, 1);
+        Assert.Equal("en", _localiser.Translate("key"));
     }
 
     [Fact]
     public void LabelsNamedByKeysAreTranslatedAndOthersReported()
     {
-        _prefs.SetInt(Translator.LANGUAGE_KEY, 2);
-        _resources.Add(Translator.TABLE_PATH, Table);
+        _prefs.SetInt(Localiser.LanguageKey, 2);
+        _resources.Add(Localiser.TablePath, Table);
         var labels = new Dictionary<string, Label>();
         var scene = new Scene(s =>
         {
@@ -121,16 +111,16 @@ public sealed class LocalisationTests : IDisposable
                 labels[parent.Name + "/" + name] = parent.CreateChild(name).AddComponent<Label>().Also(l => l.text = text);
         }, PlatformServices.Headless(_resources, _prefs));
         scene.Load();
-        CoreContext.Bind(scene);
+        var localiser = new Localiser(scene.Platform, scene);
         using var log = new LogCapture();
 
-        Translator.LoadLocalisation();
+        localiser.Load();
 
         Assert.Equal("Jouer", labels["UI/$Play"].text);
         Assert.Equal("Jouer", labels["Templates/$Play"].text);
         Assert.Equal("Stop", labels["UI/$Stop"].text);
         Assert.Equal("brief", labels["UI/$Brief"].text);
-        Assert.Equal(7, Translator.text_fields.Count);
+        Assert.Equal(7, localiser.Labels.Count);
         Assert.Equal(new[] { "Loca > Key not found : Stop on object $Stop" }, log.At(LogLevel.Error));
         Assert.Equal(new[]
         {
@@ -145,9 +135,9 @@ public sealed class LocalisationTests : IDisposable
     {
         var scene = new Scene(s => s.CreateNode("n"), PlatformServices.Headless(prefs: _prefs));
         scene.Load();
-        new Translator(scene).SetCurrentLanguage(3);
+        new Localiser(scene.Platform, scene).SetLanguage(3);
         scene.Frame(0.02f);
-        Assert.Equal(3, _prefs.GetInt(Translator.LANGUAGE_KEY));
+        Assert.Equal(3, _prefs.GetInt(Localiser.LanguageKey));
         Assert.Equal(2, scene.LoadCount);
     }
 }

@@ -2,14 +2,16 @@ using SignStage.Platform.Systems;
 
 namespace SignStage.Tests.Core;
 
-/// <summary>Collects every log line written while it is alive.</summary>
+/// <summary>Collects every log line that its test's thread writes while it is alive: tests run in parallel
+/// and share the process's log.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly LogListener _listener;
 
     public LogCapture()
     {
-        _listener = (text, _, level) => Lines.Add((level, text));
+        int thread = Environment.CurrentManagedThreadId;
+        _listener = (text, _, level) => { if (Environment.CurrentManagedThreadId == thread) Lines.Add((level, text)); };
         Log.AddListener(_listener);
     }
 

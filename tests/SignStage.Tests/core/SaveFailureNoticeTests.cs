@@ -10,12 +10,9 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Core;
 
 /// <summary>The banner that says changes cannot be saved, in the application's own composition.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class SaveFailureNoticeTests : IDisposable
+public sealed class SaveFailureNoticeTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
-
-    public void Dispose() => CoreContext.Unbind();
 
     private static HeadlessHost Start(IPreferenceStore prefs)
     {
@@ -36,7 +33,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
     public void AStoreThatCannotSaveShowsTheBannerInTheLanguageAtTheTopOfTheWindow(int language, string text)
     {
         var prefs = new MemoryPreferenceStore { CanSave = false };
-        prefs.SetInt(Translator.LANGUAGE_KEY, language);
+        prefs.SetInt(Localiser.LanguageKey, language);
         var host = Start(prefs);
         var banner = Banner(host);
         Assert.True(banner.ActiveInHierarchy);

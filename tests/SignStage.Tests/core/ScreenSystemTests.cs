@@ -9,8 +9,7 @@ using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Core;
 
-[Collection(StaticStateCollection.Name)]
-public sealed class ScreenSystemTests : IDisposable
+public sealed class ScreenSystemTests
 {
     /// <summary>A screen that writes its starts and closes to a shared journal.</summary>
     private sealed class JournalScreen : UIScreen
@@ -22,12 +21,10 @@ public sealed class ScreenSystemTests : IDisposable
 
     private const string Catalogue = "header\n1,s/one,,Animals,,,,,,,one,un,uno,um,uno,eins,,,,,,,\n";
     private readonly List<string> _journal = new();
-    private readonly MemoryResourceStore _resources = new MemoryResourceStore().Add(AnimationLoader.CATALOGUE_PATH, Catalogue).Add(Translator.TABLE_PATH, "");
+    private readonly MemoryResourceStore _resources = new MemoryResourceStore().Add(SignCatalogue.CataloguePath, Catalogue).Add(Localiser.TablePath, "");
     private HeadlessHost _host = null!;
     private UISystem _system = null!;
     private SceneNode _stage = null!;
-
-    public void Dispose() => CoreContext.Unbind();
 
     private void Load(params (string Name, bool Active)[] screens)
     {
@@ -57,7 +54,7 @@ public sealed class ScreenSystemTests : IDisposable
         Assert.Equal(new[] { false, true, false }, Shown);
         Assert.Same(Screen(1), _system.current_screen);
         Assert.Equal(new[] { "start StartScreen" }, _journal);
-        Assert.Equal(new[] { 1 }, AnimationLoader.all_animations.Select(e => e.ID));
+        Assert.Equal(new[] { 1 }, CoreServices.Of(_host.Scene).Catalogue.Entries.Select(e => e.ID));
         Assert.False(_stage.ActiveSelf);
     }
 
@@ -86,11 +83,11 @@ public sealed class ScreenSystemTests : IDisposable
     [Fact]
     public void ABrokenCatalogueRowKeepsTheRowsBeforeItAndTheStartUpStillHidesTheStage()
     {
-        _resources.Add(AnimationLoader.CATALOGUE_PATH, "header\n1,s/one,,Animals,,,,,,,one,un,uno,um,uno,eins,,,,,,,\nx,too,short\n\n");
+        _resources.Add(SignCatalogue.CataloguePath, "header\n1,s/one,,Animals,,,,,,,one,un,uno,um,uno,eins,,,,,,,\nx,too,short\n\n");
         using var log = new LogCapture();
         Load(("StartScreen", true));
         Assert.False(_stage.ActiveSelf);
-        Assert.Equal(new[] { 1 }, AnimationLoader.all_animations.Select(e => e.ID));
+        Assert.Equal(new[] { 1 }, CoreServices.Of(_host.Scene).Catalogue.Entries.Select(e => e.ID));
         Assert.Contains(log.At(LogLevel.Error), l => l.StartsWith("Animations line 3", StringComparison.Ordinal));
     }
 

@@ -10,17 +10,14 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Core;
 
 /// <summary>The application's own composition and resources, up to its start screen.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class StartScreenCompositionTests : IDisposable
+public sealed class StartScreenCompositionTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
     private readonly MemoryPreferenceStore _prefs = new();
 
-    public void Dispose() => CoreContext.Unbind();
-
     private HeadlessHost Start(int? language)
     {
-        if (language is int l) _prefs.SetInt(Translator.LANGUAGE_KEY, l);
+        if (language is int l) _prefs.SetInt(Localiser.LanguageKey, l);
         var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, _prefs));
         host.Step();
         return host;
@@ -46,7 +43,7 @@ public sealed class StartScreenCompositionTests : IDisposable
 
         var texts = Texts(host);
         Assert.Equal(dictionary, texts["$Dictionary"]);
-        foreach (var (key, text) in texts) Assert.Equal(Translator.GetStringFromKey(key), text);
+        foreach (var (key, text) in texts) Assert.Equal(CoreServices.Of(host.Scene).Localiser.Translate(key), text);
         foreach (var key in texts.Keys) Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && l.Text.EndsWith(" on object " + key, StringComparison.Ordinal));
         var dropdown = host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!;
         Assert.Equal(ownName, dropdown.options[dropdown.value].text);
@@ -60,10 +57,10 @@ public sealed class StartScreenCompositionTests : IDisposable
         Assert.Equal(AppComposition.StartScreenName, system.current_screen?.Node.Name);
         Assert.All(system.all_screens, s => Assert.Equal(s == system.current_screen, s.Node.ActiveSelf));
         Assert.All(host.Scene.FindWithTag(UISystem.SCENE_TAG), n => Assert.False(n.ActiveSelf));
-        Assert.NotEmpty(AnimationLoader.all_animations);
+        Assert.NotEmpty(CoreServices.Of(host.Scene).Catalogue.Entries);
         foreach (var name in new[] { "DictionaryButton", "QuizButton", "NewsButton" })
             Assert.NotNull(StartScreenNode(host).FindDescendant(name)?.GetComponent<Button>());
-        Assert.Equal(2, _prefs.GetInt(Translator.LANGUAGE_KEY));
+        Assert.Equal(2, _prefs.GetInt(Localiser.LanguageKey));
     }
 
     [Fact]
@@ -73,7 +70,7 @@ public sealed class StartScreenCompositionTests : IDisposable
         var dropdown = host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!;
         dropdown.value = 2;
         host.Step(2);
-        Assert.Equal(3, _prefs.GetInt(Translator.LANGUAGE_KEY));
+        Assert.Equal(3, _prefs.GetInt(Localiser.LanguageKey));
         Assert.Equal(2, host.Scene.LoadCount);
         Assert.Equal("Diccionario", Texts(host)["$Dictionary"]);
     }

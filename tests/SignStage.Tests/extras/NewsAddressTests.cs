@@ -3,7 +3,6 @@ using SignStage.Extras;
 
 namespace SignStage.Tests.Extras;
 
-[Collection(StaticStateCollection.Name)]
 public sealed class NewsAddressTests : IDisposable
 {
     private readonly string _dataDir = Directory.CreateTempSubdirectory("signstage-settings-").FullName;

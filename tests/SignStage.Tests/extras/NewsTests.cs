@@ -6,7 +6,6 @@ using SignStage.Platform.Stores;
 
 namespace SignStage.Tests.Extras;
 
-[Collection(StaticStateCollection.Name)]
 public class NewsTests
 {
     [Theory]

@@ -7,7 +7,7 @@ using SignStage.Platform.UI;
 
 namespace SignStage.Tests.Extras;
 
-[Collection(StaticStateCollection.Name)]
+[Collection(ProcessLogCollection.Name)]
 public class UtilityTests
 {
     private static (HeadlessHost Host, SceneNode Node, T Component, FixedSystemServices System) Place<T>(bool developmentBuild = false) where T : Component, new()
@@ -28,24 +28,22 @@ public class UtilityTests
     [Fact]
     public void ConsoleMirrorPutsNewestFirstOnlyWhileActiveInADevelopmentBuild()
     {
-        ConsoleMirror.log = "";
         var (_, node, mirror, _) = Place<ConsoleMirror>(developmentBuild: true);
         Log.Info("first");
         Log.Warning("second");
-        Assert.Equal("second\nfirst\n", ConsoleMirror.log);
+        Assert.Equal("second\nfirst\n", mirror.log);
         Assert.Equal("second", mirror.output);
 
         node.SetActive(false);
         Log.Info("while hidden");
         node.SetActive(true);
         Log.Info("third");
-        Assert.Equal("third\nsecond\nfirst\n", ConsoleMirror.log);
+        Assert.Equal("third\nsecond\nfirst\n", mirror.log);
         node.SetActive(false);
 
-        ConsoleMirror.log = "";
-        var (_, other, _, _) = Place<ConsoleMirror>(developmentBuild: false);
+        var (_, other, otherMirror, _) = Place<ConsoleMirror>(developmentBuild: false);
         Log.Info("not mirrored");
-        Assert.Equal("", ConsoleMirror.log);
+        Assert.Equal("", otherMirror.log);
         other.SetActive(false);
     }
 
@@ -55,12 +53,10 @@ public class UtilityTests
     [InlineData(9000, 4000)]
     public void ConsoleMirrorCutsALongLog(int lengthBefore, int expectedLength)
     {
-        var mirror = new ConsoleMirror();
-        ConsoleMirror.log = new string('o', lengthBefore - 1) + "\n";
+        var mirror = new ConsoleMirror { log = new string('o', lengthBefore - 1) + "\n" };
         mirror.Log("n", "", LogLevel.Info);
-        Assert.Equal(expectedLength, ConsoleMirror.log.Length);
-        Assert.StartsWith("n\no", ConsoleMirror.log);
-        ConsoleMirror.log = "";
+        Assert.Equal(expectedLength, mirror.log.Length);
+        Assert.StartsWith("n\no", mirror.log);
     }
 
     private sealed class ScriptedGui : IImmediateGui
@@ -94,10 +90,8 @@ public class UtilityTests
     public void ConsoleButtonTogglesAHalfScreenTextAreaThatKeepsTypedText(int width, int height, int areaWidth, int areaHeight, bool developmentBuild)
     {
         var gui = new ScriptedGui();
-        var before = ImmediateGui.Current;
-        ImmediateGui.Current = gui;
-        ConsoleMirror.log = "";
         var (host, node, mirror, _) = Place<ConsoleMirror>(developmentBuild);
+        host.Scene.Services.Set<IImmediateGui>(gui);
         host.Input.ScreenSize = new(width, height);
         try
         {
@@ -111,10 +105,10 @@ public class UtilityTests
             gui.Typed = "note ";
             host.Scene.DrawImmediate();
             Assert.Equal((10, 50, areaWidth, areaHeight, ""), gui.Areas[0]);
-            Assert.Equal("note ", ConsoleMirror.log);
+            Assert.Equal("note ", mirror.log);
 
             Log.Info("later");
-            Assert.Equal(developmentBuild ? "later\nnote " : "note ", ConsoleMirror.log);
+            Assert.Equal(developmentBuild ? "later\nnote " : "note ", mirror.log);
 
             gui.ClickConsole = true;
             host.Scene.DrawImmediate();
@@ -126,8 +120,6 @@ public class UtilityTests
         finally
         {
             node.SetActive(false);
-            ImmediateGui.Current = before;
-            ConsoleMirror.log = "";
         }
     }
 

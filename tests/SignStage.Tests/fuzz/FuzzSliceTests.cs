@@ -8,20 +8,11 @@ namespace SignStage.Tests.Fuzz;
 
 /// <summary>A short seeded slice of the fuzz harness over every format it knows (the long run is
 /// tools/SignStage.Fuzz, see the README).</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class FuzzSliceTests : IDisposable
+public sealed class FuzzSliceTests
 {
     private static readonly IReadOnlyList<FuzzTarget> Targets = FuzzTargets.All(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
 
     public static TheoryData<string> Names => new(Targets.Select(t => t.Name));
-
-    public void Dispose()
-    {
-        CoreContext.Unbind();
-        Playlist.Store = new MemoryPreferenceStore();
-        Translator.loc_kit = "";
-        Translator.current_language = (int)Translator.SupportedLanguages.French;
-    }
 
     [Theory]
     [MemberData(nameof(Names))]

@@ -47,13 +47,20 @@ internal sealed class GameFixture
     public Label NextLabel { get; private set; } = null!;
 
     public GameFixture(IEnumerable<AnimationEntry> catalogue, Func<SceneNode, IGuessingGame> makeGame, int seed = 7,
-        MemoryPreferenceStore? prefs = null, string locaTable = "Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet\nChiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres\n")
+        MemoryPreferenceStore? prefs = null, string locaTable = "Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet\nChiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres\n",
+        int language = (int)SupportedLanguages.French)
     {
-        AnimationLoader.all_animations.Clear();
-        AnimationLoader.all_animations.AddRange(catalogue);
-        Translator.loc_kit = locaTable;
+        var entries = catalogue.ToList();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = new HeadlessHost(s => Compose(s, makeGame), PlatformServices.Headless(prefs: Prefs, seed: seed));
+        Host = new HeadlessHost(s =>
+        {
+            var core = CoreServices.Of(s);
+            core.Catalogue.Entries.Clear();
+            core.Catalogue.Entries.AddRange(entries);
+            core.Localiser.Table = locaTable;
+            core.Localiser.CurrentLanguage = language;
+            Compose(s, makeGame);
+        }, PlatformServices.Headless(prefs: Prefs, seed: seed));
     }
 
     private void Compose(Scene scene, Func<SceneNode, IGuessingGame> makeGame)

@@ -13,8 +13,6 @@ public class GameSettingsTests
 
     private static Panel Open(int catalogueSize, params (string Key, int Value)[] stored)
     {
-        AnimationLoader.all_animations.Clear();
-        AnimationLoader.all_animations.AddRange(GameFixture.Numbered(catalogueSize));
         var prefs = new MemoryPreferenceStore();
         foreach (var (k, v) in stored) prefs.SetInt(k, v);
         GuessTheSignSettings s = null!;
@@ -22,6 +20,7 @@ public class GameSettingsTests
         Toggle repeat = null!;
         _ = new HeadlessHost(scene =>
         {
+            CoreServices.Of(scene).Catalogue.Entries.AddRange(GameFixture.Numbered(catalogueSize));
             var n = scene.CreateNode("Settings");
             s = n.AddComponent<GuessTheSignSettings>();
             amount = n.CreateChild("Amount").AddComponent<Label>();

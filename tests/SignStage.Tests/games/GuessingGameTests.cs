@@ -71,18 +71,13 @@ public class GuessingGameTests
         catalogue.AddRange(Enumerable.Range(1, 10).Select(i => GameFixture.Entry(i, "L" + i, alphabet)));
         catalogue.AddRange(Enumerable.Range(11, 10).Select(i => GameFixture.Entry(i, "N" + i, numbers)));
         catalogue.AddRange(Enumerable.Range(21, 4).Select(i => GameFixture.Entry(i, "W" + i)));
-        Translator.current_language = language;
-        try
-        {
-            RecordingGame g = null!;
-            _ = new GameFixture(catalogue, n => g = n.AddComponent<RecordingGame>(), 5,
-                locaTable: $"Alphabet;Alphabet;Alphabet;{alphabet};x;x;x\nChiffres;Numbers;Chiffres;{numbers};x;x;x\n");
-            g.allowRepetition = true;
-            g.StartNewGame();
-            for (int q = 0; q < 9; q++) { g.OnGoodReplyClick(g.Good); g.NextSession(); }
-            Assert.All(g.Setups, s => Assert.InRange(s.Id, 21, 24));
-        }
-        finally { Translator.current_language = 2; }
+        RecordingGame g = null!;
+        _ = new GameFixture(catalogue, n => g = n.AddComponent<RecordingGame>(), 5,
+            locaTable: $"Alphabet;Alphabet;Alphabet;{alphabet};x;x;x\nChiffres;Numbers;Chiffres;{numbers};x;x;x\n", language: language);
+        g.allowRepetition = true;
+        g.StartNewGame();
+        for (int q = 0; q < 9; q++) { g.OnGoodReplyClick(g.Good); g.NextSession(); }
+        Assert.All(g.Setups, s => Assert.InRange(s.Id, 21, 24));
     }
 
     [Fact]
@@ -121,7 +116,9 @@ public class GuessingGameTests
         // Three signs, repetition off: after three questions no sign is left to be the answer.
         var (f, g) = Start(GameFixture.Numbered(3), questions: 6);
         var logs = new List<string>();
-        LogListener listen = (t, _, _) => logs.Add(t);
+        // Only this test's lines: tests run in parallel and share the process's log.
+        int thread = Environment.CurrentManagedThreadId;
+        LogListener listen = (t, _, _) => { if (Environment.CurrentManagedThreadId == thread) logs.Add(t); };
         Log.AddListener(listen);
         try
         {

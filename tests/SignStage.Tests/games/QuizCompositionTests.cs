@@ -13,13 +13,10 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Games;
 
 /// <summary>The application's quizzes as composed, driven through their widgets and seen in window coordinates.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class QuizCompositionTests : IDisposable
+public sealed class QuizCompositionTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
     private static readonly ScriptCommands Commands = new(new[] { typeof(AppComposition).Assembly });
-
-    public void Dispose() => CoreContext.Unbind();
 
     private static HeadlessHost Start(MemoryPreferenceStore? prefs = null, int width = 1920, int height = 1080)
     {
@@ -90,7 +87,7 @@ public sealed class QuizCompositionTests : IDisposable
         var host = Start();
         // A hundred and ten steps up reach the bound: every sign of the catalogue but the rest pose.
         Run(host, "wait 3\nclick QuizButton\nwait 20\n" + string.Concat(Enumerable.Repeat("click MoreQuestions\n", 110)));
-        int signs = AnimationLoader.all_animations.Count(e => e.ID != DictionaryList.IdleSignId);
+        int signs = CoreServices.Of(host.Scene).Catalogue.Entries.Count(e => e.ID != DictionaryList.IdleSignId);
         Assert.Equal(signs.ToString(), host.Scene.FindIncludingInactive("QuestionAmount")!.GetComponent<Label>()!.text);
 
         var game = Find<GuessTheSign>(host);
@@ -151,7 +148,7 @@ public sealed class QuizCompositionTests : IDisposable
     public void TheQuizzesSpeakTheLearnersLanguage(int language, string[] texts)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(Translator.LANGUAGE_KEY, language);
+        prefs.SetInt(Localiser.LanguageKey, language);
         prefs.SetInt("NbrSession", 3);
         var host = Start(prefs);
         string Text(string node) => host.Scene.FindIncludingInactive(node)!.GetComponentInChildren<Label>(includeInactive: true)!.text;

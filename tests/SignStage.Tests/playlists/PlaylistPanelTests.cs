@@ -4,11 +4,9 @@ using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
 using SignStage.Playlists;
 using SignStage.Core;
-using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Playlists;
 
-[Collection(StaticStateCollection.Name)]
 public class PlaylistPanelTests
 {
     private sealed class Panels
@@ -18,19 +16,18 @@ public class PlaylistPanelTests
         public InputField Field = null!;
         public AddToPlaylistScreen Add = null!;
         public MemoryPreferenceStore Store = new();
+        public CoreServices Core = null!;
         public List<string> Ended = new();
     }
 
     private static Panels Make(params string[] existing)
     {
-        AnimationLoader.all_animations.Clear();
-        AnimationLoader.all_animations.Add(new AnimationEntry { ID = 4, showName = "Merci" });
         var p = new Panels();
-        Playlist.Store = p.Store;
-        Playlist.playlists = new List<Playlist>();
-        foreach (var name in existing) _ = new Playlist(name);
         p.Host = new HeadlessHost(s =>
         {
+            p.Core = CoreServices.Of(s);
+            p.Core.Catalogue.Entries.Add(new AnimationEntry { ID = 4, showName = "Merci" });
+            foreach (var name in existing) _ = p.Core.Playlists.Create(name);
             var root = s.CreateNode("Panels");
             var newNode = root.CreateChild("NewPlaylist");
             p.New = newNode.AddComponent<NewPlaylistScreen>();
@@ -66,7 +63,7 @@ public class PlaylistPanelTests
         Assert.Equal(fieldAfter, p.Field.text);
         Assert.Equal(names, p.Store.GetString("Playlists"));
         Assert.Equal(ended.Length == 0 ? Array.Empty<string>() : new[] { ended }, p.Ended);
-        Assert.Equal(names, string.Join(";", Playlist.playlists.Select(x => x.name)));
+        Assert.Equal(names, string.Join(";", p.Core.Playlists.All.Select(x => x.name)));
     }
 
     [Fact]
@@ -80,7 +77,7 @@ public class PlaylistPanelTests
             p.New.OnButtonDoneClick(p.Field);
         }
         Assert.Equal(new[] { "Playlist 0", "Playlist 2", "Playlist 3" }, p.Ended);
-        Assert.Equal(new[] { "Playlist 1" }, Playlist.playlists.Select(x => x.name));
+        Assert.Equal(new[] { "Playlist 1" }, p.Core.Playlists.All.Select(x => x.name));
     }
 
     [Fact]
@@ -96,11 +93,11 @@ public class PlaylistPanelTests
         Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.GetComponentInChildren<Label>()!.text));
 
         p.Add.Node.SetActive(false);
-        Playlist.DeletePlaylist(Playlist.playlists[0]);
+        p.Core.Playlists.Delete(p.Core.Playlists.All[0]);
         p.Add.Node.SetActive(true);
         Assert.Equal(new[] { "New playlist", "Trip", "Work" }, list.Children.Select(n => n.Name));
 
-        p.Add.caller = AnimationLoader.all_animations[0];
+        p.Add.caller = p.Core.Catalogue.Entries[0];
         list.Children[0].GetComponent<Button>()!.onClick.Invoke(); // the head control starts a new playlist, the panel stays
         Assert.Equal(1, newPlaylistClicks);
         Assert.True(p.Add.Node.ActiveSelf);
@@ -118,8 +115,8 @@ public class PlaylistPanelTests
     public void DeletingFromARowSignalsFirstThenTakesThePlaylistOutOfTheStore()
     {
         var p = Make("Home", "Trip");
-        var trip = Playlist.playlists[1];
-        trip.AddAnimation(AnimationLoader.all_animations[0]);
+        var trip = p.Core.Playlists.All[1];
+        trip.AddAnimation(p.Core.Catalogue.Entries[0]);
         var row = p.Host.Scene.CreateNode("Row").AddComponent<PlaylistButton>();
         row.playlist = trip;
         var order = new List<string>();

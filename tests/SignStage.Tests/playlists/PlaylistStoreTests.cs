@@ -1,26 +1,27 @@
 using SignStage.Core;
 using SignStage.Platform.Stores;
 using SignStage.Playlists;
-using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Playlists;
 
-[Collection(StaticStateCollection.Name)]
 public class PlaylistStoreTests
 {
-    private static MemoryPreferenceStore Fresh(params AnimationEntry[] catalogue)
+    private SignCatalogue _catalogue = null!;
+    private PlaylistStore _playlists = null!;
+
+    private MemoryPreferenceStore Fresh(params AnimationEntry[] catalogue)
     {
-        AnimationLoader.all_animations.Clear();
-        AnimationLoader.all_animations.AddRange(catalogue.Length > 0 ? catalogue : new[] { E(3), E(5), E(7), E(9), E(12), E(0) });
-        Playlist.playlists = new List<Playlist>();
+        var localiser = new Localiser(null);
+        _catalogue = new SignCatalogue(null, localiser, new TagIndex(localiser));
+        _catalogue.Entries.AddRange(catalogue.Length > 0 ? catalogue : new[] { E(3), E(5), E(7), E(9), E(12), E(0) });
         var store = new MemoryPreferenceStore();
-        Playlist.Store = store;
+        _playlists = new PlaylistStore(store, _catalogue);
         return store;
     }
 
     private static AnimationEntry E(int id) => new() { ID = id, showName = "Sign " + id };
 
-    private static string Describe() => string.Join(" | ", Playlist.playlists.Select(p => p.name + ":" + string.Join(",", p.animations.Select(a => a.ID))));
+    private string Describe() => string.Join(" | ", _playlists.All.Select(p => p.name + ":" + string.Join(",", p.animations.Select(a => a.ID))));
 
     /// <summary>Stored keys (name=value; a name alone is an absent key) → playlists after loading and keys afterwards.</summary>
     [Theory]
@@ -39,7 +40,7 @@ public class PlaylistStoreTests
     {
         var store = Fresh();
         foreach (var (key, value) in Parse(stored)) if (value != null) store.SetString(key, value);
-        Playlist.LoadPlaylists();
+        _playlists.Load();
         Assert.Equal(loaded, Describe());
         foreach (var (key, value) in Parse(keysAfter))
         {
@@ -59,8 +60,8 @@ public class PlaylistStoreTests
         var store = Fresh(E(3), first, second);
         store.SetString("Playlists", "A");
         store.SetString("Playlist_A", "5;3");
-        Playlist.LoadPlaylists();
-        var a = Playlist.playlists.Single();
+        _playlists.Load();
+        var a = _playlists.All.Single();
         Assert.Equal(new[] { first, second }, a.animations.Take(2));
         Assert.Equal("5;5;3", store.GetString("Playlist_A"));
     }
@@ -70,13 +71,13 @@ public class PlaylistStoreTests
     {
         var store = Fresh();
         store.SetString("Playlists", "Old");
-        Playlist.LoadPlaylists();
-        var trip = new Playlist("Trip");
+        _playlists.Load();
+        var trip = _playlists.Create("Trip");
         Assert.Equal("Old;Trip", store.GetString("Playlists"));
         Assert.False(store.HasKey("Playlist_Trip"));
-        Assert.Same(trip, Playlist.playlists[^1]);
+        Assert.Same(trip, _playlists.All[^1]);
 
-        var sign = AnimationLoader.all_animations[0];
+        var sign = _catalogue.Entries[0];
         trip.AddAnimation(sign);
         trip.AddAnimation(sign);
         Assert.Equal("3;3", store.GetString("Playlist_Trip"));
@@ -95,12 +96,12 @@ public class PlaylistStoreTests
     public void RemovingAnEntryThatOccursTwiceRemovesItsFirstOccurrence()
     {
         Fresh();
-        var p = new Playlist("P");
-        var (a, b) = (AnimationLoader.all_animations[0], AnimationLoader.all_animations[1]);
+        var p = _playlists.Create("P");
+        var (a, b) = (_catalogue.Entries[0], _catalogue.Entries[1]);
         foreach (var e in new[] { a, b, a }) p.AddAnimation(e);
         p.RemoveAnimation(a);
         Assert.Equal(new[] { b, a }, p.animations);
-        Assert.Equal("5;3", Playlist.Store.GetString("Playlist_P"));
+        Assert.Equal("5;3", _playlists.Prefs.GetString("Playlist_P"));
     }
 
     [Fact]
@@ -109,17 +110,17 @@ public class PlaylistStoreTests
         var store = Fresh();
         store.SetString("Playlists", "A;B");
         store.SetString("Playlist_A", "3");
-        Playlist.LoadPlaylists();
-        var stale = Playlist.playlists[0];
-        Playlist.LoadPlaylists(); // a playlist object from before the last load
-        Playlist.DeletePlaylist(stale);
+        _playlists.Load();
+        var stale = _playlists.All[0];
+        _playlists.Load(); // a playlist object from before the last load
+        _playlists.Delete(stale);
         Assert.False(store.HasKey("Playlist_A"));
         Assert.Equal("A;B", store.GetString("Playlists")); // still in memory, so still named
-        Playlist.DeletePlaylist(Playlist.playlists[0]);
+        _playlists.Delete(_playlists.All[0]);
         Assert.Equal("B", store.GetString("Playlists"));
-        Playlist.DeletePlaylist(Playlist.playlists[0]);
+        _playlists.Delete(_playlists.All[0]);
         Assert.False(store.HasKey("Playlists"));
-        Assert.Empty(Playlist.playlists);
+        Assert.Empty(_playlists.All);
     }
 
     [Fact]
@@ -130,13 +131,13 @@ public class PlaylistStoreTests
         store.SetString("Playlist_A", "3");
         store.SetString("Playlist_B", "");
         store.SetString("Playlist_C", "5");
-        Playlist.LoadPlaylists();
-        Playlist.DeleteAllPlaylists();
+        _playlists.Load();
+        _playlists.DeleteAll();
         Assert.False(store.HasKey("Playlists"));
         Assert.False(store.HasKey("Playlist_A"));
         Assert.False(store.HasKey("Playlist_B"));
         Assert.True(store.HasKey("Playlist_C"));
-        Assert.Equal(2, Playlist.playlists.Count);
+        Assert.Equal(2, _playlists.All.Count);
     }
 
     [Theory]
@@ -148,8 +149,8 @@ public class PlaylistStoreTests
     public void ExistsComparesExactlyAndFreeNamesAreThoseTheStoreCanHold(string name, bool exists, bool free)
     {
         Fresh();
-        _ = new Playlist("Trip");
-        Assert.Equal(exists, Playlist.Exists(name));
-        Assert.Equal(free, Playlist.IsFreeName(name));
+        _ = _playlists.Create("Trip");
+        Assert.Equal(exists, _playlists.Exists(name));
+        Assert.Equal(free, _playlists.IsFreeName(name));
     }
 }

@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
 
@@ -15,8 +16,9 @@ public sealed class ChooseTagCommand : ScriptCommand
     {
         line.TryInt(0, out int column);
         string option = line.Rest(1);
-        if (column >= DictionnaireInverse.dropdowns.Count) context.Fail($"there is no tag dropdown {column}");
-        var dropdown = DictionnaireInverse.dropdowns[column];
+        var dropdowns = CoreServices.Of(context.Scene).Tags.Dropdowns;
+        if (column >= dropdowns.Count) context.Fail($"there is no tag dropdown {column}");
+        var dropdown = dropdowns[column];
         foreach (var step in ListRows.Press(context, context.PressPoint(dropdown.Node, $"tag dropdown {column}"), 0)) yield return step;
         var popup = dropdown.PopupNode ?? throw new ScriptFailure($"tag dropdown {column} did not open");
         var item = popup.SelfAndDescendants(includeInactive: false)

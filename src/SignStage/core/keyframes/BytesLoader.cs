@@ -33,7 +33,7 @@ public sealed class BytesLoader
 
     /// <summary>Builds the clip of the archive entry <paramref name="path"/> + ".bytes" for the avatar <paramref name="skeleton"/>.</summary>
     public BytesLoader(string path, SceneNode skeleton)
-        : this(path, skeleton, skeleton.Scene?.Platform.Resources ?? CoreContext.Platform?.Resources) { }
+        : this(path, skeleton, skeleton.Scene?.Platform.Resources) { }
 
     public BytesLoader(string path, SceneNode? skeleton, IResourceStore? resources)
     {

@@ -22,7 +22,6 @@ public sealed class UISystem : Component
 
     protected override void Awake()
     {
-        CoreContext.Bind(Scene);
         all_screens.AddRange(Node.GetComponentsInChildren<UIScreen>(includeInactive: true));
         foreach (var screen in all_screens)
         {
@@ -38,7 +37,7 @@ public sealed class UISystem : Component
 
         try
         {
-            AnimationLoader.ReloadAll();
+            CoreServices.Of(Scene).Catalogue.Reload();
         }
         catch (CatalogueFormatException e)
         {

@@ -9,12 +9,9 @@ namespace SignStage.Browser;
 /// One dropdown per tag column narrowing a sibling animation list; after each choice every dropdown is
 /// refilled with the tags that still occur among the matching signs.
 /// </summary>
-public sealed partial class DictionnaireInverse : Component
+public sealed class DictionnaireInverse : Component
 {
     internal const string DropdownRootPath = "Scroll View/Viewport/Content";
-
-    /// <summary>One dropdown per tag column, in column order; made by the first refresh and reused after.</summary>
-    public static List<Dropdown> dropdowns = new();
 
     public SceneNode? dropdown_root;
     public SceneNode? dropdown_template;
@@ -36,13 +33,19 @@ public sealed partial class DictionnaireInverse : Component
 
     protected override void Start() => RefreshDropdowns();
 
+    private TagIndex Index => CoreServices.Of(Scene).Tags;
+
     public void RefreshDropdowns()
     {
         if (animation_list == null) return;
         var list = animation_list.current_animation_list;
         if (list.Count == 0) return;
         int n = list[0].animationEntry.tags.Count;
-        InitTagList(n);
+        var index = Index;
+        index.Reset(n);
+        var tags = index.Tags;
+        // One dropdown per tag column, in column order; made by the first refresh and reused after.
+        var dropdowns = index.Dropdowns;
         foreach (var button in list)
         {
             var entryTags = button.animationEntry.tags;
@@ -54,7 +57,7 @@ public sealed partial class DictionnaireInverse : Component
         }
         for (int i = 0; i < n; i++)
         {
-            var dropdown = i < dropdowns.Count && IsLive(dropdowns[i]) ? dropdowns[i] : null;
+            var dropdown = i < dropdowns.Count && TagIndex.IsLive(dropdowns[i]) ? dropdowns[i] : null;
             int keep = 0;
             if (dropdown != null)
             {
@@ -69,7 +72,7 @@ public sealed partial class DictionnaireInverse : Component
                 if (i < dropdowns.Count) dropdowns[i] = dropdown;
                 else dropdowns.Add(dropdown);
             }
-            dropdown.AddOptions(i == 0 ? tags[i] : tags[i].Select(OptionText));
+            dropdown.AddOptions(i == 0 ? tags[i] : tags[i].Select(index.OptionText));
             if (keep != 0) dropdown.SetValueWithoutNotify(keep);
         }
     }
@@ -88,38 +91,5 @@ public sealed partial class DictionnaireInverse : Component
         if (animation_list == null) return;
         animation_list.UpdateListContents();
         RefreshDropdowns();
-    }
-
-    private static bool IsLive(Dropdown dropdown) => !dropdown.Node.IsDestroyed;
-
-    /// <summary>A tag word as the learner reads it. The catalogue stores the words as localisation keys; the
-    /// first column holds the German names, which are shown as they are.</summary>
-    private static string OptionText(string tag) => tag == "-" ? tag : Translator.GetStringFromKey(tag);
-
-    /// <summary>The stored tag word behind a dropdown's option: options are built in the order of the tag
-    /// index, whose words are compared, not their translations.</summary>
-    private static string OptionTag(Dropdown dropdown, int column)
-    {
-        int index = dropdown.value;
-        return column < tags.Count && index < tags[column].Count ? tags[column][index] : dropdown.options[index].text;
-    }
-
-    /// <summary>
-    /// Whether an entry carries the chosen tag of every column; option 0 ("-") and a dropdown left from an
-    /// earlier scene match anything.
-    /// </summary>
-    internal static bool PassesTagFilter(AnimationEntry entry)
-    {
-        var d = dropdowns;
-        if (d.Count == 0) return true;
-        var entryTags = entry.tags;
-        for (int j = 0; j < entryTags.Count; j++)
-        {
-            if (j >= d.Count) break;
-            var dropdown = d[j];
-            if (dropdown.value == 0 || !IsLive(dropdown)) continue;
-            if (dropdown.value >= dropdown.options.Count || OptionTag(dropdown, j) != entryTags[j]) return false;
-        }
-        return true;
     }
 }
