@@ -9,14 +9,11 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Browser;
 
 /// <summary>Next and previous bring the playing row into the list's view, in the composed dictionary.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class PlayingRowScrollTests : IDisposable
+public sealed class PlayingRowScrollTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
 
     private static readonly ScriptCommands Commands = new(new[] { typeof(AppComposition).Assembly });
-
-    public void Dispose() => CoreContext.Unbind();
 
     private static string Steps(string button, int times) => string.Concat(Enumerable.Repeat($"click {button}\nwait 3\n", times));
 

@@ -10,12 +10,9 @@ using SignStage.Tests.Extras;
 namespace SignStage.Tests.Core;
 
 /// <summary>The start screen's way out, in the composed application.</summary>
-[Collection(StaticStateCollection.Name)]
-public sealed class QuitTests : IDisposable
+public sealed class QuitTests
 {
     private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
-
-    public void Dispose() => CoreContext.Unbind();
 
     private static HeadlessHost Start(int language = 1)
     {
