@@ -5,6 +5,7 @@ using SignStage.Platform.Stores;
 using SignStage.Platform.Systems;
 using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Avatar;
 
@@ -101,7 +102,7 @@ public class AvatarFileTests
     private static List<string> Errors(Action run)
     {
         var errors = new List<string>();
-        LogListener listen = (text, _, level) => { if (level == LogLevel.Error) errors.Add(text); };
+        LogListener listen = TestLog.Own((text, _, level) => { if (level == LogLevel.Error) lock (errors) errors.Add(text); });
         Log.AddListener(listen);
         try { run(); }
         finally { Log.RemoveListener(listen); }

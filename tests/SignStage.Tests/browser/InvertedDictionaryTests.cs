@@ -90,8 +90,7 @@ public class InvertedDictionaryTests
     public void MissingNodesAreLoggedAndLeaveTheComponentInert()
     {
         var errors = new List<string>();
-        int thread = Environment.CurrentManagedThreadId;
-        LogListener listener = (text, _, level) => { if (Environment.CurrentManagedThreadId == thread && level == LogLevel.Error && text.StartsWith("Inverted")) errors.Add(text); };
+        LogListener listener = TestLog.Own((text, _, level) => { if (level == LogLevel.Error && text.StartsWith("Inverted")) errors.Add(text); });
         Log.AddListener(listener);
         try
         {

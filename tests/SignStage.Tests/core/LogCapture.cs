@@ -1,17 +1,16 @@
 using SignStage.Platform.Systems;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Core;
 
-/// <summary>Collects every log line that its test's thread writes while it is alive: tests run in parallel
-/// and share the process's log.</summary>
+/// <summary>Collects every log line its test writes while it is alive.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly LogListener _listener;
 
     public LogCapture()
     {
-        int thread = Environment.CurrentManagedThreadId;
-        _listener = (text, _, level) => { if (Environment.CurrentManagedThreadId == thread) Lines.Add((level, text)); };
+        _listener = TestLog.Own((text, _, level) => { lock (Lines) Lines.Add((level, text)); });
         Log.AddListener(_listener);
     }
 

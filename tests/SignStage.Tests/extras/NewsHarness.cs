@@ -26,9 +26,7 @@ public sealed class NewsHarness : IDisposable
             System = platform.System, Audio = platform.Audio,
             Settings = new Dictionary<string, string> { [News.URL_SETTING] = url },
         };
-        // Only this test's lines: tests run in parallel and share the process's log.
-        int thread = Environment.CurrentManagedThreadId;
-        _listener = (text, _, _) => { if (Environment.CurrentManagedThreadId == thread) lock (_log) _log.Add(text); };
+        _listener = TestLog.Own((text, _, _) => { lock (_log) _log.Add(text); });
         Log.AddListener(_listener);
         Host = new HeadlessHost(scene =>
         {

@@ -1,6 +1,7 @@
 using SignStage.Core;
 using SignStage.Games;
 using SignStage.Platform.Systems;
+using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Games;
 
@@ -116,9 +117,7 @@ public class GuessingGameTests
         // Three signs, repetition off: after three questions no sign is left to be the answer.
         var (f, g) = Start(GameFixture.Numbered(3), questions: 6);
         var logs = new List<string>();
-        // Only this test's lines: tests run in parallel and share the process's log.
-        int thread = Environment.CurrentManagedThreadId;
-        LogListener listen = (t, _, _) => { if (Environment.CurrentManagedThreadId == thread) logs.Add(t); };
+        LogListener listen = TestLog.Own((t, _, _) => logs.Add(t));
         Log.AddListener(listen);
         try
         {
