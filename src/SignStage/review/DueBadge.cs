@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
 
@@ -17,9 +18,10 @@ public sealed class DueBadge : Component
     public void Refresh()
     {
         // The start-up shows the start screen before the catalogue and its texts are loaded.
-        if (Core.AnimationLoader.all_animations.Count == 0) return;
+        var catalogue = CoreServices.Of(Scene).Catalogue;
+        if (catalogue.Entries.Count == 0) return;
         var deck = new ReviewDeck(Platform.Prefs, clock());
-        ReviewSession.JoinFavourites(deck, clock());
+        ReviewSession.JoinFavourites(deck, catalogue, clock());
         Due = deck.Due(clock()).Count;
         if (count != null) count.text = Due.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

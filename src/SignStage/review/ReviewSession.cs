@@ -35,14 +35,14 @@ public sealed class ReviewSession : Component
     public void OnShown()
     {
         _deck = new ReviewDeck(Platform.Prefs, clock());
-        JoinFavourites(_deck, clock());
+        JoinFavourites(_deck, CoreServices.Of(Scene).Catalogue, clock());
         _queue.Clear();
         foreach (var card in _deck.Due(clock())) _queue.Enqueue(card);
         Next();
     }
 
-    public static void JoinFavourites(ReviewDeck deck, DateTime now) =>
-        deck.Join(AnimationLoader.all_animations.Where(e => e.isFavorite).Select(e => e.ID), now);
+    public static void JoinFavourites(ReviewDeck deck, SignCatalogue catalogue, DateTime now) =>
+        deck.Join(catalogue.Entries.Where(e => e.isFavorite).Select(e => e.ID), now);
 
     public void ShowAnswer()
     {
@@ -73,7 +73,7 @@ public sealed class ReviewSession : Component
         while (_shown == null && _queue.Count > 0)
         {
             var card = _queue.Dequeue();
-            _shown = AnimationLoader.all_animations.FirstOrDefault(e => e.ID == card.SignId);
+            _shown = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.ID == card.SignId);
         }
         if (dueCount != null) dueCount.text = (_queue.Count + (_shown != null ? 1 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool any = _shown != null;
