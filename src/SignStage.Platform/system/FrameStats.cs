@@ -22,7 +22,10 @@ public sealed class FrameStats
         public long RssEnd;
         public double WallStart, WallEnd, CpuStart, CpuEnd, MainStart, MainEnd;
         public Dictionary<string, double> PhasesStart = new(), PhasesEnd = new();
+        public int[] GcStart = new int[3], GcEnd = new int[3];
     }
+
+    private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
 
     private readonly Dictionary<string, double> _phases = new();
     private string? _phase;
@@ -73,6 +76,7 @@ public sealed class FrameStats
                 Label = _pendingMark, Start = _count, RssStart = rss, WallStart = _clock.Elapsed.TotalSeconds,
                 CpuStart = ProcessClock.ProcessCpuSeconds(), MainStart = ProcessClock.ThreadCpuSeconds(),
                 PhasesStart = new Dictionary<string, double>(_phases),
+                GcStart = Collections(),
             });
             _pendingMark = null;
         }
@@ -107,6 +111,7 @@ public sealed class FrameStats
         last.CpuEnd = ProcessClock.ProcessCpuSeconds();
         last.MainEnd = ProcessClock.ThreadCpuSeconds();
         last.PhasesEnd = new Dictionary<string, double>(_phases);
+        last.GcEnd = Collections();
     }
 
     /// <summary>The figures of the run and of each marked stretch, one line each.</summary>
@@ -126,6 +131,7 @@ public sealed class FrameStats
             text.Append(Line(s.Label, s.Start, s.End, s.RssStart, s.RssEnd));
             double span = Math.Max(1e-9, s.WallEnd - s.WallStart);
             text.Append(CultureInfo.InvariantCulture, $" seconds={span:F2} core_share=process:{(s.CpuEnd - s.CpuStart) / span:F3},main:{(s.MainEnd - s.MainStart) / span:F3}");
+            text.Append(CultureInfo.InvariantCulture, $" collections=gen0:{s.GcEnd[0] - s.GcStart[0]},gen1:{s.GcEnd[1] - s.GcStart[1]},gen2:{s.GcEnd[2] - s.GcStart[2]}");
             int frames = Math.Max(1, s.End - s.Start);
             if (s.PhasesEnd.Count > 0)
                 text.Append(" cpu_ms_by_phase=").AppendJoin(',', s.PhasesEnd.Select(p =>
