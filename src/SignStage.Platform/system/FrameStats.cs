@@ -23,6 +23,7 @@ public sealed class FrameStats
         public double WallStart, WallEnd, CpuStart, CpuEnd, MainStart, MainEnd;
         public Dictionary<string, double> PhasesStart = new(), PhasesEnd = new();
         public int[] GcStart = new int[3], GcEnd = new int[3];
+        public long HeapStart, HeapEnd;
     }
 
     private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
@@ -77,6 +78,7 @@ public sealed class FrameStats
                 CpuStart = ProcessClock.ProcessCpuSeconds(), MainStart = ProcessClock.ThreadCpuSeconds(),
                 PhasesStart = new Dictionary<string, double>(_phases),
                 GcStart = Collections(),
+                HeapStart = GC.GetTotalMemory(false),
             });
             _pendingMark = null;
         }
@@ -112,6 +114,7 @@ public sealed class FrameStats
         last.MainEnd = ProcessClock.ThreadCpuSeconds();
         last.PhasesEnd = new Dictionary<string, double>(_phases);
         last.GcEnd = Collections();
+        last.HeapEnd = GC.GetTotalMemory(false);
     }
 
     /// <summary>The figures of the run and of each marked stretch, one line each.</summary>
@@ -131,6 +134,7 @@ public sealed class FrameStats
             text.Append(Line(s.Label, s.Start, s.End, s.RssStart, s.RssEnd));
             double span = Math.Max(1e-9, s.WallEnd - s.WallStart);
             text.Append(CultureInfo.InvariantCulture, $" seconds={span:F2} core_share=process:{(s.CpuEnd - s.CpuStart) / span:F3},main:{(s.MainEnd - s.MainStart) / span:F3}");
+            text.Append(CultureInfo.InvariantCulture, $" heap_mb=start:{Mb(s.HeapStart):F1},end:{Mb(s.HeapEnd):F1}");
             text.Append(CultureInfo.InvariantCulture, $" collections=gen0:{s.GcEnd[0] - s.GcStart[0]},gen1:{s.GcEnd[1] - s.GcStart[1]},gen2:{s.GcEnd[2] - s.GcStart[2]}");
             int frames = Math.Max(1, s.End - s.Start);
             if (s.PhasesEnd.Count > 0)
