@@ -45,8 +45,10 @@ internal sealed class GpuSkinCache : IDisposable
         if (!ReferenceEquals(entry.Source, source) || !entry.Valid) Upload(entry, source, jointsAttribute, weightsAttribute);
         if (!ReferenceEquals(entry.Morphed, morphed) || entry.MorphedVersion != morphed.Version)
         {
-            fixed (Vector3* p = morphed.Vertices) Rlgl.UpdateVertexBuffer(entry.Positions, p, morphed.VertexCount * 12, 0);
-            fixed (Vector3* n = morphed.Normals) Rlgl.UpdateVertexBuffer(entry.Normals, n, morphed.VertexCount * 12, 0);
+            // Only the vertices the face's shapes move can differ from what was uploaded.
+            int count = ReferenceEquals(entry.Morphed, morphed) ? Math.Min(renderer.DeformedPrefix, morphed.VertexCount) : morphed.VertexCount;
+            fixed (Vector3* p = morphed.Vertices) Rlgl.UpdateVertexBuffer(entry.Positions, p, count * 12, 0);
+            fixed (Vector3* n = morphed.Normals) Rlgl.UpdateVertexBuffer(entry.Normals, n, count * 12, 0);
             entry.Morphed = morphed;
             entry.MorphedVersion = morphed.Version;
         }

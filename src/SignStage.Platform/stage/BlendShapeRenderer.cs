@@ -13,6 +13,13 @@ public class BlendShapeRenderer : MeshRenderer
     private Mesh? _deformed;
     private Mesh? _deformedFrom;
     private bool _dirty = true;
+    private int _prefix;
+
+    /// <summary>
+    /// How many leading vertices the blend shapes move (the last one any shape moves, plus one): the rest of
+    /// the deformed mesh always equals the source, so only this many are copied, deformed and re-uploaded.
+    /// </summary>
+    public int DeformedPrefix => _prefix;
 
     public int BlendShapeCount => _shapes.Count;
 
@@ -32,6 +39,9 @@ public class BlendShapeRenderer : MeshRenderer
         if (GetBlendShapeIndex(shape.Name) >= 0) throw new ArgumentException($"Blend shape '{shape.Name}' already exists");
         _shapes.Add(shape);
         Array.Resize(ref _weights, _shapes.Count);
+        var dv = shape.DeltaVertices;
+        for (int i = dv.Length - 1; i >= _prefix; i--)
+            if (dv[i] != System.Numerics.Vector3.Zero || (shape.DeltaNormals is { } dn && dn[i] != System.Numerics.Vector3.Zero)) { _prefix = i + 1; break; }
         _dirty = true;
     }
 
@@ -81,8 +91,9 @@ public class BlendShapeRenderer : MeshRenderer
     {
         var v = target.Vertices;
         var n = target.Normals;
-        Array.Copy(source.Vertices, v, v.Length);
-        Array.Copy(source.Normals, n, n.Length);
+        int count = Math.Min(_prefix, v.Length);
+        Array.Copy(source.Vertices, v, count);
+        Array.Copy(source.Normals, n, count);
         bool normalsMoved = false;
         for (int s = 0; s < _shapes.Count; s++)
         {
@@ -90,15 +101,15 @@ public class BlendShapeRenderer : MeshRenderer
             if (w == 0f) continue;
             var shape = _shapes[s];
             var dv = shape.DeltaVertices;
-            for (int i = 0; i < v.Length; i++) v[i] += dv[i] * w;
+            for (int i = 0; i < count; i++) v[i] += dv[i] * w;
             if (shape.DeltaNormals is { } dn)
             {
                 normalsMoved = true;
-                for (int i = 0; i < n.Length; i++) n[i] += dn[i] * w;
+                for (int i = 0; i < count; i++) n[i] += dn[i] * w;
             }
         }
         if (normalsMoved)
-            for (int i = 0; i < n.Length; i++) n[i] = Vector3.Normalize(n[i]);
+            for (int i = 0; i < count; i++) n[i] = Vector3.Normalize(n[i]);
         target.MarkChanged();
         _dirty = false;
     }

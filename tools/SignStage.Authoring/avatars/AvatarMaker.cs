@@ -12,7 +12,7 @@ namespace SignStage.Authoring.Avatars;
 public static class AvatarMaker
 {
     /// <summary>Triangles of the body's surface after reduction.</summary>
-    public const int BodyTriangles = 7600;
+    public const int BodyTriangles = 5800;
 
     private enum Region { Skin = 0, Top = 1, Bottom = 2, Shoes = 3 }
 
@@ -64,7 +64,8 @@ public static class AvatarMaker
     {
         var head = HumanSkeleton.RestPositionInRoot(HumanSkeleton.Head);
         var hand = HumanSkeleton.RestPositionInRoot("RightHand");
-        float reach = hand.X + 0.15f;
+        // Past the longest fingertip, whatever the hand's proportions.
+        float reach = HumanSkeleton.FingerNames.Max(f => BodySculpt.Joints("Right", f)[^1].X) + 0.02f;
         const float fine = 0.0013f, coarse = 0.0045f;
         var x = new GridAxis(-reach, reach, coarse, fine, (-reach, -hand.X + 0.03f), (hand.X - 0.03f, reach), (-0.085f, 0.085f));
         var y = new GridAxis(-0.01f, head.Y + 0.26f, coarse, fine, (hand.Y - 0.06f, hand.Y + 0.05f), (head.Y - 0.01f, head.Y + 0.16f));
@@ -114,13 +115,23 @@ public static class AvatarMaker
             }
             if (indices.Count == 0) continue;
             var order = map.OrderBy(kv => kv.Value).Select(kv => kv.Key).ToArray();
+            BlendShape[] shapes = Array.Empty<BlendShape>();
+            if (region == Region.Skin)
+            {
+                shapes = FaceShapes.All(recipe, order.Select(i => v[i]).ToArray(), order.Select(i => labels[i].Feature).ToArray(), order.Select(i => normals[i]).ToArray());
+                // The vertices the face's shapes move come first, so a change of expression touches only them.
+                var moved = Enumerable.Range(0, order.Length).Select(i => shapes.Any(b => b.DeltaVertices[i] != Vector3.Zero)).ToArray();
+                var perm = Enumerable.Range(0, order.Length).OrderBy(i => moved[i] ? 0 : 1).ThenBy(i => i).ToArray();
+                var newIndex = new int[perm.Length];
+                for (int k = 0; k < perm.Length; k++) newIndex[perm[k]] = k;
+                order = perm.Select(k => order[k]).ToArray();
+                for (int k = 0; k < indices.Count; k++) indices[k] = newIndex[indices[k]];
+                shapes = shapes.Select(b => new BlendShape(b.Name, perm.Select(k => b.DeltaVertices[k]).ToArray())).ToArray();
+            }
             var positions = order.Select(i => v[i]).ToArray();
             var colors = order.Select(i => Palette.Colour(recipe, region == Region.Skin ? SkinFeature(labels[i].Feature) : FeatureOf(region, labels[i].Feature), v[i])).ToArray();
             var skin = new SkinWeights(order.SelectMany(i => bound[i].Joints).ToArray(), order.Select(i => bound[i].Weights).ToArray());
             var mesh = new Mesh($"{recipe.Name} {region}".ToLowerInvariant(), positions, order.Select(i => normals[i]).ToArray(), indices.ToArray(), colors) { Skin = skin };
-            var shapes = region == Region.Skin
-                ? FaceShapes.All(recipe, positions, order.Select(i => labels[i].Feature).ToArray(), order.Select(i => normals[i]).ToArray())
-                : Array.Empty<BlendShape>();
             yield return new AvatarPart
             {
                 Name = region.ToString(),

@@ -10,7 +10,7 @@ namespace SignStage.Authoring.Avatars;
 /// </summary>
 public static class HairMaker
 {
-    public const int HairTriangles = 1500;
+    public const int HairTriangles = 1000;
 
     public static IEnumerable<AvatarPart> Hair(AvatarRecipe r, SkinBinder binder, TextWriter? log)
     {
@@ -82,7 +82,7 @@ public static class HairMaker
         var grid = HeadGrid(h);
         yield return Part(r, "Hair", AvatarPartKind.Hair, Extract(hair, grid, HairTriangles), binder, _ => HumanSkeleton.Head, log);
         if (r.HairStyle == HairStyle.Ponytail)
-            yield return Part(r, "HairBehind", AvatarPartKind.HairBehind, Extract(behind, HeadGrid(h, 0.2f), 500), binder, _ => HumanSkeleton.Head, log);
+            yield return Part(r, "HairBehind", AvatarPartKind.HairBehind, Extract(behind, HeadGrid(h, 0.2f), 400), binder, _ => HumanSkeleton.Head, log);
         if (r.Beard)
         {
             var jaw = SdfShape.Ellipsoid(H(0, 0.035f, -0.035f), new Vector3(0.067f, 0.062f, 0.074f) * k);
@@ -100,7 +100,7 @@ public static class HairMaker
                 // Only the front and sides of the jaw, not the back of the head.
                 return MathF.Max(d, p.Z - (h.Z + 0.02f));
             };
-            yield return Part(r, "Beard", AvatarPartKind.Hair, Extract(beard, grid, 900), binder, p => skin.Label(p).Bone ?? HumanSkeleton.Head, log, bind: true);
+            yield return Part(r, "Beard", AvatarPartKind.Hair, Extract(beard, grid, 700), binder, p => skin.Label(p).Bone ?? HumanSkeleton.Head, log, bind: true);
         }
         if (r.Glasses) yield return Glasses(h, k, binder);
     }
@@ -144,18 +144,18 @@ public static class HairMaker
         {
             var eye = HumanSkeleton.RestPositionInRoot(s < 0 ? HumanSkeleton.LeftEye : HumanSkeleton.RightEye);
             var centre = new Vector3(eye.X, eye.Y - 0.002f, eye.Z - 0.027f);
-            const int n = 18;
+            const int n = 14;
             for (int i = 0; i < n; i++)
             {
                 float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;
                 var p0 = centre + new Vector3(MathF.Cos(a0) * 0.023f, MathF.Sin(a0) * 0.0175f, 0);
                 var p1 = centre + new Vector3(MathF.Cos(a1) * 0.023f, MathF.Sin(a1) * 0.0175f, 0);
-                b.AddCapsule(p0, p1, 0.0017f, 0.0017f, 6, 1);
+                b.AddCapsule(p0, p1, 0.0017f, 0.0017f, 5, 1);
             }
-            b.AddCapsule(centre + new Vector3(s * 0.023f, 0.004f, 0), h + new Vector3(s * 0.078f, 0.104f, 0.0f) * k, 0.0016f, 0.0016f, 6, 1);
+            b.AddCapsule(centre + new Vector3(s * 0.023f, 0.004f, 0), h + new Vector3(s * 0.078f, 0.104f, 0.0f) * k, 0.0016f, 0.0016f, 5, 1);
         }
         var eyeL = HumanSkeleton.RestPositionInRoot(HumanSkeleton.LeftEye);
-        b.AddCapsule(new Vector3(-0.011f, eyeL.Y + 0.003f, eyeL.Z - 0.028f), new Vector3(0.011f, eyeL.Y + 0.003f, eyeL.Z - 0.028f), 0.0016f, 0.0016f, 6, 1);
+        b.AddCapsule(new Vector3(-0.011f, eyeL.Y + 0.003f, eyeL.Z - 0.028f), new Vector3(0.011f, eyeL.Y + 0.003f, eyeL.Z - 0.028f), 0.0016f, 0.0016f, 5, 1);
         var built = b.Build("glasses");
         var (j, w) = binder.Rigid(HumanSkeleton.Head);
         var skin = new SkinWeights(Enumerable.Range(0, built.VertexCount).SelectMany(_ => j).ToArray(), Enumerable.Repeat(w, built.VertexCount).ToArray());
