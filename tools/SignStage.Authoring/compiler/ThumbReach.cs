@@ -107,7 +107,9 @@ public static class ThumbReach
         float intoPalm = HandCapsules.DepthIntoPalm(thumb[1]) + HandCapsules.DepthIntoPalm(thumb[2]);
         // The pad, not the nail, faces the touched skin.
         float facing = 1f + Vector3.Dot(HandRig.ThumbPadFacing(pose), goal.Facing);
-        return miss + 2f * sunk + 0.5f * through + 2f * intoPalm + 0.004f * facing + 0.00002f * (MathF.Abs(pose.Middle) + MathF.Abs(pose.End));
+        return miss + 2f * sunk + 0.5f * through + 2f * intoPalm + 0.004f * facing
+            // Among poses that reach, a thumb bends its knuckle and end joint together, as hands do.
+            + 0.00004f * MathF.Abs(pose.End - pose.Middle) + 0.00002f * (MathF.Abs(pose.Middle) + MathF.Abs(pose.End));
     }
 
     private static IEnumerable<float> Steps(AngleRange range, float step)

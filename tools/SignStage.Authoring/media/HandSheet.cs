@@ -45,10 +45,17 @@ public static class HandSheet
                 var timeline = TimelineBuilder.Build(signs[i], set.Libraries);
                 // The last pose held before the hands go back down, or the pose the sign's picture shows.
                 float time = atEnd ? timeline.Phases[^1].Start - 0.02f : timeline.PictureTime;
+                var trail = atEnd ? new List<Vector3>() : MotionTrail.Of(timeline, sampler).Select(stage.Body.Root.TransformPoint).ToList();
                 var face = sampler.Pose(timeline, time);
                 stage.Show(sampler, face, signs[i].Prop);
                 var hand = stage.Body.Bones["RightHand"];
                 var centre = Vector3.Lerp(hand.Position, stage.Body.Bones["RightMiddle2"].Position, 0.55f);
+                // A letter's path and its hand share the front view.
+                if (trail.Count > 0)
+                {
+                    var all = trail.Append(centre).ToList();
+                    centre = (all.Aggregate(Vector3.Min) + all.Aggregate(Vector3.Max)) / 2;
+                }
                 int x = i % columns * cell, y = i / columns * (tile + Label);
                 // From the viewer, then from the signer's right.
                 foreach (var (view, dx) in new[] { (new Vector3(0.05f, -0.05f, 1f), 0), (new Vector3(-1f, -0.05f, 0.05f), tile) })
@@ -59,6 +66,8 @@ public static class HandSheet
                     renderer.Draw(stage.Scene);
                     canvas.End();
                     var image = canvas.Capture();
+                    // The path of a letter that moves, seen from the viewer.
+                    if (dx == 0) SignPictures.DrawTrail(ref image, trail.Select(p => stage.Camera.WorldToScreenPoint(p, canvas.Width, canvas.Height)).Select(p => new Vector2(p.X, p.Y)).ToList());
                     Rl.ImageResize(ref image, tile, tile);
                     Rl.ImageDraw(ref sheet, image, new Rectangle(0, 0, tile, tile), new Rectangle(x + dx, y + Label, tile, tile), Color.White);
                     Rl.UnloadImage(image);

@@ -54,7 +54,7 @@ public static class SignPictures
     public static bool ShowsItsPath(SignSource sign) => HandSheet.Categories.Contains(sign.Category);
 
     /// <summary>The path drawn over the picture as a line that thickens towards an arrowhead at its end.</summary>
-    private static void DrawTrail(ref Image image, IReadOnlyList<Vector2> points)
+    internal static void DrawTrail(ref Image image, IReadOnlyList<Vector2> points)
     {
         if (points.Count < 2) return;
         var ink = new Color(226, 96, 28, 255);
