@@ -1,6 +1,5 @@
 using SignStage.Core;
 using SignStage.Platform.Animation;
-using SignStage.Practice;
 using SignStage.Platform.Audio;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;

@@ -148,7 +148,6 @@ public sealed partial class AnimationList : Component
         var button = node.GetComponent<AnimationButton>()
             ?? throw new InvalidOperationException("the sign button template carries no AnimationButton");
         button.CatalogueIndex = _catalogueIndex.TryGetValue(entry, out int index) ? index : -1;
-        entry.button = button;
         button.SetAnimation(entry);
         if (removable) button.EnableRemovePlaylistButton();
         Connect(button);

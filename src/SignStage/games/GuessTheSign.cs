@@ -1,22 +1,21 @@
 using SignStage.Avatar;
-using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
 
 namespace SignStage.Games;
 
-/// <summary>One avatar performs a sign; the player picks its word among sign rows.</summary>
+/// <summary>One avatar performs a sign; the player picks its word among answer cards.</summary>
 public sealed class GuessTheSign : IGuessingGame
 {
     public AvatarController? avatarController;
-    [Platform.Scenes.RuntimeField] public AnimationButton[] buttons = Array.Empty<AnimationButton>();
+    [Platform.Scenes.RuntimeField] public AnswerCard[] buttons = Array.Empty<AnswerCard>();
     public ColorRgba goodButtonColor = new(0.4f, 0.9f, 0.4f, 1f);
     public ColorRgba badButtonColor = new(1f, 0.5f, 0.5f, 1f);
 
     public override void PrepareGame()
     {
-        buttons = Node.GetComponentsInChildren<AnimationButton>(includeInactive: true).ToArray();
+        buttons = Node.GetComponentsInChildren<AnswerCard>(includeInactive: true).ToArray();
         miniGameType = MiniGameType.GuessTheSign;
     }
 
@@ -34,7 +33,6 @@ public sealed class GuessTheSign : IGuessingGame
     {
         var b = buttons[buttonID];
         b.SetAnimation(animation);
-        QuizButtons.DisableListControls(b);
     }
 
     public override void GoodButtonSetup(int buttonID, AnimationEntry animation)

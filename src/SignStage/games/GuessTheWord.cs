@@ -1,5 +1,4 @@
 using SignStage.Avatar;
-using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
@@ -14,15 +13,15 @@ public sealed class GuessTheWord : IGuessingGame
 
     public AvatarController[] animators = Array.Empty<AvatarController>();
     public Button[] buttons = Array.Empty<Button>();
-    [Platform.Scenes.RuntimeField] public AnimationButton[] labels = Array.Empty<AnimationButton>();
-    public AnimationButton? wordToFindButton;
+    [Platform.Scenes.RuntimeField] public AnswerCard[] labels = Array.Empty<AnswerCard>();
+    public AnswerCard? wordToFindButton;
 
     public override void PrepareGame()
     {
         miniGameType = MiniGameType.GuessTheWord;
-        labels = new AnimationButton[buttons.Length];
+        labels = new AnswerCard[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
-            labels[i] = buttons[i].Node.GetComponentInChildren<AnimationButton>(includeInactive: true)!;
+            labels[i] = buttons[i].Node.GetComponentInChildren<AnswerCard>(includeInactive: true)!;
     }
 
     public override void ResetButtons()
@@ -41,7 +40,6 @@ public sealed class GuessTheWord : IGuessingGame
         var label = labels[buttonID];
         label.SetAnimation(animation);
         label.Node.SetActive(false);
-        QuizButtons.DisableListControls(label);
     }
 
     public override void GoodButtonSetup(int buttonID, AnimationEntry animation)

@@ -27,28 +27,37 @@ public static class DictionaryRows
     public static AnimationButton SignCard(SceneNode parent, string name, float height, float pictureInset, float pictureShrink,
         float textSize = Theme.Body)
     {
+        var card = Card(parent, name, height, pictureInset, pictureShrink, textSize);
+        var row = card.Node.AddComponent<AnimationButton>();
+        row.BackGroundImg = card.Background;
+        row.mainButton = card.Button;
+        card.Button.onClick.AddSetupListener(row.OnClick);
+        row.sprite = card.Picture;
+        row.text = card.Name;
+        return row;
+    }
+
+    /// <summary>The parts of a sign's card, for the component that shows a sign on it.</summary>
+    public sealed record CardParts(SceneNode Node, Image Background, Button Button, Image Picture, Label Name);
+
+    public static CardParts Card(SceneNode parent, string name, float height, float pictureInset, float pictureShrink, float textSize)
+    {
         var node = Ui.Node(parent, name);
         node.LayoutSize(height: height);
-        var row = node.AddComponent<AnimationButton>();
         var bg = node.AddComponent<Image>();
         bg.color = Theme.Surface;
         bg.cornerRadius = Theme.RadiusMedium;
-        row.BackGroundImg = bg;
         var main = node.AddComponent<Button>();
         main.targetGraphic = bg;
         main.colors = Theme.Tints;
-        row.mainButton = main;
-        main.onClick.AddSetupListener(row.OnClick);
 
         var picture = Ui.Image(node, "Picture", null);
         picture.Place(TextAnchor.MiddleLeft, pictureInset, 0, height - pictureShrink, height - pictureShrink);
         picture.cornerRadius = Theme.RadiusSmall;
-        row.sprite = picture;
 
         var label = Ui.Label(node, "Name", "", textSize, Theme.Ink);
         label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
-        row.text = label;
-        return row;
+        return new CardParts(node, bg, main, picture, label);
     }
 
     /// <summary>The sign row: its controls are short presses to add and long presses, with a filling ring, to remove.</summary>

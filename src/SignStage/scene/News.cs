@@ -15,7 +15,7 @@ public sealed partial class AppComposition
     public const string DefaultProjectUrl = "https://signstage.example.org/";
 
     /// <summary>
-    /// The news panel over the start screen (its News component finds the download by the start screen),
+    /// The news panel over the start screen (the start screen runs its download each time it shows),
     /// the about panel with the project's link, and the version on the start screen.
     /// </summary>
     partial void ComposeNews()
@@ -34,6 +34,8 @@ public sealed partial class AppComposition
         text.Node.AddComponent<ContentSizeFitter>();
         news.news_list = text;
         news.news_button = newsButton;
+        // Each showing of the start screen downloads the news again.
+        _startScreen.whenShown = news.Fetch;
         newsButton.onClick.AddSetupListener(() => panel.SetActive(true));
 
         var (about, aboutCard) = Overlay(root, AboutPanelName, "$About", 900, 520);

@@ -1,19 +1,25 @@
-using SignStage.Browser;
+using SignStage.Games;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
 
 /// <summary>
-/// Answer rows of the quizzes: a sign's picture and name on a card, with no favourite or playlist controls
+/// Answer cards of the quizzes: a sign's picture and name on a card, with no favourite or playlist controls
 /// (an answer offers neither).
 /// </summary>
 public static class QuizRows
 {
-    public static AnimationButton Row(SceneNode parent, string name, float height)
+    public static AnswerCard Row(SceneNode parent, string name, float height)
     {
-        var row = DictionaryRows.SignCard(parent, name, height, 10, 16, Theme.Heading);
-        row.text!.Fill(height + 12, 0, Theme.Pad, 0);
-        return row;
+        var parts = DictionaryRows.Card(parent, name, height, 10, 16, Theme.Heading);
+        var card = parts.Node.AddComponent<AnswerCard>();
+        card.BackGroundImg = parts.Background;
+        card.mainButton = parts.Button;
+        parts.Button.onClick.AddSetupListener(card.OnClick);
+        card.sprite = parts.Picture;
+        card.text = parts.Name;
+        card.text.Fill(height + 12, 0, Theme.Pad, 0);
+        return card;
     }
 }

@@ -82,7 +82,7 @@ public class ListButtonTests
             Assert.Equal(expected[i], row.FavoriteRemove!.Node.ActiveSelf);
             Assert.Equal("Sign " + (i + 1), row.text!.text);
             Assert.Equal("Animation " + (i + 1), row.Node.Name);
-            Assert.Same(row, entries[i].button);
+            Assert.Same(entries[i], row.animationEntry);
         }
     }
 

@@ -203,7 +203,10 @@ public sealed class ScreenSystemTests
             ui.CreateChild("Other").AddComponent<JournalScreen>().journal = _journal;
             var panel = ui.CreateChild("NewsPanel");
             panel.SetActive(false);
-            panel.AddComponent<News>().timeout = 0.5f;
+            var news = panel.AddComponent<News>();
+            news.timeout = 0.5f;
+            // The composition's connection: the start screen runs the news download.
+            start.whenShown = news.Fetch;
             ui.AddComponent<UISystem>();
         }, PlatformServices.Headless(_resources));
         var system = host.Scene.FindComponent<UISystem>()!;

@@ -41,7 +41,8 @@ public class ConcreteGameTests
     {
         var (_, g) = SignGame();
         Assert.Equal(3, g.buttons.Length);
-        Assert.All(g.buttons, b => Assert.False(b.FavoriteAdd!.Enabled || b.FavoriteRemove!.Enabled || b.playlistToggleOn!.Enabled || b.playlistToggleOff!.Enabled));
+        // An answer offers no favourite or playlist control.
+        Assert.All(g.buttons, b => Assert.Empty(b.Node.GetComponentsInChildren<SignStage.Browser.LongClickButton>(includeInactive: true)));
 
         var (good, wrong) = ClickUntilRight(g, i =>
         {

@@ -99,8 +99,8 @@ internal sealed class GameFixture
         Enumerable.Range(1, count).Select(i => Entry(i, "Sign " + i, category)).ToList();
 
     /// <summary>Answer rows as the dictionary makes them, under the game's node.</summary>
-    public static AnimationButton[] SignRows(SceneNode parent, int count) =>
-        Enumerable.Range(0, count).Select(_ => DictionaryRows.SignRow(parent).GetComponent<AnimationButton>()!).ToArray();
+    public static AnswerCard[] SignRows(SceneNode parent, int count) =>
+        Enumerable.Range(0, count).Select(i => QuizRows.Row(parent, "Answer" + i, 132)).ToArray();
 
     public static AvatarController Controller(SceneNode parent, string name) =>
         parent.CreateChild(name).AddComponent<AvatarController>();

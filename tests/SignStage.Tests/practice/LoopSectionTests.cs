@@ -1,3 +1,4 @@
+using SignStage.Avatar;
 using SignStage.Practice;
 using SignStage.Tests.Avatar;
 

@@ -1,4 +1,3 @@
-using SignStage.Browser;
 using SignStage.Platform.Stores;
 
 namespace SignStage.Core;
@@ -18,8 +17,6 @@ public sealed class AnimationEntry
     public bool isFavorite;
     /// <summary>Category name in the current language.</summary>
     public string category = "";
-    /// <summary>The list button most recently made for this entry.</summary>
-    public AnimationButton? button;
     /// <summary>The eight tag words, in tag-column order, empty ones included.</summary>
     public List<string> tags = new();
 

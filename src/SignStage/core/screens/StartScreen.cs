@@ -1,16 +1,17 @@
-using SignStage.Extras;
+using System.Collections;
 
 namespace SignStage.Core;
 
-/// <summary>The first screen; each time it is shown it has the news downloaded again.</summary>
+/// <summary>The first screen; each time it is shown it runs the task the composition gave it, the news download.</summary>
 public sealed class StartScreen : UIScreen
 {
     public const string FETCH_TASK = "Fetch";
 
+    /// <summary>Started each time the screen shows, as the task named <see cref="FETCH_TASK"/>.</summary>
+    public Func<IEnumerator>? whenShown;
+
     protected override void OnEnable()
     {
-        var around = Node.Parent ?? Node;
-        var news = around.GetComponentInChildren<News>(includeInactive: true);
-        if (news != null) StartTask(news.Fetch(), FETCH_TASK);
+        if (whenShown != null) StartTask(whenShown(), FETCH_TASK);
     }
 }

@@ -1,4 +1,4 @@
-namespace SignStage.Practice;
+namespace SignStage.Avatar;
 
 /// <summary>
 /// A stretch of the playing sign, in normalized time, that the clock plays over and over: past its end it
