@@ -72,6 +72,8 @@ internal static class IconPainter
             case IconKind.Info: Arc(0, 0, 0.8f, 0, 360); Disc(0, -0.4f, 0.1f); Line(0, -0.1f, 0, 0.45f); break;
             case IconKind.Trophy: Trophy(); break;
             case IconKind.News: News(); break;
+            // A pencil: its body across the box, its point at the lower left.
+            case IconKind.Edit: Line(-0.35f, 0.35f, 0.5f, -0.5f, 1.5f); Tri(-0.8f, 0.8f, -0.62f, 0.28f, -0.28f, 0.62f); break;
             case IconKind.Globe: Arc(0, 0, 0.8f, 0, 360); Ellipse(0.35f, 0.8f); Line(-0.8f, 0, 0.8f, 0, 0.7f); break;
         }
     }

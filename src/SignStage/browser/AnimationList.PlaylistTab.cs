@@ -64,6 +64,8 @@ public sealed partial class AnimationList
         pb.title = playlist.name;
         pb.onDeleteButtonClick.AddListener(DeletePlaylist);
         pb.onClick.AddListener(OnPlaylistButtonClick);
+        pb.onDeleteAsked.AddListener(AskDeletePlaylist);
+        pb.onRenameClick.AddListener(OnPlaylistRenameClick);
         return pb;
     }
 
@@ -74,7 +76,7 @@ public sealed partial class AnimationList
     public void CreatePlaylist(string playlistName)
     {
         // The store cannot hold these apart from other names.
-        if (playlistName.Length == 0 || playlistName.Contains(';')) return;
+        if (string.IsNullOrWhiteSpace(playlistName) || playlistName.Contains(';')) return;
         if (!Core.Playlists.Exists(playlistName)) Core.Playlists.Create(playlistName);
         Core.Playlists.SaveNames();
         UpdateListContents();
@@ -86,6 +88,16 @@ public sealed partial class AnimationList
         Core.Playlists.Delete(playlist);
         UpdateListContents();
     }
+
+    /// <summary>The delete control of a row: asks first when the list has the panel for it.</summary>
+    public void AskDeletePlaylist(Playlist playlist)
+    {
+        var ask = deletePlaylistScreen?.GetComponent<DeletePlaylistScreen>();
+        if (ask != null) ask.Open(playlist);
+        else DeletePlaylist(playlist);
+    }
+
+    public void OnPlaylistRenameClick(Playlist playlist) => renamePlaylistScreen?.GetComponent<RenamePlaylistScreen>()?.Open(playlist);
 
     public void OnPlaylistButtonClick(Playlist newPlaylist)
     {

@@ -49,6 +49,9 @@ public sealed partial class AnimationList : Component
     public SceneNode? playlistTutorial;
     public SceneNode? createPlaylistScreen;
     public SceneNode? addToPlaylistScreen;
+    /// <summary>Asks before a playlist is deleted; without it the delete control deletes at once.</summary>
+    public SceneNode? deletePlaylistScreen;
+    public SceneNode? renamePlaylistScreen;
     public Signal onPlaylistCreated = new();
     [RuntimeField] public SceneNode? obj_to_center_to;
     /// <summary>Shown in the list while the search matches none of the current list's signs.</summary>

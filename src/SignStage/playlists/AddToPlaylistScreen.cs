@@ -16,6 +16,8 @@ public sealed class AddToPlaylistScreen : Component
     [RuntimeField] public List<SceneNode> buttons = new();
     private AnimationEntry? _caller;
     public Signal onNewPlaylistButtonClick = new();
+    /// <summary>Raised with the playlist the sign was added to.</summary>
+    public PlaylistButton.PlaylistEvent onAdded = new();
 
     public AnimationEntry? caller { set => _caller = value; }
 
@@ -50,6 +52,7 @@ public sealed class AddToPlaylistScreen : Component
     {
         if (_caller != null) playlist.AddAnimation(_caller);
         Node.SetActive(false);
+        if (_caller != null) onAdded.Invoke(playlist);
     }
 
     public void OnNewPlaylistButtonClick() => onNewPlaylistButtonClick.Invoke();

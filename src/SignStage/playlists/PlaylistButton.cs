@@ -5,7 +5,7 @@ using SignStage.Platform.UI;
 
 namespace SignStage.Playlists;
 
-/// <summary>One row of the playlist tab: title, an arrow showing whether it is open, open and delete controls.</summary>
+/// <summary>One row of the playlist tab: title, an arrow showing whether it is open, open, rename and delete controls.</summary>
 public sealed class PlaylistButton : Component
 {
     public sealed class PlaylistEvent : Signal<Playlist> { }
@@ -16,6 +16,9 @@ public sealed class PlaylistButton : Component
     public Graphic? Arrow;
     public PlaylistEvent onDeleteButtonClick = new();
     public PlaylistEvent onClick = new();
+    /// <summary>Raised by the delete control: the list asks before it deletes.</summary>
+    public PlaylistEvent onDeleteAsked = new();
+    public PlaylistEvent onRenameClick = new();
 
     public Playlist? playlist
     {
@@ -32,6 +35,16 @@ public sealed class PlaylistButton : Component
     public void OnClick()
     {
         if (_playlist != null) onClick.Invoke(_playlist);
+    }
+
+    public void AskDelete()
+    {
+        if (_playlist != null) onDeleteAsked.Invoke(_playlist);
+    }
+
+    public void OnRenameClick()
+    {
+        if (_playlist != null) onRenameClick.Invoke(_playlist);
     }
 
     public void OnDeleteButtonClick()

@@ -139,7 +139,7 @@ public static class DictionaryRows
         return node;
     }
 
-    /// <summary>A playlist row: an arrow that turns down when the playlist is open, its title, a delete control.</summary>
+    /// <summary>A playlist row: an arrow that turns down when the playlist is open, its title, rename and delete controls.</summary>
     public static SceneNode PlaylistRow(SceneNode parent)
     {
         var node = Ui.Node(parent, "Playlist row");
@@ -159,11 +159,15 @@ public static class DictionaryRows
         row.Arrow = arrow;
         var title = Ui.Label(node, "Title", "", Theme.Heading, Theme.Ink);
         title.horizontalOverflow = HorizontalWrapMode.Ellipsis;
-        title.Fill(Theme.Pad + 56, 0, 100, 0);
+        title.Fill(Theme.Pad + 56, 0, 2 * ControlSize + 40, 0);
         row._title = title;
+        var rename = Ui.IconButton(node, "Rename", IconKind.Edit, ButtonStyle.Secondary, ControlSize);
+        rename.Node.Place(TextAnchor.MiddleRight, -ControlSize - 28, 0, ControlSize, ControlSize);
+        rename.onClick.AddSetupListener(row.OnRenameClick);
         var delete = Ui.IconButton(node, "Delete", IconKind.Close, ButtonStyle.Danger, ControlSize);
         delete.Node.Place(TextAnchor.MiddleRight, -16, 0, ControlSize, ControlSize);
-        delete.onClick.AddSetupListener(row.OnDeleteButtonClick);
+        // The list asks before it deletes.
+        delete.onClick.AddSetupListener(row.AskDelete);
         return node;
     }
 }

@@ -13,6 +13,8 @@ public sealed class PlaylistPanelParts
     public required InputField Name { get; init; }
     public required Button Done { get; init; }
     public required AddToPlaylistScreen AddToPlaylist { get; init; }
+    public required RenamePlaylistScreen Rename { get; init; }
+    public required DeletePlaylistScreen Delete { get; init; }
 }
 
 /// <summary>
@@ -28,6 +30,14 @@ public static class PlaylistPanels
         var add = BuildAddPanel(screen);
         // After the add panel, so that it opens over it when asked from there.
         var created = BuildNewPanel(screen);
+        var rename = BuildRenamePanel(screen);
+        var delete = BuildDeletePanel(screen);
+        list.renamePlaylistScreen = rename.Node;
+        list.deletePlaylistScreen = delete.Node;
+        rename.onRenamed.AddSetupListener(_ => list.UpdateListContents());
+        delete.onConfirm.AddSetupListener(list.DeletePlaylist);
+        var notice = AddedNotice(list.Node);
+        add.onAdded.AddSetupListener(notice.Show);
 
         list.createPlaylistScreen = created.Screen.Node;
         list.addToPlaylistScreen = add.Node;
@@ -35,34 +45,92 @@ public static class PlaylistPanels
         add.onNewPlaylistButtonClick.AddSetupListener(list.OnNewPlaylistButtonClick);
         // A playlist made from the add panel is offered there at once.
         list.onPlaylistCreated.AddSetupListener(add.RefreshPlaylists);
-        return new PlaylistPanelParts { NewPlaylist = created.Screen, Name = created.Field, Done = created.Done, AddToPlaylist = add };
+        return new PlaylistPanelParts
+        {
+            NewPlaylist = created.Screen, Name = created.Field, Done = created.Done, AddToPlaylist = add, Rename = rename, Delete = delete,
+        };
     }
 
-    private static (NewPlaylistScreen Screen, InputField Field, Button Done) BuildNewPanel(SceneNode screen)
+    /// <summary>A name field with its error line under a title, and cancel and done controls, on a card.</summary>
+    private static (SceneNode Panel, InputField Field, SceneNode Error, Button Done) NameCard(SceneNode screen, string name,
+        string titleKey, string fieldName, string buttonPrefix)
     {
-        var (panel, card) = Modal(screen, "New playlist panel", 430);
-        Ui.Label(card, "$NewPlaylistTitle", "$NewPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
-        var field = Ui.InputField(card, "Playlist name", "$PlaylistNamePlaceholder").KeyLabel("Text Area/Placeholder");
+        var (panel, card) = Modal(screen, name, 430);
+        Ui.Label(card, titleKey, titleKey, Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
+        var field = Ui.InputField(card, fieldName, "$PlaylistNamePlaceholder").KeyLabel("Text Area/Placeholder");
         field.Node.TopStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, 104);
         var error = Ui.Label(card, "$PlaylistNameTaken", "$PlaylistNameTaken", Theme.Caption, Theme.Danger);
         error.Node.TopStrip(40, Theme.Pad + 12, Theme.Pad + 8, 188);
         error.Node.SetActive(false);
-
-        var buttons = Ui.Row(card, "Buttons", Theme.Gap, align: TextAnchor.MiddleRight);
-        buttons.Node.BottomStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
-        buttons.childControlHeight = true;
-        var cancel = Ui.Button(buttons.Node, "Playlist cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
-        cancel.Node.LayoutSize(220);
-        var done = Ui.Button(buttons.Node, "Playlist done", "$PlaylistDone", IconKind.Check, ButtonStyle.Primary).KeyLabel("Label");
-        done.Node.LayoutSize(240);
-
-        var component = panel.AddComponent<NewPlaylistScreen>();
-        component.errorMessage = error.Node;
-        done.onClick.AddSetupListener(() => component.OnButtonDoneClick(field));
+        var (cancel, done) = Buttons(card, buttonPrefix, "$PlaylistDone", IconKind.Check, ButtonStyle.Primary);
         // The error line goes as soon as the name is changed, or the panel closes.
         field.onValueChanged.AddSetupListener(_ => error.Node.SetActive(false));
         cancel.onClick.AddSetupListener(() => panel.SetActive(false));
         panel.AddComponent<EscapeCloses>().closeButton = cancel;
+        return (panel, field, error.Node, done);
+    }
+
+    /// <summary>Cancel and a confirming control at the bottom right of a card.</summary>
+    private static (Button Cancel, Button Confirm) Buttons(SceneNode card, string prefix, string confirmKey, IconKind icon, ButtonStyle style)
+    {
+        var buttons = Ui.Row(card, "Buttons", Theme.Gap, align: TextAnchor.MiddleRight);
+        buttons.Node.BottomStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
+        buttons.childControlHeight = true;
+        var cancel = Ui.Button(buttons.Node, prefix + " cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
+        cancel.Node.LayoutSize(220);
+        var confirm = Ui.Button(buttons.Node, prefix + " done", confirmKey, icon, style).KeyLabel("Label");
+        confirm.Node.LayoutSize(240);
+        return (cancel, confirm);
+    }
+
+    private static RenamePlaylistScreen BuildRenamePanel(SceneNode screen)
+    {
+        var (panel, field, error, done) = NameCard(screen, "Rename playlist panel", "$RenamePlaylistTitle", "Playlist new name", "Rename playlist");
+        var component = panel.AddComponent<RenamePlaylistScreen>();
+        component.nameField = field;
+        component.errorMessage = error;
+        done.onClick.AddSetupListener(component.OnButtonDoneClick);
+        return component;
+    }
+
+    private static DeletePlaylistScreen BuildDeletePanel(SceneNode screen)
+    {
+        var (panel, card) = Modal(screen, "Delete playlist panel", 380);
+        Ui.Label(card, "$DeletePlaylistQuestion", "$DeletePlaylistQuestion", Theme.Heading, Theme.Ink)
+            .Node.TopStrip(110, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
+        var name = Ui.Label(card, "Deleted playlist name", "", Theme.Body, Theme.InkMuted);
+        name.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        name.Node.TopStrip(50, Theme.Pad + 8, Theme.Pad + 8, 140);
+        var (cancel, confirm) = Buttons(card, "Playlist delete", "$PlaylistDelete", IconKind.Close, ButtonStyle.Danger);
+        var component = panel.AddComponent<DeletePlaylistScreen>();
+        component.playlistName = name;
+        cancel.onClick.AddSetupListener(component.Cancel);
+        confirm.onClick.AddSetupListener(component.Confirm);
+        panel.AddComponent<EscapeCloses>().closeButton = cancel;
+        return component;
+    }
+
+    /// <summary>A pill at the foot of the list saying where a sign went; it lets the pointer through.</summary>
+    private static AddedNotice AddedNotice(SceneNode listNode)
+    {
+        var pill = Ui.Panel(listNode, "Added notice", Theme.Accent, Theme.ControlHeight / 2);
+        pill.raycastTarget = false;
+        pill.Node.BottomStrip(Theme.ControlHeight, 24, 32, 36);
+        var text = Ui.Label(pill.Node, "Added notice text", "", Theme.Body, Theme.OnDark, TextAnchor.MiddleCenter);
+        text.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        text.Fill(Theme.Pad, 0, Theme.Pad, 0);
+        var notice = pill.Node.AddComponent<AddedNotice>();
+        notice.text = text;
+        pill.Node.SetActive(false);
+        return notice;
+    }
+
+    private static (NewPlaylistScreen Screen, InputField Field, Button Done) BuildNewPanel(SceneNode screen)
+    {
+        var (panel, field, error, done) = NameCard(screen, "New playlist panel", "$NewPlaylistTitle", "Playlist name", "Playlist");
+        var component = panel.AddComponent<NewPlaylistScreen>();
+        component.errorMessage = error;
+        done.onClick.AddSetupListener(() => component.OnButtonDoneClick(field));
         return (component, field, done);
     }
 

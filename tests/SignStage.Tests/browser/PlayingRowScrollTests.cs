@@ -1,19 +1,11 @@
-using SignStage.Composition;
 using SignStage.Core;
-using SignStage.Platform.Scenes;
-using SignStage.Platform.Stores;
-using SignStage.Platform.Testing;
-using SignStage.Platform.UI;
-using SignStage.Tests.Extras;
+using SignStage.Tests.Core;
 
 namespace SignStage.Tests.Browser;
 
 /// <summary>Next and previous bring the playing row into the list's view, in the composed dictionary.</summary>
 public sealed class PlayingRowScrollTests
 {
-    private static readonly FileResourceStore Resources = new(Path.Combine(AppContext.BaseDirectory, FileResourceStore.FolderName));
-
-    private static readonly ScriptCommands Commands = new(new[] { typeof(AppComposition).Assembly });
 
     private static string Steps(string button, int times) => string.Concat(Enumerable.Repeat($"click {button}\nwait 3\n", times));
 
@@ -27,15 +19,12 @@ public sealed class PlayingRowScrollTests
     [InlineData(1, "wait 20\nclick-row A", "PreviousButton", 1, null)]
     public void ThePlayingRowComesIntoView(int language, string open, string button, int times, string? expected)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Language", language);
-        var host = new HeadlessHost(AppComposition.Compose, PlatformServices.Headless(Resources, prefs));
-        host.Step(3);
-        Assert.Null(host.RunScript($"click DictionaryButton\nwait 10\n{open}\nwait 5\n{Steps(button, times)}wait 5", Commands, targets: UIScriptTargets.Instance));
+        var host = ComposedApp.Start(language);
+        Assert.Null(host.Run($"click DictionaryButton\nwait 10\n{open}\nwait 5\n{Steps(button, times)}wait 5"));
         var controller = host.Scene.FindComponent<SignStage.Avatar.AvatarController>()!;
         var playing = controller.currentAnimation;
         if (expected != null) Assert.Equal(expected, playing.showName);
         // The row can be pressed where it shows: it is in the list's view, not scrolled out of it.
-        Assert.Null(host.RunScript($"click-row \"{playing.showName}\"\nwait 3", Commands, targets: UIScriptTargets.Instance));
+        Assert.Null(host.Run($"click-row \"{playing.showName}\"\nwait 3"));
     }
 }

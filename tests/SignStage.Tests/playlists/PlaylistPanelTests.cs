@@ -53,6 +53,7 @@ public class PlaylistPanelTests
     [InlineData("Home", true, true, "Home", "Home", "")]         // a name in use is refused
     [InlineData("a;b", true, true, "a;b", "Home", "")]           // so is one the list of names cannot hold
     [InlineData("", false, false, "", "Home", "Playlist 0")]     // the default name is signalled, not created here
+    [InlineData("   ", true, true, "   ", "Home", "")]           // a name of only spaces is refused like ";"
     public void DoneConfirmsOrRefusesTheTypedName(string typed, bool error, bool open, string fieldAfter, string names, string ended)
     {
         var p = Make("Home");

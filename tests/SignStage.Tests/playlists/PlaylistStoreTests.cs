@@ -52,6 +52,35 @@ public class PlaylistStoreTests
     private static IEnumerable<(string Key, string? Value)> Parse(string pairs) =>
         pairs.Split(',').Select(pair => pair.Split('=', 2)).Select(p => (p[0], p.Length > 1 ? p[1] : (string?)null));
 
+    /// <summary>
+    /// Stored keys → the rename's answer, the playlists afterwards (the renamed one in its place until the next
+    /// load sorts it in) and the keys afterwards (a name alone: absent).
+    /// </summary>
+    [Theory]
+    [InlineData("Playlists=A;B,Playlist_A=3;7;3", "A", "Trip", true, "Trip:3,7,3 | B:", "Playlists=Trip;B,Playlist_Trip=3;7;3,Playlist_A")]
+    [InlineData("Playlists=A;B,Playlist_A=3", "A", "B", false, "A:3 | B:", "Playlists=A;B,Playlist_A=3")]         // in use
+    [InlineData("Playlists=A;B,Playlist_A=3", "A", "a;b", false, "A:3 | B:", "Playlists=A;B,Playlist_A=3")]       // the names key cannot hold it
+    [InlineData("Playlists=A;B,Playlist_A=3", "A", "   ", false, "A:3 | B:", "Playlists=A;B,Playlist_A=3")]       // only spaces
+    [InlineData("Playlists=A;B,Playlist_A=3", "A", "", false, "A:3 | B:", "Playlists=A;B,Playlist_A=3")]
+    [InlineData("Playlists=A;B", "B", "Zed", true, "A: | Zed:", "Playlists=A;Zed,Playlist_B,Playlist_Zed")]      // no key yet: none made
+    [InlineData("Playlists=A;B,Playlist_B=", "B", "Zed", true, "A: | Zed:", "Playlists=A;Zed,Playlist_B,Playlist_Zed=")]
+    public void RenameMovesThePlaylistsKeyAndKeepsItsSignsAndPlace(string stored, string from, string to, bool renamed, string after, string keysAfter)
+    {
+        var store = Fresh();
+        foreach (var (key, value) in Parse(stored)) if (value != null) store.SetString(key, value);
+        _playlists.Load();
+        Assert.Equal(renamed, _playlists.Rename(_playlists.All.First(p => p.name == from), to));
+        Assert.Equal(after, Describe());
+        foreach (var (key, value) in Parse(keysAfter))
+        {
+            if (value == null) Assert.False(store.HasKey(key), key);
+            else Assert.Equal(value, store.GetString(key));
+        }
+        // What the store holds now loads back the same, sorted by name as every load is.
+        _playlists.Load();
+        Assert.Equal(string.Join(" | ", after.Split(" | ").OrderBy(x => x, StringComparer.CurrentCulture)), Describe());
+    }
+
     [Fact]
     public void ACatalogueWithTwoEntriesOfOneIdentifierAddsBoth()
     {

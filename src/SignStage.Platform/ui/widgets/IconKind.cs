@@ -12,4 +12,5 @@ public enum IconKind : byte
     ArrowRight, ArrowLeft, ArrowUp, ArrowDown, ChevronDown,
     Plus, Minus, Check,
     CameraReset, Mirror, Avatar, Home, Settings, Info, Trophy, News, Globe,
+    Edit,
 }

@@ -6,7 +6,7 @@ namespace SignStage.Core;
 public sealed class Playlist
 {
     private readonly PlaylistStore _store;
-    private readonly string _name;
+    private string _name;
     private readonly List<AnimationEntry> _animations = new();
 
     internal Playlist(PlaylistStore store, string name)
@@ -16,6 +16,9 @@ public sealed class Playlist
     }
 
     public string name => _name;
+
+    /// <summary>Only the store renames, moving the stored key with it.</summary>
+    internal void Rename(string newName) => _name = newName;
     public List<AnimationEntry> animations => _animations;
 
     public void AddAnimation(AnimationEntry animation)

@@ -111,6 +111,25 @@ public sealed class PlaylistStore
         return false;
     }
 
-    /// <summary>A name the store can hold apart from every other: not empty, no ";", not in use.</summary>
-    public bool IsFreeName(string name) => name.Length > 0 && !name.Contains(';') && !Exists(name);
+    /// <summary>A name the store can hold apart from every other: not empty nor only spaces, no ";", not in use.</summary>
+    public bool IsFreeName(string name) => !string.IsNullOrWhiteSpace(name) && !name.Contains(';') && !Exists(name);
+
+    /// <summary>
+    /// Gives a playlist a new name that <see cref="IsFreeName"/> accepts, keeping its signs and its place: its
+    /// key moves to the new name and the list of names is saved. False, and nothing changed, for a refused name.
+    /// </summary>
+    public bool Rename(Playlist playlist, string newName)
+    {
+        if (!IsFreeName(newName)) return false;
+        string oldName = playlist.name, oldKey = PlaylistPrefix + oldName;
+        bool stored = Prefs.HasKey(oldKey);
+        if (stored) Prefs.DeleteKey(oldKey);
+        // A row may hold the object of an earlier load: the one in memory by that name is renamed too.
+        foreach (var p in All)
+            if (!ReferenceEquals(p, playlist) && p.name == oldName) p.Rename(newName);
+        playlist.Rename(newName);
+        if (stored || playlist.animations.Count > 0) playlist.Save();
+        SaveNames();
+        return true;
+    }
 }
