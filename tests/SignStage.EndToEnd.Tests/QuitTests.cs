@@ -7,7 +7,7 @@ public class QuitTests
     [Theory]
     [InlineData("the quit control")]
     [InlineData("Escape")]
-    [InlineData("Escape after closing the news")]
+    [InlineData("Escape after closing the about panel")]
     public async Task TheStartScreenEndsTheApplicationCleanly(string how)
     {
         using var data = new TempDir();
@@ -29,12 +29,12 @@ public class QuitTests
             case "Escape":
                 X11.Xdotool("key", "Escape");
                 break;
-            case "Escape after closing the news":
-                // The news button, then Escape twice: the first closes the panel only.
-                X11.Xdotool("mousemove", "--window", window, "640", "573");
+            case "Escape after closing the about panel":
+                // The about button in the lower left corner, then Escape twice: the first closes the panel only.
+                X11.Xdotool("mousemove", "--window", window, "56", "664");
                 Thread.Sleep(200);
                 X11.Xdotool("click", "1");
-                Thread.Sleep(500);
+                Thread.Sleep(700);
                 X11.Xdotool("key", "Escape");
                 Thread.Sleep(500);
                 Assert.DoesNotContain(app.Lines, l => l.Contains("Quit from the start screen"));

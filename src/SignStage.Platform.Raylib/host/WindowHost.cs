@@ -128,6 +128,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
             ReportStart("first-frame");
         }
         scene.Load();
+        _inputSource.ReadsPointer = !_drivers.Any(d => d.TakesPointer);
         var clock = Stopwatch.StartNew();
         var pacer = new FramePacer(clock, TargetFrameRate);
         double last = 0;

@@ -18,11 +18,14 @@ public sealed class RaylibInputSource : IDisposable
     private Vector2 _lastDevicePosition = new(float.NaN, float.NaN);
     private readonly RawButtonWatcher? _rawButtons = RawButtonWatcher.TryOpen();
 
+    /// <summary>Off while a script drives the pointer: the device's motion, wheel and buttons are not read.</summary>
+    public bool ReadsPointer { get; set; } = true;
+
     public void Poll(InputState input)
     {
         int width = Rl.GetScreenWidth(), height = Rl.GetScreenHeight();
         input.ScreenSize = new Vector2(width, height);
-        PollMouse(input, height);
+        if (ReadsPointer) PollMouse(input, height);
         PollKeys(input);
         for (int c = Rl.GetCharPressed(); c != 0; c = Rl.GetCharPressed())
             foreach (var ch in char.ConvertFromUtf32(c)) input.TypeCharacter(ch);

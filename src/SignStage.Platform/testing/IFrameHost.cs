@@ -24,4 +24,10 @@ public interface IFrameHost
 public interface IFrameDriver
 {
     void BeforeFrame(IFrameHost host);
+
+    /// <summary>
+    /// Whether the driver moves the pointer itself (a script): the window then reads no pointer of its own,
+    /// so that a real mouse over the window (or one that happens to rest where it opens) cannot move it.
+    /// </summary>
+    bool TakesPointer => false;
 }

@@ -30,6 +30,7 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
     }
 
     public bool IsFinished { get; private set; }
+    public bool TakesPointer => true;
     public string? Failure { get; private set; }
 
     /// <summary>Checks every line before anything runs; null with <paramref name="problems"/> filled when a line is unknown or malformed.</summary>
