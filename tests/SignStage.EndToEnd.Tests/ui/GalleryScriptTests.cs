@@ -55,7 +55,7 @@ public class GalleryScriptTests
         var log = File.ReadAllText(Path.Combine(dir.Path, "signstage.log"));
         // The disabled button and choosing the selected option again told nobody.
         Assert.DoesNotContain("A disabled button was clicked", log);
-        Assert.Single(log.Split('\n'), l => l.Contains("gallery: Chose Numbers"));
+        Assert.True(log.Split('\n').Count(l => l.Contains("gallery: Chose Numbers")) == 1, log);
     }
 
     [Fact]
