@@ -35,6 +35,7 @@ public sealed partial class AppComposition
         ComposePlaylists();
         ComposeQuizzes();
         ComposeReview();
+        ComposeSentence();
         ComposeNews();
         ComposeDiagnostics();
         ComposeSaveFailureNotice();
@@ -50,6 +51,7 @@ public sealed partial class AppComposition
     partial void ComposeFingerspelling();
     partial void ComposeSettings();
     partial void ComposeReview();
+    partial void ComposeSentence();
     partial void ComposePlaylists();
     partial void ComposeQuizzes();
     partial void ComposeNews();

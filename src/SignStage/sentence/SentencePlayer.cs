@@ -1,0 +1,108 @@
+using SignStage.Avatar;
+using SignStage.Browser;
+using SignStage.Core;
+using SignStage.Platform.Animation;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
+using SignStage.Platform.Systems;
+using SignStage.Platform.UI;
+
+namespace SignStage.Sentence;
+
+/// <summary>
+/// Plays the open playlist as one utterance: the signs of its rows joined by computed transitions, without
+/// the rest pose between them, through the controller as one sign (so the dial, timeline and loop act on
+/// the whole sentence); the row of the sign being made is lit.
+/// </summary>
+public sealed class SentencePlayer : Component
+{
+    public AnimationList? list;
+    public AvatarController? avatarController;
+    public Toggle? toggle;
+    public ColorRgba highlight = new(0f, 0.7019f, 1f, 1f);
+
+    [RuntimeField] private AnimationEntry? _entry;
+    [RuntimeField] private List<AnimationEntry> _signs = new();
+    [RuntimeField] private List<SentencePlan.Part> _parts = new();
+    [RuntimeField] private int _played;
+    [RuntimeField] private int _lit = -1;
+    private readonly Dictionary<(SceneNode, string), SignSpan?> _spans = new();
+
+    public bool IsPlaying => _entry != null && avatarController?.currentAnimation == _entry;
+    public int LitSign => IsPlaying ? _lit : -1;
+    public IReadOnlyList<AnimationEntry> Signs => _signs;
+
+    protected override void Awake()
+    {
+        if (avatarController == null) return;
+        var before = avatarController.clipSource;
+        avatarController.clipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
+    }
+
+    /// <summary>The toggle: on plays the open playlist as a sentence; off plays its first sign on its own.</summary>
+    public void OnToggle(bool on)
+    {
+        if (on) PlayOpenPlaylist();
+        else if (IsPlaying && _signs.Count > 0 && list != null) list.PlayAnimation(_signs[0]);
+    }
+
+    public void PlayOpenPlaylist()
+    {
+        if (list == null || avatarController == null) return;
+        var signs = list.playlist_animation_buttons.Where(b => !b.Node.IsDestroyed).Select(b => b.animationEntry).ToList();
+        if (list.currentPlaylist == null || signs.Count == 0)
+        {
+            Log.Info("Sentence: no open playlist with signs to play");
+            return;
+        }
+        _signs = signs;
+        _entry = new AnimationEntry
+        {
+            ID = -5000 - ++_played,
+            showName = list.currentPlaylist.name,
+            category = Translator.GetStringFromKey("$Sentence"),
+            props = null!,
+        };
+        avatarController.ChangeAnimation(_entry, playSound: false);
+        avatarController.ResumeAnimation();
+    }
+
+    protected override void Update()
+    {
+        if (list == null || avatarController == null) return;
+        int lit = IsPlaying ? SentencePlan.IndexAt(_parts, avatarController.normalizedTime * avatarController.animLength) : -1;
+        var rows = list.playlist_animation_buttons;
+        if (lit == _lit && (lit < 0 || lit >= rows.Count || rows[lit].Node.IsDestroyed)) return;
+        if (_lit >= 0 && _lit < rows.Count && !rows[_lit].Node.IsDestroyed) rows[_lit].ResetColor();
+        _lit = lit;
+        if (lit >= 0 && lit < rows.Count && !rows[lit].Node.IsDestroyed) rows[lit].SetColor(highlight);
+    }
+
+    private AnimationClip? BuildFor(SceneNode avatar)
+    {
+        var spans = new List<SignSpan>();
+        foreach (var sign in _signs)
+            if (SpanOf(avatar, sign.filePath) is SignSpan span) spans.Add(span);
+        if (spans.Count == 0) return null;
+        var (clip, parts) = SentenceClipBuilder.Build(spans, "sentence " + _entry?.showName);
+        _parts = parts;
+        return clip.Bindings.Count == 0 ? null : clip;
+    }
+
+    private SignSpan? SpanOf(SceneNode avatar, string path)
+    {
+        if (_spans.TryGetValue((avatar, path), out var known)) return known;
+        SignSpan? span = null;
+        try
+        {
+            var loader = new BytesLoader(path, avatar);
+            if (loader._animationClip is AnimationClip clip) span = SignSpan.Of(clip);
+            else if (loader.failure != null) Log.Warning(loader.failure);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Warning($"{path}: {e.Message}");
+        }
+        return _spans[(avatar, path)] = span;
+    }
+}
