@@ -1,3 +1,4 @@
+using SignStage.Avatar;
 using SignStage.Platform.Animation;
 
 namespace SignStage.Sentence;
@@ -34,7 +35,7 @@ public static class SentenceClipBuilder
                 {
                     // A sign without this channel holds where the last one left it.
                     float v = source?.Evaluate(part.From + (part.To - part.From) * k / (n - 1)) ?? last;
-                    if (property.IsEuler && (any || k > 0)) v = last + SignSpan.Wrap180(v - last);
+                    if (property.IsEuler && (any || k > 0)) v = last + Angles.Wrap180(v - last);
                     values[k] = v;
                     last = v;
                     any = true;
@@ -62,7 +63,7 @@ public static class SentenceClipBuilder
             if (!bind.Property.IsEuler) continue;
             var other = b.Clip.GetCurve(bind.Path, bind.Property);
             if (other == null) continue;
-            d += MathF.Abs(SignSpan.Wrap180(bind.Curve.Evaluate(a.Back) - other.Evaluate(b.Leave)));
+            d += MathF.Abs(Angles.Wrap180(bind.Curve.Evaluate(a.Back) - other.Evaluate(b.Leave)));
         }
         return d;
     }

@@ -60,7 +60,7 @@ public sealed class SentencePlayer : Component
         {
             ID = -5000 - ++_played,
             showName = list.currentPlaylist.name,
-            category = Translator.GetStringFromKey("$Sentence"),
+            category = CoreServices.Of(Scene).Localiser.Translate("$Sentence"),
             props = null!,
         };
         avatarController.ChangeAnimation(_entry, playSound: false);
@@ -91,18 +91,8 @@ public sealed class SentencePlayer : Component
 
     private SignSpan? SpanOf(SceneNode avatar, string path)
     {
-        if (_spans.TryGetValue((avatar, path), out var known)) return known;
-        SignSpan? span = null;
-        try
-        {
-            var loader = new BytesLoader(path, avatar);
-            if (loader._animationClip is AnimationClip clip) span = SignSpan.Of(clip);
-            else if (loader.failure != null) Log.Warning(loader.failure);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Warning($"{path}: {e.Message}");
-        }
-        return _spans[(avatar, path)] = span;
+        if (!_spans.TryGetValue((avatar, path), out var span))
+            _spans[(avatar, path)] = span = SignClips.Load(path, avatar) is AnimationClip clip ? SignSpan.Of(clip) : null;
+        return span;
     }
 }

@@ -1,3 +1,4 @@
+using SignStage.Avatar;
 using SignStage.Platform.Animation;
 
 namespace SignStage.Sentence;
@@ -25,19 +26,12 @@ public sealed record SignSpan(AnimationClip Clip, float Leave, float Back)
         for (int s = 0; s < n; s++)
         {
             float t = length * s / (n - 1), d = 0f;
-            foreach (var b in euler) d += MathF.Abs(Wrap180(b.Curve.Evaluate(t) - b.Curve.Evaluate(0f)));
+            foreach (var b in euler) d += MathF.Abs(Angles.Wrap180(b.Curve.Evaluate(t) - b.Curve.Evaluate(0f)));
             away[s] = d;
             farthest = MathF.Max(farthest, d);
         }
         if (farthest <= 0f) return new SignSpan(clip, 0f, length);
         int first = Array.FindIndex(away, d => d > farthest * AwayShare), last = Array.FindLastIndex(away, d => d > farthest * AwayShare);
         return new SignSpan(clip, length * first / (n - 1), length * last / (n - 1));
-    }
-
-    internal static float Wrap180(float degrees)
-    {
-        float d = (degrees + 180f) % 360f;
-        if (d < 0) d += 360f;
-        return d - 180f;
     }
 }

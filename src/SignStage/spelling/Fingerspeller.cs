@@ -116,19 +116,8 @@ public sealed class Fingerspeller : Component
 
     private LetterShape? ShapeOf(SceneNode avatar, string path)
     {
-        if (_shapes.TryGetValue((avatar, path), out var known)) return known;
-        LetterShape? shape = null;
-        try
-        {
-            var loader = new BytesLoader(path, avatar);
-            if (loader._animationClip is AnimationClip clip) shape = LetterShape.Of(clip);
-            else if (loader.failure != null) Log.Warning(loader.failure);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Log.Warning($"{path}: {e.Message}");
-        }
-        _shapes[(avatar, path)] = shape;
+        if (!_shapes.TryGetValue((avatar, path), out var shape))
+            _shapes[(avatar, path)] = shape = SignClips.Load(path, avatar) is AnimationClip clip ? LetterShape.Of(clip) : null;
         return shape;
     }
 }

@@ -1,3 +1,4 @@
+using SignStage.Avatar;
 using SignStage.Platform.Animation;
 
 namespace SignStage.Spelling;
@@ -51,16 +52,5 @@ public sealed class LetterShape
             else if (moved && speed[s] <= fastest * 0.08f) return s;
         }
         return -1;
-    }
-}
-
-internal static class Angles
-{
-    /// <summary>An angle difference brought into -180 to 180 degrees.</summary>
-    public static float Wrap180(float degrees)
-    {
-        float d = (degrees + 180f) % 360f;
-        if (d < 0) d += 360f;
-        return d - 180f;
     }
 }

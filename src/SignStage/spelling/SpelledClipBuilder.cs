@@ -1,4 +1,5 @@
 using System.Numerics;
+using SignStage.Avatar;
 using SignStage.Platform.Animation;
 
 namespace SignStage.Spelling;
