@@ -39,7 +39,6 @@ public sealed class FrameStats
     private double _wallAtBegin = double.NaN;
     private double _cpuAtBegin;
     private long _allocAtBegin;
-    private string? _pendingMark;
     private readonly double _processCpuAtStart = ProcessClock.ProcessCpuSeconds();
     private readonly double _mainCpuAtStart = ProcessClock.ThreadCpuSeconds();
     private readonly long _rssAtStart = ProcessClock.ResidentBytes();
@@ -67,21 +66,6 @@ public sealed class FrameStats
         double cpu = (ProcessClock.ThreadCpuSeconds() - _cpuAtBegin) * 1000.0;
         if (_count == _samples.Length) Array.Resize(ref _samples, _samples.Length * 2);
         _samples[_count++] = new Sample { FrameMs = double.NaN, CpuMs = cpu, Allocated = allocated, Drawn = drawn };
-        // Marked during the frame: the stretch starts with the next frame, memory read outside the figures.
-        if (_pendingMark != null)
-        {
-            long rss = ProcessClock.ResidentBytes();
-            CloseOpenSegment(rss);
-            _segments.Add(new Segment
-            {
-                Label = _pendingMark, Start = _count, RssStart = rss, WallStart = _clock.Elapsed.TotalSeconds,
-                CpuStart = ProcessClock.ProcessCpuSeconds(), MainStart = ProcessClock.ThreadCpuSeconds(),
-                PhasesStart = new Dictionary<string, double>(_phases),
-                GcStart = Collections(),
-                HeapStart = GC.GetTotalMemory(false),
-            });
-            _pendingMark = null;
-        }
     }
 
     /// <summary>The frame's work from here on counts to <paramref name="name"/> (a constant text), until the next phase or the frame's end.</summary>
@@ -99,8 +83,26 @@ public sealed class FrameStats
         _phases[phase] = sum + seconds * 1000.0;
     }
 
-    /// <summary>Starts a named stretch of frames at the next frame; it lasts until the next mark.</summary>
-    public void Mark(string label) => _pendingMark = label;
+    /// <summary>
+    /// Starts a named stretch of frames with the frame under way (a script marks before it injects the
+    /// input to measure, in the same frame); it lasts until the next mark.
+    /// </summary>
+    public void Mark(string label)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long rss = ProcessClock.ResidentBytes();
+        CloseOpenSegment(rss);
+        _segments.Add(new Segment
+        {
+            Label = label, Start = _count, RssStart = rss, WallStart = _clock.Elapsed.TotalSeconds,
+            CpuStart = ProcessClock.ProcessCpuSeconds(), MainStart = ProcessClock.ThreadCpuSeconds(),
+            PhasesStart = new Dictionary<string, double>(_phases),
+            GcStart = Collections(),
+            HeapStart = GC.GetTotalMemory(false),
+        });
+        // What reading the figures allocated is not the frame's.
+        _allocAtBegin += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
 
     private void CloseOpenSegment(long rss)
     {

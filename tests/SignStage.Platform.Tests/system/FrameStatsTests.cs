@@ -17,19 +17,22 @@ public class FrameStatsTests
     }
 
     [Fact]
-    public void AMarkStartsItsStretchWithTheNextFrame()
+    public void AMarkStartsItsStretchWithTheFrameItIsMadeIn()
     {
+        // A script marks, then injects the input to measure in that same frame.
         var stats = new FrameStats();
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 4; i++)
         {
             stats.BeginFrame();
-            if (i == 0) stats.Mark("after-first");
+            if (i == 1) stats.Mark("second-on");
+            if (i == 3) stats.Mark("last");
             stats.EndWork();
         }
         var lines = stats.Report().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(2, lines.Length);
-        Assert.StartsWith("frame-stats segment=run frames=3 ", lines[0]);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("frame-stats segment=run frames=4 ", lines[0]);
         Assert.Contains("rss_exit_mb=", lines[0]);
-        Assert.StartsWith("frame-stats segment=after-first frames=2 ", lines[1]);
+        Assert.StartsWith("frame-stats segment=second-on frames=2 ", lines[1]);
+        Assert.StartsWith("frame-stats segment=last frames=1 ", lines[2]);
     }
 }
