@@ -21,7 +21,8 @@ public sealed class DurabilityReport
 }
 
 /// <summary>
-/// Runs the application in its window under a script that marks and unmarks favourites, kills it with
+/// Runs the application in its window under a script that marks and unmarks favourites and makes
+/// playlists, kills it with
 /// SIGKILL at a random moment (at a random time, right after a change is sent to the store, or right after
 /// one is acknowledged), and checks the database against what was acknowledged: every acknowledged change
 /// is there, nothing else changed but the one change that may have been on its way, and the file is never
@@ -174,7 +175,8 @@ public sealed class DurabilityHarness
     }
 
     /// <summary>A script that opens the dictionary and toggles the favourites of six signs, many times over,
-    /// in a random order, starting from the favourites the store holds.</summary>
+    /// in a random order, starting from the favourites the store holds; now and then it makes a playlist
+    /// of a new name holding one of the signs (texts written: the list of names and the playlist).</summary>
     private string Script(Dictionary<string, object> model, Random random)
     {
         var favourite = Signs.ToDictionary(s => s, s => model.TryGetValue("fav" + _idOf[s], out var v) && v is int i && i == 1);
@@ -182,6 +184,13 @@ public sealed class DurabilityHarness
         for (int i = 0; i < 400; i++)
         {
             string sign = Signs[random.Next(Signs.Length)];
+            if (random.Next(6) == 0)
+            {
+                script.AppendLine($"click-row {sign} PlaylistAdd\nwait 10\nclick \"Add to new playlist\"\nwait 10\nclick \"Playlist name\"");
+                string name = PlaylistName(random);
+                script.AppendLine($"type {name}\nclick \"Playlist done\"\nwait 10\nclick {name}\nwait 10");
+                continue;
+            }
             script.AppendLine(favourite[sign] ? $"hold-row {sign} FavoriteRemove 45" : $"click-row {sign} FavoriteAdd");
             script.AppendLine($"wait {1 + random.Next(4)}");
             favourite[sign] = !favourite[sign];
@@ -189,4 +198,7 @@ public sealed class DurabilityHarness
         script.AppendLine("quit");
         return script.ToString();
     }
+
+    // Letters only, long enough that two draws never meet.
+    private static string PlaylistName(Random random) => "L" + string.Concat(Enumerable.Range(0, 10).Select(_ => (char)('a' + random.Next(26))));
 }
