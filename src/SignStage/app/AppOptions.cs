@@ -12,6 +12,7 @@ public sealed class AppOptions
     public static readonly IReadOnlyDictionary<string, (string Setting, string Help)> SettingOptions = new Dictionary<string, (string, string)>
     {
         ["--news-url"] = ("newsUrl", "address of the news text (a bare server address gets /news.txt)"),
+        ["--avatar"] = (SignStage.Avatar.AvatarLibrary.OwnAvatarSetting, "a humanoid glTF binary (.glb, or VRM 1.0) of your own, added as a further avatar"),
     };
 
     public string? SceneName { get; private set; }

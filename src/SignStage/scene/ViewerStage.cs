@@ -45,7 +45,7 @@ public static class ViewerStage
 
         var avatarsNode = root.CreateChild("Avatars");
         var mirror = avatarsNode.AddComponent<MirrorObject>();
-        var models = AvatarLibrary.Load(scene.Platform.Resources);
+        var models = AvatarLibrary.Load(scene.Platform.Resources, scene.Platform.Settings);
         var avatars = new SceneNode[models.Count];
         for (int i = 0; i < avatars.Length; i++)
         {

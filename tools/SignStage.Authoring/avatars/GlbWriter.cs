@@ -13,7 +13,8 @@ namespace SignStage.Authoring.Avatars;
 /// </summary>
 public static class GlbWriter
 {
-    public static byte[] Write(AvatarModel avatar)
+    /// <param name="parents">Each joint's parent among the joints (-1: the root); by default our skeleton's, by name.</param>
+    public static byte[] Write(AvatarModel avatar, IReadOnlyList<int>? parents = null)
     {
         var model = ModelRoot.CreateModel();
         var scene = model.UseScene("Scene");
@@ -23,7 +24,7 @@ public static class GlbWriter
         for (int i = 0; i < avatar.Joints.Count; i++)
         {
             var name = avatar.Joints[i];
-            var parentName = HumanSkeleton.Contains(name) ? HumanSkeleton.Get(name).Parent : null;
+            var parentName = parents != null ? (parents[i] >= 0 ? avatar.Joints[parents[i]] : null) : HumanSkeleton.Contains(name) ? HumanSkeleton.Get(name).Parent : null;
             var parent = parentName != null && nodes.TryGetValue(parentName, out var p) ? p : root;
             var node = parent.CreateNode(name);
             node.LocalMatrix = Matrix4x4.CreateTranslation(avatar.JointRest[i]);

@@ -24,7 +24,7 @@ public static class AvatarFactory
         root.LocalScale = new Vector3(model.Height);
         root.AddComponent<AnimationPlayer>();
         var bones = HumanSkeleton.Build(root);
-        var joints = model.Joints.Select(j => bones.TryGetValue(j, out var bone) ? bone : root).ToArray();
+        var joints = model.Rig != null ? ForeignRig(root, bones, model) : model.Joints.Select(j => bones.TryGetValue(j, out var bone) ? bone : root).ToArray();
         var inverseBinds = model.InverseBindMatrices.ToArray();
         var toHide = new List<SceneNode>();
         var toTransparent = new List<SceneNode>();
@@ -89,6 +89,60 @@ public static class AvatarFactory
         // Until a sign moves them, the arms hang at the sides rather than stretch out in the rest pose.
         AvatarPoses.Relaxed(body);
         return body;
+    }
+
+    /// <summary>The foreign skeleton's joints under a "Rig" node, driven from our bones by a <see cref="Retargeter"/>.</summary>
+    private static SceneNode[] ForeignRig(SceneNode root, Dictionary<string, SceneNode> bones, AvatarModel model)
+    {
+        var rig = model.Rig!;
+        var holder = root.CreateChild("Rig");
+        int n = model.Joints.Count;
+        var nodes = new SceneNode[n];
+        var retarget = root.AddComponent<Retargeter>();
+        retarget.Rig = nodes;
+        retarget.Parents = rig.Parents.ToArray();
+        retarget.Ours = new SceneNode?[n];
+        retarget.RestPosition = new Vector3[n];
+        retarget.RestRotation = new Quaternion[n];
+        retarget.Align = new Quaternion[n];
+        for (int i = 0; i < n; i++)
+        {
+            // Prefixed: clips and props find our bones by name, never these.
+            nodes[i] = holder.CreateChild("Rig " + model.Joints[i]);
+            Matrix4x4.Decompose(rig.RestWorld[i], out _, out var rotation, out var position);
+            retarget.RestPosition[i] = position;
+            retarget.RestRotation[i] = rotation;
+            if (rig.OurBones[i] is { } ours) retarget.Ours[i] = bones[ours];
+        }
+        for (int i = 0; i < n; i++) retarget.Align[i] = AlignToOurs(rig, i, retarget.RestPosition, retarget.Align);
+        int hips = rig.OurBones.ToList().IndexOf(HumanSkeleton.Hips);
+        retarget.OurHips = bones[HumanSkeleton.Hips];
+        retarget.OurHipsRest = HumanSkeleton.Get(HumanSkeleton.Hips).RestPosition;
+        if (hips >= 0) retarget.HipsScale = retarget.RestPosition[hips].Y / HumanSkeleton.RestPositionInRoot(HumanSkeleton.Hips).Y;
+        retarget.Apply();
+        return nodes;
+    }
+
+    // Arms and fingers: the turn from the joint's rest direction to its child's onto our bone's. The trunk and
+    // legs stand alike in any rest pose, so they keep theirs; a last finger joint takes its parent's turn.
+    private static Quaternion AlignToOurs(ForeignRig rig, int i, Vector3[] rest, Quaternion[] done)
+    {
+        if (rig.OurBones[i] is not { } ours || !(ours.Contains("Arm") || ours.Contains("Hand") || HumanSkeleton.FingerNames.Any(f => ours.Contains(f))))
+            return Quaternion.Identity;
+        int child = -1;
+        float longest = 0f;
+        for (int c = 0; c < rig.Parents.Count; c++)
+        {
+            if (rig.Parents[c] != i || rig.OurBones[c] is not { } theirs || HumanSkeleton.Get(theirs).Parent != ours) continue;
+            float length = HumanSkeleton.Get(theirs).RestPosition.Length();
+            if (length > longest) { longest = length; child = c; }
+        }
+        if (child < 0) return rig.Parents[i] >= 0 && rig.OurBones[rig.Parents[i]] != null ? done[rig.Parents[i]] : Quaternion.Identity;
+        var from = Vector3.Normalize(rest[child] - rest[i]);
+        var to = Vector3.Normalize(HumanSkeleton.Get(rig.OurBones[child]!).RestPosition);
+        var axis = Vector3.Cross(from, to);
+        float dot = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        return axis.LengthSquared() < 1e-12f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
     }
 
     /// <summary>Puts an <see cref="AvatarHider"/> on the avatar's root with its parts and materials.</summary>

@@ -24,15 +24,7 @@ public static class AvatarGlbReader
     // double the time the avatars take to load.
     public static AvatarModel Read(byte[] glb, string name)
     {
-        ModelRoot model;
-        try
-        {
-            model = ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
-        }
-        catch (Exception e)
-        {
-            throw new AvatarFileException("not a readable glTF binary (" + e.Message + ")", e);
-        }
+        var model = Parse(glb);
         var skin = model.LogicalSkins.FirstOrDefault() ?? throw new AvatarFileException("it has no skin (no skeleton its meshes are bound to)");
         var joints = new List<string>();
         var inverseBinds = new List<Matrix4x4>();
@@ -48,6 +40,13 @@ public static class AvatarGlbReader
         var top = first.VisualParent;
         float height = top == null ? 1f : top.LocalMatrix.M22;
 
+        var parts = Parts(model, skin);
+        return new AvatarModel { Name = name, Height = height <= 0 ? 1f : height, Joints = joints, InverseBindMatrices = inverseBinds, JointRest = rest, Parts = parts };
+    }
+
+    /// <summary>Every triangle primitive of the meshes bound to <paramref name="skin"/>.</summary>
+    internal static List<AvatarPart> Parts(ModelRoot model, Skin skin)
+    {
         var parts = new List<AvatarPart>();
         foreach (var holder in model.LogicalNodes)
         {
@@ -56,7 +55,19 @@ public static class AvatarGlbReader
                 if (prim.DrawPrimitiveType == PrimitiveType.TRIANGLES) parts.Add(Part(holder.Mesh, prim, parts.Count));
         }
         if (parts.Count == 0) throw new AvatarFileException("it has no skinned mesh");
-        return new AvatarModel { Name = name, Height = height <= 0 ? 1f : height, Joints = joints, InverseBindMatrices = inverseBinds, JointRest = rest, Parts = parts };
+        return parts;
+    }
+
+    internal static ModelRoot Parse(byte[] glb)
+    {
+        try
+        {
+            return ModelRoot.ParseGLB(new ArraySegment<byte>(glb), new ReadSettings { Validation = SharpGLTF.Validation.ValidationMode.Skip });
+        }
+        catch (Exception e)
+        {
+            throw new AvatarFileException("not a readable glTF binary (" + e.Message + ")", e);
+        }
     }
 
     private static AvatarPart Part(GltfMesh mesh, MeshPrimitive prim, int index)
@@ -98,7 +109,7 @@ public static class AvatarGlbReader
         }
 
         string? kind = mesh.Extras?["part"]?.GetValue<string>();
-        var partKind = Enum.TryParse<AvatarPartKind>(kind, out var k) ? k : index == 0 ? AvatarPartKind.Skin : AvatarPartKind.Top;
+        var partKind = Enum.TryParse<AvatarPartKind>(kind, out var k) ? k : index == 0 ? AvatarPartKind.Skin : AvatarPartKind.Bottom;
         return new AvatarPart
         {
             Name = mesh.Name ?? $"part {index}",

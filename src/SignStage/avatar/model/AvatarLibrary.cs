@@ -20,7 +20,45 @@ public static class AvatarLibrary
     // Stores that hand out the same bytes (in memory) share what was read from them.
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<byte[], AvatarModel> Parsed = new();
 
+    /// <summary>The setting (and --avatar option) naming a humanoid .glb of the user's, added as a further avatar.</summary>
+    public const string OwnAvatarSetting = "avatar";
+
+    private static readonly Dictionary<string, AvatarModel?> Own = new();
+
     public static string FileOf(string name) => $"{Folder}/{name}.glb";
+
+    /// <summary>The application's avatars and, when the settings name one, the user's own after them.</summary>
+    public static IReadOnlyList<AvatarModel> Load(IResourceStore resources, IReadOnlyDictionary<string, string> settings)
+    {
+        var models = Load(resources);
+        if (!settings.TryGetValue(OwnAvatarSetting, out var path) || path.Length == 0) return models;
+        var own = LoadOwn(path);
+        return own == null ? models : models.Append(own).ToList();
+    }
+
+    /// <summary>Someone's own humanoid file, read once; a file that cannot be used is one error naming it.</summary>
+    public static AvatarModel? LoadOwn(string path)
+    {
+        lock (Own)
+        {
+            if (Own.TryGetValue(path, out var known)) return known;
+            AvatarModel? model = null;
+            try
+            {
+                model = ForeignAvatarReader.Read(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Avatar file '{path}' cannot be read: {e.Message}");
+            }
+            catch (AvatarFileException e)
+            {
+                Log.Error($"Avatar file '{path}' cannot be used: {e.Message}");
+            }
+            Own[path] = model;
+            return model;
+        }
+    }
 
     public static IReadOnlyList<AvatarModel> Load(IResourceStore resources)
     {

@@ -44,6 +44,14 @@ public sealed class AvatarModel
     /// <summary>Rest offsets of the joints from their parents, as the file has them.</summary>
     public required IReadOnlyList<Vector3> JointRest { get; init; }
     public required IReadOnlyList<AvatarPart> Parts { get; init; }
+    /// <summary>Someone else's skeleton the parts are bound to (then <see cref="Joints"/> are its joints), driven from ours; null for ours.</summary>
+    public ForeignRig? Rig { get; init; }
 
     public AvatarPart? Part(AvatarPartKind kind) => Parts.FirstOrDefault(p => p.Kind == kind);
 }
+
+/// <summary>
+/// The joints of a foreign humanoid: each one's parent among them (-1 for none), its rest pose in avatar-root
+/// space (facing -z like ours), and the bone of ours it stands for (null when none does: it follows its parent).
+/// </summary>
+public sealed record ForeignRig(IReadOnlyList<int> Parents, IReadOnlyList<Matrix4x4> RestWorld, IReadOnlyList<string?> OurBones);
