@@ -1,7 +1,6 @@
 using System.Numerics;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
-using SignStage.Playlists;
 
 namespace SignStage.Browser;
 
@@ -111,8 +110,7 @@ public sealed partial class AnimationList
     {
         if (addToPlaylistScreen == null) return;
         addToPlaylistScreen.SetActive(true);
-        var screen = addToPlaylistScreen.GetComponent<AddToPlaylistScreen>();
-        if (screen != null) screen.caller = animation;
+        onPlaylistAddAsked.Invoke(animation);
     }
 
     public void OnAnimationPlaylistRemoveClick(AnimationEntry animation)

@@ -6,7 +6,6 @@ using SignStage.Platform.Signals;
 using SignStage.Platform.Systems;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
-using SignStage.Playlists;
 
 namespace SignStage.Browser;
 
@@ -53,6 +52,8 @@ public sealed partial class AnimationList : Component
     public SceneNode? deletePlaylistScreen;
     public SceneNode? renamePlaylistScreen;
     public Signal onPlaylistCreated = new();
+    /// <summary>Raised with the sign once the add-to-playlist panel is shown for it.</summary>
+    public AnimationButton.AnimEvent onPlaylistAddAsked = new();
     [RuntimeField] public SceneNode? obj_to_center_to;
     /// <summary>Shown in the list while the search matches none of the current list's signs.</summary>
     public SceneNode? noMatchHint;

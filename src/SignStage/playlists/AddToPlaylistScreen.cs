@@ -1,4 +1,3 @@
-using SignStage.Browser;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;

@@ -41,6 +41,7 @@ public static class PlaylistPanels
 
         list.createPlaylistScreen = created.Screen.Node;
         list.addToPlaylistScreen = add.Node;
+        list.onPlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
         created.Screen.onEndEdit.AddSetupListener(list.CreatePlaylist);
         add.onNewPlaylistButtonClick.AddSetupListener(list.OnNewPlaylistButtonClick);
         // A playlist made from the add panel is offered there at once.

@@ -108,6 +108,7 @@ internal sealed class BrowserFixture : IDisposable
         list.noMatchHint = NoMatchHint;
         list.createPlaylistScreen = NewPlaylistPanel;
         list.addToPlaylistScreen = AddPanel;
+        list.onPlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
         list.animationButtonTemplate = SignRowTemplate(templates);
         list.categoryButtonTemplate = CategoryRowTemplate(templates);
         list.playlistButtonTemplate = PlaylistRowTemplate(templates);

@@ -230,7 +230,7 @@ public class ListTabTests
         f.List.InputChangeValue();
         Assert.Empty(f.ShownIds);
         f.List.SwitchTab(AnimationTab.Playlist);
-        f.PlaylistContent.Children.Select(n => n.GetComponent<SignStage.Playlists.PlaylistButton>()).First(b => b != null)!.OnClick();
+        f.PlaylistContent.Children.Select(n => n.GetComponent<SignStage.Browser.PlaylistButton>()).First(b => b != null)!.OnClick();
         seen.AddRange(f.CurrentIds);
         Assert.DoesNotContain(6, seen);
         Assert.Equal(new[] { 1 }, f.CurrentIds);

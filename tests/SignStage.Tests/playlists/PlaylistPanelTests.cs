@@ -118,7 +118,7 @@ public class PlaylistPanelTests
         var p = Make("Home", "Trip");
         var trip = p.Core.Playlists.All[1];
         trip.AddAnimation(p.Core.Catalogue.Entries[0]);
-        var row = p.Host.Scene.CreateNode("Row").AddComponent<PlaylistButton>();
+        var row = p.Host.Scene.CreateNode("Row").AddComponent<SignStage.Browser.PlaylistButton>();
         row.playlist = trip;
         var order = new List<string>();
         row.onDeleteButtonClick.AddListener(pl => order.Add(pl.name + (p.Store.HasKey("Playlist_Trip") ? " stored" : " gone")));

@@ -3,7 +3,7 @@ using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
 using SignStage.Platform.UI;
 
-namespace SignStage.Playlists;
+namespace SignStage.Browser;
 
 /// <summary>One row of the playlist tab: title, an arrow showing whether it is open, open, rename and delete controls.</summary>
 public sealed class PlaylistButton : Component

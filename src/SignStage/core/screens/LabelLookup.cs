@@ -1,7 +1,7 @@
 using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
 
-namespace SignStage.Browser;
+namespace SignStage.Core;
 
 internal static class LabelLookup
 {

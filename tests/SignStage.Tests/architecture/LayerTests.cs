@@ -1,0 +1,85 @@
+using NetArchTest.Rules;
+using SignStage.Composition;
+using SignStage.Platform.Raylib.Host;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Tests.Architecture;
+
+/// <summary>
+/// The house: platform ← backend; platform ← core ← areas ← composition. The platform knows neither raylib
+/// nor the application, the backend knows no part of the application, core knows no area, and an area
+/// knows another only through core, apart from the crossings listed here, each waiting to be taken away.
+/// </summary>
+public sealed class LayerTests
+{
+    private static readonly System.Reflection.Assembly Platform = typeof(Scene).Assembly;
+    private static readonly System.Reflection.Assembly Backend = typeof(WindowHost).Assembly;
+    private static readonly System.Reflection.Assembly App = typeof(AppComposition).Assembly;
+
+    private const string Root = "SignStage.";
+    /// <summary>Core: the catalogue, localisation, screens, keyframes, playlists, and the avatar every area drives.</summary>
+    private static readonly string[] Core = { "SignStage.Core", "SignStage.Avatar" };
+    private static readonly string[] Areas =
+        { "Browser", "Playlists", "Controls", "Games", "Extras", "Practice", "Spelling", "Review", "Settings" };
+    private static readonly string[] Composition = { "SignStage.Composition", "SignStage.App" };
+
+    /// <summary>Area → the other areas it still reaches directly, and why.</summary>
+    private static readonly Dictionary<string, string[]> Crossings = new()
+    {
+        // Practice sets the overlay's dial and band; settings apply the default speed, the view and the camera.
+        ["Practice"] = new[] { "Controls", "Settings" },
+        ["Settings"] = new[] { "Controls", "Practice" },
+        // Fingerspelling reads the reduced-motion setting.
+        ["Spelling"] = new[] { "Settings" },
+    };
+
+    private static string[] AppNamespaces => Core.Concat(Areas.Select(a => Root + a)).Concat(Composition).ToArray();
+
+    private static void AssertNone(ConditionList condition, string rule)
+    {
+        var result = condition.GetResult();
+        Assert.True(result.IsSuccessful, rule + ": " + string.Join(", ", result.FailingTypeNames ?? Array.Empty<string>()));
+    }
+
+    [Fact]
+    public void ThePlatformKnowsNeitherRaylibNorTheApplication() =>
+        AssertNone(Types.InAssembly(Platform).Should().NotHaveDependencyOnAny(AppNamespaces.Append("Raylib_cs").Append("SignStage.Platform.Raylib").ToArray()),
+            "the platform reaches");
+
+    [Fact]
+    public void TheBackendKnowsNoPartOfTheApplication() =>
+        AssertNone(Types.InAssembly(Backend).Should().NotHaveDependencyOnAny(AppNamespaces), "the backend reaches");
+
+    [Fact]
+    public void CoreKnowsNoAreaAndNoComposition() =>
+        AssertNone(Types.InAssembly(App).That().ResideInNamespace(Core[0]).Or().ResideInNamespace(Core[1])
+            .Should().NotHaveDependencyOnAny(Areas.Select(a => Root + a).Concat(Composition).ToArray()), "core reaches");
+
+    [Fact]
+    public void NoAreaKnowsTheComposition()
+    {
+        foreach (var area in Areas)
+            AssertNone(Types.InAssembly(App).That().ResideInNamespace(Root + area).Should().NotHaveDependencyOnAny(Composition), area + " reaches");
+    }
+
+    [Fact]
+    public void TheCompositionKnowsEveryArea()
+    {
+        foreach (var area in Areas)
+            Assert.False(Types.InAssembly(App).That().ResideInNamespace(Composition[0]).ShouldNot().HaveDependencyOn(Root + area).GetResult().IsSuccessful,
+                "the composition does not compose " + area);
+    }
+
+    [Fact]
+    public void AreasKnowEachOtherOnlyThroughCoreButForTheListedCrossings()
+    {
+        var found = new List<string>();
+        foreach (var area in Areas)
+            foreach (var other in Areas.Where(o => o != area))
+                if (!Types.InAssembly(App).That().ResideInNamespace(Root + area).ShouldNot().HaveDependencyOn(Root + other).GetResult().IsSuccessful)
+                    found.Add(area + " → " + other);
+        var listed = Crossings.SelectMany(c => c.Value.Select(o => c.Key + " → " + o)).ToList();
+        // A new crossing fails here; so does a listed one that is gone, so that the list only shrinks.
+        Assert.Equal(listed.Order(), found.Order());
+    }
+}
