@@ -1,6 +1,7 @@
 using System.Numerics;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
+using SignStage.Playlists;
 
 namespace SignStage.Browser;
 

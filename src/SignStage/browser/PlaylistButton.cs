@@ -8,8 +8,6 @@ namespace SignStage.Browser;
 /// <summary>One row of the playlist tab: title, an arrow showing whether it is open, open, rename and delete controls.</summary>
 public sealed class PlaylistButton : Component
 {
-    public sealed class PlaylistEvent : Signal<Playlist> { }
-
     [RuntimeField] public Playlist? _playlist;
     public Label? _title;
     /// <summary>A drawn arrow: turned −90° about the depth axis while the playlist is open.</summary>

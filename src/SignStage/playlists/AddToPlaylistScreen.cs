@@ -16,7 +16,7 @@ public sealed class AddToPlaylistScreen : Component
     private AnimationEntry? _caller;
     public Signal onNewPlaylistButtonClick = new();
     /// <summary>Raised with the playlist the sign was added to.</summary>
-    public PlaylistButton.PlaylistEvent onAdded = new();
+    public PlaylistEvent onAdded = new();
 
     public AnimationEntry? caller { set => _caller = value; }
 

@@ -11,7 +11,7 @@ public sealed class DeletePlaylistScreen : Component
     public Label? playlistName;
     [RuntimeField] public Playlist? playlist;
     /// <summary>Raised with the playlist when the deletion is confirmed.</summary>
-    public PlaylistButton.PlaylistEvent onConfirm = new();
+    public PlaylistEvent onConfirm = new();
 
     public void Open(Playlist asked)
     {

@@ -14,7 +14,7 @@ public sealed class RenamePlaylistScreen : Component
     public SceneNode? errorMessage;
     [RuntimeField] public Playlist? playlist;
     /// <summary>Raised with the playlist once it bears its new name.</summary>
-    public PlaylistButton.PlaylistEvent onRenamed = new();
+    public PlaylistEvent onRenamed = new();
 
     public void Open(Playlist renamed)
     {

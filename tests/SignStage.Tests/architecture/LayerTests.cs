@@ -26,6 +26,8 @@ public sealed class LayerTests
     /// <summary>Area → the other areas it still reaches directly, and why.</summary>
     private static readonly Dictionary<string, string[]> Crossings = new()
     {
+        // The playlist tab opens the rename and delete panels itself.
+        ["Browser"] = new[] { "Playlists" },
         // Practice sets the overlay's dial and band; settings apply the default speed, the view and the camera.
         ["Practice"] = new[] { "Controls", "Settings" },
         ["Settings"] = new[] { "Controls", "Practice" },
