@@ -64,6 +64,24 @@ public class SignClipCacheTests
     }
 
     [Fact]
+    public void TheKeysKeptStayWithinTheBudget()
+    {
+        // The worked example's clip holds 7 keys: two fit in a budget of 14, a third pushes the oldest out.
+        using var cache = new SignClipCache(Signs("a", "b", "c"), keyBudget: 14);
+        var avatar = Avatar("One");
+        var a = cache.GetClip("a", avatar, out _);
+        cache.GetClip("b", avatar, out _);
+        cache.GetClip("c", avatar, out _);
+        Assert.Equal((2, 14L), (cache.Count, cache.KeyCount));
+        Assert.NotSame(a, cache.GetClip("a", avatar, out _));
+
+        // A clip larger than the budget is handed out and not kept.
+        using var small = new SignClipCache(Signs("a"), keyBudget: 6);
+        Assert.NotNull(small.GetClip("a", avatar, out _));
+        Assert.Equal((0, 0L), (small.Count, small.KeyCount));
+    }
+
+    [Fact]
     public void AFailedBuildSaysWhyAndIsTriedAgainAtTheNextPick()
     {
         var resources = Signs("a");

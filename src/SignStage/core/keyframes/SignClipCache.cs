@@ -7,7 +7,8 @@ namespace SignStage.Core;
 /// <summary>
 /// The clips of the signs played, per avatar: the archive is opened and indexed at the first pick, a
 /// sign's clip is built once per skeleton, and the most recently picked clips are kept up to
-/// <see cref="Capacity"/>, so picking a sign again costs a look-up. A clip handed out is shared: callers
+/// <see cref="Capacity"/> clips and <see cref="KeyBudget"/> keys in all (a tampered archive's huge signs
+/// cannot fill memory), so picking a sign again costs a look-up. A clip handed out is shared: callers
 /// install it and do not change it.
 /// </summary>
 public sealed class SignClipCache : IDisposable
@@ -15,6 +16,8 @@ public sealed class SignClipCache : IDisposable
     /// <summary>Enough for every sign of a long session on each of a few avatars; a clip of a typical sign
     /// holds about 150 curves of 75 keys (some 200 KB).</summary>
     public const int DefaultCapacity = 64;
+    /// <summary>About 30 MB of keys: some 170 typical signs, far more than <see cref="DefaultCapacity"/> of them.</summary>
+    public const int DefaultKeyBudget = 2_000_000;
 
     private readonly IResourceStore? _resources;
     private readonly Dictionary<(string Path, SceneNode Skeleton), LinkedListNode<Built>> _clips = new();
@@ -23,17 +26,23 @@ public sealed class SignClipCache : IDisposable
     private readonly Dictionary<SceneNode, ClipBinder> _binders = new();
     private KeyframeArchive? _archive;
 
-    private sealed record Built((string Path, SceneNode Skeleton) Key, AnimationClip Clip);
+    private long _keys;
 
-    public SignClipCache(IResourceStore? resources, int capacity = DefaultCapacity)
+    private sealed record Built((string Path, SceneNode Skeleton) Key, AnimationClip Clip, int Keys);
+
+    public SignClipCache(IResourceStore? resources, int capacity = DefaultCapacity, int keyBudget = DefaultKeyBudget)
     {
         if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), "a cache holds at least one clip");
         _resources = resources;
         Capacity = capacity;
+        KeyBudget = keyBudget;
     }
 
     public int Capacity { get; }
+    public int KeyBudget { get; }
     public int Count => _clips.Count;
+    /// <summary>The keys of every clip kept.</summary>
+    public long KeyCount => _keys;
 
     /// <summary>The clip of the sign at <paramref name="path"/> for the avatar <paramref name="skeleton"/>;
     /// null with <paramref name="failure"/> saying why when it cannot be built (a failure is not kept: the
@@ -60,8 +69,12 @@ public sealed class SignClipCache : IDisposable
             failure = e.Message;
             return null;
         }
-        _clips[key] = _order.AddFirst(new Built(key, clip));
-        if (_clips.Count > Capacity) Evict(_order.Last!);
+        int keys = clip.Bindings.Sum(b => b.Curve.KeyCount);
+        // A clip larger than the whole budget is handed out but not kept.
+        if (keys > KeyBudget) return clip;
+        _clips[key] = _order.AddFirst(new Built(key, clip, keys));
+        _keys += keys;
+        while (_clips.Count > Capacity || _keys > KeyBudget) Evict(_order.Last!);
         return clip;
     }
 
@@ -76,6 +89,7 @@ public sealed class SignClipCache : IDisposable
     {
         _order.Remove(oldest);
         _clips.Remove(oldest.Value.Key);
+        _keys -= oldest.Value.Keys;
         if (!_clips.Keys.Any(k => k.Skeleton == oldest.Value.Key.Skeleton)) _binders.Remove(oldest.Value.Key.Skeleton);
     }
 
@@ -84,6 +98,7 @@ public sealed class SignClipCache : IDisposable
     {
         _clips.Clear();
         _order.Clear();
+        _keys = 0;
         _binders.Clear();
         _archive?.Dispose();
         _archive = null;
