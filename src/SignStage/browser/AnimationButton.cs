@@ -42,7 +42,6 @@ public sealed class AnimationButton : Component
         set { if (mainButton != null) mainButton.interactable = value; }
     }
 
-    internal static string FavoriteKey(AnimationEntry anim) => "fav" + anim.ID.ToString(CultureInfo.InvariantCulture);
 
     public void SetAnimation(AnimationEntry anim)
     {
@@ -50,7 +49,7 @@ public sealed class AnimationButton : Component
         if (text != null) text.text = anim.showName;
         if (sprite != null) sprite.sprite = anim.sprite;
         // A stored 1 marks the entry; nothing here ever clears the flag.
-        if (Platform.Prefs.GetInt(FavoriteKey(anim)) == 1) anim.isFavorite = true;
+        if (CoreServices.Of(Scene).Preferences.IsFavorite(anim.ID)) anim.isFavorite = true;
         ShowFavoriteControls(anim.isFavorite);
         if (BackGroundImg != null) original_color = BackGroundImg.color;
     }
@@ -59,7 +58,7 @@ public sealed class AnimationButton : Component
     {
         if (_animation == null) return;
         _animation.isFavorite = value;
-        Platform.Prefs.SetInt(FavoriteKey(_animation), value ? 1 : 0);
+        CoreServices.Of(Scene).Preferences.SetFavorite(_animation.ID, value);
         ShowFavoriteControls(value);
         onToggleFavorite.Invoke(_animation);
     }

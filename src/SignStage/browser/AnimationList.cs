@@ -351,9 +351,9 @@ public sealed partial class AnimationList : Component
 
     // ---- search -----------------------------------------------------------------------------
 
-    public void InputChangeValue()
+    /// <summary>The search field's change, with its new text.</summary>
+    public void InputChangeValue(string term)
     {
-        string term = _searchField?.text ?? "";
         if (term.Length == 0) ClearSearchFilter();
         else ApplySearchFilter(term);
     }
@@ -398,6 +398,6 @@ public sealed partial class AnimationList : Component
     public void ResetField()
     {
         if (_searchField != null) _searchField.text = "";
-        InputChangeValue();
+        InputChangeValue("");
     }
 }

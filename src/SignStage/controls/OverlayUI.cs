@@ -91,10 +91,11 @@ public sealed class OverlayUI : UIScreen
         avatarController.animSpeed = value;
     }
 
-    public void OnTimelineValueChanged()
+    /// <summary>The timeline's change, with its new position.</summary>
+    public void OnTimelineValueChanged(float value)
     {
-        if (avatarController == null || timelineSlider == null) return;
-        avatarController.normalizedTime = timelineSlider.value;
+        if (avatarController == null) return;
+        avatarController.normalizedTime = value;
         var player = avatarController.currentAnimator;
         if (player == null) return;
         foreach (var state in player.States)

@@ -12,6 +12,7 @@ public sealed class CoreServices
     public CoreServices(PlatformServices platform, Scene? scene = null)
     {
         Platform = platform;
+        Preferences = new Preferences(platform.Prefs);
         Localiser = new Localiser(platform, scene);
         Tags = new TagIndex(Localiser);
         Catalogue = new SignCatalogue(platform, Localiser, Tags);
@@ -19,6 +20,7 @@ public sealed class CoreServices
     }
 
     public PlatformServices Platform { get; }
+    public Preferences Preferences { get; }
     public Localiser Localiser { get; }
     public SignCatalogue Catalogue { get; }
     public TagIndex Tags { get; }

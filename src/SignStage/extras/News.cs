@@ -1,3 +1,4 @@
+using SignStage.Core;
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
@@ -19,7 +20,7 @@ public sealed class News : Component
     /// <summary>The setting (command line or settings file) that replaces the default address.</summary>
     public const string URL_SETTING = "newsUrl";
     public const string NEWS_PATH = "/news.txt";
-    public const string ppref_key = "News_MD5";
+    public const string ppref_key = Preferences.NewsFingerprint;
     public const string ERROR_TEXT = "Erreur lors du téléchargement des nouveautés.";
 
     public static readonly ColorRgba PLAIN = new(1f, 1f, 1f, 1f);

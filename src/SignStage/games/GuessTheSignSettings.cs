@@ -13,10 +13,10 @@ public sealed class GuessTheSignSettings : Component
 {
     public const int K_MIN_AMOUNT_OF_QUESTIONS = 3;
     public const int K_MAX_AMOUNT_OF_QUESTIONS = 50;
-    public const string REPEAT_KEY = "Repeat";
-    public const string AMOUNT_KEY = "NbrSession";
-    public const string LETTERS_KEY = "Letters";
-    public const string NUMBERS_KEY = "Numbers";
+    public const string REPEAT_KEY = Preferences.QuizRepeat;
+    public const string AMOUNT_KEY = Preferences.QuizQuestions;
+    public const string LETTERS_KEY = Preferences.QuizLetters;
+    public const string NUMBERS_KEY = Preferences.QuizNumbers;
 
     public sealed class IntEvent : Signal<int> { }
     public sealed class BoolEvent : Signal<bool> { }

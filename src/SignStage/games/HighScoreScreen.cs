@@ -15,10 +15,10 @@ public sealed class HighScoreScreen : UIScreen
 
     public const int MAX_SCORES = HighScoreTable.Capacity;
 
-    public string guessTheWordScoresKey = "SavedScore2";
-    public string guessTheWordNBScoresKey = "NbrOfScores2";
-    public string guessTheSignScoresKey = "SavedScore";
-    public string guessTheSignNBScoresKey = "NbrOfScores";
+    public string guessTheWordScoresKey = Preferences.GuessTheWordScores;
+    public string guessTheWordNBScoresKey = Preferences.GuessTheWordScoreCount;
+    public string guessTheSignScoresKey = Preferences.GuessTheSignScores;
+    public string guessTheSignNBScoresKey = Preferences.GuessTheSignScoreCount;
     [RuntimeField] public List<PlayerScore> playersScores = new();
     public Label? endScoreText;
     public Label? highScoreText;

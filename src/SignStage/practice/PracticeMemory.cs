@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Avatar;
 using SignStage.Controls;
 using SignStage.Platform.Scenes;
@@ -12,9 +13,9 @@ namespace SignStage.Practice;
 /// </summary>
 public sealed class PracticeMemory : Component
 {
-    public const string SpeedKey = "LastSpeed";
-    public const string MirrorKey = "Mirrored";
-    public const string AvatarKey = "Avatar";
+    public const string SpeedKey = Preferences.LastSpeed;
+    public const string MirrorKey = Preferences.Mirrored;
+    public const string AvatarKey = Preferences.Avatar;
 
     public AvatarController? avatarController;
     public MirrorObject? mirror;
@@ -27,7 +28,7 @@ public sealed class PracticeMemory : Component
     [RuntimeField] private bool _restored;
     [RuntimeField] private int _savedPercent;
 
-    public const string DefaultSpeedKey = "DefaultSpeed";
+    public const string DefaultSpeedKey = Preferences.DefaultSpeed;
 
     /// <summary>The speed kept from the last run; else the default speed of the settings; else full speed.</summary>
     public float KeptSpeed

@@ -1,3 +1,4 @@
+using SignStage.Core;
 using System.Globalization;
 using System.Text.Json;
 using SignStage.Platform.Stores;
@@ -13,9 +14,9 @@ namespace SignStage.Review;
 /// </summary>
 public sealed class ReviewDeck
 {
-    public const string DeckKey = "ReviewDeck";
-    public const string LogKey = "ReviewLog_";
-    public const string LogCountKey = "ReviewLogCount";
+    public const string DeckKey = Preferences.ReviewDeck;
+    public const string LogKey = Preferences.ReviewLogPrefix;
+    public const string LogCountKey = Preferences.ReviewLogCount;
 
     public sealed record LoggedReview(int SignId, ReviewGrade Grade, DateTime At);
 

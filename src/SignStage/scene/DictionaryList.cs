@@ -130,7 +130,7 @@ public static class DictionaryList
         search.Node.TopStrip(SearchHeight, 0, 0, top);
         // Keep typed text clear of the clear control.
         search.Node.Find("Text Area")!.Fill(Theme.Pad + 44, 8, SearchHeight + 8, 8);
-        search.onValueChanged.AddSetupListener(_ => list.InputChangeValue());
+        search.onValueChanged.AddSetupListener(list.InputChangeValue);
         var clear = Ui.IconButton(search.Node, "Clear", IconKind.Close, ButtonStyle.Ghost, SearchHeight - 20);
         clear.Node.Place(TextAnchor.MiddleRight, -10, 0, SearchHeight - 20, SearchHeight - 20);
         clear.Node.Find("Icon")!.GetComponent<Icon>()!.color = Theme.InkMuted;

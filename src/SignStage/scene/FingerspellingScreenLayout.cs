@@ -54,7 +54,7 @@ public static class FingerspellingScreenLayout
         speller.rateSlider = rate;
         speller.rateValue = rateValue;
         spell.onClick.AddSetupListener(speller.SpellTyped);
-        field.onEndEdit.AddSetupListener(_ => { if (screenNode.ActiveInHierarchy) speller.SpellTyped(); });
+        field.onEndEdit.AddSetupListener(word => { if (screenNode.ActiveInHierarchy) speller.Spell(word); });
         rate.onValueChanged.AddSetupListener(speller.OnRateChanged);
 
         Letters(screenNode, speller, stage);

@@ -53,7 +53,7 @@ public static class ViewerOverlay
         var timeline = Ui.Slider(bar.Node, "Timeline", 0, 1, 0, onDark: true);
         timeline.Node.TopStrip(56, 36, DialSize + 64, 20);
         timeline.Node.AddComponent<TimelineSlider>();
-        timeline.onValueChanged.AddSetupListener(_ => overlay.OnTimelineValueChanged());
+        timeline.onValueChanged.AddSetupListener(overlay.OnTimelineValueChanged);
         var press = timeline.Node.AddComponent<PointerRelay>();
         press.onPointerDown.AddSetupListener(overlay.OnTimelinePointerDown);
         press.onPointerUp.AddSetupListener(overlay.OnTimelinePointerUp);

@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Platform.Stores;
 
 namespace SignStage.Settings;
@@ -9,14 +10,14 @@ namespace SignStage.Settings;
 /// </summary>
 public sealed class LearnerSettings
 {
-    public const string DefaultSpeedKey = "DefaultSpeed";
-    public const string LeftHandedKey = "Mirrored";
-    public const string ReverseWheelKey = "reverseWheelZoom";
-    public const string ReducedMotionKey = "ReducedMotion";
-    public const string InterfaceScaleKey = "InterfaceScale";
-    public const string HighContrastKey = "HighContrast";
+    public const string DefaultSpeedKey = Preferences.DefaultSpeed;
+    public const string LeftHandedKey = Preferences.Mirrored;
+    public const string ReverseWheelKey = Preferences.ReverseWheel;
+    public const string ReducedMotionKey = Preferences.ReducedMotion;
+    public const string InterfaceScaleKey = Preferences.InterfaceScale;
+    public const string HighContrastKey = Preferences.HighContrast;
     /// <summary>The speed the viewer was left at, which the default speed replaces when it is chosen.</summary>
-    public const string LastSpeedKey = "LastSpeed";
+    public const string LastSpeedKey = Preferences.LastSpeed;
 
     public static readonly int[] SpeedChoices = { 25, 50, 75, 100 };
     public const int MinScale = 90, MaxScale = 150, ScaleStep = 10;

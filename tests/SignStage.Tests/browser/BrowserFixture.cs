@@ -222,7 +222,7 @@ internal sealed class BrowserFixture : IDisposable
     public void SearchFor(string term)
     {
         Search.text = term;
-        List.InputChangeValue();
+        List.InputChangeValue(term);
     }
 
     public AnimationButton ButtonOf(int id) => List.all_animation_buttons.First(b => b.animationEntry.ID == id);

@@ -95,9 +95,9 @@ public class ListTabTests
         using var f = new BrowserFixture(Catalogue());
         f.Settle();
         f.Search.text = "x";
-        f.List.InputChangeValue();
+        f.List.InputChangeValue(f.Search.text);
         f.Search.text = term;
-        f.List.InputChangeValue();
+        f.List.InputChangeValue(f.Search.text);
         Assert.Equal(shown, f.ShownIds);
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, f.CurrentIds); // hidden rows stay in the current list
     }
@@ -108,7 +108,7 @@ public class ListTabTests
         using var f = new BrowserFixture(Catalogue());
         f.Settle();
         f.Search.text = "rouge";
-        f.List.InputChangeValue();
+        f.List.InputChangeValue(f.Search.text);
         Assert.Equal(new[] { 2 }, f.ShownIds);
         f.List.ResetField();
         Assert.Equal("", f.Search.text);
@@ -227,7 +227,7 @@ public class ListTabTests
             seen.AddRange(f.CurrentIds);
         }
         f.Search.text = "repos";
-        f.List.InputChangeValue();
+        f.List.InputChangeValue(f.Search.text);
         Assert.Empty(f.ShownIds);
         f.List.SwitchTab(AnimationTab.Playlist);
         f.PlaylistContent.Children.Select(n => n.GetComponent<SignStage.Browser.PlaylistButton>()).First(b => b != null)!.OnClick();

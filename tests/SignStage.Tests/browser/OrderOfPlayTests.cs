@@ -84,7 +84,7 @@ public class OrderOfPlayTests
         f.Settle();
         f.List.PlayAnimation(f.ButtonOf(1).animationEntry);
         f.Search.text = "sign 3";
-        f.List.InputChangeValue();
+        f.List.InputChangeValue(f.Search.text);
         f.List.PlayNextAnimation();
         Assert.Equal(2, f.PlayedIds[^1]);
         Assert.False(f.ButtonOf(2).Node.ActiveSelf);

@@ -64,7 +64,7 @@ public class ShowHideQueueTests
         f.List.SwitchTab(AnimationTab.Alphabetical); // fifteen to show
         f.Host.Step();
         f.Search.text = "SIGN 2";
-        f.List.InputChangeValue();
+        f.List.InputChangeValue(f.Search.text);
         Assert.Equal(new[] { 2 }, f.ShownIds);
         // Rows 11 to 15 were still waiting in the show queue: the pass leaves them hidden, as the field says.
         f.Settle();

@@ -39,7 +39,7 @@ public class OverlayTests
                 var timeline = node.CreateChild("Timeline");
                 timeline.AddComponent<RectTransform>();
                 Timeline = timeline.AddComponent<Slider>();
-                Timeline.onValueChanged.AddSetupListener(_ => Overlay.OnTimelineValueChanged());
+                Timeline.onValueChanged.AddSetupListener(Overlay.OnTimelineValueChanged);
                 Overlay.timelineSlider = Timeline;
                 Name = node.CreateChild("Name").AddComponent<Label>();
                 Category = node.CreateChild("Category").AddComponent<Label>();

@@ -11,7 +11,6 @@ namespace SignStage.Core;
 public sealed class SignCatalogue
 {
     public const string CataloguePath = "Animations";
-    public const string FavoritePrefix = "fav";
     public const int TagColumns = 8;
 
     private readonly PlatformServices? _platform;
@@ -74,7 +73,7 @@ public sealed class SignCatalogue
                 filePath = fields[(int)CSVFORMAT.path],
                 category = _localiser.Translate(categoryKey),
                 props = fields[(int)CSVFORMAT.props],
-                isFavorite = _platform != null && _platform.Prefs.GetInt(FavoritePrefix + id.ToString(CultureInfo.InvariantCulture)) == 1,
+                isFavorite = _platform != null && new Preferences(_platform.Prefs).IsFavorite(id),
                 soundClip = resources?.LoadSound(fields[(int)CSVFORMAT.audioClip]),
                 sprite = resources?.LoadPicture(fields[(int)CSVFORMAT.sprite]),
                 tags = new List<string>(TagColumns),

@@ -10,7 +10,7 @@ namespace SignStage.Core;
 /// </summary>
 public sealed class Localiser
 {
-    public const string LanguageKey = "Language";
+    public const string LanguageKey = Preferences.Language;
     public const string TablePath = "Loca/Loc_all";
 
     private readonly PlatformServices? _platform;

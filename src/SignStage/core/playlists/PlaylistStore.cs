@@ -10,8 +10,8 @@ namespace SignStage.Core;
 /// </summary>
 public sealed class PlaylistStore
 {
-    public const string NamesKey = "Playlists";
-    public const string PlaylistPrefix = "Playlist_";
+    public const string NamesKey = Preferences.PlaylistNames;
+    public const string PlaylistPrefix = Preferences.PlaylistPrefix;
 
     private readonly SignCatalogue? _catalogue;
 
