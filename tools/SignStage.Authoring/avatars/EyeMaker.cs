@@ -18,11 +18,11 @@ public static class EyeMaker
             b.Transform = Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(HumanSkeleton.RestPositionInRoot(eye));
             float r = BodySculpt.EyeRadius;
             b.Color = new ColorRgba(0.96f, 0.95f, 0.93f);
-            b.AddSphereProfile(r, 5, 16, 0.4f, 0.84f);
+            b.AddSphereProfile(r, 4, 14, 0.45f, 0.84f);
             b.Color = recipe.Eyes;
-            b.AddSphereProfile(r, 2, 16, 0.84f, 0.93f);
+            b.AddSphereProfile(r, 2, 14, 0.84f, 0.93f);
             b.Color = new ColorRgba(0.03f, 0.02f, 0.02f);
-            b.AddSphereProfile(r, 2, 16, 0.93f, 1f);
+            b.AddSphereProfile(r, 1, 14, 0.93f, 1f);
             var (j, w) = binder.Rigid(eye);
             for (int i = start; i < b.VertexCount; i++) { joints.AddRange(j); weights.Add(w); }
         }

@@ -10,7 +10,7 @@ namespace SignStage.Authoring.Avatars;
 /// </summary>
 public static class HairMaker
 {
-    public const int HairTriangles = 1000;
+    public const int HairTriangles = 800;
 
     public static IEnumerable<AvatarPart> Hair(AvatarRecipe r, SkinBinder binder, TextWriter? log)
     {
@@ -100,7 +100,7 @@ public static class HairMaker
                 // Only the front and sides of the jaw, not the back of the head.
                 return MathF.Max(d, p.Z - (h.Z + 0.02f));
             };
-            yield return Part(r, "Beard", AvatarPartKind.Hair, Extract(beard, grid, 700), binder, p => skin.Label(p).Bone ?? HumanSkeleton.Head, log, bind: true);
+            yield return Part(r, "Beard", AvatarPartKind.Hair, Extract(beard, grid, 600), binder, p => skin.Label(p).Bone ?? HumanSkeleton.Head, log, bind: true);
         }
         if (r.Glasses) yield return Glasses(h, k, binder);
     }
@@ -144,7 +144,7 @@ public static class HairMaker
         {
             var eye = HumanSkeleton.RestPositionInRoot(s < 0 ? HumanSkeleton.LeftEye : HumanSkeleton.RightEye);
             var centre = new Vector3(eye.X, eye.Y - 0.002f, eye.Z - 0.027f);
-            const int n = 14;
+            const int n = 12;
             for (int i = 0; i < n; i++)
             {
                 float a0 = MathF.Tau * i / n, a1 = MathF.Tau * (i + 1) / n;

@@ -72,7 +72,10 @@ public sealed class Sculpt
             {
                 var piece = _pieces[i];
                 float di = piece.Shape.Distance(p);
-                if (di < best) { best = di; nearest = i; }
+                // A small painted feature (lips, brows, nails) owns only the surface right on it: where smooth
+                // blends push the skin out, a lip a centimetre away would otherwise paint it.
+                float claim = IsPainted(piece.Feature) && di > 0.0012f ? di + 1f : di;
+                if (claim < best) { best = claim; nearest = i; }
                 d = d == float.MaxValue ? di : SdfShape.SmoothMin(d, di, piece.Blend);
             }
             group[g] = d;
@@ -101,6 +104,8 @@ public sealed class Sculpt
     }
 
     public IReadOnlyList<SculptPiece> AllPieces => _all;
+
+    private static bool IsPainted(Feature f) => f is Feature.Lips or Feature.Brow or Feature.Nail;
 
     /// <summary>The bones that carry pieces.</summary>
     public IReadOnlyList<string> Bones => _bones;
