@@ -7,10 +7,11 @@ using SignStage.Platform.UI;
 namespace SignStage.Review;
 
 /// <summary>
-/// A review on screen: the avatar signs a card's sign (without its sound, which would say the word), the
-/// learner thinks of the word, shows the answer and grades it; the grade is stored before the next card
-/// comes. Favourites join the deck each time the screen opens; a card forgotten comes back at the end of
-/// the session.
+/// A review on screen: the avatar signs a card's sign (without its sound, which would say the word) and the
+/// learner thinks of the word, or, the other way round, the word is shown, the avatar rests while the
+/// learner signs it, and the answer is the avatar signing it. The learner grades it; the grade is stored
+/// before the next card comes. Favourites join the deck each time the screen opens; a card forgotten comes
+/// back at the end of the session.
 /// </summary>
 public sealed class ReviewSession : Component
 {
@@ -21,6 +22,13 @@ public sealed class ReviewSession : Component
     public SceneNode? grades;
     public SceneNode? question;
     public SceneNode? nothingDue;
+    /// <summary>"Which word?" and "Sign this word": one shows, by the way round.</summary>
+    public SceneNode? signPrompt;
+    public SceneNode? wordPrompt;
+    public Toggle? wordFirstToggle;
+    /// <summary>The sign the avatar makes while the learner signs the word (the rest pose).</summary>
+    public int restSignId = -1;
+    public const string WordFirstKey = "ReviewWordFirst";
     /// <summary>The clock of the schedule; the local time of the machine.</summary>
     public Func<DateTime> clock = () => DateTime.Now;
 
@@ -29,12 +37,14 @@ public sealed class ReviewSession : Component
     [RuntimeField] private AnimationEntry? _shown;
 
     public ReviewDeck Deck => _deck ??= new ReviewDeck(Platform.Prefs, clock());
+    public bool WordFirst => Platform.Prefs.GetInt(WordFirstKey) == 1;
     public AnimationEntry? Shown => _shown;
 
     /// <summary>The screen opens: the deck is read again, the favourites join it, the due cards queue.</summary>
     public void OnShown()
     {
         _deck = new ReviewDeck(Platform.Prefs, clock());
+        wordFirstToggle?.SetIsOnWithoutNotify(WordFirst);
         JoinFavourites(_deck, CoreServices.Of(Scene).Catalogue, clock());
         _queue.Clear();
         foreach (var card in _deck.Due(clock())) _queue.Enqueue(card);
@@ -44,10 +54,18 @@ public sealed class ReviewSession : Component
     public static void JoinFavourites(ReviewDeck deck, SignCatalogue catalogue, DateTime now) =>
         deck.Join(catalogue.Entries.Where(e => e.isFavorite).Select(e => e.ID), now);
 
+    /// <summary>The toggle of the way round; kept, and the card on screen is asked again that way.</summary>
+    public void OnWordFirstChanged(bool on)
+    {
+        Platform.Prefs.SetInt(WordFirstKey, on ? 1 : 0);
+        if (_shown != null) Ask();
+    }
+
     public void ShowAnswer()
     {
         if (_shown == null) return;
         if (answer != null) answer.text = _shown.showName;
+        if (WordFirst) Play(_shown);
         showAnswer?.SetActive(false);
         grades?.SetActive(true);
     }
@@ -79,11 +97,25 @@ public sealed class ReviewSession : Component
         bool any = _shown != null;
         question?.SetActive(any);
         nothingDue?.SetActive(!any);
-        if (!any) return;
-        if (answer != null) answer.text = "";
+        if (any) Ask();
+    }
+
+    private void Ask()
+    {
+        bool wordFirst = WordFirst;
+        signPrompt?.SetActive(!wordFirst);
+        wordPrompt?.SetActive(wordFirst);
+        if (answer != null) answer.text = wordFirst ? _shown!.showName : "";
         showAnswer?.SetActive(true);
         grades?.SetActive(false);
-        avatarController?.ChangeAnimation(_shown!, playSound: false);
+        var rest = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.ID == restSignId);
+        if (!wordFirst) Play(_shown!);
+        else if (rest != null) Play(rest);
+    }
+
+    private void Play(AnimationEntry sign)
+    {
+        avatarController?.ChangeAnimation(sign, playSound: false);
         avatarController?.ResumeAnimation();
     }
 }

@@ -34,10 +34,19 @@ public sealed partial class AppComposition
         session.dueCount = Ui.Label(due, "ReviewDueCount", "", Theme.Heading, Theme.OnDark, TextAnchor.MiddleRight);
         session.dueCount.Place(TextAnchor.MiddleRight, 0, 0, 130, 60);
 
+        var wordFirst = Ui.Toggle(body, "ReviewWordFirstToggle", "", textColor: Theme.OnDark);
+        wordFirst.Node.TopStrip(56, 0, 0, 76);
+        wordFirst.Node.Find("Label")!.Name = "$ReviewWordFirst";
+        wordFirst.onValueChanged.AddSetupListener(session.OnWordFirstChanged);
+        session.wordFirstToggle = wordFirst;
+        session.restSignId = DictionaryList.IdleSignId;
+
         var question = Ui.Column(body, "Question", Theme.Gap);
-        question.Node.Fill(0, 200, 0, 90);
+        question.Node.Fill(0, 200, 0, 160);
         session.question = question.Node;
-        Ui.Label(question.Node, "$ReviewWhatSign", "$ReviewWhatSign", Theme.Body, Theme.OnDarkMuted).Node.LayoutSize(height: 56);
+        session.signPrompt = Ui.Label(question.Node, "$ReviewWhatSign", "$ReviewWhatSign", Theme.Body, Theme.OnDarkMuted).Node.LayoutSize(height: 56);
+        session.wordPrompt = Ui.Label(question.Node, "$ReviewSignIt", "$ReviewSignIt", Theme.Body, Theme.OnDarkMuted).Node.LayoutSize(height: 56);
+        session.wordPrompt.SetActive(false);
         session.answer = Ui.Label(question.Node, "ReviewAnswer", "", Theme.Title, Theme.OnDark, TextAnchor.MiddleCenter);
         session.answer.Node.LayoutSize(height: 110);
         var show = Ui.Button(question.Node, "ShowAnswerButton", "$ReviewShowAnswer", IconKind.Info, ButtonStyle.Primary).KeyLabel("Label");
@@ -54,7 +63,7 @@ public sealed partial class AppComposition
         GradeButton(grades.Node, "GradeEasyButton", "$ReviewEasy", ButtonStyle.Secondary, session.GradeEasy);
 
         var nothing = Ui.Panel(body, "NothingDue", new Platform.Stage.ColorRgba(1, 1, 1, 0.06f), Theme.RadiusLarge);
-        nothing.Node.Fill(0, 200, 0, 90);
+        nothing.Node.Fill(0, 200, 0, 160);
         nothing.raycastTarget = false;
         Ui.Label(nothing.Node, "$ReviewNothingDue", "$ReviewNothingDue", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter).Fill(Theme.Pad, Theme.Pad, Theme.Pad, Theme.Pad);
         nothing.Node.SetActive(false);

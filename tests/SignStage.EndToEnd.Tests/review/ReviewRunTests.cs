@@ -63,10 +63,22 @@ public class ReviewRunTests
             wait 5
             # Forgotten: it comes back at the end of the session.
             expect-text ReviewDueCount 7
+            # The other way round: the word shown, the avatar at rest while the learner signs, then the sign.
+            click ReviewWordFirstToggle
+            wait 3
+            expect-active $ReviewSignIt
+            expect-inactive $ReviewWhatSign
+            expect-playing Rest
+            click ShowAnswerButton
+            wait 2
+            expect-answer-playing
+            click GradeGoodButton
+            wait 5
+            expect-text ReviewDueCount 6
             click ProgressButton
             wait 10
             expect-text $ProgressReviewsPerDay Reviews a day
-            expect-text ReviewsChartFigure 9
+            expect-text ReviewsChartFigure 10
             expect-text KnownChartFigure 10
             screenshot {charts}
             click Back
@@ -74,7 +86,7 @@ public class ReviewRunTests
             click Back
             wait 5
             # The one forgotten is due again in ten minutes, not now.
-            expect-text DueBadgeCount 6
+            expect-text DueBadgeCount 5
             quit
             """);
         var r = AppProcess.Run("--script", data["review.txt"], "--data-dir", data.Path);
@@ -82,8 +94,8 @@ public class ReviewRunTests
 
         using var after = Prefs(data);
         var deck = new ReviewDeck(after, DateTime.Now);
-        Assert.Equal(40 + 7 + 2, deck.Log.Count);
-        Assert.Equal(ReviewGrade.Again, deck.Log[^1].Grade);
+        Assert.Equal(40 + 7 + 3, deck.Log.Count);
+        Assert.Equal(new[] { ReviewGrade.Good, ReviewGrade.Again, ReviewGrade.Good }, deck.Log.Skip(47).Select(l => l.Grade));
         Assert.True(deck.Contains(100));
     }
 
