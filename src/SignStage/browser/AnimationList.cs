@@ -307,8 +307,6 @@ public sealed partial class AnimationList : Component
         UiGeometry.SetAnchoredY(holderRect, y);
     }
 
-    public void CenterListOnObject(SceneNode go) => obj_to_center_to = go;
-
     // ---- selection --------------------------------------------------------------------------
 
     public void PlayAnimation(AnimationEntry anim)

@@ -273,8 +273,6 @@ public sealed class CameraOrbit : Component
         radius = _initialRot.Z;
     }
 
-    public void Setrotate() => InstantResetPosition();
-
     /// <summary>Moves the camera to this distance from the target, which the resets then come back to.</summary>
     public void SetDistance(float distance)
     {

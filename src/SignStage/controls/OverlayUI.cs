@@ -57,12 +57,6 @@ public sealed class OverlayUI : UIScreen
             timelineSlider.value = avatarController.normalizedTime;
     }
 
-    public void OnAnimationChanged()
-    {
-        UpdateAnimationLabel();
-        UpdateCategoryLabel();
-    }
-
     private void UpdateAnimationLabel()
     {
         if (animationNameLabel != null && avatarController != null) animationNameLabel.text = avatarController.currentAnimation.showName;

@@ -13,8 +13,6 @@ public sealed class HighScoreScreen : UIScreen
 {
     private QuizTexts Texts => new(CoreServices.Of(Scene).Localiser);
 
-    public const int MAX_SCORES = HighScoreTable.Capacity;
-
     public string guessTheWordScoresKey = Preferences.GuessTheWordScores;
     public string guessTheWordNBScoresKey = Preferences.GuessTheWordScoreCount;
     public string guessTheSignScoresKey = Preferences.GuessTheSignScores;

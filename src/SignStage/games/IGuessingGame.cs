@@ -24,7 +24,6 @@ public abstract class IGuessingGame : Component
     public int amountOfButtons => Rules.AmountOfButtons;
     public int tries { get => Rules.Tries; set => Rules.Tries = value; }
     public int maxPtsReply => Rules.MaxPointsPerReply;
-    public int ptsReply => Rules.PointsOffPerWrongReply;
     public int currentScore { get => Rules.Score; set => Rules.Score = value; }
     public int session { get => Rules.Session; set => Rules.Session = value; }
     [RuntimeField] public MiniGameType miniGameType;
@@ -45,8 +44,6 @@ public abstract class IGuessingGame : Component
     public Signal<AnimationEntry> onWrongReply = new();
     /// <summary>The sign the question on screen asks for.</summary>
     [RuntimeField] public AnimationEntry? currentAnswer;
-    public Signal onOptionsButtonClick = new();
-    public Signal onScoreButtonClick = new();
 
     /// <summary>Changing the number of questions restarts the game at once; the same number changes nothing.</summary>
     public int amountOfSessions
@@ -122,9 +119,6 @@ public abstract class IGuessingGame : Component
         BadReplyAction(index);
         if (currentAnswer != null) onWrongReply.Invoke(currentAnswer);
     }
-
-    public void OnScoreButtonClick() => onScoreButtonClick.Invoke();
-    public void OnOptionsButtonClick() => onOptionsButtonClick.Invoke();
 
     /// <summary>Stops a game in progress and returns to a reset game; the quiz screens call it when they close.</summary>
     public void StopGame()

@@ -62,9 +62,6 @@ public sealed class BytesLoader
     /// <summary>Decodes a keyframe file given as bytes (outside any archive).</summary>
     public static BytesLoader FromFile(byte[] file, string name, SceneNode? skeleton = null) => new(file, name, skeleton);
 
-    /// <summary>Every active node of the skeleton subtree, its root included, in depth-first order.</summary>
-    public List<SceneNode> allRefBones => _binder.Bones;
-
     public static string ClipName(string path)
     {
         int slash = path.LastIndexOf('/');
