@@ -55,9 +55,10 @@ public static class AvatarMaker
         var head = HumanSkeleton.RestPositionInRoot(HumanSkeleton.Head);
         var hand = HumanSkeleton.RestPositionInRoot("RightHand");
         if (MathF.Abs(p.X) > MathF.Abs(hand.X) - 0.025f) return 14f;
-        if (p.Y > head.Y - 0.01f && p.Z < -0.035f && MathF.Abs(p.X) < 0.07f) return 16f;
+        if (p.Y > head.Y - 0.01f && p.Z < -0.035f && MathF.Abs(p.X) < 0.07f) return 20f;
         if (p.Y > head.Y - 0.02f) return 2.5f;
-        return 1f;
+        // The trunk, legs and clothes give up triangles first: they are large and move little.
+        return 0.7f;
     }
 
     public static (GridAxis X, GridAxis Y, GridAxis Z) BodyGrid()
