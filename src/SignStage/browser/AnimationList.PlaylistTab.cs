@@ -36,11 +36,11 @@ public sealed partial class AnimationList
         foreach (var p in playlists.All)
         {
             var pb = InstantiatePlaylistButton(p);
-            if (currentPlaylist != null && currentPlaylist.name == p.name)
+            if (currentPlaylist != null && currentPlaylist.Name == p.Name)
             {
                 currentPlaylist = p;
                 if (animationButtonTemplate != null)
-                    foreach (var entry in p.animations.Where(IsSign))
+                    foreach (var entry in p.Animations.Where(IsSign))
                     {
                         var button = InstantiateSignButton(entry, playlistContent, removable: true);
                         if (!MatchesSearch(button)) button.Node.SetActive(false);
@@ -57,11 +57,11 @@ public sealed partial class AnimationList
     {
         var node = Scene.Instantiate(playlistButtonTemplate!, playlistContent);
         playlist_buttons.Add(node);
-        node.Name = playlist.name;
+        node.Name = playlist.Name;
         var pb = node.GetComponent<PlaylistButton>()
             ?? throw new InvalidOperationException("the playlist button template carries no PlaylistButton");
         pb.playlist = playlist;
-        pb.title = playlist.name;
+        pb.title = playlist.Name;
         pb.onDeleteButtonClick.AddListener(DeletePlaylist);
         pb.onClick.AddListener(OnPlaylistButtonClick);
         pb.onDeleteAsked.AddListener(AskDeletePlaylist);
@@ -117,7 +117,7 @@ public sealed partial class AnimationList
     public void OnAnimationPlaylistRemoveClick(AnimationEntry animation)
     {
         if (currentPlaylist == null) return;
-        var found = currentPlaylist.animations.Find(e => e.ID == animation.ID);
+        var found = currentPlaylist.Animations.Find(e => e.ID == animation.ID);
         if (found != null) currentPlaylist.RemoveAnimation(found);
         currentPlaylist.Save();
         UpdateListContents();

@@ -132,7 +132,7 @@ public sealed partial class AnimationList : Component
     private void InstantiateAllAnimationButtons()
     {
         if (animationButtonTemplate == null) return;
-        bool shown = currentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionnary;
+        bool shown = currentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionary;
         foreach (var entry in Core.Catalogue.Entries.Where(IsSign))
         {
             var button = InstantiateSignButton(entry, generalContent);
@@ -200,7 +200,7 @@ public sealed partial class AnimationList : Component
             case AnimationTab.Playlist:
                 RebuildPlaylistTab();
                 return;
-            case AnimationTab.InvertedDictionnary:
+            case AnimationTab.InvertedDictionary:
                 ShowGeneralContent(categoriesShown: false, hidePlaylists: false);
                 foreach (var b in all_animation_buttons) TakeIf(b, Core.Tags.PassesFilter(b.animationEntry));
                 break;
@@ -324,7 +324,7 @@ public sealed partial class AnimationList : Component
 
     public void SwitchTab(AnimationTab tab)
     {
-        if (tab is >= AnimationTab.Favorites and <= AnimationTab.InvertedDictionnary)
+        if (tab is >= AnimationTab.Favorites and <= AnimationTab.InvertedDictionary)
         {
             currentTab = tab;
             if (tab == AnimationTab.Categories) currentCategory = "";

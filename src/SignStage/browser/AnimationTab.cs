@@ -7,5 +7,5 @@ public enum AnimationTab
     Alphabetical = 1,
     Categories = 2,
     Playlist = 3,
-    InvertedDictionnary = 4,
+    InvertedDictionary = 4,
 }

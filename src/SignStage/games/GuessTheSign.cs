@@ -6,7 +6,7 @@ using SignStage.Platform.UI;
 namespace SignStage.Games;
 
 /// <summary>One avatar performs a sign; the player picks its word among answer cards.</summary>
-public sealed class GuessTheSign : IGuessingGame
+public sealed class GuessTheSign : GuessingGame
 {
     public AvatarController? avatarController;
     [Platform.Scenes.RuntimeField] public AnswerCard[] buttons = Array.Empty<AnswerCard>();

@@ -6,7 +6,7 @@ using SignStage.Platform.UI;
 namespace SignStage.Games;
 
 /// <summary>A word is shown; one avatar per answer performs a candidate; the player picks the avatar.</summary>
-public sealed class GuessTheWord : IGuessingGame
+public sealed class GuessTheWord : GuessingGame
 {
     public static readonly ColorRgba GoodColor = new(0.4f, 0.9f, 0.4f, 1f);
     public static readonly ColorRgba WrongColor = new(1f, 0.5f, 0.5f, 1f);

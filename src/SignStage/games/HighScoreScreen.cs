@@ -38,7 +38,7 @@ public sealed class HighScoreScreen : UIScreen
     private HighScoreStore Store => new(Platform.Prefs);
     private HighScoreStore.Keys KeysInUse => new(nbScoresKey_, scoresKey_);
 
-    public void OpenScreen(int currentScore, MiniGameType type, IGuessingGame caller)
+    public void OpenScreen(int currentScore, MiniGameType type, GuessingGame caller)
     {
         this.currentScore = currentScore;
         _amountOfSessions = caller.amountOfSessions;

@@ -11,7 +11,7 @@ namespace SignStage.Games;
 /// </summary>
 public sealed class QuizScreen : UIScreen
 {
-    public IGuessingGame? game;
+    public GuessingGame? game;
     public SceneNode? stage;
     public AvatarController[] avatars = Array.Empty<AvatarController>();
     /// <summary>The high-score screen laid over this one at the end of a game; hidden when leaving.</summary>

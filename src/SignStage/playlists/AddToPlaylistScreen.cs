@@ -39,9 +39,9 @@ public sealed class AddToPlaylistScreen : Component
         {
             var row = Scene.Instantiate(createPlaylistButton, createPlaylistButton.Parent);
             buttons.Add(row);
-            row.Name = p.name;
+            row.Name = p.Name;
             var label = LabelLookup.FirstLabel(row);
-            if (label != null) label.text = p.name;
+            if (label != null) label.text = p.Name;
             var playlist = p;
             row.GetComponent<Button>()?.onClick.AddListener(() => OnButtonClick(playlist));
         }

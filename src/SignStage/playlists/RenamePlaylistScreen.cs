@@ -22,7 +22,7 @@ public sealed class RenamePlaylistScreen : Component
         Node.SetActive(true);
         errorMessage?.SetActive(false);
         if (nameField == null) return;
-        nameField.text = renamed.name;
+        nameField.text = renamed.Name;
         // Ready to edit: the caret after the name.
         nameField.ActivateInputField();
     }
@@ -31,7 +31,7 @@ public sealed class RenamePlaylistScreen : Component
     {
         if (playlist == null || nameField == null) return;
         string name = nameField.text;
-        if (name == playlist.name)
+        if (name == playlist.Name)
         {
             Node.SetActive(false);
             return;

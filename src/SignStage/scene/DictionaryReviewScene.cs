@@ -20,7 +20,7 @@ public static class DictionaryReviewScene
     {
         var ui = Ui.Canvas(scene);
         var screens = ui.AddComponent<UISystem>();
-        screens.starting_screen = startingScreen;
+        screens.StartingScreen = startingScreen;
         var stage = ViewerStage.Build(scene);
         // The screen system hides the stage at start-up; here a dictionary is shown from the first frame.
         stage.Root.Tag = "Untagged";

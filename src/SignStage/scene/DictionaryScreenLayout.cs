@@ -9,7 +9,7 @@ namespace SignStage.Composition;
 /// <summary>The dictionary screen: the sign list on the left, the stage and its overlay on the right.</summary>
 public sealed class DictionaryScreenParts
 {
-    public required DictionnaryScreen Screen { get; init; }
+    public required DictionaryScreen Screen { get; init; }
     /// <summary>The left panel, holding the header and the list.</summary>
     public required SceneNode Panel { get; init; }
     public required SignListParts List { get; init; }
@@ -33,7 +33,7 @@ public static class DictionaryScreenLayout
         var screenNode = Ui.Node(ui, ScreenName);
         screenNode.AddComponent<CanvasGroup>();
         screenNode.AddComponent<ScreenAnimator>();
-        var screen = screenNode.AddComponent<DictionnaryScreen>();
+        var screen = screenNode.AddComponent<DictionaryScreen>();
 
         var (panel, back) = LeftPanel(screenNode, "$Dictionary");
         var header = panel.Find("Header")!;

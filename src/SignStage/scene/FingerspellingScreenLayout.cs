@@ -8,7 +8,7 @@ namespace SignStage.Composition;
 /// <summary>The fingerspelling screen: the word, the rate and the spell control on the left, the stage on the right.</summary>
 public sealed class FingerspellingScreenParts
 {
-    public required DictionnaryScreen Screen { get; init; }
+    public required DictionaryScreen Screen { get; init; }
     public required SceneNode Panel { get; init; }
     public required Fingerspeller Speller { get; init; }
     public required Button Back { get; init; }
@@ -24,7 +24,7 @@ public static class FingerspellingScreenLayout
         var screenNode = Ui.Node(ui, ScreenName);
         screenNode.AddComponent<CanvasGroup>();
         screenNode.AddComponent<ScreenAnimator>();
-        var screen = screenNode.AddComponent<DictionnaryScreen>();
+        var screen = screenNode.AddComponent<DictionaryScreen>();
         var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Fingerspelling");
         var body = Ui.Column(panel, "Body", Theme.Gap, new RectOffset((int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad));
         body.Node.Fill(0, 0, 0, DictionaryScreenLayout.HeaderHeight);

@@ -9,8 +9,8 @@ namespace SignStage.Composition;
 /// <summary>The inverted dictionary screen: the tag dropdowns over their own sign list, beside the stage.</summary>
 public sealed class InvertedDictionaryScreenParts
 {
-    public required DictionnaryScreen Screen { get; init; }
-    public required DictionnaireInverse Dictionary { get; init; }
+    public required DictionaryScreen Screen { get; init; }
+    public required InvertedDictionary Dictionary { get; init; }
     public required SceneNode Panel { get; init; }
     public required SignListParts List { get; init; }
     public required Button Back { get; init; }
@@ -34,7 +34,7 @@ public static class InvertedDictionaryScreenLayout
         var screenNode = Ui.Node(ui, ScreenName);
         screenNode.AddComponent<CanvasGroup>();
         screenNode.AddComponent<ScreenAnimator>();
-        var screen = screenNode.AddComponent<DictionnaryScreen>();
+        var screen = screenNode.AddComponent<DictionaryScreen>();
 
         var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$InvertedDictionary");
         var area = Ui.Node(panel, "Body").Fill(Theme.Pad, Theme.Pad, Theme.Pad, DictionaryScreenLayout.HeaderHeight);
@@ -58,10 +58,10 @@ public static class InvertedDictionaryScreenLayout
         template.maxVisibleItems = 8;
         // Its options arrive with the first refresh; a tag is no localisation key.
         template.captionText!.text = "";
-        var dictionary = dictNode.AddComponent<DictionnaireInverse>();
+        var dictionary = dictNode.AddComponent<InvertedDictionary>();
         dictionary.dropdown_template = template.Node;
 
-        var list = DictionaryList.Build(area, templates, AnimationTab.InvertedDictionnary, withTabs: false, controller);
+        var list = DictionaryList.Build(area, templates, AnimationTab.InvertedDictionary, withTabs: false, controller);
         list.List.Node.Fill(0, 0, 0, tagsHeight + Theme.Gap * 1.5f);
 
         screen.animation_list = panel;

@@ -17,7 +17,7 @@ public sealed class WaitNewsCommand : ScriptCommand
     {
         float limit = line.ArgCount == 1 && line.TryFloat(0, out var s) ? s : 40f;
         var clock = Stopwatch.StartNew();
-        while (context.Scene.FindComponents<StartScreen>(includeInactive: true).Any(screen => screen.FindTask(StartScreen.FETCH_TASK) != null))
+        while (context.Scene.FindComponents<StartScreen>(includeInactive: true).Any(screen => screen.FindTask(StartScreen.FetchTask) != null))
         {
             if (clock.Elapsed.TotalSeconds > limit) context.Fail($"the news download still runs after {limit} s");
             yield return null;

@@ -52,12 +52,12 @@ public sealed partial class AppComposition
     }
 
     /// <summary>Labels, the next-question control and the end panels every game shares.</summary>
-    private void GameWidgets(IGuessingGame game, string prefix, SceneNode panel, Label score, Label counter, float panelWidth)
+    private void GameWidgets(GuessingGame game, string prefix, SceneNode panel, Label score, Label counter, float panelWidth)
     {
         game.scoreText = score;
         game.nbrOfSessionsText = counter;
         game.gameUI = panel;
-        var next = Ui.Button(panel, prefix + "Next", IGuessingGame.NEXT_QUESTION_TEXT, IconKind.ArrowRight, ButtonStyle.Primary);
+        var next = Ui.Button(panel, prefix + "Next", GuessingGame.NEXT_QUESTION_TEXT, IconKind.ArrowRight, ButtonStyle.Primary);
         next.Place(TextAnchor.LowerRight, -48, 48, Math.Min(440, panelWidth - 96), Theme.ControlHeight + 8);
         // The game writes the label; it starts empty so the localisation leaves it alone.
         next.Node.Find("Label")!.GetComponent<Label>()!.text = "";

@@ -15,7 +15,7 @@ public sealed partial class AppComposition
         _playSignQuiz.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(SignQuizName));
         _playWordQuiz.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(WordQuizName));
 
-        foreach (var game in new Games.IGuessingGame[] { _guessTheSign, _guessTheWord })
+        foreach (var game in new Games.GuessingGame[] { _guessTheSign, _guessTheWord })
         {
             game.highScoreScreen = _highScores;
             _quizSettings.onQuestionAmountChanged.AddSetupListener(game.SetAmountOfSessions);

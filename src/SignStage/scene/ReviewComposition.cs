@@ -22,7 +22,7 @@ public sealed partial class AppComposition
         var screenNode = Ui.Node(_interfaceRoot, ReviewScreenName);
         screenNode.AddComponent<CanvasGroup>();
         screenNode.AddComponent<ScreenAnimator>();
-        var screen = screenNode.AddComponent<DictionnaryScreen>();
+        var screen = screenNode.AddComponent<DictionaryScreen>();
         var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Review");
         back.onClick.AddSetupListener(_screenSystem.Home);
         var session = panel.AddComponent<ReviewSession>();
@@ -97,7 +97,7 @@ public sealed partial class AppComposition
 
         var adder = Viewer.Controller.Node.AddComponent<DeckAdder>();
         adder.avatarController = Viewer.Controller;
-        foreach (var game in _scene.FindComponents<IGuessingGame>(includeInactive: true)) game.onWrongReply.AddSetupListener(adder.OnQuizMistake);
+        foreach (var game in _scene.FindComponents<GuessingGame>(includeInactive: true)) game.onWrongReply.AddSetupListener(adder.OnQuizMistake);
         foreach (var strip in _scene.FindComponents<Practice.PracticeLoop>(includeInactive: true)) AddToDeckControl(strip.Node.Find("Practice")!, adder);
     }
 

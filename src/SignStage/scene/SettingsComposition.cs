@@ -35,7 +35,7 @@ public sealed partial class AppComposition
         panel.practice = _practiceMemory;
         screen.panel = panel;
 
-        var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OWN_NAMES);
+        var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OwnNames);
         language.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
         language.captionText!.text = "";
         var choice = language.Node.AddComponent<LanguageChoice>();

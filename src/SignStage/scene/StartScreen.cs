@@ -51,7 +51,7 @@ public sealed partial class AppComposition
         var language = Ui.Node(screen, "Language").Place(TextAnchor.LowerRight, -Theme.Pad * 2, Theme.Pad * 2, 560, Theme.ControlHeight);
         Ui.Label(language, "$Language", "$Language", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleRight)
             .Place(TextAnchor.MiddleLeft, 0, 0, 200, Theme.ControlHeight);
-        _languageDropdown = Ui.Dropdown(language, "LanguageChoice", LanguageChoice.OWN_NAMES);
+        _languageDropdown = Ui.Dropdown(language, "LanguageChoice", LanguageChoice.OwnNames);
         _languageDropdown.Place(TextAnchor.MiddleRight, 0, 0, 330, Theme.ControlHeight);
         // The caption shows the language in use once it is decided; a language name is no localisation key.
         _languageDropdown.captionText!.text = "";

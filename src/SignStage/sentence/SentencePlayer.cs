@@ -59,7 +59,7 @@ public sealed class SentencePlayer : Component
         _entry = new AnimationEntry
         {
             ID = -5000 - ++_played,
-            showName = list.currentPlaylist.name,
+            showName = list.currentPlaylist.Name,
             category = CoreServices.Of(Scene).Localiser.Translate("$Sentence"),
             props = null!,
         };

@@ -31,7 +31,7 @@ internal sealed class BrowserFixture : IDisposable
     public SceneNode NoMatchHint { get; private set; } = null!;
     public SceneNode NewPlaylistPanel { get; private set; } = null!;
     public SceneNode AddPanel { get; private set; } = null!;
-    public DictionnaireInverse? Dictionary { get; private set; }
+    public InvertedDictionary? Dictionary { get; private set; }
 
     public BrowserFixture(IEnumerable<AnimationEntry> catalogue, AnimationTab tab = AnimationTab.Alphabetical,
         int idle = -1, MemoryPreferenceStore? prefs = null, bool withDropdowns = false, IEnumerable<string>? categories = null, int seed = 1, bool startHidden = false,
@@ -118,7 +118,7 @@ internal sealed class BrowserFixture : IDisposable
         {
             var dictNode = screen.CreateChild("InvertedDictionary");
             dictNode.CreateChild("Scroll View").CreateChild("Viewport").CreateChild("Content");
-            Dictionary = dictNode.AddComponent<DictionnaireInverse>();
+            Dictionary = dictNode.AddComponent<InvertedDictionary>();
             var dropdownTemplate = templates.CreateChild("Dropdown");
             dropdownTemplate.AddComponent<Dropdown>();
             Dictionary.dropdown_template = dropdownTemplate;

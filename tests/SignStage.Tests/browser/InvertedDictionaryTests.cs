@@ -26,7 +26,7 @@ public class InvertedDictionaryTests
     [Fact]
     public void ChoicesNarrowTheListAndTheOptionsAndAnyWidensThemAgain()
     {
-        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary, withDropdowns: true);
         Assert.Equal(8, f.Core.Tags.Dropdowns.Count);
         Assert.All(f.Core.Tags.Dropdowns, d => Assert.Equal(0, d.value));
         Assert.Equal("-,main,poing,Main", Options(f, 0)); // case makes a separate tag
@@ -55,7 +55,7 @@ public class InvertedDictionaryTests
     [Fact]
     public void OptionsReadInTheLearnersLanguageWhileTheStoredWordsFilter()
     {
-        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true, prepare: core =>
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary, withDropdowns: true, prepare: core =>
         {
             core.Localiser.Table = "tête;Head;Tête;Cabeza;Cabeça;Testa;Kopf\nmain;Hand;Main;Mano;Mão;Mano;Hand\n";
             core.Localiser.CurrentLanguage = (int)SupportedLanguages.German;
@@ -70,7 +70,7 @@ public class InvertedDictionaryTests
     [Fact]
     public void RefreshingKeepsTheChoiceWithoutNotifyingAndAnEmptyListChangesNothing()
     {
-        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary, withDropdowns: true);
         int rebuilds = 0;
         f.Core.Tags.Dropdowns[2].onValueChanged.AddListener(_ => rebuilds++);
         Choose(f, 2, "bas");
@@ -94,8 +94,8 @@ public class InvertedDictionaryTests
         Log.AddListener(listener);
         try
         {
-            using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary);
-            var lone = f.Host.Scene.CreateNode("Lone").AddComponent<DictionnaireInverse>();
+            using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary);
+            var lone = f.Host.Scene.CreateNode("Lone").AddComponent<InvertedDictionary>();
             f.Host.Step();
             Assert.Null(lone.animation_list);
             Assert.Empty(f.Core.Tags.Dropdowns);
@@ -111,7 +111,7 @@ public class InvertedDictionaryTests
     [Fact]
     public void AfterARestartTheDropdownsAreMadeAgainAndTheListIsNotFilteredByTheOldOnes()
     {
-        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionnary, withDropdowns: true);
+        using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary, withDropdowns: true);
         Choose(f, 0, "poing");
         var old = f.Core.Tags.Dropdowns[0];
         f.Host.Scene.Restart();

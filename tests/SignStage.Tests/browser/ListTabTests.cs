@@ -24,7 +24,7 @@ public class ListTabTests
         { AnimationTab.Favorites, new[] { 2, 5 }, false, false, true },
         { AnimationTab.Alphabetical, new[] { 1, 2, 3, 4, 5 }, false, false, true },
         { AnimationTab.Categories, Array.Empty<int>(), false, true, true },
-        { AnimationTab.InvertedDictionnary, new[] { 1, 2, 3, 4, 5 }, false, false, true },
+        { AnimationTab.InvertedDictionary, new[] { 1, 2, 3, 4, 5 }, false, false, true },
         { AnimationTab.Playlist, Array.Empty<int>(), false, false, false },
     };
 
@@ -220,7 +220,7 @@ public class ListTabTests
         // A category holding only the idle entry would open on nothing: it has no row either.
         Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.List.categoryButtons.Select(c => c.Name));
         var seen = new List<int>();
-        foreach (var tab in new[] { AnimationTab.Favorites, AnimationTab.Alphabetical, AnimationTab.InvertedDictionnary })
+        foreach (var tab in new[] { AnimationTab.Favorites, AnimationTab.Alphabetical, AnimationTab.InvertedDictionary })
         {
             f.List.SwitchTab(tab);
             f.Settle();

@@ -108,7 +108,7 @@ public class PlaylistTabTests
         Assert.True(f.AddPanel.ActiveSelf);
         var panel = f.AddPanel.GetComponent<AddToPlaylistScreen>()!;
         Assert.Equal(4, panel.Caller!.ID);
-        panel.OnButtonClick(f.Core.Playlists.All.First(p => p.name == "Trip"));
+        panel.OnButtonClick(f.Core.Playlists.All.First(p => p.Name == "Trip"));
         Assert.Equal("4", f.Prefs.GetString("Playlist_Trip"));
         Assert.False(f.AddPanel.ActiveSelf);
     }

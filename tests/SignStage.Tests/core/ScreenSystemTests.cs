@@ -31,7 +31,7 @@ public sealed class ScreenSystemTests
         _host = new HeadlessHost(scene =>
         {
             _stage = scene.CreateNode("Stage");
-            _stage.Tag = UISystem.SCENE_TAG;
+            _stage.Tag = UISystem.SceneTag;
             var ui = scene.CreateNode("UI");
             foreach (var (name, active) in screens)
             {
@@ -43,16 +43,16 @@ public sealed class ScreenSystemTests
         }, PlatformServices.Headless(_resources));
     }
 
-    private JournalScreen Screen(int index) => (JournalScreen)_system.all_screens[index];
-    private IEnumerable<bool> Shown => _system.all_screens.Select(s => s.Node.ActiveSelf);
+    private JournalScreen Screen(int index) => (JournalScreen)_system.AllScreens[index];
+    private IEnumerable<bool> Shown => _system.AllScreens.Select(s => s.Node.ActiveSelf);
 
     [Fact]
     public void StartUpShowsTheStartingScreenLoadsTheCatalogueAndHidesTheStage()
     {
         Load(("A", true), ("StartScreen", false), ("B", true));
-        Assert.Equal(new[] { "A", "StartScreen", "B" }, _system.all_screens.Select(s => s.Node.Name));
+        Assert.Equal(new[] { "A", "StartScreen", "B" }, _system.AllScreens.Select(s => s.Node.Name));
         Assert.Equal(new[] { false, true, false }, Shown);
-        Assert.Same(Screen(1), _system.current_screen);
+        Assert.Same(Screen(1), _system.CurrentScreen);
         Assert.Equal(new[] { "start StartScreen" }, _journal);
         Assert.Equal(new[] { 1 }, CoreServices.Of(_host.Scene).Catalogue.Entries.Select(e => e.ID));
         Assert.False(_stage.ActiveSelf);
@@ -63,7 +63,7 @@ public sealed class ScreenSystemTests
     {
         Load(("StartScreen", true), ("A", true), ("StartScreen", true));
         Assert.Equal(new[] { true, false, true }, Shown);
-        Assert.Same(Screen(2), _system.current_screen);
+        Assert.Same(Screen(2), _system.CurrentScreen);
         Assert.Equal(new[] { "start StartScreen", "start StartScreen" }, _journal);
     }
 
@@ -71,12 +71,12 @@ public sealed class ScreenSystemTests
     public void WithoutAStartingScreenEveryScreenIsHiddenAndASwitchClosesNothing()
     {
         Load(("A", true), ("B", true));
-        Assert.Null(_system.current_screen);
+        Assert.Null(_system.CurrentScreen);
         Assert.Equal(new[] { false, false }, Shown);
         _system.Home();
-        Assert.Null(_system.current_screen);
+        Assert.Null(_system.CurrentScreen);
         _system.SwitchScreen("B");
-        Assert.Same(Screen(1), _system.current_screen);
+        Assert.Same(Screen(1), _system.CurrentScreen);
         Assert.Equal(new[] { "start B" }, _journal);
     }
 
@@ -111,9 +111,9 @@ public sealed class ScreenSystemTests
         foreach (var name in names)
             if (name == "Home") _system.Home(); else _system.SwitchScreen(name);
         Assert.True(shown.SequenceEqual(Shown), what);
-        Assert.Same(current is int i ? Screen(i) : null, _system.current_screen);
+        Assert.Same(current is int i ? Screen(i) : null, _system.CurrentScreen);
         Assert.Equal(journal, _journal);
-        Assert.Empty(_system.screen_stack);
+        Assert.Empty(_system.ScreenStack);
     }
 
     [Fact]
@@ -123,24 +123,24 @@ public sealed class ScreenSystemTests
         _journal.Clear();
         _system.PushScreen("X");
         _system.PushScreen("X");
-        Assert.Equal(new[] { Screen(1), Screen(1) }, _system.screen_stack);
+        Assert.Equal(new[] { Screen(1), Screen(1) }, _system.ScreenStack);
         Assert.Equal(new[] { "start X", "start X" }, _journal);
         Assert.Equal(new[] { true, true }, Shown);
 
         _system.PopScreen();
-        Assert.Single(_system.screen_stack);
-        Assert.Same(Screen(1), _system.current_screen);
+        Assert.Single(_system.ScreenStack);
+        Assert.Same(Screen(1), _system.CurrentScreen);
         Assert.Equal(new[] { true, true }, Shown);
 
         _system.PushScreen("Nope");
         _system.Home();
         Assert.Equal(new[] { "start X", "start X", "close X", "start StartScreen" }, _journal);
         Assert.Equal(new[] { true, false }, Shown);
-        Assert.Single(_system.screen_stack);
+        Assert.Single(_system.ScreenStack);
 
         _system.PopScreen();
         _system.PopScreen();
-        Assert.Empty(_system.screen_stack);
+        Assert.Empty(_system.ScreenStack);
     }
 
     [Fact]
@@ -210,11 +210,11 @@ public sealed class ScreenSystemTests
             ui.AddComponent<UISystem>();
         }, PlatformServices.Headless(_resources));
         var system = host.Scene.FindComponent<UISystem>()!;
-        Assert.NotNull(start.FindTask(StartScreen.FETCH_TASK));
+        Assert.NotNull(start.FindTask(StartScreen.FetchTask));
 
         system.SwitchScreen("Other");
-        Assert.Null(start.FindTask(StartScreen.FETCH_TASK));
+        Assert.Null(start.FindTask(StartScreen.FetchTask));
         system.Home();
-        Assert.NotNull(start.FindTask(StartScreen.FETCH_TASK));
+        Assert.NotNull(start.FindTask(StartScreen.FetchTask));
     }
 }

@@ -54,9 +54,9 @@ public sealed class StartScreenCompositionTests
     {
         var host = Start(null);
         var system = host.Scene.FindComponent<UISystem>()!;
-        Assert.Equal(AppComposition.StartScreenName, system.current_screen?.Node.Name);
-        Assert.All(system.all_screens, s => Assert.Equal(s == system.current_screen, s.Node.ActiveSelf));
-        Assert.All(host.Scene.FindWithTag(UISystem.SCENE_TAG), n => Assert.False(n.ActiveSelf));
+        Assert.Equal(AppComposition.StartScreenName, system.CurrentScreen?.Node.Name);
+        Assert.All(system.AllScreens, s => Assert.Equal(s == system.CurrentScreen, s.Node.ActiveSelf));
+        Assert.All(host.Scene.FindWithTag(UISystem.SceneTag), n => Assert.False(n.ActiveSelf));
         Assert.NotEmpty(CoreServices.Of(host.Scene).Catalogue.Entries);
         foreach (var name in new[] { "DictionaryButton", "QuizButton", "NewsButton" })
             Assert.NotNull(StartScreenNode(host).FindDescendant(name)?.GetComponent<Button>());

@@ -11,7 +11,7 @@ using SignStage.Platform.UI;
 namespace SignStage.Tests.Games;
 
 /// <summary>A quiz game that records what the core asks of it, to check the core on its own.</summary>
-internal sealed class RecordingGame : IGuessingGame
+internal sealed class RecordingGame : GuessingGame
 {
     public readonly List<(int Button, int Id, bool Good)> Setups = new();
     public readonly List<string> Calls = new();
@@ -39,14 +39,14 @@ internal sealed class GameFixture
 {
     public HeadlessHost Host { get; }
     public MemoryPreferenceStore Prefs { get; }
-    public IGuessingGame Game { get; private set; } = null!;
+    public GuessingGame Game { get; private set; } = null!;
     public HighScoreScreen Scores { get; private set; } = null!;
     public Label ScoreLabel { get; private set; } = null!;
     public Label CounterLabel { get; private set; } = null!;
     public Button Next { get; private set; } = null!;
     public Label NextLabel { get; private set; } = null!;
 
-    public GameFixture(IEnumerable<AnimationEntry> catalogue, Func<SceneNode, IGuessingGame> makeGame, int seed = 7,
+    public GameFixture(IEnumerable<AnimationEntry> catalogue, Func<SceneNode, GuessingGame> makeGame, int seed = 7,
         MemoryPreferenceStore? prefs = null, string locaTable = "Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet;Alphabet\nChiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres;Chiffres\n",
         int language = (int)SupportedLanguages.French)
     {
@@ -63,7 +63,7 @@ internal sealed class GameFixture
         }, PlatformServices.Headless(prefs: Prefs, seed: seed));
     }
 
-    private void Compose(Scene scene, Func<SceneNode, IGuessingGame> makeGame)
+    private void Compose(Scene scene, Func<SceneNode, GuessingGame> makeGame)
     {
         var root = scene.CreateNode("Quiz");
         var gameNode = root.CreateChild("Game");

@@ -61,7 +61,7 @@ public class HighScoreTests
         Assert.Equal("1.\tZoé \"Z\" \\ ß - 140/200\n\n", f.Scores.highScoreText!.text);
         // Not interactable: the input takes no second name until the next opening.
         Assert.Equal(("Merci !", false, ""), (f.Scores.placeHolder!.text, input.interactable, input.text));
-        f.Scores.OpenScreen(10, MiniGameType.GuessTheSign, (IGuessingGame)f.Game);
+        f.Scores.OpenScreen(10, MiniGameType.GuessTheSign, (GuessingGame)f.Game);
         Assert.True(input.interactable);
     }
 

@@ -77,7 +77,7 @@ public sealed class QuizCompositionTests
         {
             Run(h, "wait 3\nclick QuizButton\nwait 20");
             Assert.Equal((true, false), (ToggleNamed(h, "LetterToggle").isOn, ToggleNamed(h, "NumberToggle").isOn));
-            Assert.All(new IGuessingGame[] { Find<GuessTheSign>(h), Find<GuessTheWord>(h) }, g => Assert.Equal((true, false), (g.allowLetter, g.allowNum)));
+            Assert.All(new GuessingGame[] { Find<GuessTheSign>(h), Find<GuessTheWord>(h) }, g => Assert.Equal((true, false), (g.allowLetter, g.allowNum)));
         }
     }
 

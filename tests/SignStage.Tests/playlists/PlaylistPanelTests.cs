@@ -64,7 +64,7 @@ public class PlaylistPanelTests
         Assert.Equal(fieldAfter, p.Field.text);
         Assert.Equal(names, p.Store.GetString("Playlists"));
         Assert.Equal(ended.Length == 0 ? Array.Empty<string>() : new[] { ended }, p.Ended);
-        Assert.Equal(names, string.Join(";", p.Core.Playlists.All.Select(x => x.name)));
+        Assert.Equal(names, string.Join(";", p.Core.Playlists.All.Select(x => x.Name)));
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class PlaylistPanelTests
             p.New.OnButtonDoneClick(p.Field);
         }
         Assert.Equal(new[] { "Playlist 0", "Playlist 2", "Playlist 3" }, p.Ended);
-        Assert.Equal(new[] { "Playlist 1" }, p.Core.Playlists.All.Select(x => x.name));
+        Assert.Equal(new[] { "Playlist 1" }, p.Core.Playlists.All.Select(x => x.Name));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class PlaylistPanelTests
         var row = p.Host.Scene.CreateNode("Row").AddComponent<SignStage.Browser.PlaylistButton>();
         row.playlist = trip;
         var order = new List<string>();
-        row.onDeleteButtonClick.AddListener(pl => order.Add(pl.name + (p.Store.HasKey("Playlist_Trip") ? " stored" : " gone")));
+        row.onDeleteButtonClick.AddListener(pl => order.Add(pl.Name + (p.Store.HasKey("Playlist_Trip") ? " stored" : " gone")));
         row.OnDeleteButtonClick();
         Assert.Equal(new[] { "Trip stored" }, order);
         Assert.False(p.Store.HasKey("Playlist_Trip"));

@@ -21,7 +21,7 @@ public class PlaylistStoreTests
 
     private static AnimationEntry E(int id) => new() { ID = id, showName = "Sign " + id };
 
-    private string Describe() => string.Join(" | ", _playlists.All.Select(p => p.name + ":" + string.Join(",", p.animations.Select(a => a.ID))));
+    private string Describe() => string.Join(" | ", _playlists.All.Select(p => p.Name + ":" + string.Join(",", p.Animations.Select(a => a.ID))));
 
     /// <summary>Stored keys (name=value; a name alone is an absent key) → playlists after loading and keys afterwards.</summary>
     [Theory]
@@ -69,7 +69,7 @@ public class PlaylistStoreTests
         var store = Fresh();
         foreach (var (key, value) in Parse(stored)) if (value != null) store.SetString(key, value);
         _playlists.Load();
-        Assert.Equal(renamed, _playlists.Rename(_playlists.All.First(p => p.name == from), to));
+        Assert.Equal(renamed, _playlists.Rename(_playlists.All.First(p => p.Name == from), to));
         Assert.Equal(after, Describe());
         foreach (var (key, value) in Parse(keysAfter))
         {
@@ -91,7 +91,7 @@ public class PlaylistStoreTests
         store.SetString("Playlist_A", "5;3");
         _playlists.Load();
         var a = _playlists.All.Single();
-        Assert.Equal(new[] { first, second }, a.animations.Take(2));
+        Assert.Equal(new[] { first, second }, a.Animations.Take(2));
         Assert.Equal("5;5;3", store.GetString("Playlist_A"));
     }
 
@@ -129,7 +129,7 @@ public class PlaylistStoreTests
         var (a, b) = (_catalogue.Entries[0], _catalogue.Entries[1]);
         foreach (var e in new[] { a, b, a }) p.AddAnimation(e);
         p.RemoveAnimation(a);
-        Assert.Equal(new[] { b, a }, p.animations);
+        Assert.Equal(new[] { b, a }, p.Animations);
         Assert.Equal("5;3", _playlists.Prefs.GetString("Playlist_P"));
     }
 

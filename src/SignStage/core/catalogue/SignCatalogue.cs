@@ -53,32 +53,32 @@ public sealed class SignCatalogue
         _tags.Reset(TagColumns);
 
         var resources = _platform?.Resources;
-        int nameColumn = (int)CSVFORMAT.nameoffset + _localiser.CurrentLanguage;
-        int needed = Math.Max((int)CSVFORMAT.end, nameColumn + 1);
+        int nameColumn = (int)CatalogueColumn.NameOffset + _localiser.CurrentLanguage;
+        int needed = Math.Max((int)CatalogueColumn.End, nameColumn + 1);
         var lines = animData.Split('\n');
         for (int i = 1; i < lines.Length - 1; i++)
         {
             var fields = lines[i].Split(',');
-            if (fields[(int)CSVFORMAT.id].Length == 0) continue;
+            if (fields[(int)CatalogueColumn.Id].Length == 0) continue;
             if (fields.Length < needed)
                 throw new CatalogueFormatException(i, $"{fields.Length} fields where {needed} are needed");
-            if (!int.TryParse(fields[(int)CSVFORMAT.id], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
-                throw new CatalogueFormatException(i, $"identifier \"{fields[(int)CSVFORMAT.id]}\" is not an integer");
+            if (!int.TryParse(fields[(int)CatalogueColumn.Id], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+                throw new CatalogueFormatException(i, $"identifier \"{fields[(int)CatalogueColumn.Id]}\" is not an integer");
 
-            string categoryKey = fields[(int)CSVFORMAT.category];
+            string categoryKey = fields[(int)CatalogueColumn.Category];
             var entry = new AnimationEntry
             {
                 ID = id,
                 showName = fields[nameColumn],
-                filePath = fields[(int)CSVFORMAT.path],
+                filePath = fields[(int)CatalogueColumn.Path],
                 category = _localiser.Translate(categoryKey),
-                props = fields[(int)CSVFORMAT.props],
+                props = fields[(int)CatalogueColumn.Props],
                 isFavorite = _platform != null && new Preferences(_platform.Prefs).IsFavorite(id),
-                soundClip = resources?.LoadSound(fields[(int)CSVFORMAT.audioClip]),
-                sprite = resources?.LoadPicture(fields[(int)CSVFORMAT.sprite]),
+                soundClip = resources?.LoadSound(fields[(int)CatalogueColumn.AudioClip]),
+                sprite = resources?.LoadPicture(fields[(int)CatalogueColumn.Sprite]),
                 tags = new List<string>(TagColumns),
             };
-            for (int t = 0; t < TagColumns; t++) entry.tags.Add(fields[(int)CSVFORMAT.tagoffset + t]);
+            for (int t = 0; t < TagColumns; t++) entry.tags.Add(fields[(int)CatalogueColumn.TagOffset + t]);
             if (!Categories.Contains(categoryKey)) Categories.Add(categoryKey);
             Entries.Add(entry);
         }

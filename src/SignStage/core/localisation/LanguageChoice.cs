@@ -10,7 +10,7 @@ namespace SignStage.Core;
 public sealed class LanguageChoice : Component
 {
     /// <summary>The languages by their own names, in <see cref="SupportedLanguages"/> order.</summary>
-    public static readonly string[] OWN_NAMES = { "English", "Français", "Español", "Português", "Italiano", "Deutsch" };
+    public static readonly string[] OwnNames = { "English", "Français", "Español", "Português", "Italiano", "Deutsch" };
 
     public Dropdown? dropdown;
 

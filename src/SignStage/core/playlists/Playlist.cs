@@ -15,11 +15,11 @@ public sealed class Playlist
         _name = name;
     }
 
-    public string name => _name;
+    public string Name => _name;
 
     /// <summary>Only the store renames, moving the stored key with it.</summary>
     internal void Rename(string newName) => _name = newName;
-    public List<AnimationEntry> animations => _animations;
+    public List<AnimationEntry> Animations => _animations;
 
     public void AddAnimation(AnimationEntry animation)
     {

@@ -56,7 +56,7 @@ public sealed class PlaylistStore
             Prefs.DeleteKey(NamesKey);
             return;
         }
-        Prefs.SetString(NamesKey, string.Join(';', All.Select(p => p.name)));
+        Prefs.SetString(NamesKey, string.Join(';', All.Select(p => p.Name)));
     }
 
     /// <summary>Replaces every playlist object by those read from the store; never writes the list of names.</summary>
@@ -72,7 +72,7 @@ public sealed class PlaylistStore
             Restore(playlistName, stored.Length == 0 ? Array.Empty<int>() : ParseIds(stored));
         }
         // OrderBy is stable: equal names keep their stored order.
-        All = All.OrderBy(p => p.name, StringComparer.CurrentCulture).ToList();
+        All = All.OrderBy(p => p.Name, StringComparer.CurrentCulture).ToList();
     }
 
     /// <summary>
@@ -92,7 +92,7 @@ public sealed class PlaylistStore
 
     public void Delete(Playlist playlist)
     {
-        string key = PlaylistPrefix + playlist.name;
+        string key = PlaylistPrefix + playlist.Name;
         if (Prefs.HasKey(key)) Prefs.DeleteKey(key);
         All.Remove(playlist);
         SaveNames();
@@ -107,7 +107,7 @@ public sealed class PlaylistStore
 
     public bool Exists(string name)
     {
-        foreach (var p in All) if (p.name == name) return true;
+        foreach (var p in All) if (p.Name == name) return true;
         return false;
     }
 
@@ -121,14 +121,14 @@ public sealed class PlaylistStore
     public bool Rename(Playlist playlist, string newName)
     {
         if (!IsFreeName(newName)) return false;
-        string oldName = playlist.name, oldKey = PlaylistPrefix + oldName;
+        string oldName = playlist.Name, oldKey = PlaylistPrefix + oldName;
         bool stored = Prefs.HasKey(oldKey);
         if (stored) Prefs.DeleteKey(oldKey);
         // A row may hold the object of an earlier load: the one in memory by that name is renamed too.
         foreach (var p in All)
-            if (!ReferenceEquals(p, playlist) && p.name == oldName) p.Rename(newName);
+            if (!ReferenceEquals(p, playlist) && p.Name == oldName) p.Rename(newName);
         playlist.Rename(newName);
-        if (stored || playlist.animations.Count > 0) playlist.Save();
+        if (stored || playlist.Animations.Count > 0) playlist.Save();
         SaveNames();
         return true;
     }

@@ -5,13 +5,13 @@ namespace SignStage.Core;
 /// <summary>The first screen; each time it is shown it runs the task the composition gave it, the news download.</summary>
 public sealed class StartScreen : UIScreen
 {
-    public const string FETCH_TASK = "Fetch";
+    public const string FetchTask = "Fetch";
 
-    /// <summary>Started each time the screen shows, as the task named <see cref="FETCH_TASK"/>.</summary>
+    /// <summary>Started each time the screen shows, as the task named <see cref="FetchTask"/>.</summary>
     public Func<IEnumerator>? whenShown;
 
     protected override void OnEnable()
     {
-        if (whenShown != null) StartTask(whenShown(), FETCH_TASK);
+        if (whenShown != null) StartTask(whenShown(), FetchTask);
     }
 }

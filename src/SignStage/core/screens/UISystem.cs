@@ -9,30 +9,30 @@ namespace SignStage.Core;
 /// </summary>
 public sealed class UISystem : Component
 {
-    public const string SCENE_TAG = "Scene";
+    public const string SceneTag = "Scene";
     /// <summary>Creation order of the screen system: before anything that reads the catalogue.</summary>
-    public const int CREATION_ORDER = -1000;
+    public const int FirstCreationOrder = -1000;
 
-    public List<UIScreen> all_screens = new();
-    [RuntimeField] public UIScreen? current_screen;
-    public string starting_screen = "StartScreen";
-    [RuntimeField] public Stack<UIScreen> screen_stack = new();
+    public List<UIScreen> AllScreens { get; } = new();
+    public UIScreen? CurrentScreen { get; private set; }
+    public string StartingScreen { get; set; } = "StartScreen";
+    public Stack<UIScreen> ScreenStack { get; } = new();
 
-    public UISystem() { CreationOrder = CREATION_ORDER; }
+    public UISystem() { CreationOrder = FirstCreationOrder; }
 
     protected override void Awake()
     {
-        all_screens.AddRange(Node.GetComponentsInChildren<UIScreen>(includeInactive: true));
-        foreach (var screen in all_screens)
+        AllScreens.AddRange(Node.GetComponentsInChildren<UIScreen>(includeInactive: true));
+        foreach (var screen in AllScreens)
         {
-            if (screen.Node.Name != starting_screen)
+            if (screen.Node.Name != StartingScreen)
             {
                 screen.Node.SetActive(false);
                 continue;
             }
             screen.Node.SetActive(true);
             screen.StartScreen();
-            current_screen = screen;
+            CurrentScreen = screen;
         }
 
         try
@@ -45,25 +45,25 @@ public sealed class UISystem : Component
             Log.Error(e.Message);
         }
 
-        foreach (var node in Scene.FindWithTag(SCENE_TAG)) node.SetActive(false);
+        foreach (var node in Scene.FindWithTag(SceneTag)) node.SetActive(false);
     }
 
     /// <summary>Shows the starting screen (the home button).</summary>
-    public void Home() => SwitchScreen(starting_screen);
+    public void Home() => SwitchScreen(StartingScreen);
 
     /// <summary>Replaces the current screen by the named one.</summary>
     public void SwitchScreen(string screen_name)
     {
-        if (current_screen != null && current_screen.Node.Name == screen_name) return;
-        foreach (var screen in all_screens)
+        if (CurrentScreen != null && CurrentScreen.Node.Name == screen_name) return;
+        foreach (var screen in AllScreens)
         {
             if (screen.Node.Name != screen_name) continue;
-            if (current_screen != null)
+            if (CurrentScreen != null)
             {
-                current_screen.CloseScreen();
-                current_screen.Node.SetActive(false);
+                CurrentScreen.CloseScreen();
+                CurrentScreen.Node.SetActive(false);
             }
-            current_screen = screen;
+            CurrentScreen = screen;
             screen.Node.SetActive(true);
             screen.StartScreen();
         }
@@ -72,19 +72,19 @@ public sealed class UISystem : Component
     /// <summary>Shows the named screen over the current one and records it on the stack.</summary>
     public void PushScreen(string screen_name)
     {
-        foreach (var screen in all_screens)
+        foreach (var screen in AllScreens)
         {
             if (screen.Node.Name != screen_name) continue;
             screen.Node.SetActive(true);
             screen.StartScreen();
-            screen_stack.Push(screen);
-            current_screen = screen;
+            ScreenStack.Push(screen);
+            CurrentScreen = screen;
         }
     }
 
     /// <summary>Forgets the top of the stack; hiding the pushed screen is that screen's own business.</summary>
     public void PopScreen()
     {
-        if (screen_stack.Count > 0) screen_stack.Pop();
+        if (ScreenStack.Count > 0) ScreenStack.Pop();
     }
 }

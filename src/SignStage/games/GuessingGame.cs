@@ -10,7 +10,7 @@ namespace SignStage.Games;
 /// A multiple-choice quiz on screen. <see cref="GuessingRules"/> draws the questions and keeps the score;
 /// this component runs them through its widgets, and concrete games decide what the candidates look like.
 /// </summary>
-public abstract class IGuessingGame : Component
+public abstract class GuessingGame : Component
 {
     public const string NEXT_QUESTION_TEXT = "Prochaine Question";
     public const string END_SCREEN_TEXT = "Ecran de fin";

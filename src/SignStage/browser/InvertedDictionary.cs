@@ -9,7 +9,7 @@ namespace SignStage.Browser;
 /// One dropdown per tag column narrowing a sibling animation list; after each choice every dropdown is
 /// refilled with the tags that still occur among the matching signs.
 /// </summary>
-public sealed class DictionnaireInverse : Component
+public sealed class InvertedDictionary : Component
 {
     internal const string DropdownRootPath = "Scroll View/Viewport/Content";
 

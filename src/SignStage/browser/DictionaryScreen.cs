@@ -4,7 +4,7 @@ using SignStage.Platform.Scenes;
 namespace SignStage.Browser;
 
 /// <summary>A screen showing a sign list with the avatar stage and the playback overlay.</summary>
-public sealed class DictionnaryScreen : UIScreen
+public sealed class DictionaryScreen : UIScreen
 {
     public SceneNode? animation_list;
     public SceneNode? retracted_list;
