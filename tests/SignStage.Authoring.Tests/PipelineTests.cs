@@ -32,6 +32,7 @@ public class PipelineTests
         { "key", "interface key '$NotThere' is not in Loca/Loc_all.csv" },
         { "loca", "'Famille' has no de text" },
         { "stale", "out of date with content/" },
+        { "contact", "salutations/bonjour.sign: a contact misses its place by" },
     };
 
     [Theory]
@@ -51,6 +52,7 @@ public class PipelineTests
                 case "entry": RemoveEntry(Path.Combine(resources, ResourceLayout.Archive), "signs/merci.bytes"); break;
                 case "key": File.WriteAllText(Path.Combine(dir, "src", "SignStage", "Screen.cs"), "class Screen { string k = \"$NotThere\"; }"); break;
                 case "loca": Rewrite(Path.Combine(resources, ResourceLayout.Localisation), line => line.StartsWith("Famille;") ? line[..line.LastIndexOf(';')] + "; " : line); break;
+                case "contact": Rewrite(Path.Combine(dir, "content", "signs", "salutations", "bonjour.sign"), line => line.Replace("touch tips", "touch tips contact")); break;
                 case "stale": Rewrite(Path.Combine(dir, "content", "signs", "couleurs", "rouge.sign"), line => line.Replace("hold 0.70", "hold 0.90")); break;
             }
             var faults = ContentCheck.Run(dir);

@@ -27,7 +27,7 @@ public class PoseTests
 
     [Theory]
     [InlineData("flat", "neutral", "viewer", "palm")]
-    [InlineData("index", "chin", "self", "index")]
+    [InlineData("index", "chin", "down-back", "index")]
     [InlineData("A", "cheek", "side", "thumb")]
     [InlineData("fist", "chest", "self", "knuckles")]
     [InlineData("five", "high", "viewer", "palm")]
@@ -49,7 +49,7 @@ public class PoseTests
     [Fact]
     public void The_left_hand_mirrors_the_right_and_a_hand_can_rest_on_the_other()
     {
-        var timeline = TimelineBuilder.Build(Sign("0.5 hold 0.5 left flat centre-low palm up right fist other-palm palm down touch edge"), RepoPaths.Libraries);
+        var timeline = TimelineBuilder.Build(Sign("0.5 hold 0.5 left flat centre-low palm up right fist other-palm palm down touch knuckles"), RepoPaths.Libraries);
         var sampler = new PoseSampler();
         sampler.Pose(timeline, 0.7f);
 
@@ -57,7 +57,7 @@ public class PoseTests
         var expected = RepoPaths.Libraries.Locations["centre-low"].Point;
         Assert.True(Vector3.Distance(new Vector3(-expected.X, expected.Y, expected.Z), left) < 0.004f, "left palm at the mirrored place");
         var lift = sampler.Bone("LeftHand").TransformDirection(-Vector3.UnitY) * 0.03f;
-        Assert.True(Vector3.Distance(left + lift, Contact(sampler, "Right", "edge", "fist")) < 0.004f, "right fist on the left palm");
+        Assert.True(Vector3.Distance(left + lift, Contact(sampler, "Right", "knuckles", "fist")) < 0.004f, "right fist on the left palm");
     }
 
     [Fact]
@@ -94,10 +94,9 @@ public class PoseTests
         player.AddClip(loader._animationClip!, "a");
         player.Play("a");
 
-        var sampler = new PoseSampler();
         foreach (float t in new[] { 0.25f, 0.7f, 1.2f, 1.55f, 2.1f, 2.5f, 3.0f })
         {
-            sampler.Pose(compiled.Timeline, MathF.Round(t * SignCompiler.Rate) / SignCompiler.Rate);
+            var sampler = compiler.PoseAt(compiled, MathF.Round(t * SignCompiler.Rate) / SignCompiler.Rate);
             player["a"]!.Time = MathF.Round(t * SignCompiler.Rate) / SignCompiler.Rate;
             player.Sample();
             foreach (var bone in new[] { "RightHand", "RightIndex3", "LeftHand", "LeftThumb3" })
@@ -115,7 +114,6 @@ public class PoseTests
     {
         var set = ContentSet.Load(RepoPaths.Root);
         var compiler = new SignCompiler(set.Libraries);
-        var sampler = new PoseSampler();
         var root = new SceneNode("Avatar");
         HumanSkeleton.Build(root);
         var player = root.AddComponent<AnimationPlayer>();
@@ -131,7 +129,7 @@ public class PoseTests
             for (int k = 1; k < compiled.File.Frames; k++)
             {
                 float t = (k + 0.5f) / SignCompiler.Rate;
-                sampler.Pose(compiled.Timeline, t);
+                var sampler = compiler.PoseAt(compiled, t);
                 player["a"]!.Time = t;
                 player.Sample();
                 // Between keys a fast sweep lags its exact path a little, most at the fingertips; an arm

@@ -20,10 +20,12 @@ public sealed class PoseSampler
 
     private readonly SceneNode _root = new("Authoring");
     private readonly Dictionary<string, SceneNode> _bones;
+    private readonly BodyColliders _body;
 
     public PoseSampler()
     {
         _bones = HumanSkeleton.Build(_root);
+        _body = new BodyColliders(_bones);
     }
 
     public SceneNode Root => _root;
@@ -35,6 +37,7 @@ public sealed class PoseSampler
     public void Restart()
     {
         WorstReachMiss = 0;
+        _pushes[0] = _pushes[1] = Vector3.Zero;
         _arms = new[] { new ArmSolver.ArmState(), new ArmSolver.ArmState() };
     }
 
@@ -57,12 +60,14 @@ public sealed class PoseSampler
         var prevLeft = prev?.Left ?? timeline.Rest;
         bool rightFirst = !(phase.Right.OnOtherHand || prevRight.OnOtherHand);
         var order = rightFirst ? new[] { false, true } : new[] { true, false };
+        bool otherPosed = false;
         foreach (bool left in order)
         {
             var from = left ? prevLeft : prevRight;
             var to = left ? phase.Left : phase.Right;
             var move = left ? phase.LeftMove : phase.RightMove;
-            PoseArm(left, from, to, move, eased, holding ? holdU : -1f);
+            PoseArm(left, from, to, move, eased, holding ? holdU : -1f, otherPosed);
+            otherPosed = true;
         }
 
         var prevFace = prev?.Face ?? timeline.NeutralFace;
@@ -118,7 +123,24 @@ public sealed class PoseSampler
         foreach (var (bone, euler) in turns) _bones[bone].LocalEulerAngles = euler;
     }
 
-    private void PoseArm(bool left, HandTarget from, HandTarget to, MovementSource move, float eased, float holdU)
+    /// <summary>Depth a hand may reach into the body or the other hand before it is pushed back out (skin and
+    /// clothes give a little), and how much it is then left touching.</summary>
+    public const float PushFrom = 0.003f, PushTo = 0.0015f;
+
+    /// <summary>Share of a frame's push out of the body that the next frame keeps before it looks again.</summary>
+    public const float PushFade = 0.85f;
+
+    private readonly Vector3[] _pushes = new Vector3[2];
+
+    /// <summary>The move each wrist (right, left) was given off its place in the last pose, to keep the hands
+    /// out of the body and of each other.</summary>
+    public Vector3 LastPush(bool left) => _pushes[left ? 1 : 0];
+
+    /// <summary>Moves to start each wrist (right, left) from, planned over the whole sign; unset, each frame
+    /// starts from the last frame's move, fading.</summary>
+    public Vector3?[]? Pushes { get; set; }
+
+    private void PoseArm(bool left, HandTarget from, HandTarget to, MovementSource move, float eased, float holdU, bool otherPosed)
     {
         string side = left ? "Left" : "Right";
         var a = Place(from, left);
@@ -129,6 +151,10 @@ public sealed class PoseSampler
         {
             // The wrist travels in a line, bowed a little forward (more for an arc), and the hand turns on
             // the way: the arm never sweeps through the body while the hand turns.
+            // A hand coming onto the other hand lands from the side the other hand's part faces, and a hand
+            // leaving it lifts off that way, so it never cuts through the other hand's fingers on the way.
+            if (to.OnOtherHand && !from.OnOtherHand) b = b.Moved(LandingNormal(to, left) * LandingLift * (1 - eased));
+            if (from.OnOtherHand && !to.OnOtherHand) a = a.Moved(LandingNormal(from, left) * LandingLift * eased);
             state = HandState.Lerp(a, b, eased);
             var travel = b.Wrist - a.Wrist;
             var bulge = move.Kind == MovementKind.Arc ? new Vector3(0, 0.6f, -0.8f) : -Vector3.UnitZ;
@@ -153,10 +179,56 @@ public sealed class PoseSampler
             _bones[side + joint].LocalRotation = rotation;
 
         var wrist = state.Wrist;
-        var solution = ArmSolver.Solve(_bones[side + "UpperArm"], _bones[side + "LowerArm"], _bones[side + "Hand"], left, wrist, state.Rotation, _arms[left ? 1 : 0]);
-        _bones[side + "UpperArm"].LocalRotation = solution.UpperLocal;
-        _bones[side + "LowerArm"].LocalRotation = solution.LowerLocal;
-        _bones[side + "Hand"].LocalRotation = solution.HandLocal;
+        var armState = _arms[left ? 1 : 0];
+        var saved = new ArmSolver.ArmState();
+        CopyArm(armState, saved);
+        (ArmSolver.Solution Solution, float Depth, Vector3 Out) Try(Vector3 at)
+        {
+            CopyArm(saved, armState);
+            var solved = ArmSolver.Solve(_bones[side + "UpperArm"], _bones[side + "LowerArm"], _bones[side + "Hand"], left, at, state.Rotation, armState);
+            _bones[side + "UpperArm"].LocalRotation = solved.UpperLocal;
+            _bones[side + "LowerArm"].LocalRotation = solved.LowerLocal;
+            _bones[side + "Hand"].LocalRotation = solved.HandLocal;
+            var body = _body.DeepestIntoBody(side);
+            float hand = otherPosed ? _body.DeepestIntoOtherHand(side).Depth : 0f;
+            return (solved, MathF.Max(body.Depth, hand), body.Depth >= hand ? body.Out : Vector3.Zero);
+        }
+
+        // A hand that would pass into the body, or into the other hand or arm (posed first), is moved out
+        // and the arm solved again: out of the body along the surface's normal; off the other hand the
+        // way, among a few, that parts them best (bones that cross give no one way out).
+        // The last frame's way out carries on, fading, so that the hand does not jump from frame to frame.
+        var asked = wrist;
+        var carried = Pushes?[left ? 1 : 0] ?? _pushes[left ? 1 : 0] * PushFade;
+        wrist += carried;
+        var best = Try(wrist);
+        for (int attempt = 0; attempt < 4 && best.Depth > PushFrom; attempt++)
+        {
+            // The smallest move that clears the hand wins; failing that, the one that leaves it least deep.
+            float step = best.Depth - PushTo;
+            var bestWrist = wrist;
+            float bestMove = float.MaxValue;
+            bool cleared = false;
+            foreach (var way in WaysOut(left, best.Out))
+                foreach (float reach in new[] { 0.6f, 1f, 2.5f })
+                {
+                    var at = wrist + way * step * reach;
+                    var tried = Try(at);
+                    bool clears = tried.Depth <= PushFrom;
+                    float moved = step * reach;
+                    if (clears ? (!cleared || moved < bestMove) : (!cleared && tried.Depth < best.Depth - 1e-4f))
+                    {
+                        best = tried;
+                        bestWrist = at;
+                        bestMove = moved;
+                        cleared |= clears;
+                    }
+                }
+            if (bestWrist == wrist) break;
+            wrist = bestWrist;
+        }
+        var solution = Try(wrist).Solution;
+        _pushes[left ? 1 : 0] = wrist - asked;
         WorstReachMiss = MathF.Max(WorstReachMiss, solution.ShortBy);
     }
 
@@ -191,6 +263,17 @@ public sealed class PoseSampler
         }
     }
 
+    /// <summary>How far off the other hand a hand placed on it starts its landing.</summary>
+    public const float LandingLift = 0.06f;
+
+    /// <summary>The way out of the part of the other hand that <paramref name="target"/> is placed on, as posed now.</summary>
+    private Vector3 LandingNormal(HandTarget target, bool left)
+    {
+        var otherHand = _bones[(left ? "Right" : "Left") + "Hand"];
+        var (_, n) = HandRig.Part(target.Location.OtherHandPart!, _posedShapes[left ? 0 : 1] ?? target.Shape, !left);
+        return Vector3.Normalize(otherHand.TransformDirection(n));
+    }
+
     /// <summary>Where a hand target is right now: a fixed point, or off a part of the other hand as posed.</summary>
     private HandState Place(HandTarget target, bool left)
     {
@@ -203,18 +286,47 @@ public sealed class PoseSampler
             var otherHand = _bones[(otherLeft ? "Left" : "Right") + "Hand"];
             var otherShape = _posedShapes[otherLeft ? 1 : 0] ?? target.Shape;
             var (p, n) = HandRig.Part(part, otherShape, otherLeft);
-            point = otherHand.TransformPoint(p) + otherHand.TransformDirection(n) * (target.Location.LiftCm / 100f);
+            float lift = target.Touches ? 0f : target.Location.LiftCm / 100f;
+            point = otherHand.TransformPoint(p) + otherHand.TransformDirection(n) * lift + Mirror.ForSide(target.Offset, left);
         }
         else
         {
-            point = Mirror.ForSide(target.Location.Point, left);
+            point = Mirror.ForSide(target.Location.Point, left) + Mirror.ForSide(target.Offset, left);
+            // A contact lands on the body as posed now (the torso and head are posed before the arms).
+            if (target.Touches) point = _body.NearestSurfacePoint(point);
         }
-        point += Mirror.ForSide(target.Offset, left);
         return new HandState(point, point - Vector3.Transform(contact, rotation), rotation, target.Shape, contact, normal);
+    }
+
+    /// <summary>Directions to try moving a hand that goes too deep: out of the body if that is where, away
+    /// from the other hand's middle, off either face of the other hand, up, forward and outward.</summary>
+    private IEnumerable<Vector3> WaysOut(bool left, Vector3 bodyOut)
+    {
+        if (bodyOut != Vector3.Zero) yield return Vector3.Normalize(bodyOut);
+        string mine = left ? "Left" : "Right", other = left ? "Right" : "Left";
+        var apart = _body.HandCentre(mine) - _body.HandCentre(other);
+        if (apart.LengthSquared() > 1e-10f) yield return Vector3.Normalize(apart);
+        var palm = Vector3.Normalize(_bones[other + "Hand"].TransformDirection(-Vector3.UnitY));
+        yield return palm;
+        yield return -palm;
+        yield return Vector3.UnitY;
+        yield return -Vector3.UnitZ;
+        yield return new Vector3(left ? -1f : 1f, 0, 0);
+    }
+
+    private static void CopyArm(ArmSolver.ArmState from, ArmSolver.ArmState to)
+    {
+        to.Started = from.Started;
+        to.Roll = from.Roll;
+        to.Twist = from.Twist;
+        to.Upper = from.Upper;
+        to.Lower = from.Lower;
     }
 
     /// <summary>Each hand's shape as last posed, for placing the other hand on its fingers.</summary>
     private readonly Handshape?[] _posedShapes = new Handshape?[2];
+
+    public Handshape? PosedShape(bool left) => _posedShapes[left ? 1 : 0];
 
     private static void Blink(float[] face, float time, float at)
     {

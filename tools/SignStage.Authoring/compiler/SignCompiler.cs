@@ -1,3 +1,4 @@
+using System.Numerics;
 using SignStage.Authoring.Library;
 using SignStage.Authoring.Signs;
 using SignStage.Core;
@@ -6,7 +7,11 @@ using SignStage.Platform.Animation;
 namespace SignStage.Authoring.Compiler;
 
 /// <summary>A sign ready to write: the keyframe file's content and what the pipeline reports about it.</summary>
-public sealed record CompiledSign(KeyframeFileSource File, Timeline Timeline, float WorstReachMissMetres);
+public sealed record CompiledSign(KeyframeFileSource File, Timeline Timeline, float WorstReachMissMetres, ContactReport Contacts)
+{
+    /// <summary>The moves that kept each wrist (right, left) out of the body and the other hand, one per frame from frame 1.</summary>
+    public IReadOnlyList<Vector3[]> Pushes { get; init; } = Array.Empty<Vector3[]>();
+}
 
 /// <summary>Samples a sign's timeline at the frame rate into one channel per bone angle and blend shape.</summary>
 public sealed class SignCompiler
@@ -19,8 +24,13 @@ public sealed class SignCompiler
 
     private readonly ContentLibraries _libs;
     private readonly PoseSampler _sampler = new();
+    private readonly ContactMeter _meter;
 
-    public SignCompiler(ContentLibraries libs) { _libs = libs; }
+    public SignCompiler(ContentLibraries libs)
+    {
+        _libs = libs;
+        _meter = new ContactMeter(_sampler);
+    }
 
     public PoseSampler Sampler => _sampler;
 
@@ -33,10 +43,15 @@ public sealed class SignCompiler
         var angles = bones.Select(_ => new double[3][] { new double[frames], new double[frames], new double[frames] }).ToArray();
         var weights = FaceLibrary.BlendShapes.Select(_ => new double[frames]).ToArray();
 
+        var pushes = PlanPushes(timeline, frames);
         _sampler.Restart();
+        _meter.Restart();
         for (int k = 1; k <= frames; k++)
         {
+            _sampler.Pushes = new Vector3?[] { pushes[k - 1][0], pushes[k - 1][1] };
             var face = _sampler.Pose(timeline, (float)k / Rate);
+            pushes[k - 1] = new[] { _sampler.LastPush(false), _sampler.LastPush(true) };
+            if (!timeline.Idle) _meter.Measure(timeline, (float)k / Rate);
             for (int b = 0; b < bones.Count; b++)
             {
                 var e = tracks[b].Next(_sampler.Bone(bones[b]).LocalRotation);
@@ -56,7 +71,74 @@ public sealed class SignCompiler
             channels.Add(Channel(FaceNode, AnimatedProperty.BlendShape(FaceLibrary.BlendShapes[s]), weights[s]));
 
         var file = new KeyframeFileSource(source.Slug, Rate, frames, channels);
-        return new CompiledSign(file, timeline, _sampler.WorstReachMiss);
+        _sampler.Pushes = null;
+        return new CompiledSign(file, timeline, _sampler.WorstReachMiss, timeline.Idle ? ContactReport.None : _meter.Report) { Pushes = pushes };
+    }
+
+    /// <summary>Frames over which the moves out of the body are spread (each side of a frame).</summary>
+    private const int PushSpread = 4;
+
+    /// <summary>
+    /// A first run over the frames finds where each hand must be moved out of the body or the other hand;
+    /// those moves, found frame by frame, may jump from one way out to another, which the player would
+    /// blend into a sweep. Spread over the neighbouring frames (keeping the largest move within reach of
+    /// each frame), except where a hand holds a contact, they start the real run, which only tops them up.
+    /// </summary>
+    private Vector3[][] PlanPushes(Timeline timeline, int frames)
+    {
+        var raw = new Vector3[frames][];
+        _sampler.Restart();
+        for (int k = 1; k <= frames; k++)
+        {
+            // Each frame carries on from the last one's move, but a hand holding a contact starts afresh.
+            float t = (float)k / Rate;
+            _sampler.Pushes = new Vector3?[] { Touching(timeline, t, false) ? Vector3.Zero : null, Touching(timeline, t, true) ? Vector3.Zero : null };
+            _sampler.Pose(timeline, t);
+            raw[k - 1] = new[] { _sampler.LastPush(false), _sampler.LastPush(true) };
+        }
+        var planned = new Vector3[frames][];
+        for (int k = 0; k < frames; k++)
+        {
+            planned[k] = new Vector3[2];
+            for (int side = 0; side < 2; side++)
+            {
+                // A hand holding a contact keeps what that frame needs: its neighbours' moves would lift it off.
+                if (Touching(timeline, (float)(k + 1) / Rate, side == 1)) { planned[k][side] = raw[k][side]; continue; }
+                Vector3 sum = Vector3.Zero;
+                float weights = 0, longest = 0;
+                for (int j = Math.Max(0, k - PushSpread); j <= Math.Min(frames - 1, k + PushSpread); j++)
+                {
+                    float w = MathF.Exp(-0.5f * (j - k) * (j - k) / (PushSpread * PushSpread / 4f));
+                    sum += raw[j][side] * w;
+                    weights += w;
+                    longest = MathF.Max(longest, raw[j][side].Length() * w);
+                }
+                var mean = sum / weights;
+                float length = mean.Length();
+                planned[k][side] = length > 1e-6f ? mean * MathF.Max(1f, longest / length) : Vector3.Zero;
+            }
+        }
+        return planned;
+    }
+
+    private static bool Touching(Timeline timeline, float time, bool left) =>
+        timeline.Phases.Any(p => time >= p.Arrival - 0.5f / Rate && time <= p.End + 0.5f / Rate && (left ? p.Left : p.Right).Touches);
+
+    /// <summary>Poses the compiler's skeleton as the compiled sign has it at <paramref name="time"/> (between
+    /// frames, with the moves out of the body in between too).</summary>
+    public PoseSampler PoseAt(CompiledSign sign, float time)
+    {
+        if (sign.Pushes.Count > 0)
+        {
+            float f = Math.Clamp(time * Rate, 1f, sign.Pushes.Count) - 1f;
+            int i = (int)MathF.Floor(f);
+            int j = Math.Min(i + 1, sign.Pushes.Count - 1);
+            float u = f - i;
+            _sampler.Pushes = new Vector3?[] { Vector3.Lerp(sign.Pushes[i][0], sign.Pushes[j][0], u), Vector3.Lerp(sign.Pushes[i][1], sign.Pushes[j][1], u) };
+        }
+        _sampler.Pose(sign.Timeline, time);
+        _sampler.Pushes = null;
+        return _sampler;
     }
 
     private static ChannelSource Channel(string bone, AnimatedProperty property, double[] values)

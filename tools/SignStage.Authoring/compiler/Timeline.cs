@@ -4,8 +4,10 @@ using SignStage.Authoring.Signs;
 
 namespace SignStage.Authoring.Compiler;
 
-/// <summary>Where one hand is headed in a phase, every name resolved. Offsets are metres for the right hand.</summary>
-public sealed record HandTarget(Handshape Shape, Location Location, Vector3 Offset, PalmOrientation Palm, string Contact)
+/// <summary>Where one hand is headed in a phase, every name resolved. Offsets are metres for the right hand.
+/// <paramref name="Contact"/> is the part of the hand that goes to the place; <paramref name="Touches"/> says it
+/// lands on the body's surface (or on the other hand's part) rather than near it.</summary>
+public sealed record HandTarget(Handshape Shape, Location Location, Vector3 Offset, PalmOrientation Palm, string Contact, bool Touches = false)
 {
     public bool OnOtherHand => Location.OtherHandPart != null;
 }

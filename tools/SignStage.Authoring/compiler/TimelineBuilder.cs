@@ -87,6 +87,6 @@ public static class TimelineBuilder
             throw new ContentError(file, line, $"unknown palm orientation '{palmName}'");
         if (!HandRig.Parts.Contains(hand.Contact))
             throw new ContentError(file, line, $"unknown part of the hand '{hand.Contact}' (known: {string.Join(", ", HandRig.Parts)})");
-        return new HandTarget(shape, location, hand.OffsetCm / 100f, palm, hand.Contact);
+        return new HandTarget(shape, location, hand.OffsetCm / 100f, palm, hand.Contact, hand.Touches);
     }
 }

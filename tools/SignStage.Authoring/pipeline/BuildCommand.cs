@@ -66,6 +66,7 @@ public sealed class BuildCommand : IAuthoringCommand
         for (int i = 0; i < built.Signs.Count; i++)
             if (built.Signs[i].WorstReachMissMetres > 0.01f)
                 output.WriteLine($"warning: {built.Set.Signs[i].File}: a hand falls {built.Signs[i].WorstReachMissMetres * 100:0} cm short of its place");
+        output.WriteLine(ContactSummary.Describe(built));
         var perSecond = built.Files.Select((f, i) => f.Length / (built.Signs[i].File.Frames / (double)Compiler.SignCompiler.Rate)).OrderBy(x => x).ToList();
         output.WriteLine($"{built.Set.Signs.Count} signs, {ResourceLayout.Archive} {built.Archive.Length} bytes, "
             + $"median {perSecond[perSecond.Count / 2]:0} bytes per second of sign before compression, built in {clock.Elapsed.TotalSeconds:0.0} s"

@@ -14,6 +14,7 @@ public sealed class CheckCommand : IAuthoringCommand
         catch (DirectoryNotFoundException e) { error.WriteLine(e.Message); return 1; }
         var faults = ContentCheck.Run(root);
         foreach (var fault in faults) error.WriteLine(fault);
+        if (ContentCheck.LastContactSummary.Length > 0) output.WriteLine(ContentCheck.LastContactSummary);
         if (faults.Count > 0) return 1;
         output.WriteLine("content check passed");
         return 0;

@@ -21,6 +21,9 @@ public static class ContentCheck
     public const int IdleId = 1;
     public const string CongratulationName = "Bravo";
 
+    /// <summary>The worst contact figures of the last run, for the command to print.</summary>
+    public static string LastContactSummary { get; private set; } = "";
+
     public static List<string> Run(string root)
     {
         var faults = new List<string>();
@@ -44,6 +47,8 @@ public static class ContentCheck
         try
         {
             var built = ContentBuild.Compile(root);
+            faults.AddRange(ContactSummary.Faults(built));
+            LastContactSummary = ContactSummary.Describe(built);
             if (catalogue != built.Catalogue || table != built.Localisation || archive == null || !archive.AsSpan().SequenceEqual(built.Archive))
                 faults.Add("src/SignStage/Resources: out of date with content/ (run the authoring tool's build)");
         }

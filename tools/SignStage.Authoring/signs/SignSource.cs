@@ -57,6 +57,8 @@ public sealed class HandSource
     public System.Numerics.Vector3 OffsetCm { get; set; }
     public string Palm { get; set; } = "";
     public string Contact { get; set; } = "palm";
+    /// <summary>The part lands on the surface at the place (the body, or the other hand's part), within a centimetre.</summary>
+    public bool Touches { get; set; }
     public MovementSource Movement { get; set; } = new(MovementKind.Straight, 1);
 }
 

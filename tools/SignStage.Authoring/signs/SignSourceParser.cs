@@ -133,10 +133,11 @@ public static class SignSourceParser
         if (shape == "rest") return new HandSource { Rest = true };
         var hand = new HandSource { Handshape = shape };
         (hand.Location, hand.OffsetCm) = ParseLocation(r.Next("a location"), r);
-        while (r.HasMore && r.Peek() is "palm" or "touch" or "move")
+        while (r.HasMore && r.Peek() is "palm" or "touch" or "move" or "contact")
         {
             switch (r.Next(""))
             {
+                case "contact": hand.Touches = true; break;
                 case "palm": hand.Palm = r.Next("a palm orientation"); break;
                 case "touch": hand.Contact = r.Next("a part of the hand"); break;
                 case "move": hand.Movement = ParseMovement(r); break;
