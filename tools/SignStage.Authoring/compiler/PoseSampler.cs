@@ -73,6 +73,9 @@ public sealed class PoseSampler
         var prevFace = prev?.Face ?? timeline.NeutralFace;
         var face = new float[prevFace.Length];
         for (int i = 0; i < face.Length; i++) face[i] = prevFace[i] + (phase.Face[i] - prevFace[i]) * eased;
+        // The mouthed word shapes the mouth over the expression; where both use a shape the stronger shows.
+        var mouth = timeline.Mouth.At(time);
+        for (int i = 0; i < face.Length; i++) face[i] = MathF.Max(face[i], mouth[i]);
         // A blink while resting, and one as the hands go back down: never in a sign's key pose.
         if (timeline.Idle) Blink(face, time, timeline.Length * 0.4f);
         else if (index == timeline.Phases.Count - 1) Blink(face, time, phase.Start + 0.2f);

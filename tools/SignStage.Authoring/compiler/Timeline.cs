@@ -23,4 +23,8 @@ public sealed record TimedPhase(
 }
 
 /// <summary>A resolved sign: its phases in time, starting and ending with both hands at rest.</summary>
-public sealed record Timeline(string Title, IReadOnlyList<TimedPhase> Phases, HandTarget Rest, float[] NeutralFace, float Length, float PictureTime, bool Idle);
+public sealed record Timeline(string Title, IReadOnlyList<TimedPhase> Phases, HandTarget Rest, float[] NeutralFace, float Length, float PictureTime, bool Idle)
+{
+    /// <summary>The word the mouth shapes over the sign's main phase.</summary>
+    public Mouthing Mouth { get; init; } = Mouthing.None;
+}

@@ -69,10 +69,19 @@ public static class TimelineBuilder
         }
         int pictured = (src.PicturePhase == 0 ? src.Phases.Count : src.PicturePhase) - 1;
         float pictureTime = phases[pictured].Arrival;
+        // The word is mouthed from when the hand is nearly in place to the end of the last phase.
+        float mouthFrom = phases[0].Start + 0.6f * phases[0].Transition;
+        var mouth = Mouthing.Of(MouthedText(src), mouthFrom, time - mouthFrom);
         phases.Add(new TimedPhase(src.Phases[^1].Line, time, ReturnTime, ReturnHold, rest, rest, still, still, neutral, null, noTurns));
         time += ReturnTime + ReturnHold;
-        return new Timeline(title, phases, rest, neutral, time, pictureTime, false);
+        return new Timeline(title, phases, rest, neutral, time, pictureTime, false) { Mouth = mouth };
     }
+
+    /// <summary>Categories whose entries are spelled or counted, not said: not mouthed unless the source says what.</summary>
+    public static readonly IReadOnlySet<string> UnmouthedCategories = new HashSet<string> { "Alphabet", "Chiffres" };
+
+    private static string MouthedText(SignSource src) =>
+        src.Mouthing ?? (UnmouthedCategories.Contains(src.Category) ? "" : src.Names["fr"]);
 
     private static HandTarget Resolve(HandSource? hand, HandTarget previous, HandTarget rest, ContentLibraries libs, string file, int line)
     {

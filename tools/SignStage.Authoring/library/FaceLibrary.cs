@@ -6,7 +6,14 @@ namespace SignStage.Authoring.Library;
 /// </summary>
 public sealed class FaceLibrary
 {
-    public static readonly string[] BlendShapes = { "MouthOpen", "Smile", "Frown", "BrowsUp", "BrowsDown", "EyesClosed", "CheeksPuffed" };
+    /// <summary>The face's blend shapes, as the avatars name them: the expressions' and the mouth shapes the
+    /// mouthing uses (LipsPressed for p b m, JawOpen, LipsRounded, LipsSpread, LipBite for f v, TongueTeeth
+    /// for t d n l). Every sign drives all of them.</summary>
+    public static readonly string[] BlendShapes =
+    {
+        "MouthOpen", "Smile", "Frown", "BrowsUp", "BrowsDown", "EyesClosed", "CheeksPuffed",
+        "EyesWide", "Squint", "LipsRounded", "LipsSpread", "LipsPressed", "JawOpen", "TongueOut", "LipBite", "TongueTeeth",
+    };
 
     private readonly Dictionary<string, float[]> _faces = new();
 

@@ -24,6 +24,10 @@ public sealed class SignSource
     /// <summary>1-based phase shown on the sign's picture; 0 means the last phase.</summary>
     public int PicturePhase { get; set; }
 
+    /// <summary>What the mouth says while the sign is made: null for the French name (nothing for letters and
+    /// numbers), "" for nothing, or the source's own French text.</summary>
+    public string? Mouthing { get; set; }
+
     /// <summary>An entry with no phases: the calm breathing pose, lasting this long.</summary>
     public float IdleSeconds { get; set; }
 

@@ -42,6 +42,10 @@ public static class SignSourceParser
                 case "category": sign.Category = CheckedText(reader.Rest("a category key"), file, lineNo); break;
                 case "path": sign.Path = CheckedText(reader.Rest("an archive path"), file, lineNo); break;
                 case "prop": sign.Prop = CheckedText(reader.Rest("a prop node"), file, lineNo); break;
+                case "mouthing":
+                    string said = CheckedText(reader.Rest("'off' or the French text to mouth"), file, lineNo);
+                    sign.Mouthing = said == "off" ? "" : said;
+                    break;
                 case "picture": sign.PicturePhase = reader.NextInt("a phase number", 1, 99); break;
                 case "idle": sign.IdleSeconds = reader.NextFloat("a length in seconds", 1f, MaxLength); break;
                 case "name":
