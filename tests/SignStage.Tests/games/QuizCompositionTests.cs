@@ -85,9 +85,9 @@ public sealed class QuizCompositionTests
     public void TheRestPoseIsNeitherAskedNorCountedInTheNumberOfQuestions()
     {
         var host = Start();
-        // A hundred and ten steps up reach the bound: every sign of the catalogue but the rest pose.
-        Run(host, "wait 3\nclick QuizButton\nwait 20\n" + string.Concat(Enumerable.Repeat("click MoreQuestions\n", 110)));
         int signs = CoreServices.Of(host.Scene).Catalogue.Entries.Count(e => e.ID != DictionaryList.IdleSignId);
+        // As many steps up as there are signs reach the bound: every sign of the catalogue but the rest pose.
+        Run(host, "wait 3\nclick QuizButton\nwait 20\n" + string.Concat(Enumerable.Repeat("click MoreQuestions\n", signs)));
         Assert.Equal(signs.ToString(), host.Scene.FindIncludingInactive("QuestionAmount")!.GetComponent<Label>()!.text);
 
         var game = Find<GuessTheSign>(host);
