@@ -1,10 +1,10 @@
+using SignStage.Core;
 using System.Numerics;
 using SignStage.Avatar;
 using SignStage.Controls;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
-using SignStage.Settings;
 
 namespace SignStage.Practice;
 

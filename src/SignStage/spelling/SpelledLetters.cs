@@ -1,8 +1,8 @@
+using SignStage.Core;
 using SignStage.Avatar;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
-using SignStage.Settings;
 
 namespace SignStage.Spelling;
 

@@ -29,10 +29,8 @@ public sealed class LayerTests
         // The playlist tab opens the rename and delete panels itself.
         ["Browser"] = new[] { "Playlists" },
         // Practice sets the overlay's dial and band; settings apply the default speed, the view and the camera.
-        ["Practice"] = new[] { "Controls", "Settings" },
+        ["Practice"] = new[] { "Controls" },
         ["Settings"] = new[] { "Controls", "Practice" },
-        // Fingerspelling reads the reduced-motion setting.
-        ["Spelling"] = new[] { "Settings" },
     };
 
     private static string[] AppNamespaces => Core.Concat(Areas.Select(a => Root + a)).Concat(Composition).ToArray();

@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;

@@ -1,6 +1,6 @@
 using SignStage.Platform.Stage;
 
-namespace SignStage.Settings;
+namespace SignStage.Core;
 
 /// <summary>A component that keeps colours of its own to paint with later: a change of palette maps them too.</summary>
 public interface IRecolourable
