@@ -1,3 +1,5 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 using SignStage.Composition;
 
@@ -39,92 +41,52 @@ public sealed class AppOptions
     /// <summary>The parsed options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        var o = new AppOptions();
-        error = null;
-        for (int i = 0; i < args.Count; i++)
+        var line = AppCommandLine.Instance;
+        var result = line.Command.Parse(args, AppCommandLine.Configuration);
+        error = line.FirstError(result, args);
+        if (error != null) return null;
+
+        var o = new AppOptions
         {
-            var a = args[i];
-            string? Value()
+            Help = result.GetValue(line.Help),
+            Dev = result.GetValue(line.Dev),
+            ReportFirstFrame = result.GetValue(line.ReportFirstFrame),
+            FrameStats = result.GetValue(line.FrameStats),
+            WritePrefsUntilKilled = result.GetValue(line.WritePrefsUntilKilled),
+            EchoPrefs = result.GetValue(line.EchoPrefs),
+            PrintNewsUrl = result.GetValue(line.PrintNewsUrl),
+            SceneName = result.GetValue(line.Scene),
+            Frames = result.GetValue(line.Frames),
+            WindowSize = result.GetValue(line.Window),
+            ScreenshotPath = result.GetValue(line.Screenshot),
+            DataDir = result.GetValue(line.DataDir),
+            ScriptPath = result.GetValue(line.Script),
+        };
+        // Named settings in command-line order, so a later --set overrides an earlier --news-url and the reverse.
+        var tokens = result.Tokens;
+        for (int i = 0; i + 1 < tokens.Count; i++)
+        {
+            if (tokens[i].Type != TokenType.Option) continue;
+            if (tokens[i].Value == "--set")
             {
-                if (i + 1 < args.Count) return args[++i];
-                return null;
+                var kv = tokens[i + 1].Value;
+                int eq = kv.IndexOf('=');
+                o.Settings[kv[..eq]] = kv[(eq + 1)..];
             }
-            switch (a)
-            {
-                case "--help" or "-h": o.Help = true; break;
-                case "--dev": o.Dev = true; break;
-                case "--report-first-frame": o.ReportFirstFrame = true; break;
-                case "--frame-stats": o.FrameStats = true; break;
-                case "--write-prefs-until-killed": o.WritePrefsUntilKilled = true; break;
-                case "--echo-prefs": o.EchoPrefs = true; break;
-                case "--print-news-url": o.PrintNewsUrl = true; break;
-                case "--scene":
-                    o.SceneName = Value();
-                    if (o.SceneName == null) { error = "--scene needs a NAME"; return null; }
-                    if (!ReviewScenes.All.ContainsKey(o.SceneName))
-                    {
-                        error = $"unknown scene '{o.SceneName}' (known: {(ReviewScenes.All.Count == 0 ? "none yet" : string.Join(", ", ReviewScenes.All.Keys))})";
-                        return null;
-                    }
-                    break;
-                case "--frames":
-                    var f = Value();
-                    // Beyond the 32-bit range is refused rather than run for ever or wrapped.
-                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) { error = $"--frames needs a whole number N from 1 to {int.MaxValue}"; return null; }
-                    o.Frames = n;
-                    break;
-                case "--window":
-                    var size = Value()?.Split('x');
-                    if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
-                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 960 || h < 540 || w > 8192 || h > 8192)
-                    { error = "--window needs a size WxH in pixels (960x540 to 8192x8192)"; return null; }
-                    o.WindowSize = (w, h);
-                    break;
-                case "--screenshot" or "--data-dir" or "--script":
-                    var path = Value();
-                    if (string.IsNullOrEmpty(path)) { error = $"{a} needs a {(a == "--data-dir" ? "DIR" : a == "--script" ? "FILE" : "PATH")}"; return null; }
-                    if (a == "--screenshot") o.ScreenshotPath = path;
-                    else if (a == "--data-dir") o.DataDir = path;
-                    else o.ScriptPath = path;
-                    break;
-                case "--set":
-                    var kv = Value();
-                    int eq = kv?.IndexOf('=') ?? -1;
-                    if (kv == null || eq <= 0) { error = "--set needs KEY=VALUE"; return null; }
-                    o.Settings[kv[..eq]] = kv[(eq + 1)..];
-                    break;
-                default:
-                    if (SettingOptions.TryGetValue(a, out var setting))
-                    {
-                        var v = Value();
-                        if (v == null) { error = $"{a} needs a value"; return null; }
-                        o.Settings[setting.Setting] = v;
-                        break;
-                    }
-                    error = $"unknown option '{a}'";
-                    return null;
-            }
+            else if (SettingOptions.TryGetValue(tokens[i].Value, out var setting)) o.Settings[setting.Setting] = tokens[i + 1].Value;
         }
         return o;
     }
 
     public static string Usage()
     {
-        var lines = new List<string>
+        var lines = new List<string> { "Usage: SignStage [options]" };
+        foreach (var option in AppCommandLine.Instance.Command.Options)
         {
-            "Usage: SignStage [options]",
-            "  --scene NAME       show a review scene instead of the application" + (ReviewScenes.All.Count > 0 ? $" ({string.Join(", ", ReviewScenes.All.Keys)})" : ""),
-            "  --frames N         quit after N frames",
-            "  --screenshot PATH  save the last frame as a PNG file",
-            "  --window WxH       open the window at this size in pixels (default 1280x720)",
-            "  --data-dir DIR     keep preferences and the log in DIR",
-            "  --dev              behave as a development build",
-            "  --script FILE      replay a script of input and checks (see below)",
-            "  --frame-stats      print frame times, main-thread CPU and allocations per frame and memory at the end",
-        };
-        foreach (var (name, (_, help)) in SettingOptions) lines.Add($"  {name + " VALUE",-18} {help}");
-        lines.Add("  --set KEY=VALUE    set any named setting");
-        lines.Add("  --help             show this message");
+            if (option.Hidden) continue;
+            var name = option.HelpName == null ? option.Name : option.Name + " " + option.HelpName;
+            lines.Add($"  {name,-18} {option.Description}");
+        }
         lines.Add("Exit codes: 0 done, 1 no window or the screenshot not written, 2 bad options or no Resources folder, 3 a script line failed.");
         return string.Join(Environment.NewLine, lines);
     }
