@@ -32,7 +32,7 @@ public sealed partial class AppComposition
         rows.padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
         var panel = card.Node.AddComponent<SettingsPanel>();
         panel.applier = applier;
-        panel.practice = _practiceMemory;
+        if (_practiceMemory != null) panel.onLeftHandedChanged.AddSetupListener(_practiceMemory.SetMirrored);
         screen.panel = panel;
 
         var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OwnNames);

@@ -1,6 +1,6 @@
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Signals;
 using SignStage.Platform.UI;
-using SignStage.Practice;
 
 namespace SignStage.Settings;
 
@@ -12,7 +12,8 @@ namespace SignStage.Settings;
 public sealed class SettingsPanel : Component
 {
     public SettingsApplier? applier;
-    public PracticeMemory? practice;
+    /// <summary>The left-handed view chosen, with its value: the viewer's mirror follows it.</summary>
+    public BoolEvent onLeftHandedChanged = new();
     public Dropdown? defaultSpeed;
     public Toggle? leftHanded;
     public Toggle? reverseWheel;
@@ -46,7 +47,7 @@ public sealed class SettingsPanel : Component
     public void OnLeftHandedChanged(bool on)
     {
         Settings.LeftHanded = on;
-        practice?.SetMirrored(on);
+        onLeftHandedChanged.Invoke(on);
     }
 
     public void OnReverseWheelChanged(bool on)

@@ -28,9 +28,9 @@ public sealed class LayerTests
     {
         // The playlist tab opens the rename and delete panels itself.
         ["Browser"] = new[] { "Playlists" },
-        // Practice sets the overlay's dial and band; settings apply the default speed, the view and the camera.
+        // Practice sets the overlay's dial and band; settings apply the wheel and the view to the camera.
         ["Practice"] = new[] { "Controls" },
-        ["Settings"] = new[] { "Controls", "Practice" },
+        ["Settings"] = new[] { "Controls" },
     };
 
     private static string[] AppNamespaces => Core.Concat(Areas.Select(a => Root + a)).Concat(Composition).ToArray();
