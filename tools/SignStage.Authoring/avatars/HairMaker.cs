@@ -34,7 +34,16 @@ public static class HairMaker
             case HairStyle.Ponytail:
             {
                 var cap = SdfShape.Ellipsoid(H(0, 0.122f, 0.016f), new Vector3(0.084f, 0.108f, 0.103f) * k);
-                hair = p => SdfShape.SmoothMax(Bare(p, cap.Distance(p), 0.006f), -below.Distance(p) - 0.1f, 0.01f);
+                // Volume on the crown, and a lock each side framing the face down to the jaw.
+                var crown = SdfShape.Ellipsoid(H(0, 0.165f, 0.03f), new Vector3(0.082f, 0.07f, 0.09f) * k);
+                var locks = new[] { -1f, 1f }.Select(x => SdfShape.Cone(H(x * 0.072f, 0.13f, -0.035f), H(x * 0.079f, 0.03f, -0.02f), 0.019f, 0.012f)).ToArray();
+                hair = p =>
+                {
+                    float d = SdfShape.SmoothMin(cap.Distance(p), crown.Distance(p), 0.03f);
+                    d = Bare(p, d, 0.006f);
+                    foreach (var lockShape in locks) d = SdfShape.SmoothMin(d, lockShape.Distance(p), 0.012f);
+                    return SdfShape.SmoothMax(d, -below.Distance(p) - 0.1f, 0.01f);
+                };
                 var tie = SdfShape.Sphere(H(0, 0.118f, 0.112f), 0.022f);
                 var tail = SdfShape.Cone(H(0, 0.112f, 0.12f), H(0, -0.06f, 0.135f), 0.026f, 0.011f);
                 var tail2 = SdfShape.Cone(H(0, -0.06f, 0.135f), H(0, -0.13f, 0.118f), 0.011f, 0.005f);
