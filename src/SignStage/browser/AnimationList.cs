@@ -3,8 +3,8 @@ using SignStage.Avatar;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
-using SignStage.Platform.Systems;
 using SignStage.Platform.Stage;
+using SignStage.Platform.Systems;
 using SignStage.Platform.UI;
 
 namespace SignStage.Browser;

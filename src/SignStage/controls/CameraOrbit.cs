@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using SignStage.Avatar;
+using SignStage.Core;
 using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
@@ -13,7 +14,7 @@ namespace SignStage.Controls;
 /// a box. Angles are radians. From the far side of the stage (world z at or above 0) the avatars' marked
 /// parts are hidden.
 /// </summary>
-public sealed class CameraOrbit : Component
+public sealed class CameraOrbit : Component, IZoomWheel
 {
     private const float Pi = 3.1415927f;
 
@@ -55,6 +56,8 @@ public sealed class CameraOrbit : Component
     public float wheelPerStep = 0.1f;
     /// <summary>Off: the wheel turned away brings the camera nearer, as in 3D viewers; on: farther.</summary>
     public bool wheelAwayZoomsOut;
+
+    bool IZoomWheel.WheelAwayZoomsOut { get => wheelAwayZoomsOut; set => wheelAwayZoomsOut = value; }
 
     /// <summary>Whether the finger with this id rests on an interface element; given by the composition.</summary>
     public Func<int, bool>? fingerOverInterface;

@@ -1,12 +1,12 @@
-using SignStage.Core;
 using System.Collections;
 using System.Security.Cryptography;
 using System.Text;
+using SignStage.Core;
 using SignStage.Platform.Net;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
-using SignStage.Platform.UI;
 using SignStage.Platform.Systems;
+using SignStage.Platform.UI;
 
 namespace SignStage.Extras;
 

@@ -1,5 +1,5 @@
-using SignStage.Core;
 using System.Globalization;
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
 using SignStage.Platform.UI;

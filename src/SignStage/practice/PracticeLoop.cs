@@ -1,7 +1,7 @@
-using SignStage.Core;
 using System.Numerics;
 using SignStage.Avatar;
 using SignStage.Controls;
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;

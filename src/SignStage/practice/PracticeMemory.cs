@@ -1,6 +1,6 @@
-using SignStage.Core;
 using SignStage.Avatar;
 using SignStage.Controls;
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
 

@@ -1,6 +1,6 @@
-using SignStage.Core;
 using System.Globalization;
 using System.Text.Json;
+using SignStage.Core;
 using SignStage.Platform.Stores;
 
 namespace SignStage.Review;

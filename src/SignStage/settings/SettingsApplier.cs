@@ -1,4 +1,4 @@
-using SignStage.Controls;
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
 
@@ -12,7 +12,7 @@ namespace SignStage.Settings;
 /// </summary>
 public sealed class SettingsApplier : Component
 {
-    public CameraOrbit? orbit;
+    public IZoomWheel? orbit;
     /// <summary>Recolours the whole interface with the high-contrast palette.</summary>
     public Action<Scene>? highContrast;
 
@@ -25,7 +25,7 @@ public sealed class SettingsApplier : Component
         var s = Settings;
         ApplyScale(s.InterfaceScalePercent);
         ApplyMotion(s.ReducedMotion);
-        if (s.ReverseWheel is bool reverse && orbit != null) orbit.wheelAwayZoomsOut = reverse;
+        if (s.ReverseWheel is bool reverse && orbit != null) orbit.WheelAwayZoomsOut = reverse;
         if (s.HighContrast) highContrast?.Invoke(Scene);
     }
 
@@ -45,6 +45,6 @@ public sealed class SettingsApplier : Component
 
     public void ApplyWheel(bool reverse)
     {
-        if (orbit != null) orbit.wheelAwayZoomsOut = reverse;
+        if (orbit != null) orbit.WheelAwayZoomsOut = reverse;
     }
 }

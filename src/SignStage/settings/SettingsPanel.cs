@@ -1,3 +1,4 @@
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
 using SignStage.Platform.UI;
@@ -32,7 +33,7 @@ public sealed class SettingsPanel : Component
         defaultSpeed?.SetValueWithoutNotify(Array.IndexOf(LearnerSettings.SpeedChoices, s.DefaultSpeedPercent));
         defaultSpeed?.RefreshShownValue();
         leftHanded?.SetIsOnWithoutNotify(s.LeftHanded);
-        reverseWheel?.SetIsOnWithoutNotify(s.ReverseWheel ?? applier?.orbit?.wheelAwayZoomsOut ?? false);
+        reverseWheel?.SetIsOnWithoutNotify(s.ReverseWheel ?? applier?.orbit?.WheelAwayZoomsOut ?? false);
         reducedMotion?.SetIsOnWithoutNotify(s.ReducedMotion);
         highContrast?.SetIsOnWithoutNotify(s.HighContrast);
         ShowScale(s.InterfaceScalePercent);

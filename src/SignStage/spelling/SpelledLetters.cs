@@ -1,5 +1,5 @@
-using SignStage.Core;
 using SignStage.Avatar;
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;

@@ -28,9 +28,8 @@ public sealed class LayerTests
     {
         // The playlist tab opens the rename and delete panels itself.
         ["Browser"] = new[] { "Playlists" },
-        // Practice sets the overlay's dial and band; settings apply the wheel and the view to the camera.
+        // Practice marks its loop on the overlay's timeline and sets the presets on the speed dial.
         ["Practice"] = new[] { "Controls" },
-        ["Settings"] = new[] { "Controls" },
     };
 
     private static string[] AppNamespaces => Core.Concat(Areas.Select(a => Root + a)).Concat(Composition).ToArray();

@@ -1,7 +1,7 @@
 using SignStage.Browser;
+using SignStage.Platform.Stage;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Testing;
-using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
 using SignStage.Tests.Extras;
 

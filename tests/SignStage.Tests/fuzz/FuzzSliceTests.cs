@@ -1,7 +1,7 @@
 using SignStage.Core;
 using SignStage.Fuzz;
-using SignStage.Playlists;
 using SignStage.Platform.Stores;
+using SignStage.Playlists;
 using SignStage.Tests.Extras;
 
 namespace SignStage.Tests.Fuzz;

@@ -1,9 +1,9 @@
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
 using SignStage.Playlists;
-using SignStage.Core;
 
 namespace SignStage.Tests.Playlists;
 
