@@ -49,6 +49,22 @@ public sealed class InspectEncodeTests : IDisposable
         }.Select(Show), channels.Select(c => Show((c.Item1!, c.Item2!, c.Item3))));
     }
 
+    [Fact]
+    public void InspectLinesAreTheStoredTextAsBefore()
+    {
+        var path = File("A.bytes", WorkedExample);
+        var missing = Path.Combine(_dir, "it's.bytes");
+        var (_, lines, _) = Run("inspect", path, missing);
+        Assert.Equal(
+            "{\"file\":" + JsonSerializer.Serialize(path) + ",\"title\":\"A\",\"rate\":30,\"frames\":3,\"length\":0.1,\"channels\":["
+            + "{\"bone\":\"Hand\",\"property\":\"euler.x\",\"keys\":[[0.033333335,0.9],[0.06666667,3.9],[0.1,2.7]]},"
+            + "{\"bone\":\"Hand\",\"property\":\"position.x\",\"keys\":[[0.033333335,0.025],[0.1,0.024600001]]},"
+            + "{\"bone\":\"Hand\",\"property\":\"position.y\",\"keys\":[[0.033333335,0.001],[0.1,0.002]]}]}",
+            lines[0]);
+        Assert.StartsWith("{\"file\":" + JsonSerializer.Serialize(missing) + ",\"error\":\"", lines[1]);
+        Assert.Contains("it\\u0027s.bytes", lines[1]);
+    }
+
     private static string Show((string Bone, string Property, (float, float)[] Keys) c) => $"{c.Bone} {c.Property} {string.Join(" ", c.Keys)}";
 
     [Fact]

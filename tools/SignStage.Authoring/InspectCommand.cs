@@ -54,16 +54,6 @@ public sealed class InspectCommand : IAuthoringCommand
         return loader.failure != null ? ErrorLine(name, loader.failure) : KeyframeJson.Describe(name, loader);
     }
 
-    private static string ErrorLine(string name, string message)
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("file", name);
-            w.WriteString("error", message);
-            w.WriteEndObject();
-        }
-        return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
-    }
+    private static string ErrorLine(string name, string message) =>
+        JsonSerializer.Serialize(new InspectFailure(name, message), AuthoringJson.Default.InspectFailure);
 }

@@ -1,46 +1,26 @@
-using System.Text;
 using System.Text.Json;
 using SignStage.Core;
+using SignStage.Platform.Animation;
 
 namespace SignStage.Authoring;
 
 /// <summary>The JSON shape of a keyframe file: title, rate, frames, length and channels of [time, value] keys.</summary>
 public static class KeyframeJson
 {
-    public static string Describe(string file, BytesLoader loader)
+    public static string Describe(string file, BytesLoader loader) => JsonSerializer.Serialize(
+        new KeyframeDescription(file, loader.title, loader._framerate, loader.frameCount, loader._animationLength,
+            loader.channels.Select(c => new ChannelDescription(c.Bone, KeyframeFormat.NameOf(c.Property), KeysOf(c.Curve))).ToArray()),
+        AuthoringJson.Default.KeyframeDescription);
+
+    private static float[][] KeysOf(KeyframeCurve curve)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("file", file);
-            w.WriteString("title", loader.title);
-            w.WriteNumber("rate", loader._framerate);
-            w.WriteNumber("frames", loader.frameCount);
-            w.WriteNumber("length", loader._animationLength);
-            w.WriteStartArray("channels");
-            foreach (var channel in loader.channels)
-            {
-                w.WriteStartObject();
-                w.WriteString("bone", channel.Bone);
-                w.WriteString("property", KeyframeFormat.NameOf(channel.Property));
-                w.WriteStartArray("keys");
-                foreach (var key in channel.Curve.Keys)
-                {
-                    w.WriteStartArray();
-                    w.WriteNumberValue(key.Time);
-                    w.WriteNumberValue(key.Value);
-                    w.WriteEndArray();
-                }
-                w.WriteEndArray();
-                w.WriteEndObject();
-            }
-            w.WriteEndArray();
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+        var keys = curve.Keys;
+        var pairs = new float[keys.Length][];
+        for (int i = 0; i < keys.Length; i++) pairs[i] = new[] { keys[i].Time, keys[i].Value };
+        return pairs;
     }
 
+    // Read by hand: a missing member is named in the error, and frames default to the last key's frame.
     /// <summary>Reads the description of one file; fields other than title, rate, frames and channels are ignored.</summary>
     public static KeyframeFileSource Read(string json)
     {

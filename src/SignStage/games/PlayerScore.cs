@@ -1,5 +1,3 @@
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace SignStage.Games;
@@ -18,23 +16,9 @@ public sealed class PlayerScore
         this.numberOfQuestions = numberOfQuestions;
     }
 
-    // Quotes, backslashes and control characters are escaped; letters such as é, ñ, ß stay as they are.
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    public string ToJson() => JsonSerializer.Serialize(new ScoreRecord(score, playerName, numberOfQuestions), ScoreJson.Stored.ScoreRecord);
 
-    public string ToJson()
-    {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("score", score);
-            w.WriteString("playerName", playerName);
-            w.WriteNumber("numberOfQuestions", numberOfQuestions);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
-
+    // Read by hand rather than by ScoreJson: a member of the wrong kind reads 0 or "" and the row stays.
     /// <summary>Reads a record; missing members read 0 or "". Returns null for text that is not a JSON object.</summary>
     public static PlayerScore? FromJson(string json)
     {

@@ -80,28 +80,20 @@ public sealed class ReviewDeck
         _cards[id] = ReviewCard.New(id, now);
     }
 
-    private static string Write(LoggedReview r) => JsonSerializer.Serialize(new Dictionary<string, object>
-    {
-        ["sign"] = r.SignId,
-        ["grade"] = r.Grade.ToString(),
-        ["at"] = r.At.ToString("o", CultureInfo.InvariantCulture),
-    });
+    private static string Write(LoggedReview r) =>
+        JsonSerializer.Serialize(new ReviewLogRecord(r.SignId, r.Grade.ToString(), r.At.ToString("o", CultureInfo.InvariantCulture)), ReviewLogJson.Default.ReviewLogRecord);
 
     private static LoggedReview? Parse(string text)
     {
         if (text.Length == 0) return null;
         try
         {
-            using var doc = JsonDocument.Parse(text);
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object
-                || !root.TryGetProperty("sign", out var sign) || sign.ValueKind != JsonValueKind.Number || !sign.TryGetInt32(out int id)
-                || !root.TryGetProperty("grade", out var g) || g.ValueKind != JsonValueKind.String || !Enum.TryParse<ReviewGrade>(g.GetString(), out var grade)
-                || !Enum.IsDefined(grade)
-                || !root.TryGetProperty("at", out var at) || at.ValueKind != JsonValueKind.String
-                || !DateTime.TryParse(at.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
+            var record = JsonSerializer.Deserialize(text, ReviewLogJson.Default.ReviewLogRecord);
+            if (record == null
+                || !Enum.TryParse<ReviewGrade>(record.Grade, out var grade) || !Enum.IsDefined(grade)
+                || !DateTime.TryParse(record.At, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var when))
                 return null;
-            return new LoggedReview(id, grade, when);
+            return new LoggedReview(record.Sign, grade, when);
         }
         catch (JsonException) { return null; }
     }

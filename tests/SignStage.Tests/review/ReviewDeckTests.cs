@@ -51,6 +51,36 @@ public class ReviewDeckTests
     }
 
     [Fact]
+    public void ARecordIsStoredAsBeforeAndStoredRecordsReadBack()
+    {
+        var prefs = new MemoryPreferenceStore();
+        var deck = new ReviewDeck(prefs, Day1);
+        deck.Grade(10, ReviewGrade.Good, new DateTime(2026, 12, 9, 10, 0, 0, DateTimeKind.Utc));
+        deck.Grade(11, ReviewGrade.Again, Day1);
+        Assert.Equal("{\"sign\":10,\"grade\":\"Good\",\"at\":\"2026-12-09T10:00:00.0000000Z\"}", prefs.GetString(ReviewDeck.LogKey + 0));
+        Assert.Equal("{\"sign\":11,\"grade\":\"Again\",\"at\":\"2026-12-01T10:00:00.0000000\"}", prefs.GetString(ReviewDeck.LogKey + 1));
+
+        // As earlier versions wrote them (a local time's "+" escaped), with members in any order and extra ones.
+        var stored = new (string Json, bool Read)[]
+        {
+            ("{\"sign\":12,\"grade\":\"Hard\",\"at\":\"2026-12-02T10:00:00.0000000\\u002B01:00\"}", true),
+            ("{\"at\":\"2026-12-02T10:00:00Z\",\"extra\":[1],\"grade\":\"Easy\",\"sign\":13}", true),
+            ("{\"sign\":14,\"grade\":\"Good\"}", false),
+            ("{\"sign\":14.5,\"grade\":\"Good\",\"at\":\"2026-12-02T10:00:00Z\"}", false),
+            ("{\"sign\":\"14\",\"grade\":\"Good\",\"at\":\"2026-12-02T10:00:00Z\"}", false),
+            ("{\"sign\":14,\"grade\":null,\"at\":\"2026-12-02T10:00:00Z\"}", false),
+            ("{\"sign\":14,\"grade\":\"Good\",\"at\":\"yesterday\"}", false),
+            ("[14]", false),
+            ("null", false),
+        };
+        for (int i = 0; i < stored.Length; i++) prefs.SetString(ReviewDeck.LogKey + (2 + i), stored[i].Json);
+        var again = new ReviewDeck(prefs, Day1);
+        Assert.Equal(new[] { 10, 11, 12, 13 }, again.Log.Select(r => r.SignId));
+        Assert.Equal(new DateTime(2026, 12, 2, 9, 0, 0, DateTimeKind.Utc), again.Log[2].At.ToUniversalTime());
+        Assert.Equal(ReviewGrade.Easy, again.Log[3].Grade);
+    }
+
+    [Fact]
     public void ProgressCountsReviewsADayAndSignsKnownAtEachDaysEnd()
     {
         var prefs = new MemoryPreferenceStore();
