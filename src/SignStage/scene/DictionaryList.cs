@@ -154,7 +154,8 @@ public static class DictionaryList
     private static SceneNode Hint(SceneNode node, string name, string key, float top)
     {
         var hint = Ui.Panel(node, name, new ColorRgba(1, 1, 1, 0.06f), Theme.RadiusLarge);
-        hint.Node.TopStrip(170, 0, 0, top);
+        // Over the list's rows, clear of its scroll bar.
+        hint.Node.TopStrip(170, 0, Ui.ScrollbarGutter, top);
         hint.raycastTarget = false;
         var text = Ui.Label(hint.Node, key, key, Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter);
         text.Fill(Theme.Pad, 12, Theme.Pad, 12);

@@ -121,6 +121,9 @@ public static partial class Ui
         return s;
     }
 
+    /// <summary>The strip a <see cref="ScrollList"/> keeps at its right for its scroll bar.</summary>
+    public const float ScrollbarGutter = 22;
+
     /// <summary>
     /// A vertical scroll view whose content ("Viewport/Content") stacks its active children and grows with
     /// them; a slim scroll bar runs along the right edge.
@@ -128,7 +131,7 @@ public static partial class Ui
     public static ScrollRect ScrollList(SceneNode parent, string name, float spacing = Theme.Gap, RectOffset padding = default, bool scrollbar = true)
     {
         var node = Node(parent, name);
-        var viewport = Node(node, "Viewport").Fill(0, 0, scrollbar ? 22 : 0, 0);
+        var viewport = Node(node, "Viewport").Fill(0, 0, scrollbar ? ScrollbarGutter : 0, 0);
         viewport.AddComponent<RectMask>();
         // Transparent but hit: the wheel and drags anywhere in the list reach the scroll view.
         viewport.AddComponent<Image>().color = Theme.Clear;
