@@ -26,6 +26,7 @@ public sealed class SentencePlayer : Component
     [RuntimeField] private List<SentencePlan.Part> _parts = new();
     [RuntimeField] private int _played;
     [RuntimeField] private int _lit = -1;
+    [RuntimeField] private string? _openName;
     private readonly Dictionary<(SceneNode, string), SignSpan?> _spans = new();
 
     public bool IsPlaying => _entry != null && avatarController?.currentAnimation == _entry;
@@ -70,6 +71,13 @@ public sealed class SentencePlayer : Component
     protected override void Update()
     {
         if (list == null || avatarController == null) return;
+        string? open = list.currentPlaylist?.Name;
+        if (open != _openName)
+        {
+            _openName = open;
+            // A learner who turns the toggle on first and then opens a playlist expects it signed.
+            if (open != null && toggle is { isOn: true }) PlayOpenPlaylist();
+        }
         int lit = IsPlaying ? SentencePlan.IndexAt(_parts, avatarController.normalizedTime * avatarController.animLength) : -1;
         var rows = list.playlist_animation_buttons;
         if (lit == _lit && (lit < 0 || lit >= rows.Count || rows[lit].Node.IsDestroyed)) return;
