@@ -1,7 +1,6 @@
 using System.Numerics;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
-using SignStage.Playlists;
 
 namespace SignStage.Browser;
 
@@ -89,15 +88,15 @@ public sealed partial class AnimationList
         UpdateListContents();
     }
 
-    /// <summary>The delete control of a row: asks first when the list has the panel for it.</summary>
+    /// <summary>The delete control of a row: asks first (through <see cref="onPlaylistDeleteAsked"/>) when the
+    /// list has the panel for it.</summary>
     public void AskDeletePlaylist(Playlist playlist)
     {
-        var ask = deletePlaylistScreen?.GetComponent<DeletePlaylistScreen>();
-        if (ask != null) ask.Open(playlist);
+        if (deletePlaylistScreen != null) onPlaylistDeleteAsked.Invoke(playlist);
         else DeletePlaylist(playlist);
     }
 
-    public void OnPlaylistRenameClick(Playlist playlist) => renamePlaylistScreen?.GetComponent<RenamePlaylistScreen>()?.Open(playlist);
+    public void OnPlaylistRenameClick(Playlist playlist) => onPlaylistRenameAsked.Invoke(playlist);
 
     public void OnPlaylistButtonClick(Playlist newPlaylist)
     {

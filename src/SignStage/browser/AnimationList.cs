@@ -49,8 +49,10 @@ public sealed partial class AnimationList : Component
     public SceneNode? createPlaylistScreen;
     public SceneNode? addToPlaylistScreen;
     /// <summary>Asks before a playlist is deleted; without it the delete control deletes at once.</summary>
+    /// <summary>The panel that confirms a deletion, opened through <see cref="onPlaylistDeleteAsked"/>.</summary>
     public SceneNode? deletePlaylistScreen;
-    public SceneNode? renamePlaylistScreen;
+    public PlaylistEvent onPlaylistDeleteAsked = new();
+    public PlaylistEvent onPlaylistRenameAsked = new();
     public Signal onPlaylistCreated = new();
     /// <summary>Raised with the sign once the add-to-playlist panel is shown for it.</summary>
     public AnimationButton.AnimEvent onPlaylistAddAsked = new();

@@ -32,8 +32,9 @@ public static class PlaylistPanels
         var created = BuildNewPanel(screen);
         var rename = BuildRenamePanel(screen);
         var delete = BuildDeletePanel(screen);
-        list.renamePlaylistScreen = rename.Node;
         list.deletePlaylistScreen = delete.Node;
+        list.onPlaylistDeleteAsked.AddSetupListener(delete.Open);
+        list.onPlaylistRenameAsked.AddSetupListener(rename.Open);
         rename.onRenamed.AddSetupListener(_ => list.UpdateListContents());
         delete.onConfirm.AddSetupListener(list.DeletePlaylist);
         var notice = AddedNotice(list.Node);

@@ -26,8 +26,6 @@ public sealed class LayerTests
     /// <summary>Area → the other areas it still reaches directly, and why.</summary>
     private static readonly Dictionary<string, string[]> Crossings = new()
     {
-        // The playlist tab opens the rename and delete panels itself.
-        ["Browser"] = new[] { "Playlists" },
         // Practice marks its loop on the overlay's timeline and sets the presets on the speed dial.
         ["Practice"] = new[] { "Controls" },
     };
