@@ -12,6 +12,8 @@ public static class NewsServerApp
     {
         if (!NewsServerOptions.TryParse(args, out var options, out var error))
         {
+            // Asked for, the usage is the answer, not a fault.
+            if (error == "help") { Console.WriteLine(Usage); return 0; }
             Console.Error.WriteLine(error);
             Console.Error.WriteLine(Usage);
             return 2;

@@ -128,7 +128,7 @@ internal sealed class AppCommandLine
     private Option<string> Path(string name, string helpName, string description) =>
         Value<string>(name, helpName, description, $"{name} needs a {helpName}", (_, path) => path, emptyIsMissing: true);
 
-    /// <summary>An option with one value per occurrence; repeated, the last one counts.</summary>
+    /// <summary>An option with one value per occurrence; repeated, the last one counts. <paramref name="parse"/> gives null for a value it refused.</summary>
     private Option<T> Value<T>(string name, string helpName, string description, string need, Func<ArgumentResult, string, T?> parse, bool emptyIsMissing = false)
     {
         var option = new Option<T>(name)
@@ -139,11 +139,19 @@ internal sealed class AppCommandLine
             AllowMultipleArgumentsPerToken = false,
         };
         ownMessages.Add(need);
+        // Every occurrence is checked, as the line is read; a refused value (null) ends the reading.
         option.CustomParser = r =>
         {
-            var text = r.Tokens[^1].Value;
-            if (emptyIsMissing && text.Length == 0) { Refuse(r, need); return default; }
-            return parse(r, text);
+            // Each occurrence takes one value at most: fewer values than occurrences is one left without.
+            if (r.Parent is OptionResult { IdentifierTokenCount: var given } && r.Tokens.Count < given) { Refuse(r, need); return default; }
+            T? value = default;
+            foreach (var token in r.Tokens)
+            {
+                if (emptyIsMissing && token.Value.Length == 0) { Refuse(r, need); return default; }
+                value = parse(r, token.Value);
+                if (value is null) return default;
+            }
+            return value;
         };
         needs[option] = need;
         Command.Options.Add(option);

@@ -71,6 +71,10 @@ public sealed class AppOptionsTests
         { new[] { "--set", "=v" }, "--set needs KEY=VALUE" },
         { new[] { "--set" }, "--set needs KEY=VALUE" },
         { new[] { "--news-url" }, "--news-url needs a value" },
+        { new[] { "--frames", "x", "--frames", "5" }, "--frames needs a whole number" },
+        { new[] { "--set", "k", "--set", "k=v" }, "--set needs KEY=VALUE" },
+        { new[] { "--frames", "5", "--frames" }, "--frames needs a whole number" },
+        { new[] { "--screenshot", "a.png", "--dev", "--screenshot" }, "--screenshot needs a PATH" },
         // The first fault on the line is the one named.
         { new[] { "--fly", "--frames", "x" }, "unknown option '--fly'" },
         { new[] { "--frames", "x", "--fly" }, "--frames needs a whole number" },
