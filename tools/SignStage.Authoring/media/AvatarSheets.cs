@@ -78,22 +78,27 @@ public static class AvatarSheets
         }, PlatformServices.Headless());
         scene.Load();
         using var renderer = new StageRenderer();
+        FontProvider.Close();
         FontProvider.Open();
-        var font = FontProvider.Get(18);
         canvas.Begin();
         Rl.ClearBackground(new Color(250, 250, 247, 255));
+        // Captions first, on a font rasterised for this sheet: a sheet drawn before frees textures on its way
+        // out, and a glyph atlas caught by that draws as blocks. The captions lie below their cells.
+        for (int cell = 0; cell < cells; cell++)
+        {
+            if (place(scene, bodies, camera!, cell) is not { } placed) continue;
+            var size = FontProvider.Measure(placed.Caption, 18);
+            FontProvider.Draw(placed.Caption, new Vector2(placed.At.X + (cellWidth - size.X) / 2, placed.At.Y + 6), 18, new Color(40, 40, 50, 255));
+        }
+        Rlgl.DrawRenderBatchActive();
         canvas.End();
         for (int cell = 0; cell < cells; cell++)
         {
-            var placed = place(scene, bodies, camera!, cell);
-            if (placed == null) continue;
-            var (body, caption, at) = placed.Value;
-            foreach (var b in bodies) b.Root.SetActive(b == body);
+            if (place(scene, bodies, camera!, cell) is not { } placed) continue;
+            foreach (var b in bodies) b.Root.SetActive(b == placed.Body);
             scene.Frame(0.02f);
             canvas.Begin();
             renderer.Draw(scene);
-            var size = Rl.MeasureTextEx(font, caption, 18, 0);
-            Rl.DrawTextEx(font, caption, new Vector2(at.X + (cellWidth - size.X) / 2, at.Y + 6), 18, 0, new Color(40, 40, 50, 255));
             Rlgl.DrawRenderBatchActive();
             canvas.End();
         }
