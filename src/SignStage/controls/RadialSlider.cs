@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Signals;
 using SignStage.Platform.Stage;
@@ -13,7 +14,7 @@ namespace SignStage.Controls;
 /// growing clockwise; below 55 degrees is the pause zone (value 0), then the value rises linearly towards
 /// 1, and above 312 degrees the ring snaps full (value 1).
 /// </summary>
-public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDownHandler, IPointerUpHandler
+public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDownHandler, IPointerUpHandler, ISpeedDial
 {
     public const string TrackTaskName = "TrackPointer";
     public const float PauseBelow = 55f;
@@ -26,6 +27,8 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
     public Label? valueText;
     public float _value = 1f;
     [RuntimeField] public bool isPointerDown;
+
+    bool ISpeedDial.IsHeld => isPointerDown;
     public FloatEvent onValueChanged = new();
 
     private int _pointerId = -1;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using SignStage.Avatar;
-using SignStage.Controls;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
@@ -16,7 +15,7 @@ namespace SignStage.Practice;
 public sealed class PracticeLoop : Component, IRecolourable
 {
     public AvatarController? avatarController;
-    public RadialSlider? speedDial;
+    public ISpeedDial? speedDial;
     /// <summary>The band over the timeline's track, from the loop's start to its end.</summary>
     public Image? band;
     /// <summary>Shown while a start, an end is marked.</summary>
@@ -75,7 +74,7 @@ public sealed class PracticeLoop : Component, IRecolourable
     /// <summary>Puts the dial at <paramref name="percent"/>; the dial announces it, which sets the speed and resumes.</summary>
     public void SetSpeedPreset(int percent)
     {
-        speedDial?.UpdateRadialSlider(SpeedPresets.DialAngle(percent / 100f));
+        speedDial?.ShowSpeed(percent / 100f);
     }
 
     protected override void Update() => ShowSection();

@@ -1,5 +1,4 @@
 using SignStage.Avatar;
-using SignStage.Controls;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.UI;
@@ -19,7 +18,7 @@ public sealed class PracticeMemory : Component
 
     public AvatarController? avatarController;
     public MirrorObject? mirror;
-    public readonly List<RadialSlider> dials = new();
+    public readonly List<ISpeedDial> dials = new();
     public readonly List<Toggle> mirrorToggles = new();
 
     [RuntimeField] private bool _restoreRequested;
@@ -62,7 +61,7 @@ public sealed class PracticeMemory : Component
     }
 
     /// <summary>Connects an overlay's dial and mirror toggle (the composition calls it for each overlay).</summary>
-    public void Watch(RadialSlider dial, Toggle? mirrorToggle)
+    public void Watch(ISpeedDial dial, Toggle? mirrorToggle)
     {
         dials.Add(dial);
         if (mirrorToggle == null) return;
@@ -98,9 +97,9 @@ public sealed class PracticeMemory : Component
 
     private void Restore()
     {
-        float angle = SpeedPresets.DialAngle(KeptSpeed);
+        float speed = KeptSpeed;
         foreach (var dial in dials)
-            if (dial.Node.ActiveInHierarchy) dial.UpdateRadialSlider(angle);
+            if (dial.Node.ActiveInHierarchy) dial.ShowSpeed(speed);
         bool mirrored = KeptMirror;
         foreach (var toggle in mirrorToggles) toggle.SetIsOnWithoutNotify(mirrored);
         mirror?.SetMirrored(mirrored);
@@ -114,7 +113,7 @@ public sealed class PracticeMemory : Component
         bool shown = false;
         foreach (var dial in dials)
         {
-            if (dial.isPointerDown) return;
+            if (dial.IsHeld) return;
             shown |= dial.Node.ActiveInHierarchy;
         }
         if (!shown) return;

@@ -1,17 +1,12 @@
-using SignStage.Controls;
-
 namespace SignStage.Practice;
 
 /// <summary>
-/// The slow-motion presets and where the speed dial must point to stand for a speed: the dial's value rises
-/// linearly from 0 at 55 degrees towards 1 at 341 degrees, and every angle past 312 snaps to full speed.
+/// The slow-motion presets and the stored percentage of a speed (the dial itself knows where to point for a
+/// speed: <c>RadialSlider.AngleFor</c>).
 /// </summary>
 public static class SpeedPresets
 {
     public static readonly int[] Percents = { 25, 50, 75, 100 };
-
-    /// <summary>The dial angle whose value is <paramref name="speed"/> (clamped to 0 to 1); speeds the linear part cannot reach give full speed.</summary>
-    public static float DialAngle(float speed) => RadialSlider.AngleFor(speed);
 
     /// <summary>A stored percentage as a speed; nothing stored, or a value out of range, is full speed.</summary>
     public static float FromPercent(int percent) => percent is > 0 and <= 100 ? percent / 100f : 1f;

@@ -23,12 +23,8 @@ public sealed class LayerTests
         { "Browser", "Playlists", "Controls", "Games", "Extras", "Practice", "Spelling", "Review", "Settings" };
     private static readonly string[] Composition = { "SignStage.Composition", "SignStage.App" };
 
-    /// <summary>Area → the other areas it still reaches directly, and why.</summary>
-    private static readonly Dictionary<string, string[]> Crossings = new()
-    {
-        // Practice marks its loop on the overlay's timeline and sets the presets on the speed dial.
-        ["Practice"] = new[] { "Controls" },
-    };
+    /// <summary>Area → the other areas it still reaches directly, and why (none today: keep it so).</summary>
+    private static readonly Dictionary<string, string[]> Crossings = new();
 
     private static string[] AppNamespaces => Core.Concat(Areas.Select(a => Root + a)).Concat(Composition).ToArray();
 

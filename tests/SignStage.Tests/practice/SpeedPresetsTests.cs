@@ -13,7 +13,7 @@ public class SpeedPresetsTests
     [InlineData(0f, "0%")]
     public void TheDialPointedAtAPresetStandsForThatSpeedAndSaysSo(float speed, string label)
     {
-        float angle = SpeedPresets.DialAngle(speed);
+        float angle = RadialSlider.AngleFor(speed);
         float value = RadialSlider.ValueAt(angle > RadialSlider.SnapAbove ? 360f : angle);
         Assert.True(MathF.Abs(speed - value) < 1e-4f, $"{speed} -> {angle} -> {value}");
         Assert.Equal(label, RadialSlider.LabelAt(angle, value));
