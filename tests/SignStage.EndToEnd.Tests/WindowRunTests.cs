@@ -132,4 +132,28 @@ public class WindowRunTests
         Assert.Contains($"'{Path.Combine(copy.Path, "Resources")}'", r.Errors);
         Assert.Single(r.Errors.Trim().Split('\n'));
     }
+
+    /// <summary>A display number no X server listens on here.</summary>
+    private static string UnservedDisplay()
+    {
+        for (int n = 900; ; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n;
+    }
+
+    [Theory]
+    [InlineData("unset", "there is no display (DISPLAY is not set)")]
+    [InlineData("unserved", "cannot be opened (is its X server running")]
+    public void WithoutADisplayTheWindowFailsWithExitOneAndSaysWhy(string display, string expected)
+    {
+        using var data = new TempDir();
+        var start = AppProcess.StartInfo(AppProcess.AppFolder, "--frames", "5", "--data-dir", data.Path);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == "unset") start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = UnservedDisplay();
+        var r = AppProcess.Run(start);
+        // Not a crash of the window library (139): told, and the log closed cleanly.
+        Assert.True(r.ExitCode == 1, r.ToString());
+        Assert.Contains("SignStage: the window could not be opened: ", r.Errors);
+        Assert.Contains(expected, r.Errors);
+    }
 }

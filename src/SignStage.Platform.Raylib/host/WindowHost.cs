@@ -56,6 +56,7 @@ public sealed class WindowHost : IFrameHost, IDisposable
     /// <summary>Opens the window, its font and its draw layers.</summary>
     public void Open()
     {
+        if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException("the window could not be opened: " + noDisplay);
         // fontconfig answers while the window opens.
         var fontFile = Task.Run(() => FontLocator.Find(FontProvider.Family));
         Rl.SetTraceLogLevel(TraceLogLevel.Error);

@@ -42,9 +42,13 @@ public static class AppProcess
 
     public static AppResult Run(params string[] args) => RunIn(AppFolder, args);
 
-    public static AppResult RunIn(string appFolder, params string[] args)
+    public static AppResult RunIn(string appFolder, params string[] args) => Run(StartInfo(appFolder, args));
+
+    /// <summary>Runs a start prepared by <see cref="StartInfo"/>, its environment changed as the test needs.</summary>
+    public static AppResult Run(ProcessStartInfo start)
     {
-        using var p = Process.Start(StartInfo(appFolder, args))!;
+        var args = start.ArgumentList.Skip(1);
+        using var p = Process.Start(start)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
