@@ -1,54 +1,63 @@
-using System.Runtime.InteropServices;
+using System.Net.Sockets;
 
 namespace SignStage.Platform.Raylib.Host;
 
 /// <summary>
-/// Whether a window can be opened at all. The window library crashes the process when there is no display
-/// to connect to, so the connection is tried here first, where a failure can still be told.
+/// Whether a window can be opened at all. The window library crashes the process when it cannot reach a
+/// display, so the X server's socket is tried here first, where a failure can still be told. Only the socket:
+/// an Xlib connection opened and closed in this process before the window library's own made its GL
+/// context fail now and then under load.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
-    /// <summary>Null when a window can be opened; else why not, in words for the person who started the application.</summary>
+    /// <summary>Null when a window can be opened (or this check cannot tell); else why not, for the person who started the application.</summary>
     public static string? Problem() => OperatingSystem.IsLinux()
-        ? LinuxProblem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), TryX11)
+        ? Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
         : null;
 
-    /// <summary>
-    /// The window library talks X11 (a Wayland desktop gives it one through Xwayland), so DISPLAY must name a
-    /// server that answers. <paramref name="connect"/> tries it: true, false, or null when libX11 itself is missing.
-    /// </summary>
-    internal static string? LinuxProblem(string? display, string? wayland, Func<string, bool?> connect)
+    /// <summary>The window library talks X11 (a Wayland desktop gives it one through Xwayland), so DISPLAY must name a server that listens.</summary>
+    internal static string? Problem(string? display, string? wayland)
     {
         if (string.IsNullOrEmpty(display))
             return string.IsNullOrEmpty(wayland)
                 ? "there is no display (DISPLAY is not set); run it in a desktop session, or through ./run.sh, which starts a virtual display"
                 : $"the Wayland display '{wayland}' offers no X11 display (DISPLAY is not set): Xwayland is needed";
-        return connect(display) switch
-        {
-            false => $"the display '{display}' cannot be opened (is its X server running, and may this user use it?)",
-            null => "libX11 (the X11 client library) is missing: install libx11-6",
-            _ => null,
-        };
+        return Listens(display) == false
+            ? $"the display '{display}' cannot be opened (is its X server running, and may this user use it?)"
+            : null;
     }
 
-    private static bool? TryX11(string display)
+    /// <summary>True or false when the server of "[host]:N[.S]" was tried; null for a form this does not know.</summary>
+    private static bool? Listens(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return null;
+        string host = display[..colon], rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], out int number) || number < 0) return null;
+        if (host.StartsWith('/')) return null;
+        if (host is "" or "unix")
+        {
+            // The abstract socket first, as Xlib tries it, then the file.
+            return Connects(new UnixDomainSocketEndPoint("\0/tmp/.X11-unix/X" + number))
+                || Connects(new UnixDomainSocketEndPoint("/tmp/.X11-unix/X" + number));
+        }
+        try
+        {
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host.Trim('[', ']'), 6000 + number).Wait(TimeSpan.FromSeconds(5)) && tcp.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException) { return false; }
+    }
+
+    private static bool Connects(UnixDomainSocketEndPoint at)
     {
         try
         {
-            var connection = XOpenDisplay(display);
-            if (connection == IntPtr.Zero) return false;
-            XCloseDisplay(connection);
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(at);
             return true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
+        catch (SocketException) { return false; }
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -59,9 +59,12 @@ public sealed class WindowHost : IFrameHost, IDisposable
         if (DisplayCheck.Problem() is string noDisplay) throw new InvalidOperationException("the window could not be opened: " + noDisplay);
         // fontconfig answers while the window opens.
         var fontFile = Task.Run(() => FontLocator.Find(FontProvider.Family));
-        Rl.SetTraceLogLevel(TraceLogLevel.Error);
+        // The window library's warnings while it opens are the only account of a window or GL context it
+        // failed to make (it may crash just after): printed then, silenced afterwards.
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (_options.Multisampling ? ConfigFlags.Msaa4xHint : 0));
         Rl.InitWindow(_options.Width, _options.Height, _options.Title);
+        Rl.SetTraceLogLevel(TraceLogLevel.Error);
         if (!Rl.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;
         Rl.SetWindowMinSize(_options.MinWidth, _options.MinHeight);
