@@ -58,7 +58,11 @@ public sealed class WindowedApp : IDisposable
     /// <summary>Asks the window to close and checks that the application quits with code 0.</summary>
     public async Task CloseAndExpectCleanExit()
     {
-        X11.RequestClose(Window);
+        try { X11.RequestClose(Window); }
+        catch (WindowGoneException e) when (_app.HasExited)
+        {
+            Assert.Fail($"the application had already quit (exit {_app.ExitCode}) when its window was to be closed ({e.Message}): {await _errors}");
+        }
         await ExpectCleanExit("when its window was closed");
     }
 

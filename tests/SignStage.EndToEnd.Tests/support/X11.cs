@@ -35,13 +35,29 @@ public static partial class X11
         return null;
     }
 
-    /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW).</summary>
+    // Xlib's own handler ends the process on any error: a window that closed a moment too early would abort
+    // the whole test run instead of failing one test. Errors are kept here and checked after a round trip.
+    private delegate int ErrorHandler(IntPtr display, IntPtr errorEvent);
+    private static readonly ErrorHandler KeepError = OnError;
+    [ThreadStatic] private static int _lastError;
+
+    static X11() => XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(KeepError));
+
+    private static int OnError(IntPtr display, IntPtr errorEvent)
+    {
+        // XErrorEvent: type, display, resource id, serial, then the error code byte.
+        _lastError = Marshal.ReadByte(errorEvent, 4 * IntPtr.Size);
+        return 0;
+    }
+
+    /// <summary>Asks the window to close, as a window manager's close button does (WM_DELETE_WINDOW); throws when the window is gone.</summary>
     public static void RequestClose(string windowId)
     {
         var display = XOpenDisplay(IntPtr.Zero);
         if (display == IntPtr.Zero) throw new InvalidOperationException("no X display");
         try
         {
+            _lastError = 0;
             var window = (IntPtr)long.Parse(windowId);
             var ev = new XClientMessageEvent
             {
@@ -52,7 +68,8 @@ public static partial class X11
             };
             ev.Data0 = XInternAtom(display, "WM_DELETE_WINDOW", false);
             XSendEvent(display, window, false, IntPtr.Zero, ref ev);
-            XFlush(display);
+            XSync(display, false);
+            if (_lastError != 0) throw new WindowGoneException($"window {windowId} could not be asked to close (X error {_lastError}: it no longer exists)");
         }
         finally { XCloseDisplay(display); }
     }
@@ -124,9 +141,9 @@ public static partial class X11
         public IntPtr Data0;
     }
 
+    [LibraryImport("libX11.so.6")] private static partial IntPtr XSetErrorHandler(IntPtr handler);
     [LibraryImport("libX11.so.6")] private static partial IntPtr XOpenDisplay(IntPtr name);
     [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(IntPtr display);
-    [LibraryImport("libX11.so.6")] private static partial int XFlush(IntPtr display);
     [LibraryImport("libX11.so.6")] private static partial int XSync(IntPtr display, [MarshalAs(UnmanagedType.Bool)] bool discard);
     [LibraryImport("libX11.so.6")] private static partial int XFree(IntPtr data);
     [LibraryImport("libX11.so.6")] private static partial int XDisplayKeycodes(IntPtr display, out int min, out int max);
