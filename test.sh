@@ -29,6 +29,11 @@ failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 skipped=$(grep -Eo 'Skipped: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 [ -d "$TMPDIR/signstage-screenshots" ] && echo "Screenshots: $TMPDIR/signstage-screenshots"
 echo "${passed} passed, ${failed} failed, ${skipped} skipped"
+# A crashed test host takes its project's remaining tests with it, uncounted above.
+if grep -q "Test Run Aborted" "$log"; then
+  echo "error: a test run was aborted (its test host crashed; the reason is above), so tests did not run" >&2
+  status=1
+fi
 if [ "$passed" -eq 0 ] && [ "$status" -eq 0 ]; then
   echo "error: no test ran" >&2
   exit 1
