@@ -35,8 +35,11 @@ public class NewsFrameBenchmarks
         var headless = PlatformServices.Headless();
         var platform = new PlatformServices
         {
-            Prefs = headless.Prefs, Resources = headless.Resources, Random = headless.Random,
-            System = headless.System, Audio = headless.Audio,
+            Prefs = headless.Prefs,
+            Resources = headless.Resources,
+            Random = headless.Random,
+            System = headless.System,
+            Audio = headless.Audio,
             Settings = new Dictionary<string, string> { [Extras.News.URL_SETTING] = url },
         };
         Extras.News news = null!;

@@ -76,7 +76,10 @@ public class ViewerBenchmarks
 
     private static AnimationEntry Entry(int id, string path) => new()
     {
-        ID = id, showName = path, filePath = path, props = "",
+        ID = id,
+        showName = path,
+        filePath = path,
+        props = "",
         soundClip = new SoundClip(path, ".wav", () => null),
     };
 

@@ -164,17 +164,17 @@ internal static class TemplateCopier
             case SceneNode or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
             case Array arr when !arr.GetType().GetElementType()!.IsValueType || arr.Rank == 1:
-            {
-                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (int i = 0; i < arr.Length; i++) copy.SetValue(RedirectElement(arr.GetValue(i), map), i);
-                return copy;
-            }
+                {
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(RedirectElement(arr.GetValue(i), map), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(RedirectElement(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list) copy.Add(RedirectElement(item, map));
+                    return copy;
+                }
             default:
                 return value;
         }

@@ -94,8 +94,12 @@ public sealed class FrameStats
         CloseOpenSegment(rss);
         _segments.Add(new Segment
         {
-            Label = label, Start = _count, RssStart = rss, WallStart = _clock.Elapsed.TotalSeconds,
-            CpuStart = ProcessClock.ProcessCpuSeconds(), MainStart = ProcessClock.ThreadCpuSeconds(),
+            Label = label,
+            Start = _count,
+            RssStart = rss,
+            WallStart = _clock.Elapsed.TotalSeconds,
+            CpuStart = ProcessClock.ProcessCpuSeconds(),
+            MainStart = ProcessClock.ThreadCpuSeconds(),
             PhasesStart = new Dictionary<string, double>(_phases),
             GcStart = Collections(),
             HeapStart = GC.GetTotalMemory(false),

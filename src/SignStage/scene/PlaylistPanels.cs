@@ -49,7 +49,12 @@ public static class PlaylistPanels
         list.onPlaylistCreated.AddSetupListener(add.RefreshPlaylists);
         return new PlaylistPanelParts
         {
-            NewPlaylist = created.Screen, Name = created.Field, Done = created.Done, AddToPlaylist = add, Rename = rename, Delete = delete,
+            NewPlaylist = created.Screen,
+            Name = created.Field,
+            Done = created.Done,
+            AddToPlaylist = add,
+            Rename = rename,
+            Delete = delete,
         };
     }
 

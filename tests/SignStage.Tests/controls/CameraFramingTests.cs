@@ -50,8 +50,12 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         var headless = PlatformServices.Headless(Resources, new MemoryPreferenceStore());
         var platform = new PlatformServices
         {
-            Prefs = headless.Prefs, Resources = headless.Resources, Random = headless.Random, System = headless.System,
-            Audio = headless.Audio, Settings = settings ?? new Dictionary<string, string>(),
+            Prefs = headless.Prefs,
+            Resources = headless.Resources,
+            Random = headless.Random,
+            System = headless.System,
+            Audio = headless.Audio,
+            Settings = settings ?? new Dictionary<string, string>(),
         };
         platform.Input.ScreenSize = new Vector2(width, height);
         var host = new HeadlessHost(AppComposition.Compose, platform);

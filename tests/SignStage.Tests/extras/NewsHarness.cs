@@ -22,8 +22,11 @@ public sealed class NewsHarness : IDisposable
         var platform = PlatformServices.Headless(prefs: Prefs);
         platform = new PlatformServices
         {
-            Prefs = platform.Prefs, Resources = platform.Resources, Random = platform.Random,
-            System = platform.System, Audio = platform.Audio,
+            Prefs = platform.Prefs,
+            Resources = platform.Resources,
+            Random = platform.Random,
+            System = platform.System,
+            Audio = platform.Audio,
             Settings = new Dictionary<string, string> { [News.URL_SETTING] = url },
         };
         _listener = TestLog.Own((text, _, _) => { lock (_log) _log.Add(text); });

@@ -125,33 +125,33 @@ public static class FaceShapes
             case "JawOpen":
                 return Jaw(q, f, 13f);
             case "MouthOpen":
-            {
-                var d = Jaw(q, f, 10f);
-                if (f == Feature.Lips && q.Y >= Mouth) d.Y += 0.0018f * Bump(q.X, 0, 0.03f, 1f);
-                if (f == Feature.Lips && q.Y < Mouth) d.Y -= 0.003f * Bump(q.X, 0, 0.03f, 1f);
-                return d;
-            }
+                {
+                    var d = Jaw(q, f, 10f);
+                    if (f == Feature.Lips && q.Y >= Mouth) d.Y += 0.0018f * Bump(q.X, 0, 0.03f, 1f);
+                    if (f == Feature.Lips && q.Y < Mouth) d.Y -= 0.003f * Bump(q.X, 0, 0.03f, 1f);
+                    return d;
+                }
             case "Smile":
-            {
-                float c = Corner(q);
-                var d = new Vector3(side * 0.0035f, 0.0045f, 0.0025f) * c;
-                d += new Vector3(side * 0.001f, 0.003f, -0.001f) * Cheek(q);
-                d += Lid(q, f, eyes, 0f, 6f);
-                return d;
-            }
+                {
+                    float c = Corner(q);
+                    var d = new Vector3(side * 0.0035f, 0.0045f, 0.0025f) * c;
+                    d += new Vector3(side * 0.001f, 0.003f, -0.001f) * Cheek(q);
+                    d += Lid(q, f, eyes, 0f, 6f);
+                    return d;
+                }
             case "Frown":
-            {
-                float c = Corner(q);
-                return new Vector3(-side * 0.0012f, -0.004f, 0.0005f) * c + new Vector3(0, 0.0012f, 0) * (f == Feature.Lips && q.Y < Mouth ? Bump(q.X, 0, 0.02f, 1f) : 0f);
-            }
+                {
+                    float c = Corner(q);
+                    return new Vector3(-side * 0.0012f, -0.004f, 0.0005f) * c + new Vector3(0, 0.0012f, 0) * (f == Feature.Lips && q.Y < Mouth ? Bump(q.X, 0, 0.02f, 1f) : 0f);
+                }
             case "BrowsUp":
                 return new Vector3(0, 0.009f, 0) * Brow(q, f) + Lid(q, f, eyes, -6f, 0f);
             case "BrowsDown":
-            {
-                float b = Brow(q, f);
-                float inner = Smooth(0.05f, 0.012f, MathF.Abs(q.X));
-                return new Vector3(-side * 0.0035f * inner, -0.0035f - 0.004f * inner, -0.0015f * inner) * b + Lid(q, f, eyes, 5f, 0f);
-            }
+                {
+                    float b = Brow(q, f);
+                    float inner = Smooth(0.05f, 0.012f, MathF.Abs(q.X));
+                    return new Vector3(-side * 0.0035f * inner, -0.0035f - 0.004f * inner, -0.0015f * inner) * b + Lid(q, f, eyes, 5f, 0f);
+                }
             case "EyesClosed":
                 return Lid(q, f, eyes, 46f, 4f);
             case "EyesWide":
@@ -159,57 +159,57 @@ public static class FaceShapes
             case "Squint":
                 return Lid(q, f, eyes, 12f, 14f) + new Vector3(0, 0.0022f, -0.001f) * Cheek(q);
             case "CheeksPuffed":
-            {
-                float c = Cheek(q) + 0.6f * Bump(MathF.Abs(q.X) - 0.034f, q.Y - 0.036f, 0.022f, 0.024f) * (q.Z < -0.05f ? 1f : 0f);
-                return n * 0.0075f * MathF.Min(c, 1f) + new Vector3(0, 0, -0.0015f) * Lip(q, f);
-            }
+                {
+                    float c = Cheek(q) + 0.6f * Bump(MathF.Abs(q.X) - 0.034f, q.Y - 0.036f, 0.022f, 0.024f) * (q.Z < -0.05f ? 1f : 0f);
+                    return n * 0.0075f * MathF.Min(c, 1f) + new Vector3(0, 0, -0.0015f) * Lip(q, f);
+                }
             case "LipsRounded":
-            {
-                float l = Lip(q, f) + 0.5f * MouthArea(q);
-                var d = new Vector3(-q.X * 0.32f, 0, -0.007f) * MathF.Min(l, 1f);
-                if (f == Feature.Lips) d.Y += (q.Y >= Mouth ? 0.0016f : -0.0018f) * Bump(q.X, 0, 0.02f, 1f);
-                return d + Jaw(q, f, 3f);
-            }
+                {
+                    float l = Lip(q, f) + 0.5f * MouthArea(q);
+                    var d = new Vector3(-q.X * 0.32f, 0, -0.007f) * MathF.Min(l, 1f);
+                    if (f == Feature.Lips) d.Y += (q.Y >= Mouth ? 0.0016f : -0.0018f) * Bump(q.X, 0, 0.02f, 1f);
+                    return d + Jaw(q, f, 3f);
+                }
             case "LipsSpread":
-            {
-                float c = Corner(q);
-                var d = new Vector3(side * 0.0055f, 0.0012f, 0.0025f) * c;
-                if (f == Feature.Lips) d.Y += (q.Y >= Mouth ? 0.0008f : -0.0012f) * Bump(q.X, 0, 0.025f, 1f);
-                return d + Jaw(q, f, 2.5f);
-            }
+                {
+                    float c = Corner(q);
+                    var d = new Vector3(side * 0.0055f, 0.0012f, 0.0025f) * c;
+                    if (f == Feature.Lips) d.Y += (q.Y >= Mouth ? 0.0008f : -0.0012f) * Bump(q.X, 0, 0.025f, 1f);
+                    return d + Jaw(q, f, 2.5f);
+                }
             case "LipsPressed":
-            {
-                if (f != Feature.Lips) return new Vector3(0, 0, 0.001f) * MouthArea(q);
-                float toward = q.Y >= Mouth ? -0.0012f : 0.0014f;
-                return new Vector3(0, toward, 0.0018f) * Bump(q.X, 0, 0.03f, 1f);
-            }
+                {
+                    if (f != Feature.Lips) return new Vector3(0, 0, 0.001f) * MouthArea(q);
+                    float toward = q.Y >= Mouth ? -0.0012f : 0.0014f;
+                    return new Vector3(0, toward, 0.0018f) * Bump(q.X, 0, 0.03f, 1f);
+                }
             case "TongueOut":
-            {
-                var d = Jaw(q, f, 7f);
-                if (f == Feature.Tongue)
                 {
-                    float front = Smooth(-0.058f, -0.088f, q.Z);
-                    d += new Vector3(-q.X * 0.1f, -0.0035f, -0.028f) * front + new Vector3(0, 0, -0.008f) * (1f - front);
+                    var d = Jaw(q, f, 7f);
+                    if (f == Feature.Tongue)
+                    {
+                        float front = Smooth(-0.058f, -0.088f, q.Z);
+                        d += new Vector3(-q.X * 0.1f, -0.0035f, -0.028f) * front + new Vector3(0, 0, -0.008f) * (1f - front);
+                    }
+                    return d;
                 }
-                return d;
-            }
             case "LipBite":
-            {
-                var d = Jaw(q, f, 1.5f);
-                if (f == Feature.Lips && q.Y < Mouth) d += new Vector3(0, 0.0042f, 0.0075f) * Bump(q.X, 0, 0.028f, 1f);
-                if (f == Feature.Lips && q.Y >= Mouth) d += new Vector3(0, 0.0008f, 0) * Bump(q.X, 0, 0.028f, 1f);
-                return d;
-            }
-            case "TongueTeeth":
-            {
-                var d = Jaw(q, f, 4f);
-                if (f == Feature.Tongue)
                 {
-                    float front = Smooth(-0.06f, -0.088f, q.Z);
-                    d += new Vector3(0, 0.0085f, -0.011f) * front;
+                    var d = Jaw(q, f, 1.5f);
+                    if (f == Feature.Lips && q.Y < Mouth) d += new Vector3(0, 0.0042f, 0.0075f) * Bump(q.X, 0, 0.028f, 1f);
+                    if (f == Feature.Lips && q.Y >= Mouth) d += new Vector3(0, 0.0008f, 0) * Bump(q.X, 0, 0.028f, 1f);
+                    return d;
                 }
-                return d;
-            }
+            case "TongueTeeth":
+                {
+                    var d = Jaw(q, f, 4f);
+                    if (f == Feature.Tongue)
+                    {
+                        float front = Smooth(-0.06f, -0.088f, q.Z);
+                        d += new Vector3(0, 0.0085f, -0.011f) * front;
+                    }
+                    return d;
+                }
         }
         return Vector3.Zero;
     }

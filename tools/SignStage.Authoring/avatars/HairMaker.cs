@@ -32,61 +32,61 @@ public static class HairMaker
         switch (r.HairStyle)
         {
             case HairStyle.Ponytail:
-            {
-                var cap = SdfShape.Ellipsoid(H(0, 0.122f, 0.016f), new Vector3(0.084f, 0.108f, 0.103f) * k);
-                // Volume on the crown, and a lock each side framing the face down to the jaw.
-                var crown = SdfShape.Ellipsoid(H(0, 0.165f, 0.03f), new Vector3(0.082f, 0.07f, 0.09f) * k);
-                var locks = new[] { -1f, 1f }.Select(x => SdfShape.Cone(H(x * 0.072f, 0.13f, -0.035f), H(x * 0.079f, 0.03f, -0.02f), 0.019f, 0.012f)).ToArray();
-                hair = p =>
                 {
-                    float d = SdfShape.SmoothMin(cap.Distance(p), crown.Distance(p), 0.03f);
-                    d = Bare(p, d, 0.006f);
-                    foreach (var lockShape in locks) d = SdfShape.SmoothMin(d, lockShape.Distance(p), 0.012f);
-                    return SdfShape.SmoothMax(d, -below.Distance(p) - 0.1f, 0.01f);
-                };
-                var tie = SdfShape.Sphere(H(0, 0.118f, 0.112f), 0.022f);
-                var tail = SdfShape.Cone(H(0, 0.112f, 0.12f), H(0, -0.06f, 0.135f), 0.026f, 0.011f);
-                var tail2 = SdfShape.Cone(H(0, -0.06f, 0.135f), H(0, -0.13f, 0.118f), 0.011f, 0.005f);
-                behind = p => SdfShape.SmoothMin(tie.Distance(p), SdfShape.SmoothMin(tail.Distance(p), tail2.Distance(p), 0.02f), 0.02f);
-                break;
-            }
-            case HairStyle.ShortCurls:
-            {
-                var cap = SdfShape.Ellipsoid(H(0, 0.121f, 0.013f), new Vector3(0.081f, 0.106f, 0.101f) * k);
-                var curls = new List<SdfShape>();
-                for (int i = 0; i < 90; i++)
-                {
-                    float t = (i + 0.5f) / 90f;
-                    float elevation = MathF.Asin(1f - 1.2f * t);
-                    float azimuth = i * 2.39996f;
-                    var dir = new Vector3(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
-                    curls.Add(SdfShape.Sphere(H(0, 0.121f, 0.013f) + dir * new Vector3(0.081f, 0.106f, 0.101f) * k, 0.0125f));
+                    var cap = SdfShape.Ellipsoid(H(0, 0.122f, 0.016f), new Vector3(0.084f, 0.108f, 0.103f) * k);
+                    // Volume on the crown, and a lock each side framing the face down to the jaw.
+                    var crown = SdfShape.Ellipsoid(H(0, 0.165f, 0.03f), new Vector3(0.082f, 0.07f, 0.09f) * k);
+                    var locks = new[] { -1f, 1f }.Select(x => SdfShape.Cone(H(x * 0.072f, 0.13f, -0.035f), H(x * 0.079f, 0.03f, -0.02f), 0.019f, 0.012f)).ToArray();
+                    hair = p =>
+                    {
+                        float d = SdfShape.SmoothMin(cap.Distance(p), crown.Distance(p), 0.03f);
+                        d = Bare(p, d, 0.006f);
+                        foreach (var lockShape in locks) d = SdfShape.SmoothMin(d, lockShape.Distance(p), 0.012f);
+                        return SdfShape.SmoothMax(d, -below.Distance(p) - 0.1f, 0.01f);
+                    };
+                    var tie = SdfShape.Sphere(H(0, 0.118f, 0.112f), 0.022f);
+                    var tail = SdfShape.Cone(H(0, 0.112f, 0.12f), H(0, -0.06f, 0.135f), 0.026f, 0.011f);
+                    var tail2 = SdfShape.Cone(H(0, -0.06f, 0.135f), H(0, -0.13f, 0.118f), 0.011f, 0.005f);
+                    behind = p => SdfShape.SmoothMin(tie.Distance(p), SdfShape.SmoothMin(tail.Distance(p), tail2.Distance(p), 0.02f), 0.02f);
+                    break;
                 }
-                hair = p =>
+            case HairStyle.ShortCurls:
                 {
-                    float d = cap.Distance(p);
-                    if (d < 0.03f) foreach (var c in curls) d = SdfShape.SmoothMin(d, c.Distance(p), 0.006f);
-                    return SdfShape.SmoothMax(Bare(p, d, 0.012f), -below.Distance(p) - 0.115f, 0.01f);
-                };
-                break;
-            }
+                    var cap = SdfShape.Ellipsoid(H(0, 0.121f, 0.013f), new Vector3(0.081f, 0.106f, 0.101f) * k);
+                    var curls = new List<SdfShape>();
+                    for (int i = 0; i < 90; i++)
+                    {
+                        float t = (i + 0.5f) / 90f;
+                        float elevation = MathF.Asin(1f - 1.2f * t);
+                        float azimuth = i * 2.39996f;
+                        var dir = new Vector3(MathF.Cos(elevation) * MathF.Cos(azimuth), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Sin(azimuth));
+                        curls.Add(SdfShape.Sphere(H(0, 0.121f, 0.013f) + dir * new Vector3(0.081f, 0.106f, 0.101f) * k, 0.0125f));
+                    }
+                    hair = p =>
+                    {
+                        float d = cap.Distance(p);
+                        if (d < 0.03f) foreach (var c in curls) d = SdfShape.SmoothMin(d, c.Distance(p), 0.006f);
+                        return SdfShape.SmoothMax(Bare(p, d, 0.012f), -below.Distance(p) - 0.115f, 0.01f);
+                    };
+                    break;
+                }
             default:
-            {
-                // A bob: full at the back and sides down to the jaw, a straight fringe.
-                var cap = SdfShape.Ellipsoid(H(0, 0.118f, 0.02f), new Vector3(0.088f, 0.11f, 0.106f) * k);
-                var back = SdfShape.Ellipsoid(H(0, 0.06f, 0.03f), new Vector3(0.092f, 0.1f, 0.098f) * k);
-                var fringe = SdfShape.Ellipsoid(H(0, 0.152f, -0.07f), new Vector3(0.072f, 0.03f, 0.034f) * k, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
-                var cutFace = SdfShape.Ellipsoid(H(0, 0.06f, -0.1f), new Vector3(0.07f, 0.1f, 0.09f) * k);
-                var hem = SdfShape.Box(H(0, -0.07f, 0.0f), new Vector3(0.2f, 0.08f, 0.2f), 0f);
-                hair = p =>
                 {
-                    float d = SdfShape.SmoothMin(cap.Distance(p), back.Distance(p), 0.03f);
-                    d = SdfShape.SmoothMax(d, -cutFace.Distance(p), 0.008f);
-                    d = SdfShape.SmoothMin(d, fringe.Distance(p), 0.015f);
-                    return SdfShape.SmoothMax(d, -hem.Distance(p), 0.006f);
-                };
-                break;
-            }
+                    // A bob: full at the back and sides down to the jaw, a straight fringe.
+                    var cap = SdfShape.Ellipsoid(H(0, 0.118f, 0.02f), new Vector3(0.088f, 0.11f, 0.106f) * k);
+                    var back = SdfShape.Ellipsoid(H(0, 0.06f, 0.03f), new Vector3(0.092f, 0.1f, 0.098f) * k);
+                    var fringe = SdfShape.Ellipsoid(H(0, 0.152f, -0.07f), new Vector3(0.072f, 0.03f, 0.034f) * k, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
+                    var cutFace = SdfShape.Ellipsoid(H(0, 0.06f, -0.1f), new Vector3(0.07f, 0.1f, 0.09f) * k);
+                    var hem = SdfShape.Box(H(0, -0.07f, 0.0f), new Vector3(0.2f, 0.08f, 0.2f), 0f);
+                    hair = p =>
+                    {
+                        float d = SdfShape.SmoothMin(cap.Distance(p), back.Distance(p), 0.03f);
+                        d = SdfShape.SmoothMax(d, -cutFace.Distance(p), 0.008f);
+                        d = SdfShape.SmoothMin(d, fringe.Distance(p), 0.015f);
+                        return SdfShape.SmoothMax(d, -hem.Distance(p), 0.006f);
+                    };
+                    break;
+                }
         }
         var grid = HeadGrid(h);
         yield return Part(r, "Hair", AvatarPartKind.Hair, Extract(hair, grid, HairTriangles), binder, _ => HumanSkeleton.Head, log);

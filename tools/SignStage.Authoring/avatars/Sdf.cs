@@ -38,32 +38,32 @@ public readonly record struct SdfShape(SdfKind Kind, Vector3 Origin, Quaternion 
         switch (Kind)
         {
             case SdfKind.Ellipsoid:
-            {
-                // A bound close to the true distance near the surface.
-                var r = A;
-                float k0 = (q / r).Length();
-                float k1 = (q / (r * r)).Length();
-                return k1 < 1e-9f ? -MathF.Min(r.X, MathF.Min(r.Y, r.Z)) : k0 * (k0 - 1f) / k1;
-            }
+                {
+                    // A bound close to the true distance near the surface.
+                    var r = A;
+                    float k0 = (q / r).Length();
+                    float k1 = (q / (r * r)).Length();
+                    return k1 < 1e-9f ? -MathF.Min(r.X, MathF.Min(r.Y, r.Z)) : k0 * (k0 - 1f) / k1;
+                }
             case SdfKind.RoundCone:
-            {
-                q.Z /= Squash;
-                float h = B.X, r1 = R1, r2 = R2;
-                var qx = new Vector2(new Vector2(q.Y, q.Z).Length(), q.X);
-                float b = (r1 - r2) / h;
-                float a = MathF.Sqrt(MathF.Max(0f, 1f - b * b));
-                float k = Vector2.Dot(qx, new Vector2(-b, a));
-                float d;
-                if (k < 0f) d = qx.Length() - r1;
-                else if (k > a * h) d = (qx - new Vector2(0f, h)).Length() - r2;
-                else d = Vector2.Dot(qx, new Vector2(a, b)) - r1;
-                return Squash < 1f ? d * (0.5f + 0.5f * Squash) : d;
-            }
+                {
+                    q.Z /= Squash;
+                    float h = B.X, r1 = R1, r2 = R2;
+                    var qx = new Vector2(new Vector2(q.Y, q.Z).Length(), q.X);
+                    float b = (r1 - r2) / h;
+                    float a = MathF.Sqrt(MathF.Max(0f, 1f - b * b));
+                    float k = Vector2.Dot(qx, new Vector2(-b, a));
+                    float d;
+                    if (k < 0f) d = qx.Length() - r1;
+                    else if (k > a * h) d = (qx - new Vector2(0f, h)).Length() - r2;
+                    else d = Vector2.Dot(qx, new Vector2(a, b)) - r1;
+                    return Squash < 1f ? d * (0.5f + 0.5f * Squash) : d;
+                }
             default:
-            {
-                var d = Vector3.Abs(q) - (A - new Vector3(R1));
-                return Vector3.Max(d, Vector3.Zero).Length() + MathF.Min(MathF.Max(d.X, MathF.Max(d.Y, d.Z)), 0f) - R1;
-            }
+                {
+                    var d = Vector3.Abs(q) - (A - new Vector3(R1));
+                    return Vector3.Max(d, Vector3.Zero).Length() + MathF.Min(MathF.Max(d.X, MathF.Max(d.Y, d.Z)), 0f) - R1;
+                }
         }
     }
 

@@ -19,10 +19,22 @@ public sealed class KeyCommand : ScriptCommand
 {
     private static readonly Dictionary<string, Key> Names = new(StringComparer.OrdinalIgnoreCase)
     {
-        ["Enter"] = Key.Enter, ["Return"] = Key.Enter, ["Escape"] = Key.Escape, ["Esc"] = Key.Escape,
-        ["Backspace"] = Key.Backspace, ["Space"] = Key.Space, ["Tab"] = Key.Tab, ["Delete"] = Key.Delete,
-        ["Home"] = Key.Home, ["End"] = Key.End, ["PageUp"] = Key.PageUp, ["PageDown"] = Key.PageDown,
-        ["Left"] = Key.Left, ["Right"] = Key.Right, ["Up"] = Key.Up, ["Down"] = Key.Down,
+        ["Enter"] = Key.Enter,
+        ["Return"] = Key.Enter,
+        ["Escape"] = Key.Escape,
+        ["Esc"] = Key.Escape,
+        ["Backspace"] = Key.Backspace,
+        ["Space"] = Key.Space,
+        ["Tab"] = Key.Tab,
+        ["Delete"] = Key.Delete,
+        ["Home"] = Key.Home,
+        ["End"] = Key.End,
+        ["PageUp"] = Key.PageUp,
+        ["PageDown"] = Key.PageDown,
+        ["Left"] = Key.Left,
+        ["Right"] = Key.Right,
+        ["Up"] = Key.Up,
+        ["Down"] = Key.Down,
     };
 
     public override string Name => "key";
