@@ -1,7 +1,8 @@
-# Sourced by run.sh and test.sh: installs the Debian packages the window needs when they are missing.
+# Sourced by run.sh and test.sh: installs the Debian packages the window needs when they are missing, and
+# espeak-ng, which the content check's sign compiler asks for each word's French phonemes.
 # Only root (or passwordless sudo) can install; anyone else is told what to install.
 
-SIGNSTAGE_PACKAGES=(xvfb xauth fontconfig fonts-dejavu-core fonts-kacst-one fonts-symbola libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 xdotool)
+SIGNSTAGE_PACKAGES=(xvfb xauth fontconfig fonts-dejavu-core fonts-kacst-one fonts-symbola libgl1 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 xdotool espeak-ng)
 
 signstage_missing_packages() {
   local missing=() p
@@ -21,8 +22,8 @@ signstage_ensure_packages() {
   if ! command -v dpkg-query >/dev/null 2>&1; then
     # Not a Debian system: check the commands themselves.
     local cmd
-    for cmd in xvfb-run fc-match; do
-      command -v "$cmd" >/dev/null 2>&1 || echo "warning: '$cmd' is missing; install Xvfb, fontconfig with DejaVu fonts, OpenGL (Mesa) and xdotool" >&2
+    for cmd in xvfb-run fc-match espeak-ng; do
+      command -v "$cmd" >/dev/null 2>&1 || echo "warning: '$cmd' is missing; install Xvfb, fontconfig with DejaVu fonts, OpenGL (Mesa), xdotool and espeak-ng" >&2
     done
     return 0
   fi
