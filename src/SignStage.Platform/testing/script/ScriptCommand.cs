@@ -20,6 +20,22 @@ public abstract class ScriptCommand
 
     protected static string? ExpectAtLeast(ScriptLine line, int count) =>
         line.ArgCount >= count ? null : $"'{line.Command}' needs at least {count} argument{(count == 1 ? "" : "s")}";
+
+    /// <summary>
+    /// Lets frames pass until <paramref name="read"/> gives <paramref name="expected"/>, at most
+    /// <paramref name="frames"/> of them; then fails with <paramref name="failure"/> of the last text read.
+    /// </summary>
+    protected static IEnumerable<object?> WaitForText(ScriptContext context, int frames, string expected, Func<string?> read, Func<string, string> failure)
+    {
+        string seen = "";
+        for (int i = 0; i <= frames; i++)
+        {
+            seen = read() ?? "";
+            if (seen == expected) yield break;
+            yield return null;
+        }
+        context.Fail(failure(seen));
+    }
 }
 
 /// <summary>Raised by a command whose expectation does not hold.</summary>

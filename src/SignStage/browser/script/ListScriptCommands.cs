@@ -113,12 +113,8 @@ public sealed class WaitPlayingCommand : ScriptCommand
     {
         line.TryInt(0, out int frames);
         string expected = line.Rest(1);
-        for (int i = 0; i <= frames; i++)
-        {
-            var controller = context.Scene.FindComponents<AvatarController>().FirstOrDefault();
-            if (controller?.currentAnimation.showName == expected) yield break;
-            yield return null;
-        }
-        context.Fail($"the avatar did not come to \"{expected}\" within {frames} frames");
+        return WaitForText(context, frames, expected,
+            () => context.Scene.FindComponents<AvatarController>().FirstOrDefault()?.currentAnimation.showName,
+            _ => $"the avatar did not come to \"{expected}\" within {frames} frames");
     }
 }

@@ -13,15 +13,11 @@ public sealed class WaitSentenceCommand : ScriptCommand
     {
         line.TryInt(0, out int frames);
         string expected = line.Rest(1);
-        string seen = "";
-        for (int i = 0; i <= frames; i++)
+        return WaitForText(context, frames, expected, () =>
         {
             var player = context.Scene.FindComponents<SentencePlayer>().FirstOrDefault() ?? throw new ScriptFailure("no sentence player is shown");
             int lit = player.LitSign;
-            seen = lit >= 0 && lit < player.Signs.Count ? player.Signs[lit].showName : "";
-            if (seen == expected) yield break;
-            yield return null;
-        }
-        context.Fail($"the sentence is at \"{seen}\" after {frames} frames, expected \"{expected}\"");
+            return lit >= 0 && lit < player.Signs.Count ? player.Signs[lit].showName : "";
+        }, seen => $"the sentence is at \"{seen}\" after {frames} frames, expected \"{expected}\"");
     }
 }

@@ -13,14 +13,8 @@ public sealed class WaitLitCommand : ScriptCommand
     {
         line.TryInt(0, out int frames);
         string expected = line.Arg(1);
-        string seen = "";
-        for (int i = 0; i <= frames; i++)
-        {
-            var letters = context.Scene.FindComponents<SpelledLetters>().FirstOrDefault() ?? throw new ScriptFailure("no spelled word is shown");
-            seen = letters.LitText;
-            if (seen == expected) yield break;
-            yield return null;
-        }
-        context.Fail($"the lit letters read \"{seen}\" after {frames} frames, expected \"{expected}\"");
+        return WaitForText(context, frames, expected,
+            () => (context.Scene.FindComponents<SpelledLetters>().FirstOrDefault() ?? throw new ScriptFailure("no spelled word is shown")).LitText,
+            seen => $"the lit letters read \"{seen}\" after {frames} frames, expected \"{expected}\"");
     }
 }
