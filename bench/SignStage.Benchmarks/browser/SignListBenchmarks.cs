@@ -55,7 +55,7 @@ public class SignListUseBenchmarks
     {
         _flip = !_flip;
         _bench.Search.SetTextWithoutNotify(_flip ? "sign 42" : "sign 4");
-        _bench.List.InputChangeValue(_bench.Search.text);
+        _bench.List.InputChangeValue(_bench.Search.Text);
     }
 
     [Benchmark(Description = "a frame of the settled list")]

@@ -36,7 +36,7 @@ public class CatalogueLoadBenchmarks
         {
             var ui = s.CreateNode("UI");
             for (int i = 0; i < Labels; i++)
-                ui.CreateChild($"$Key{Categories + i % (TableLines - Categories)}").AddComponent<Label>().text = "placeholder";
+                ui.CreateChild($"$Key{Categories + i % (TableLines - Categories)}").AddComponent<Label>().Text = "placeholder";
         }, PlatformServices.Headless(resources, prefs));
         _scene.Load();
     }

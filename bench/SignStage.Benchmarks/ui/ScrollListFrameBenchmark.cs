@@ -55,7 +55,7 @@ public class ScrollListFrameBenchmark
     public int Scrolling()
     {
         _offset = (_offset + 7f) % 20000f;
-        _list.content!.anchoredPosition = new Vector2(0, _offset);
+        _list.Content!.AnchoredPosition = new Vector2(0, _offset);
         return Frame();
     }
 }

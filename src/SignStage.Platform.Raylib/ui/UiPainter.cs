@@ -39,11 +39,11 @@ internal sealed class UiPainter : IDisposable
     {
         if (_scissor) Rl.EndScissorMode();
         _clip = clip;
-        _scissor = clip.width > 0 && clip.height > 0;
+        _scissor = clip.Width > 0 && clip.Height > 0;
         if (_scissor)
         {
-            int x = (int)MathF.Floor(clip.x), y = (int)MathF.Floor(clip.y);
-            Rl.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.xMax) - x, (int)MathF.Ceiling(clip.yMax) - y);
+            int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(clip.Y);
+            Rl.BeginScissorMode(x, y, (int)MathF.Ceiling(clip.XMax) - x, (int)MathF.Ceiling(clip.YMax) - y);
         }
     }
 

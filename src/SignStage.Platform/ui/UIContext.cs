@@ -25,7 +25,7 @@ public sealed class UIContext
                 {
                     var c = _canvases[i];
                     int j = i - 1;
-                    while (j >= 0 && _canvases[j].sortingOrder > c.sortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
+                    while (j >= 0 && _canvases[j].SortingOrder > c.SortingOrder) { _canvases[j + 1] = _canvases[j]; j--; }
                     _canvases[j + 1] = c;
                 }
             }

@@ -38,20 +38,20 @@ public sealed class AnimationButton : Component
 
     public bool interactable
     {
-        get => mainButton?.interactable ?? false;
-        set { if (mainButton != null) mainButton.interactable = value; }
+        get => mainButton?.Interactable ?? false;
+        set { if (mainButton != null) mainButton.Interactable = value; }
     }
 
 
     public void SetAnimation(AnimationEntry anim)
     {
         _animation = anim;
-        if (text != null) text.text = anim.showName;
-        if (sprite != null) sprite.sprite = anim.sprite;
+        if (text != null) text.Text = anim.showName;
+        if (sprite != null) sprite.Sprite = anim.sprite;
         // A stored 1 marks the entry; nothing here ever clears the flag.
         if (CoreServices.Of(Scene).Preferences.IsFavorite(anim.ID)) anim.isFavorite = true;
         ShowFavoriteControls(anim.isFavorite);
-        if (BackGroundImg != null) original_color = BackGroundImg.color;
+        if (BackGroundImg != null) original_color = BackGroundImg.Color;
     }
 
     public void SetFavorite(bool value)
@@ -98,9 +98,9 @@ public sealed class AnimationButton : Component
         ShowPlaylistControls(addShown: false);
     }
 
-    public void SetColor(ColorRgba color) { if (BackGroundImg != null) BackGroundImg.color = color; }
+    public void SetColor(ColorRgba color) { if (BackGroundImg != null) BackGroundImg.Color = color; }
 
     public void ResetColor() => SetColor(original_color);
 
-    public void SetDisabledColor(ColorRgba color) { if (mainButton != null) mainButton.colors = mainButton.colors with { disabledColor = color }; }
+    public void SetDisabledColor(ColorRgba color) { if (mainButton != null) mainButton.Colors = mainButton.Colors with { DisabledColor = color }; }
 }

@@ -118,7 +118,7 @@ public sealed partial class AnimationList : Component
             if (categoryButton != null)
             {
                 categoryButton.categoryName = name;
-                categoryButton.button?.onClick.AddListener(() => ChangeCategory(name));
+                categoryButton.button?.OnClick.AddListener(() => ChangeCategory(name));
             }
             categoryButtons.Add(node);
             Log.Info("Category Loaded : " + name);
@@ -397,7 +397,7 @@ public sealed partial class AnimationList : Component
 
     public void ResetField()
     {
-        if (_searchField != null) _searchField.text = "";
+        if (_searchField != null) _searchField.Text = "";
         InputChangeValue("");
     }
 }

@@ -29,7 +29,7 @@ public sealed class CategoryButton : Component
         {
             FindParts();
             _categoryName = value;
-            if (_text != null) _text.text = value;
+            if (_text != null) _text.Text = value;
             Node.Name = value;
         }
     }

@@ -61,7 +61,7 @@ public sealed class InvertedDictionary : Component
             int keep = 0;
             if (dropdown != null)
             {
-                keep = dropdown.value;
+                keep = dropdown.Value;
                 dropdown.ClearOptions();
             }
             else
@@ -82,7 +82,7 @@ public sealed class InvertedDictionary : Component
         if (dropdown_template == null) return null;
         var node = Scene.Instantiate(dropdown_template, dropdown_root);
         var dropdown = node.GetComponent<Dropdown>();
-        dropdown?.onValueChanged.AddListener(OnDropdownValueChanged);
+        dropdown?.OnValueChanged.AddListener(OnDropdownValueChanged);
         return dropdown;
     }
 

@@ -36,7 +36,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
         if (ui == null) return;
         _fillImageDuplicate = CopyOver(fillImage, ui);
         _alphafillImageDuplicate = CopyOver(alphafillImage, ui);
-        if (_alphafillImageDuplicate != null) _alphafillImageDuplicate.fillAmount = 1f;
+        if (_alphafillImageDuplicate != null) _alphafillImageDuplicate.FillAmount = 1f;
     }
 
     public void OnPointerUp(PointerEventData e) => ResetHold();
@@ -58,7 +58,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
             onLongClick.Invoke();
             ResetHold();
         }
-        if (Live(_fillImageDuplicate) is { } fill) fill.fillAmount = pointerDownTimer / requiredHoldTime;
+        if (Live(_fillImageDuplicate) is { } fill) fill.FillAmount = pointerDownTimer / requiredHoldTime;
     }
 
     public void ResetHold()
@@ -69,7 +69,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
         pointerDownTimer = 0f;
         if (Live(_fillImageDuplicate) is { } fill)
         {
-            fill.fillAmount = 0f;
+            fill.FillAmount = 0f;
             Scene.Destroy(fill.Node);
         }
         if (Live(_alphafillImageDuplicate) is { } backdrop) Scene.Destroy(backdrop.Node);

@@ -26,8 +26,8 @@ public sealed class PlaylistButton : Component
 
     public string title
     {
-        get => _title?.text ?? "";
-        set { if (_title != null) _title.text = value; }
+        get => _title?.Text ?? "";
+        set { if (_title != null) _title.Text = value; }
     }
 
     public void OnClick()

@@ -7,11 +7,11 @@ namespace SignStage.Browser;
 /// <summary>The few rectangle operations the list and its rows need.</summary>
 internal static class UiGeometry
 {
-    public static float AnchoredY(RectTransform r) => r.anchoredPosition.Y;
+    public static float AnchoredY(RectTransform r) => r.AnchoredPosition.Y;
 
-    public static float Height(RectTransform r) => r.rect.height;
+    public static float Height(RectTransform r) => r.Rect.Height;
 
-    public static void SetAnchoredY(RectTransform r, float y) => r.anchoredPosition = new Vector2(r.anchoredPosition.X, y);
+    public static void SetAnchoredY(RectTransform r, float y) => r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, y);
 
     /// <summary>
     /// Lays a copy (a child of the top interface node) exactly over the original's rectangle on screen,
@@ -28,11 +28,11 @@ internal static class UiGeometry
         if (!Matrix4x4.Invert(copy.Parent!.WorldMatrix, out var toParent)) return;
         var lowerLeft = Vector3.Transform(corners[0], toParent);
         var upperRight = Vector3.Transform(corners[2], toParent);
-        var parentRect = parent.rect;
-        to.anchorMin = Vector2.Zero;
-        to.anchorMax = Vector2.Zero;
-        to.pivot = Vector2.Zero;
-        to.sizeDelta = new Vector2(upperRight.X - lowerLeft.X, upperRight.Y - lowerLeft.Y);
-        to.anchoredPosition = new Vector2(lowerLeft.X - parentRect.xMin, lowerLeft.Y - parentRect.yMin);
+        var parentRect = parent.Rect;
+        to.AnchorMin = Vector2.Zero;
+        to.AnchorMax = Vector2.Zero;
+        to.Pivot = Vector2.Zero;
+        to.SizeDelta = new Vector2(upperRight.X - lowerLeft.X, upperRight.Y - lowerLeft.Y);
+        to.AnchoredPosition = new Vector2(lowerLeft.X - parentRect.XMin, lowerLeft.Y - parentRect.YMin);
     }
 }

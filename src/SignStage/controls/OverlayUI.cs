@@ -54,17 +54,17 @@ public sealed class OverlayUI : UIScreen
         if (avatarController != null && avatarController.animSpeed > 0f && !(speedSlider?.isPointerDown ?? false))
             lastRunningSpeed = avatarController.animSpeed;
         if (!isTimelineSliderPressed && timelineSlider != null && avatarController != null)
-            timelineSlider.value = avatarController.normalizedTime;
+            timelineSlider.Value = avatarController.normalizedTime;
     }
 
     private void UpdateAnimationLabel()
     {
-        if (animationNameLabel != null && avatarController != null) animationNameLabel.text = avatarController.currentAnimation.showName;
+        if (animationNameLabel != null && avatarController != null) animationNameLabel.Text = avatarController.currentAnimation.showName;
     }
 
     private void UpdateCategoryLabel()
     {
-        if (animationCategoryLabel != null && avatarController != null) animationCategoryLabel.text = avatarController.currentAnimation.category;
+        if (animationCategoryLabel != null && avatarController != null) animationCategoryLabel.Text = avatarController.currentAnimation.category;
     }
 
     /// <summary>Called by the speed dial: the pause zone pauses, any value above it resumes.</summary>
@@ -175,8 +175,8 @@ public sealed class OverlayUI : UIScreen
     {
         var rt = Node.GetComponent<RectTransform>();
         if (rt == null) return;
-        rt.localPosition = Vector3.Zero;
-        rt.sizeDelta = Vector2.Zero;
+        rt.LocalPosition = Vector3.Zero;
+        rt.SizeDelta = Vector2.Zero;
     }
 
     /// <summary>Leaves a 500-unit band free on the left (for the list beside the stage).</summary>
@@ -184,9 +184,9 @@ public sealed class OverlayUI : UIScreen
     {
         var rt = Node.GetComponent<RectTransform>();
         if (rt == null) return;
-        rt.localPosition = new Vector3(250f, 0f, 0f);
-        rt.anchoredPosition = new Vector2(250f, 0f);
-        rt.sizeDelta = new Vector2(-500f, 0f);
+        rt.LocalPosition = new Vector3(250f, 0f, 0f);
+        rt.AnchoredPosition = new Vector2(250f, 0f);
+        rt.SizeDelta = new Vector2(-500f, 0f);
     }
 
     /// <summary>Puts the speed dial back to full speed.</summary>

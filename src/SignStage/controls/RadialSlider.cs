@@ -51,10 +51,10 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
     public void UpdateRadialSlider(float angle)
     {
         if (angle > SnapAbove) angle = 360f;
-        if (sliderImage != null) sliderImage.fillAmount = angle / 360f;
+        if (sliderImage != null) sliderImage.FillAmount = angle / 360f;
         if (indicatorPivot != null) indicatorPivot.LocalEulerAngles = new Vector3(180f, 0f, angle);
         _value = ValueAt(angle);
-        if (valueText != null) valueText.text = LabelAt(angle, _value);
+        if (valueText != null) valueText.Text = LabelAt(angle, _value);
         onValueChanged.Invoke(_value);
     }
 
@@ -87,7 +87,7 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
     public void OnPointerDown(PointerEventData e)
     {
         isPointerDown = true;
-        _pointerId = e.pointerId;
+        _pointerId = e.PointerId;
         SetCameraSlider(true);
     }
 
@@ -118,7 +118,7 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
         {
             if (isPointerDown)
             {
-                var local = RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, PointerPosition(), raycaster.eventCamera,
+                var local = RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, PointerPosition(), raycaster.EventCamera,
                     out var point) ? point : Vector2.Zero;
                 UpdateRadialSlider(AngleOf(local));
             }

@@ -24,7 +24,7 @@ public sealed class ViewerShortcuts : Component
         var input = Platform.Input;
         if (input.KeyPresses.Count == 0 || overlay == null || !overlay.Node.ActiveInHierarchy) return;
         var events = EventSystem.Of(Scene);
-        var focused = events?.currentSelected;
+        var focused = events?.CurrentSelected;
         if (focused?.GetComponent<InputField>() != null) return;
         if (input.GetKeyDown(Key.Space))
         {

@@ -52,9 +52,9 @@ public sealed class News : Component
         return address;
     }
 
-    public string ShownText => news_list?.text ?? "";
+    public string ShownText => news_list?.Text ?? "";
     /// <summary>The colour of the news button's picture (plain when there is none).</summary>
-    public ColorRgba FlagColour => FlagPicture?.color ?? PLAIN;
+    public ColorRgba FlagColour => FlagPicture?.Color ?? PLAIN;
 
     private Image? FlagPicture => news_button?.Node.GetComponentInChildren<Image>(includeInactive: true);
 
@@ -135,11 +135,11 @@ public sealed class News : Component
 
     private void ShowText(string text)
     {
-        if (news_list != null) news_list.text = text;
+        if (news_list != null) news_list.Text = text;
     }
 
     private void SetFlag(ColorRgba colour)
     {
-        if (FlagPicture is { } picture) picture.color = colour;
+        if (FlagPicture is { } picture) picture.Color = colour;
     }
 }

@@ -15,6 +15,6 @@ public sealed class VersionNumber : Component
             Log.Warning($"VersionNumber on '{Node.Name}' has no label to write into");
             return;
         }
-        label.text = "Version " + Platform.System.Version;
+        label.Text = "Version " + Platform.System.Version;
     }
 }

@@ -27,20 +27,20 @@ public sealed class AnswerCard : Component
 
     public bool interactable
     {
-        get => mainButton?.interactable ?? false;
-        set { if (mainButton != null) mainButton.interactable = value; }
+        get => mainButton?.Interactable ?? false;
+        set { if (mainButton != null) mainButton.Interactable = value; }
     }
 
     public void SetAnimation(AnimationEntry anim)
     {
         _animation = anim;
-        if (text != null) text.text = anim.showName;
-        if (sprite != null) sprite.sprite = anim.sprite;
+        if (text != null) text.Text = anim.showName;
+        if (sprite != null) sprite.Sprite = anim.sprite;
     }
 
     /// <summary>The card's click, with its sign.</summary>
     public void OnClick() { if (_animation != null) onClick.Invoke(_animation); }
 
     /// <summary>The colour the card takes once answered (right or wrong), when it can no longer be clicked.</summary>
-    public void SetDisabledColor(ColorRgba color) { if (mainButton != null) mainButton.colors = mainButton.colors with { disabledColor = color }; }
+    public void SetDisabledColor(ColorRgba color) { if (mainButton != null) mainButton.Colors = mainButton.Colors with { DisabledColor = color }; }
 }

@@ -24,7 +24,7 @@ public sealed class GuessTheSign : GuessingGame
         EventSystem.Of(Scene)?.SetSelected(null);
         foreach (var b in buttons)
         {
-            if (b.mainButton != null) b.mainButton.interactable = true;
+            if (b.mainButton != null) b.mainButton.Interactable = true;
             b.onClick.RemoveAllListeners();
         }
     }
@@ -52,12 +52,12 @@ public sealed class GuessTheSign : GuessingGame
 
     public override void GoodReplyAction(int index)
     {
-        foreach (var b in buttons) if (b.mainButton != null) b.mainButton.interactable = false;
+        foreach (var b in buttons) if (b.mainButton != null) b.mainButton.Interactable = false;
     }
 
     public override void BadReplyAction(int index)
     {
-        if (buttons[index].mainButton is { } main) main.interactable = false;
+        if (buttons[index].mainButton is { } main) main.Interactable = false;
     }
 
     public override void OnStopGame() { }
@@ -70,7 +70,7 @@ public sealed class GuessTheSign : GuessingGame
 
     public override void UpdateUI()
     {
-        if (scoreText != null) scoreText.text = Texts.ScoreLine(QuizTexts.YourScore, currentScore, Rules.MaxScore);
-        if (nbrOfSessionsText != null) nbrOfSessionsText.text = Texts.CounterLine(session, amountOfSessions);
+        if (scoreText != null) scoreText.Text = Texts.ScoreLine(QuizTexts.YourScore, currentScore, Rules.MaxScore);
+        if (nbrOfSessionsText != null) nbrOfSessionsText.Text = Texts.CounterLine(session, amountOfSessions);
     }
 }

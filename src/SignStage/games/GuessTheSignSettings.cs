@@ -41,7 +41,7 @@ public sealed class GuessTheSignSettings : Component
         var prefs = Platform.Prefs;
         int r = prefs.GetInt(REPEAT_KEY);
         allowRepetition = r == 1;
-        if (repeatToggle != null) repeatToggle.isOn = r == 1;
+        if (repeatToggle != null) repeatToggle.IsOn = r == 1;
         amountOfQuestions = prefs.HasKey(AMOUNT_KEY) ? prefs.GetInt(AMOUNT_KEY) : 10;
         UpdateAmountOfQuestions(ref amountOfQuestions);
         // The two flags reach the games from here, whatever the toggles showed before.
@@ -89,6 +89,6 @@ public sealed class GuessTheSignSettings : Component
         if (amount < K_MIN_AMOUNT_OF_QUESTIONS) amount = K_MIN_AMOUNT_OF_QUESTIONS;
         else if (amount > upper) amount = upper;
         onQuestionAmountChanged.Invoke(amount);
-        if (amountText != null) amountText.text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (amountText != null) amountText.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -28,8 +28,8 @@ public sealed class GuessTheWord : GuessingGame
     {
         foreach (var b in buttons)
         {
-            b.interactable = true;
-            b.onClick.RemoveAllListeners();
+            b.Interactable = true;
+            b.OnClick.RemoveAllListeners();
         }
         foreach (var a in animators) a.Node.SetActive(true);
     }
@@ -44,14 +44,14 @@ public sealed class GuessTheWord : GuessingGame
 
     public override void GoodButtonSetup(int buttonID, AnimationEntry animation)
     {
-        buttons[buttonID].onClick.AddListener(() => OnGoodReplyClick(buttonID));
+        buttons[buttonID].OnClick.AddListener(() => OnGoodReplyClick(buttonID));
         wordToFindButton?.SetAnimation(animation);
         labels[buttonID].SetDisabledColor(GoodColor);
     }
 
     public override void WrongButtonSetup(int buttonID, AnimationEntry animation)
     {
-        buttons[buttonID].onClick.AddListener(() => OnBadReplyClick(buttonID));
+        buttons[buttonID].OnClick.AddListener(() => OnBadReplyClick(buttonID));
         labels[buttonID].SetDisabledColor(WrongColor);
     }
 
@@ -60,13 +60,13 @@ public sealed class GuessTheWord : GuessingGame
         for (int i = 0; i < buttons.Length; i++)
         {
             labels[i]?.Node.SetActive(true);
-            buttons[i].interactable = false;
+            buttons[i].Interactable = false;
         }
     }
 
     public override void BadReplyAction(int index)
     {
-        buttons[index].interactable = false;
+        buttons[index].Interactable = false;
         labels[index]?.Node.SetActive(true);
     }
 
@@ -84,7 +84,7 @@ public sealed class GuessTheWord : GuessingGame
 
     public override void UpdateUI()
     {
-        if (scoreText != null) scoreText.text = Texts.ScoreLine(QuizTexts.Score, currentScore, Rules.MaxScore);
-        if (nbrOfSessionsText != null) nbrOfSessionsText.text = Texts.CounterLine(session, amountOfSessions);
+        if (scoreText != null) scoreText.Text = Texts.ScoreLine(QuizTexts.Score, currentScore, Rules.MaxScore);
+        if (nbrOfSessionsText != null) nbrOfSessionsText.Text = Texts.CounterLine(session, amountOfSessions);
     }
 }

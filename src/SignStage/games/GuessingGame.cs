@@ -202,6 +202,6 @@ public abstract class GuessingGame : Component
     private void SetNextQuestionLabel(string text)
     {
         var label = nextQuestionButton?.Node.GetComponentInChildren<Label>(includeInactive: true);
-        if (label != null) label.text = text;
+        if (label != null) label.Text = text;
     }
 }

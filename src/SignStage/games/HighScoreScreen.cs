@@ -46,8 +46,8 @@ public sealed class HighScoreScreen : UIScreen
         UseTable(type);
         if (replayButton != null)
         {
-            replayButton.onClick.RemoveAllListeners();
-            replayButton.onClick.AddListener(caller.StartNewGame);
+            replayButton.OnClick.RemoveAllListeners();
+            replayButton.OnClick.AddListener(caller.StartNewGame);
         }
         ShowParts();
         ResetScoreInputField();
@@ -69,21 +69,21 @@ public sealed class HighScoreScreen : UIScreen
     {
         if (nameInputField != null)
         {
-            nameInputField.text = "";
-            nameInputField.interactable = true;
+            nameInputField.Text = "";
+            nameInputField.Interactable = true;
         }
-        if (placeHolder != null) placeHolder.text = Texts.Get(QuizTexts.EnterName);
+        if (placeHolder != null) placeHolder.Text = Texts.Get(QuizTexts.EnterName);
     }
 
     public void OnScoreInputFieldEndEdit()
     {
-        if (nameInputField == null || nameInputField.text.Length == 0) return;
-        if (placeHolder != null) placeHolder.text = Texts.Get(QuizTexts.Thanks);
+        if (nameInputField == null || nameInputField.Text.Length == 0) return;
+        if (placeHolder != null) placeHolder.Text = Texts.Get(QuizTexts.Thanks);
         var table = new HighScoreTable(playersScores);
-        table.Add(new PlayerScore(currentScore, nameInputField.text, _amountOfSessions));
+        table.Add(new PlayerScore(currentScore, nameInputField.Text, _amountOfSessions));
         playersScores = table.Rows.ToList();
-        nameInputField.text = "";
-        nameInputField.interactable = false;
+        nameInputField.Text = "";
+        nameInputField.Interactable = false;
         Store.Save(KeysInUse, playersScores);
         RefreshText();
     }
@@ -140,13 +140,13 @@ public sealed class HighScoreScreen : UIScreen
         var table = new HighScoreTable(playersScores);
         if (afterGame)
         {
-            if (endScoreText != null) endScoreText.text = Texts.Get(QuizTexts.YourScore) + " " + currentScore;
+            if (endScoreText != null) endScoreText.Text = Texts.Get(QuizTexts.YourScore) + " " + currentScore;
             if (table.EarnsPlace(currentScore))
             {
                 nameInputField?.Node.SetActive(true);
-                if (endScoreText != null) endScoreText.text = Texts.Get(QuizTexts.NewHighScore) + "\n" + currentScore;
+                if (endScoreText != null) endScoreText.Text = Texts.Get(QuizTexts.NewHighScore) + "\n" + currentScore;
             }
         }
-        if (highScoreText != null) highScoreText.text = table.Format(maxPtsReply, Texts.Get(QuizTexts.NoHighScore));
+        if (highScoreText != null) highScoreText.Text = table.Format(maxPtsReply, Texts.Get(QuizTexts.NoHighScore));
     }
 }

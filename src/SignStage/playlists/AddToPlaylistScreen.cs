@@ -27,7 +27,7 @@ public sealed class AddToPlaylistScreen : Component
     protected override void Start()
     {
         // Added at run time, so the rows copied from the same node never start a new playlist.
-        createPlaylistButton?.GetComponent<Button>()?.onClick.AddListener(OnNewPlaylistButtonClick);
+        createPlaylistButton?.GetComponent<Button>()?.OnClick.AddListener(OnNewPlaylistButtonClick);
     }
 
     public void RefreshPlaylists()
@@ -41,9 +41,9 @@ public sealed class AddToPlaylistScreen : Component
             buttons.Add(row);
             row.Name = p.Name;
             var label = LabelLookup.FirstLabel(row);
-            if (label != null) label.text = p.Name;
+            if (label != null) label.Text = p.Name;
             var playlist = p;
-            row.GetComponent<Button>()?.onClick.AddListener(() => OnButtonClick(playlist));
+            row.GetComponent<Button>()?.OnClick.AddListener(() => OnButtonClick(playlist));
         }
     }
 

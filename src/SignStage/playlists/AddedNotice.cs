@@ -16,7 +16,7 @@ public sealed class AddedNotice : Component
 
     public void Show(Playlist playlist)
     {
-        if (text != null) text.text = CoreServices.Of(Scene).Localiser.Translate(TextKey).Replace("{0}", playlist.Name, StringComparison.Ordinal);
+        if (text != null) text.Text = CoreServices.Of(Scene).Localiser.Translate(TextKey).Replace("{0}", playlist.Name, StringComparison.Ordinal);
         shownFor = 0f;
         Node.SetActive(true);
     }

@@ -16,7 +16,7 @@ public sealed class DeletePlaylistScreen : Component
     public void Open(Playlist asked)
     {
         playlist = asked;
-        if (playlistName != null) playlistName.text = asked.Name;
+        if (playlistName != null) playlistName.Text = asked.Name;
         Node.SetActive(true);
     }
 

@@ -24,7 +24,7 @@ public sealed class NewPlaylistScreen : Component
 
     public void OnButtonDoneClick(InputField inputField)
     {
-        string name = inputField.text;
+        string name = inputField.Text;
         var playlists = CoreServices.Of(Scene).Playlists;
         if (name.Length == 0)
         {
@@ -40,7 +40,7 @@ public sealed class NewPlaylistScreen : Component
             errorMessage?.SetActive(true);
             return;
         }
-        inputField.text = "";
+        inputField.Text = "";
         playlists.Create(name);
         Node.SetActive(false);
         onEndEdit.Invoke(name);

@@ -22,7 +22,7 @@ public sealed class RenamePlaylistScreen : Component
         Node.SetActive(true);
         errorMessage?.SetActive(false);
         if (nameField == null) return;
-        nameField.text = renamed.Name;
+        nameField.Text = renamed.Name;
         // Ready to edit: the caret after the name.
         nameField.ActivateInputField();
     }
@@ -30,7 +30,7 @@ public sealed class RenamePlaylistScreen : Component
     public void OnButtonDoneClick()
     {
         if (playlist == null || nameField == null) return;
-        string name = nameField.text;
+        string name = nameField.Text;
         if (name == playlist.Name)
         {
             Node.SetActive(false);

@@ -34,10 +34,10 @@ public sealed class PracticeLoop : Component, IRecolourable
     // Marks and numbers are the same in every language: written here, after the localisation has passed.
     protected override void Awake()
     {
-        if (startLabel != null) startLabel.text = "A";
-        if (endLabel != null) endLabel.text = "B";
+        if (startLabel != null) startLabel.Text = "A";
+        if (endLabel != null) endLabel.Text = "B";
         for (int i = 0; i < presetLabels.Count && i < SpeedPresets.Percents.Length; i++)
-            presetLabels[i].text = SpeedPresets.Percents[i] + "%";
+            presetLabels[i].Text = SpeedPresets.Percents[i] + "%";
     }
 
     public void MarkStart()
@@ -89,8 +89,8 @@ public sealed class PracticeLoop : Component, IRecolourable
             if (active)
             {
                 var rt = band.Node.GetComponent<RectTransform>()!;
-                rt.anchorMin = new Vector2(section!.Start, 0f);
-                rt.anchorMax = new Vector2(section.End, 1f);
+                rt.AnchorMin = new Vector2(section!.Start, 0f);
+                rt.AnchorMax = new Vector2(section.End, 1f);
             }
         }
         SetShown(startMarked, section is { HasStart: true });
@@ -99,8 +99,8 @@ public sealed class PracticeLoop : Component, IRecolourable
         for (int i = 0; i < presetPills.Count && i < SpeedPresets.Percents.Length; i++)
         {
             bool lit = SpeedPresets.Percents[i] == playing;
-            presetPills[i].color = lit ? presetLitColour : presetColour;
-            if (i < presetLabels.Count) presetLabels[i].color = lit ? presetLitTextColour : presetTextColour;
+            presetPills[i].Color = lit ? presetLitColour : presetColour;
+            if (i < presetLabels.Count) presetLabels[i].Color = lit ? presetLitTextColour : presetTextColour;
         }
     }
 

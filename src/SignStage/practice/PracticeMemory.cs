@@ -66,7 +66,7 @@ public sealed class PracticeMemory : Component
         dials.Add(dial);
         if (mirrorToggle == null) return;
         mirrorToggles.Add(mirrorToggle);
-        mirrorToggle.onValueChanged.AddListener(SaveMirror);
+        mirrorToggle.OnValueChanged.AddListener(SaveMirror);
     }
 
     /// <summary>An overlay's screen opens: show the kept speed and mirror on it.</summary>

@@ -23,6 +23,6 @@ public sealed class DueBadge : Component
         var deck = new ReviewDeck(Platform.Prefs, clock());
         ReviewSession.JoinFavourites(deck, catalogue, clock());
         Due = deck.Due(clock()).Count;
-        if (count != null) count.text = Due.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (count != null) count.Text = Due.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

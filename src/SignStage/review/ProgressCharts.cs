@@ -28,19 +28,19 @@ public sealed class ProgressCharts : Component
         Known = ReviewProgress.KnownPerDay(deck.Log, clock(), knownBars.Count);
         Draw(reviewBars, Reviews, reviewsTop);
         Draw(knownBars, Known, knownTop);
-        if (reviewsTotal != null) reviewsTotal.text = Reviews.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (knownNow != null) knownNow.text = (Known.Length > 0 ? Known[^1] : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (reviewsTotal != null) reviewsTotal.Text = Reviews.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (knownNow != null) knownNow.Text = (Known.Length > 0 ? Known[^1] : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Each bar as tall as its value over the chart's top (the largest value, at least 1).</summary>
     private static void Draw(List<Image> bars, int[] values, Label? top)
     {
         int max = Math.Max(1, values.Length == 0 ? 1 : values.Max());
-        if (top != null) top.text = max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (top != null) top.Text = max.ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < bars.Count && i < values.Length; i++)
         {
             var rt = bars[i].Node.GetComponent<RectTransform>()!;
-            rt.anchorMax = new Vector2(rt.anchorMax.X, values[i] / (float)max);
+            rt.AnchorMax = new Vector2(rt.AnchorMax.X, values[i] / (float)max);
             bars[i].Node.SetActive(values[i] > 0);
         }
     }

@@ -64,7 +64,7 @@ public sealed class ReviewSession : Component
     public void ShowAnswer()
     {
         if (_shown == null) return;
-        if (answer != null) answer.text = _shown.showName;
+        if (answer != null) answer.Text = _shown.showName;
         if (WordFirst) Play(_shown);
         showAnswer?.SetActive(false);
         grades?.SetActive(true);
@@ -93,7 +93,7 @@ public sealed class ReviewSession : Component
             var card = _queue.Dequeue();
             _shown = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.ID == card.SignId);
         }
-        if (dueCount != null) dueCount.text = (_queue.Count + (_shown != null ? 1 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (dueCount != null) dueCount.Text = (_queue.Count + (_shown != null ? 1 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool any = _shown != null;
         question?.SetActive(any);
         nothingDue?.SetActive(!any);
@@ -105,7 +105,7 @@ public sealed class ReviewSession : Component
         bool wordFirst = WordFirst;
         signPrompt?.SetActive(!wordFirst);
         wordPrompt?.SetActive(wordFirst);
-        if (answer != null) answer.text = wordFirst ? _shown!.showName : "";
+        if (answer != null) answer.Text = wordFirst ? _shown!.showName : "";
         showAnswer?.SetActive(true);
         grades?.SetActive(false);
         var rest = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.ID == restSignId);

@@ -18,9 +18,9 @@ public sealed partial class AppComposition
         _dictionary = DictionaryScreenLayout.Build(_interfaceRoot, _listTemplates, Viewer.Controller, Viewer.Root, overlay: null);
         _dictionary.Screen.overlay_ui = ComposeViewerOverlay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
         ConnectListToViewer(_dictionary.List.List, ViewerControls!);
-        _dictionaryButton.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(DictionaryScreenLayout.ScreenName));
-        _dictionary.Back.onClick.AddSetupListener(_screenSystem.Home);
-        _dictionary.ByFeatures.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
+        _dictionaryButton.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(DictionaryScreenLayout.ScreenName));
+        _dictionary.Back.OnClick.AddSetupListener(_screenSystem.Home);
+        _dictionary.ByFeatures.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
     }
 
     /// <summary>

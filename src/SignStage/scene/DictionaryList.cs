@@ -67,7 +67,7 @@ public static class DictionaryList
         playlists.AddComponent<ContentSizeFitter>();
         var newPlaylist = Ui.Button(playlists, "New playlist", "$NewPlaylist", IconKind.Plus, ButtonStyle.Primary).KeyLabel("Label");
         newPlaylist.Node.LayoutSize(height: DictionaryRows.CategoryRowHeight);
-        newPlaylist.onClick.AddSetupListener(list.OnNewPlaylistButtonClick);
+        newPlaylist.OnClick.AddSetupListener(list.OnNewPlaylistButtonClick);
         playlists.SetActive(tab == AnimationTab.Playlist);
 
         list.generalContent = general;
@@ -84,7 +84,7 @@ public static class DictionaryList
     {
         var bar = Ui.Row(node, "Tabs", 8);
         bar.Node.TopStrip(TabHeight);
-        bar.childControlHeight = true;
+        bar.ChildControlHeight = true;
         var group = bar.Node.AddComponent<ToggleGroup>();
         float width = (DictionaryScreenLayout.PanelWidth - 2 * Theme.Pad - 8 * (TabControls.Length - 1)) / TabControls.Length;
         foreach (var (tab, key, icon) in TabControls)
@@ -92,7 +92,7 @@ public static class DictionaryList
             var t = TabToggle(bar.Node, tab.ToString(), key, icon, group, width);
             t.SetIsOnWithoutNotify(tab == initial);
             var shown = tab;
-            t.onValueChanged.AddSetupListener(on => { if (on) list.SwitchTab(shown); });
+            t.OnValueChanged.AddSetupListener(on => { if (on) list.SwitchTab(shown); });
             yield return t;
         }
     }
@@ -103,10 +103,10 @@ public static class DictionaryList
         var node = Ui.Node(bar, name);
         node.LayoutSize(width);
         var hit = node.AddComponent<Image>();
-        hit.color = Theme.BackgroundRaised;
-        hit.cornerRadius = Theme.RadiusMedium;
+        hit.Color = Theme.BackgroundRaised;
+        hit.CornerRadius = Theme.RadiusMedium;
         var on = Ui.Panel(node, "On", Theme.Accent, Theme.RadiusMedium);
-        on.raycastTarget = false;
+        on.RaycastTarget = false;
         float left = 0;
         if (icon != IconKind.None)
         {
@@ -114,13 +114,13 @@ public static class DictionaryList
             left = 40;
         }
         var label = Ui.Label(node, key, key, Theme.Caption, Theme.OnDark, TextAnchor.MiddleCenter);
-        label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         label.Fill(left + 6, 0, 6, 0);
         var toggle = node.AddComponent<Toggle>();
-        toggle.targetGraphic = hit;
-        toggle.colors = Theme.TintsOnDark;
-        toggle.graphic = on;
-        toggle.group = group;
+        toggle.TargetGraphic = hit;
+        toggle.Colors = Theme.TintsOnDark;
+        toggle.Graphic = on;
+        toggle.Group = group;
         return toggle;
     }
 
@@ -130,11 +130,11 @@ public static class DictionaryList
         search.Node.TopStrip(SearchHeight, 0, 0, top);
         // Keep typed text clear of the clear control.
         search.Node.Find("Text Area")!.Fill(Theme.Pad + 44, 8, SearchHeight + 8, 8);
-        search.onValueChanged.AddSetupListener(list.InputChangeValue);
+        search.OnValueChanged.AddSetupListener(list.InputChangeValue);
         var clear = Ui.IconButton(search.Node, "Clear", IconKind.Close, ButtonStyle.Ghost, SearchHeight - 20);
         clear.Node.Place(TextAnchor.MiddleRight, -10, 0, SearchHeight - 20, SearchHeight - 20);
-        clear.Node.Find("Icon")!.GetComponent<Icon>()!.color = Theme.InkMuted;
-        clear.onClick.AddSetupListener(list.ResetField);
+        clear.Node.Find("Icon")!.GetComponent<Icon>()!.Color = Theme.InkMuted;
+        clear.OnClick.AddSetupListener(list.ResetField);
         return search;
     }
 
@@ -143,7 +143,7 @@ public static class DictionaryList
     {
         var row = Ui.Panel(holder, "No match", new ColorRgba(1, 1, 1, 0.06f), Theme.RadiusLarge);
         row.Node.LayoutSize(height: DictionaryRows.SignRowHeight);
-        row.raycastTarget = false;
+        row.RaycastTarget = false;
         var text = Ui.Label(row.Node, "$SearchNoMatch", "$SearchNoMatch", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter);
         text.Fill(Theme.Pad, 8, Theme.Pad, 8);
         row.Node.SetActive(false);
@@ -156,7 +156,7 @@ public static class DictionaryList
         var hint = Ui.Panel(node, name, new ColorRgba(1, 1, 1, 0.06f), Theme.RadiusLarge);
         // Over the list's rows, clear of its scroll bar.
         hint.Node.TopStrip(170, 0, Ui.ScrollbarGutter, top);
-        hint.raycastTarget = false;
+        hint.RaycastTarget = false;
         var text = Ui.Label(hint.Node, key, key, Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter);
         text.Fill(Theme.Pad, 12, Theme.Pad, 12);
         hint.Node.SetActive(false);

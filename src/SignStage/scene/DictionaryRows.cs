@@ -31,7 +31,7 @@ public static class DictionaryRows
         var row = card.Node.AddComponent<AnimationButton>();
         row.BackGroundImg = card.Background;
         row.mainButton = card.Button;
-        card.Button.onClick.AddSetupListener(row.OnClick);
+        card.Button.OnClick.AddSetupListener(row.OnClick);
         row.sprite = card.Picture;
         row.text = card.Name;
         return row;
@@ -45,18 +45,18 @@ public static class DictionaryRows
         var node = Ui.Node(parent, name);
         node.LayoutSize(height: height);
         var bg = node.AddComponent<Image>();
-        bg.color = Theme.Surface;
-        bg.cornerRadius = Theme.RadiusMedium;
+        bg.Color = Theme.Surface;
+        bg.CornerRadius = Theme.RadiusMedium;
         var main = node.AddComponent<Button>();
-        main.targetGraphic = bg;
-        main.colors = Theme.Tints;
+        main.TargetGraphic = bg;
+        main.Colors = Theme.Tints;
 
         var picture = Ui.Image(node, "Picture", null);
         picture.Place(TextAnchor.MiddleLeft, pictureInset, 0, height - pictureShrink, height - pictureShrink);
-        picture.cornerRadius = Theme.RadiusSmall;
+        picture.CornerRadius = Theme.RadiusSmall;
 
         var label = Ui.Label(node, "Name", "", textSize, Theme.Ink);
-        label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         return new CardParts(node, bg, main, picture, label);
     }
 
@@ -89,7 +89,7 @@ public static class DictionaryRows
     {
         var icon = Ui.Icon(row, name, kind, color);
         icon.Place(TextAnchor.MiddleRight, x, 0, ControlSize, ControlSize);
-        icon.raycastTarget = true;
+        icon.RaycastTarget = true;
         icon.Node.SetActive(active);
         var control = icon.Node.AddComponent<LongClickButton>();
         control.requiredHoldTime = RemoveHoldTime;
@@ -104,17 +104,17 @@ public static class DictionaryRows
     private static void Feedback(LongClickButton control)
     {
         var backdrop = Ui.Panel(control.Node, "Backdrop", new ColorRgba(0.08f, 0.13f, 0.24f, 0.35f));
-        backdrop.shape = ImageShape.Ellipse;
+        backdrop.Shape = ImageShape.Ellipse;
         var fill = Ui.Panel(control.Node, "Fill", Theme.Accent);
-        fill.shape = ImageShape.Ring;
-        fill.thickness = 7;
+        fill.Shape = ImageShape.Ring;
+        fill.Thickness = 7;
         foreach (var image in new[] { backdrop, fill })
         {
-            image.raycastTarget = false;
-            image.type = ImageType.Filled;
-            image.fillMethod = FillMethod.Radial360;
-            image.fillOrigin = 2;
-            image.fillAmount = 0f;
+            image.RaycastTarget = false;
+            image.Type = ImageType.Filled;
+            image.FillMethod = FillMethod.Radial360;
+            image.FillOrigin = 2;
+            image.FillAmount = 0f;
         }
         control.alphafillImage = backdrop;
         control.fillImage = fill;
@@ -126,13 +126,13 @@ public static class DictionaryRows
         var node = Ui.Node(parent, "Category row");
         node.LayoutSize(height: CategoryRowHeight);
         var bg = node.AddComponent<Image>();
-        bg.color = Theme.AccentSoft;
-        bg.cornerRadius = Theme.RadiusMedium;
+        bg.Color = Theme.AccentSoft;
+        bg.CornerRadius = Theme.RadiusMedium;
         var button = node.AddComponent<Button>();
-        button.targetGraphic = bg;
-        button.colors = Theme.Tints;
+        button.TargetGraphic = bg;
+        button.Colors = Theme.Tints;
         var label = Ui.Label(node, "Label", "", Theme.Heading, Theme.Ink);
-        label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         label.Fill(Theme.Pad, 0, 80, 0);
         Ui.Icon(node, "Arrow", IconKind.ChevronDown, Theme.Accent).Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 36, 36);
         node.AddComponent<CategoryButton>();
@@ -146,28 +146,28 @@ public static class DictionaryRows
         node.LayoutSize(height: CategoryRowHeight);
         var row = node.AddComponent<PlaylistButton>();
         var bg = node.AddComponent<Image>();
-        bg.color = Theme.AccentSoft;
-        bg.cornerRadius = Theme.RadiusMedium;
+        bg.Color = Theme.AccentSoft;
+        bg.CornerRadius = Theme.RadiusMedium;
         var open = node.AddComponent<Button>();
-        open.targetGraphic = bg;
-        open.colors = Theme.Tints;
-        open.onClick.AddSetupListener(row.OnClick);
+        open.TargetGraphic = bg;
+        open.Colors = Theme.Tints;
+        open.OnClick.AddSetupListener(row.OnClick);
         var arrow = Ui.Icon(node, "Arrow", IconKind.ArrowRight, Theme.Accent);
         arrow.Place(TextAnchor.MiddleLeft, Theme.Pad + 18, 0, 36, 36);
         // Turned about its own centre.
-        arrow.Rect().pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        arrow.Rect().Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         row.Arrow = arrow;
         var title = Ui.Label(node, "Title", "", Theme.Heading, Theme.Ink);
-        title.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        title.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         title.Fill(Theme.Pad + 56, 0, 2 * ControlSize + 40, 0);
         row._title = title;
         var rename = Ui.IconButton(node, "Rename", IconKind.Edit, ButtonStyle.Secondary, ControlSize);
         rename.Node.Place(TextAnchor.MiddleRight, -ControlSize - 28, 0, ControlSize, ControlSize);
-        rename.onClick.AddSetupListener(row.OnRenameClick);
+        rename.OnClick.AddSetupListener(row.OnRenameClick);
         var delete = Ui.IconButton(node, "Delete", IconKind.Close, ButtonStyle.Danger, ControlSize);
         delete.Node.Place(TextAnchor.MiddleRight, -16, 0, ControlSize, ControlSize);
         // The list asks before it deletes.
-        delete.onClick.AddSetupListener(row.AskDelete);
+        delete.OnClick.AddSetupListener(row.AskDelete);
         return node;
     }
 }

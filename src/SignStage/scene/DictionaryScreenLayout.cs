@@ -58,7 +58,7 @@ public static class DictionaryScreenLayout
         var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
         back.Node.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, 72, 72);
         var title = Ui.Label(header, titleKey, titleKey, Theme.Title, Theme.OnDark);
-        title.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        title.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         title.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad, 0);
         return (panel, back);
     }
@@ -67,7 +67,7 @@ public static class DictionaryScreenLayout
     internal static T KeyLabel<T>(this T control, string path) where T : Component
     {
         var label = control.Node.Find(path)!;
-        label.Name = label.GetComponent<Label>()!.text;
+        label.Name = label.GetComponent<Label>()!.Text;
         return control;
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class AppComposition
         screen.overlay_ui = ComposeViewerOverlay(screen.Node, _fingerspelling.Panel, DictionaryScreenLayout.PanelWidth);
         // The letters stay above the overlay's stage area, under its controls.
         screen.Node.Find("SpelledLetters")!.SetSiblingIndex(screen.overlay_ui.SiblingIndex);
-        _fingerspelling.Back.onClick.AddSetupListener(_screenSystem.Home);
+        _fingerspelling.Back.OnClick.AddSetupListener(_screenSystem.Home);
         AddStartTool("FingerspellingButton", "$Fingerspelling", IconKind.Globe,
             () => _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName));
         OfferOnNoMatch(_dictionary.List);
@@ -30,12 +30,12 @@ public sealed partial class AppComposition
         var button = Ui.Button(row, "FingerspellSearchButton", "$FingerspellSearch", IconKind.None, ButtonStyle.Primary).KeyLabel("Label");
         button.Node.Place(TextAnchor.MiddleRight, -Theme.Gap, 0, width, Theme.ControlHeight - 12);
         var label = button.Node.Find("$FingerspellSearch")!.GetComponent<Label>()!;
-        label.fontSize = Theme.Caption;
+        label.FontSize = Theme.Caption;
         row.Find("$SearchNoMatch")?.Fill(Theme.Pad, 8, width + Theme.Gap * 2, 8);
         var search = list.Search;
-        button.onClick.AddSetupListener(() =>
+        button.OnClick.AddSetupListener(() =>
         {
-            string word = search.text;
+            string word = search.Text;
             _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName);
             _fingerspelling.Speller.Spell(word);
         });

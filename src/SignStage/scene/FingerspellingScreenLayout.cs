@@ -28,13 +28,13 @@ public static class FingerspellingScreenLayout
         var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Fingerspelling");
         var body = Ui.Column(panel, "Body", Theme.Gap, new RectOffset((int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad));
         body.Node.Fill(0, 0, 0, DictionaryScreenLayout.HeaderHeight);
-        body.childAlignment = TextAnchor.UpperLeft;
+        body.ChildAlignment = TextAnchor.UpperLeft;
 
         var hint = Ui.Label(body.Node, "$FingerspellHint", "$FingerspellHint", Theme.Caption, Theme.OnDarkMuted);
         hint.Node.LayoutSize(height: 64);
         var field = Ui.InputField(body.Node, "SpellWord", "$FingerspellPlaceholder").KeyLabel("Text Area/Placeholder");
         field.Node.LayoutSize(height: Theme.ControlHeight);
-        field.characterLimit = Fingerspeller.MaxLength;
+        field.CharacterLimit = Fingerspeller.MaxLength;
         var spell = Ui.Button(body.Node, "SpellButton", "$FingerspellSpell", IconKind.Play, ButtonStyle.Primary).KeyLabel("Label");
         spell.Node.LayoutSize(height: Theme.ControlHeight);
 
@@ -43,7 +43,7 @@ public static class FingerspellingScreenLayout
         var rateCaption = Ui.Label(rateRow, "$FingerspellRate", "$FingerspellRate", Theme.Caption, Theme.OnDarkMuted);
         rateCaption.Fill(0, 0, 360, 0);
         var rate = Ui.Slider(rateRow, "SpellRate", SpellingSequence.MinRate, SpellingSequence.MaxRate, SpellingSequence.DefaultRate, onDark: true);
-        rate.wholeNumbers = true;
+        rate.WholeNumbers = true;
         rate.Node.Place(TextAnchor.MiddleRight, -64, 0, 290, 48);
         var rateValue = Ui.Label(rateRow, "SpellRateValue", "", Theme.Body, Theme.OnDark, TextAnchor.MiddleRight);
         rateValue.Node.Place(TextAnchor.MiddleRight, 0, 0, 56, 48);
@@ -53,9 +53,9 @@ public static class FingerspellingScreenLayout
         speller.wordField = field;
         speller.rateSlider = rate;
         speller.rateValue = rateValue;
-        spell.onClick.AddSetupListener(speller.SpellTyped);
-        field.onEndEdit.AddSetupListener(word => { if (screenNode.ActiveInHierarchy) speller.Spell(word); });
-        rate.onValueChanged.AddSetupListener(speller.OnRateChanged);
+        spell.OnClick.AddSetupListener(speller.SpellTyped);
+        field.OnEndEdit.AddSetupListener(word => { if (screenNode.ActiveInHierarchy) speller.Spell(word); });
+        rate.OnValueChanged.AddSetupListener(speller.OnRateChanged);
 
         Letters(screenNode, speller, stage);
         screen.animation_list = panel;
@@ -69,8 +69,8 @@ public static class FingerspellingScreenLayout
     {
         var area = Ui.Node(screen, "SpelledLetters").BottomStrip(CellSize + 16, DictionaryScreenLayout.PanelWidth, 0, PracticeControls.StripTop + 16);
         var row = area.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 6;
-        row.childAlignment = TextAnchor.MiddleCenter;
+        row.Spacing = 6;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
         var letters = area.AddComponent<SpelledLetters>();
         letters.speller = speller;
         letters.avatarController = stage.Controller;
@@ -81,10 +81,10 @@ public static class FingerspellingScreenLayout
         for (int i = 0; i < Fingerspeller.MaxLength; i++)
         {
             var cell = Ui.Panel(area, "Letter " + i, letters.cellColour, Theme.RadiusSmall);
-            cell.raycastTarget = false;
+            cell.RaycastTarget = false;
             cell.Node.LayoutSize(CellSize * 0.8f, CellSize);
             var label = Ui.Label(cell.Node, "Char", "", Theme.Heading, letters.letterColour, TextAnchor.MiddleCenter);
-            label.raycastTarget = false;
+            label.RaycastTarget = false;
             letters.cells.Add((cell, label));
             cell.Node.SetActive(false);
         }

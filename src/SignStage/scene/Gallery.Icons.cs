@@ -16,7 +16,7 @@ public static partial class GalleryComposition
             float x = Theme.Pad + (i % perRow) * (cell + 1);
             float y = -80 - (i / perRow) * (cell + 2);
             var slot = Ui.Panel(card, kinds[i].ToString(), Theme.SurfaceMuted, Theme.RadiusSmall).Place(TextAnchor.UpperLeft, x, y, cell - 6, cell - 6);
-            slot.raycastTarget = false;
+            slot.RaycastTarget = false;
             var color = kinds[i] is IconKind.Heart or IconKind.HeartOutline ? Theme.Favourite
                 : kinds[i] is IconKind.Star or IconKind.StarOutline or IconKind.Trophy ? Theme.Gold : Theme.Ink;
             Ui.Icon(slot.Node, "Icon", kinds[i], color).Fill(10, 10, 10, 10);

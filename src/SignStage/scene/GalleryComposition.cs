@@ -21,7 +21,7 @@ public static partial class GalleryComposition
         status.BottomStrip(44, 48, 48, 14);
         void Say(string s)
         {
-            status.text = s;
+            status.Text = s;
             Log.Info("gallery: " + s);
         }
 
@@ -40,7 +40,7 @@ public static partial class GalleryComposition
         List(right, Say);
         Icons(right);
         Ui.Button(page, "OpenDialog", "Show a dialog", IconKind.Info, ButtonStyle.Dark).Place(TextAnchor.UpperRight, -48, -32, 300, 64)
-            .onClick.AddListener(() => { ShowDialog(canvas, Say); Say("Dialog shown"); });
+            .OnClick.AddListener(() => { ShowDialog(canvas, Say); Say("Dialog shown"); });
         page.GetComponent<ScreenAnimator>()!.SetTrigger("Show");
     }
 

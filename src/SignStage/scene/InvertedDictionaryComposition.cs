@@ -12,7 +12,7 @@ public sealed partial class AppComposition
         var screen = _invertedDictionary.Screen;
         screen.overlay_ui = ComposeViewerOverlay(screen.Node, _invertedDictionary.Panel, DictionaryScreenLayout.PanelWidth);
         ConnectListToViewer(_invertedDictionary.List.List, ViewerControls!);
-        _invertedDictionary.Back.onClick.AddSetupListener(_screenSystem.Home);
+        _invertedDictionary.Back.OnClick.AddSetupListener(_screenSystem.Home);
         AddStartMenuButton("InvertedDictionaryButton", "$InvertedDictionary", IconKind.Search,
             () => _screenSystem.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
     }
@@ -27,8 +27,8 @@ public sealed partial class AppComposition
         var rect = menu.Rect();
         var grown = new System.Numerics.Vector2(0, Theme.RowHeight + Theme.Gap * 1.5f);
         // Grown downwards only: the menu keeps its top under the subtitle.
-        rect.sizeDelta += grown;
-        rect.anchoredPosition -= grown * (1 - rect.pivot.Y);
-        button.onClick.AddSetupListener(open);
+        rect.SizeDelta += grown;
+        rect.AnchoredPosition -= grown * (1 - rect.Pivot.Y);
+        button.OnClick.AddSetupListener(open);
     }
 }

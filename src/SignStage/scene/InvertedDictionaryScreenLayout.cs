@@ -46,7 +46,7 @@ public static class InvertedDictionaryScreenLayout
         foreach (var key in TagCaptions)
         {
             var caption = Ui.Label(captions.Node, key, key, Theme.Caption, Theme.OnDarkMuted);
-            caption.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+            caption.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
             caption.Node.LayoutSize(height: TagRowHeight);
         }
         // The dropdowns are made under "Scroll View/Viewport/Content", one row beside each caption.
@@ -54,10 +54,10 @@ public static class InvertedDictionaryScreenLayout
         dropdowns.Node.Fill(CaptionWidth + Theme.Gap, 0, 0, 0);
         var template = Ui.Dropdown(templates, "Tag", Array.Empty<string>());
         template.Node.LayoutSize(height: TagRowHeight);
-        template.itemHeight = 56;
-        template.maxVisibleItems = 8;
+        template.ItemHeight = 56;
+        template.MaxVisibleItems = 8;
         // Its options arrive with the first refresh; a tag is no localisation key.
-        template.captionText!.text = "";
+        template.CaptionText!.Text = "";
         var dictionary = dictNode.AddComponent<InvertedDictionary>();
         dictionary.dropdown_template = template.Node;
 

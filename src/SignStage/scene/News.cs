@@ -36,7 +36,7 @@ public sealed partial class AppComposition
         news.news_button = newsButton;
         // Each showing of the start screen downloads the news again.
         _startScreen.whenShown = news.Fetch;
-        newsButton.onClick.AddSetupListener(() => panel.SetActive(true));
+        newsButton.OnClick.AddSetupListener(() => panel.SetActive(true));
 
         var (about, aboutCard) = Overlay(root, AboutPanelName, "$About", 900, 520);
         Ui.Label(aboutCard, "$AboutText", "$AboutText", Theme.Body, Theme.InkMuted, TextAnchor.UpperLeft)
@@ -46,11 +46,11 @@ public sealed partial class AppComposition
         var link = Ui.Button(aboutCard, "ProjectLink", "$ProjectPage", IconKind.Globe, ButtonStyle.Primary);
         link.Place(TextAnchor.LowerCenter, 0, Theme.Pad * 2, 520, Theme.ControlHeight);
         link.Node.Find("Label")!.Name = "$ProjectPage";
-        link.onClick.AddSetupListener(() => opener.OpenLink(projectUrl));
+        link.OnClick.AddSetupListener(() => opener.OpenLink(projectUrl));
 
         var aboutButton = Ui.IconButton(startScreen, "AboutButton", IconKind.Info, ButtonStyle.Dark);
         aboutButton.Place(TextAnchor.LowerLeft, Theme.Pad * 2, Theme.Pad * 2, Theme.ControlHeight, Theme.ControlHeight);
-        aboutButton.onClick.AddSetupListener(() => about.SetActive(true));
+        aboutButton.OnClick.AddSetupListener(() => about.SetActive(true));
         var version = Ui.Label(startScreen, "Version", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.MiddleLeft);
         version.Place(TextAnchor.LowerLeft, Theme.Pad * 2 + Theme.ControlHeight + Theme.Gap, Theme.Pad * 2, 400, Theme.ControlHeight);
         version.Node.AddComponent<VersionNumber>();
@@ -63,9 +63,9 @@ public sealed partial class AppComposition
         // A click beside the card closes the panel too.
         var backdrop = Ui.Panel(panel, "Backdrop", new ColorRgba(0.03f, 0.06f, 0.12f, 0.72f)).Node.AddComponent<Button>();
         var white = ColorRgba.White;
-        backdrop.colors = new ColorBlock(white, white, white, white, white);
-        backdrop.takesTabFocus = false;
-        backdrop.onClick.AddSetupListener(() => panel.SetActive(false));
+        backdrop.Colors = new ColorBlock(white, white, white, white, white);
+        backdrop.TakesTabFocus = false;
+        backdrop.OnClick.AddSetupListener(() => panel.SetActive(false));
         var card = Ui.Card(panel, "Card").Node;
         card.Place(TextAnchor.MiddleCenter, 0, 0, width, height);
         Ui.Label(card, titleKey, titleKey, Theme.Title, Theme.Ink, TextAnchor.MiddleLeft)
@@ -73,8 +73,8 @@ public sealed partial class AppComposition
         Ui.Panel(card, "TitleBar", Theme.Accent, 4).Place(TextAnchor.UpperLeft, Theme.Pad * 2, -118, 120, 8);
         var close = Ui.IconButton(card, "Close", IconKind.Close, ButtonStyle.Secondary);
         close.Place(TextAnchor.UpperRight, -Theme.Pad * 1.5f, -Theme.Pad * 1.5f, Theme.ControlHeight, Theme.ControlHeight);
-        close.onClick.AddSetupListener(() => panel.SetActive(false));
-        panel.AddComponent<EscapeCloses>().closeButton = close;
+        close.OnClick.AddSetupListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>().CloseButton = close;
         panel.SetActive(false);
         return (panel, card);
     }

@@ -71,9 +71,9 @@ public static class PlaylistPanels
         error.Node.SetActive(false);
         var (cancel, done) = Buttons(card, buttonPrefix, "$PlaylistDone", IconKind.Check, ButtonStyle.Primary);
         // The error line goes as soon as the name is changed, or the panel closes.
-        field.onValueChanged.AddSetupListener(_ => error.Node.SetActive(false));
-        cancel.onClick.AddSetupListener(() => panel.SetActive(false));
-        panel.AddComponent<EscapeCloses>().closeButton = cancel;
+        field.OnValueChanged.AddSetupListener(_ => error.Node.SetActive(false));
+        cancel.OnClick.AddSetupListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>().CloseButton = cancel;
         return (panel, field, error.Node, done);
     }
 
@@ -82,7 +82,7 @@ public static class PlaylistPanels
     {
         var buttons = Ui.Row(card, "Buttons", Theme.Gap, align: TextAnchor.MiddleRight);
         buttons.Node.BottomStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
-        buttons.childControlHeight = true;
+        buttons.ChildControlHeight = true;
         var cancel = Ui.Button(buttons.Node, prefix + " cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
         cancel.Node.LayoutSize(220);
         var confirm = Ui.Button(buttons.Node, prefix + " done", confirmKey, icon, style).KeyLabel("Label");
@@ -96,7 +96,7 @@ public static class PlaylistPanels
         var component = panel.AddComponent<RenamePlaylistScreen>();
         component.nameField = field;
         component.errorMessage = error;
-        done.onClick.AddSetupListener(component.OnButtonDoneClick);
+        done.OnClick.AddSetupListener(component.OnButtonDoneClick);
         return component;
     }
 
@@ -106,14 +106,14 @@ public static class PlaylistPanels
         Ui.Label(card, "$DeletePlaylistQuestion", "$DeletePlaylistQuestion", Theme.Heading, Theme.Ink)
             .Node.TopStrip(110, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
         var name = Ui.Label(card, "Deleted playlist name", "", Theme.Body, Theme.InkMuted);
-        name.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        name.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         name.Node.TopStrip(50, Theme.Pad + 8, Theme.Pad + 8, 140);
         var (cancel, confirm) = Buttons(card, "Playlist delete", "$PlaylistDelete", IconKind.Close, ButtonStyle.Danger);
         var component = panel.AddComponent<DeletePlaylistScreen>();
         component.playlistName = name;
-        cancel.onClick.AddSetupListener(component.Cancel);
-        confirm.onClick.AddSetupListener(component.Confirm);
-        panel.AddComponent<EscapeCloses>().closeButton = cancel;
+        cancel.OnClick.AddSetupListener(component.Cancel);
+        confirm.OnClick.AddSetupListener(component.Confirm);
+        panel.AddComponent<EscapeCloses>().CloseButton = cancel;
         return component;
     }
 
@@ -121,10 +121,10 @@ public static class PlaylistPanels
     private static AddedNotice AddedNotice(SceneNode listNode)
     {
         var pill = Ui.Panel(listNode, "Added notice", Theme.Accent, Theme.ControlHeight / 2);
-        pill.raycastTarget = false;
+        pill.RaycastTarget = false;
         pill.Node.BottomStrip(Theme.ControlHeight, 24, 32, 36);
         var text = Ui.Label(pill.Node, "Added notice text", "", Theme.Body, Theme.OnDark, TextAnchor.MiddleCenter);
-        text.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        text.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         text.Fill(Theme.Pad, 0, Theme.Pad, 0);
         var notice = pill.Node.AddComponent<AddedNotice>();
         notice.text = text;
@@ -137,7 +137,7 @@ public static class PlaylistPanels
         var (panel, field, error, done) = NameCard(screen, "New playlist panel", "$NewPlaylistTitle", "Playlist name", "Playlist");
         var component = panel.AddComponent<NewPlaylistScreen>();
         component.errorMessage = error;
-        done.onClick.AddSetupListener(() => component.OnButtonDoneClick(field));
+        done.OnClick.AddSetupListener(() => component.OnButtonDoneClick(field));
         return (component, field, done);
     }
 
@@ -147,8 +147,8 @@ public static class PlaylistPanels
         Ui.Label(card, "$AddToPlaylistTitle", "$AddToPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, 110, Theme.Pad + 8);
         var close = Ui.IconButton(card, "Close playlists", IconKind.Close, ButtonStyle.Secondary, 64);
         close.Node.Place(TextAnchor.UpperRight, -Theme.Pad, -Theme.Pad, 64, 64);
-        close.onClick.AddSetupListener(() => panel.SetActive(false));
-        panel.AddComponent<EscapeCloses>().closeButton = close;
+        close.OnClick.AddSetupListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>().CloseButton = close;
 
         var scroll = Ui.ScrollList(card, "Playlists", 10, new RectOffset(0, 8, 4, 8));
         scroll.Node.Fill(Theme.Pad + 8, Theme.Pad + 8, Theme.Pad, 104);

@@ -39,37 +39,37 @@ public static class PracticeControls
         var strip = Ui.Panel(overlayNode, "Practice", Theme.Background.WithAlpha(0.78f), PillHeight / 2 + 8);
         strip.Node.Place(TextAnchor.LowerLeft, 28, StripBottom, 0, PillHeight + 16);
         var row = strip.Node.AddComponent<HorizontalLayoutGroup>();
-        row.spacing = 10;
-        row.padding = new RectOffset(18, 10, 8, 8);
-        row.childAlignment = TextAnchor.MiddleLeft;
+        row.Spacing = 10;
+        row.Padding = new RectOffset(18, 10, 8, 8);
+        row.ChildAlignment = TextAnchor.MiddleLeft;
         var fitter = strip.Node.AddComponent<ContentSizeFitter>();
-        fitter.horizontalFit = FitMode.PreferredSize;
-        fitter.verticalFit = FitMode.Unconstrained;
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.Unconstrained;
 
         Caption(strip.Node, "$PracticeLoop");
         var start = Pill(strip.Node, "LoopStartButton", 56);
         loop.startLabel = PillLabel(start);
-        start.onClick.AddSetupListener(loop.MarkStart);
+        start.OnClick.AddSetupListener(loop.MarkStart);
         loop.startMarked = Marked(start);
         var end = Pill(strip.Node, "LoopEndButton", 56);
         loop.endLabel = PillLabel(end);
-        end.onClick.AddSetupListener(loop.MarkEnd);
+        end.OnClick.AddSetupListener(loop.MarkEnd);
         loop.endMarked = Marked(end);
         var clear = Ui.IconButton(strip.Node, "LoopClearButton", IconKind.Close, ButtonStyle.Dark, PillHeight);
         clear.Node.LayoutSize(PillHeight, PillHeight);
-        clear.onClick.AddSetupListener(loop.ClearLoop);
+        clear.OnClick.AddSetupListener(loop.ClearLoop);
 
         Caption(strip.Node, "$PracticeSlow");
         foreach (int percent in SpeedPresets.Percents)
         {
             int chosen = percent;
             var pill = Pill(strip.Node, $"Speed{percent}Button", 84);
-            pill.onClick.AddSetupListener(() => loop.SetSpeedPreset(chosen));
+            pill.OnClick.AddSetupListener(() => loop.SetSpeedPreset(chosen));
             loop.presetPills.Add(pill.Node.GetComponent<Image>()!);
             loop.presetLabels.Add(PillLabel(pill));
         }
 
-        foreach (var control in strip.Node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.takesTabFocus = false;
+        foreach (var control in strip.Node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.TakesTabFocus = false;
 
         var mirrorToggle = overlayNode.FindDescendant("MirrorToggle")?.GetComponent<Toggle>();
         memory.Watch(overlay.SpeedDial, mirrorToggle);
@@ -81,10 +81,10 @@ public static class PracticeControls
     {
         var track = timeline.Node.Find("Track")!;
         var band = Ui.Panel(track, "LoopBand", Theme.Gold.WithAlpha(0.85f), 6);
-        band.raycastTarget = false;
+        band.RaycastTarget = false;
         var rt = band.Rect();
-        rt.sizeDelta = new Vector2(0, 10);
-        rt.anchoredPosition = Vector2.Zero;
+        rt.SizeDelta = new Vector2(0, 10);
+        rt.AnchoredPosition = Vector2.Zero;
         band.Node.SetActive(false);
         return band;
     }
@@ -95,8 +95,8 @@ public static class PracticeControls
         label.Node.LayoutSize(height: PillHeight);
         // As wide as its text in the language shown.
         var fit = label.Node.AddComponent<ContentSizeFitter>();
-        fit.horizontalFit = FitMode.PreferredSize;
-        fit.verticalFit = FitMode.Unconstrained;
+        fit.HorizontalFit = FitMode.PreferredSize;
+        fit.VerticalFit = FitMode.Unconstrained;
         return label;
     }
 
@@ -104,10 +104,10 @@ public static class PracticeControls
     private static Button Pill(SceneNode parent, string name, float width)
     {
         var b = Ui.Button(parent, name, " ", IconKind.None, ButtonStyle.Dark);
-        PillLabel(b).text = "";
-        b.Node.GetComponent<Image>()!.cornerRadius = PillHeight / 2;
+        PillLabel(b).Text = "";
+        b.Node.GetComponent<Image>()!.CornerRadius = PillHeight / 2;
         var label = b.Node.Find("Label")!.GetComponent<Label>()!;
-        label.fontSize = Theme.Small;
+        label.FontSize = Theme.Small;
         label.Fill(4, 0, 4, 0);
         b.Node.LayoutSize(width, PillHeight);
         return b;

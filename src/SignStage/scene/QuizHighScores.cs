@@ -27,8 +27,8 @@ public sealed partial class AppComposition
         var panel = Ui.Panel(screen, "Panel", Theme.Background).Node.RightStrip(HighScorePanelWidth);
         var back = QuizHeader(panel, "$HighScores");
         back.Node.Name = "HighScoresBack";
-        back.onClick.AddSetupListener(() => { screen.SetActive(false); ShowQuizMenu(); });
-        screen.AddComponent<EscapeCloses>().closeButton = back;
+        back.OnClick.AddSetupListener(() => { screen.SetActive(false); ShowQuizMenu(); });
+        screen.AddComponent<EscapeCloses>().CloseButton = back;
 
         var card = Ui.Card(panel, "Card");
         card.Fill(40, 40, 40, 140);
@@ -39,10 +39,10 @@ public sealed partial class AppComposition
 
         var input = Ui.InputField(card.Node, "NameInput", "", IconKind.Avatar);
         input.Place(TextAnchor.UpperCenter, 0, -196, HighScorePanelWidth - 200, Theme.ControlHeight);
-        input.characterLimit = 24;
-        input.onEndEdit.AddSetupListener(_highScores.OnScoreInputFieldEndEdit);
+        input.CharacterLimit = 24;
+        input.OnEndEdit.AddSetupListener(_highScores.OnScoreInputFieldEndEdit);
         _highScores.nameInputField = input;
-        _highScores.placeHolder = input.placeholder as Label;
+        _highScores.placeHolder = input.Placeholder as Label;
 
         var table = Ui.Label(card.Node, "Table", "", Theme.Heading, Theme.Ink, TextAnchor.UpperLeft);
         table.Fill(56, 150, 40, 300);
@@ -50,7 +50,7 @@ public sealed partial class AppComposition
 
         var reset = Ui.Button(card.Node, "ResetScores", "$ResetScores", IconKind.Close, ButtonStyle.Secondary).KeyLabel("Label");
         reset.Place(TextAnchor.LowerCenter, 0, 156, 520, Theme.ControlHeight);
-        reset.onClick.AddSetupListener(_highScores.AskResetScores);
+        reset.OnClick.AddSetupListener(_highScores.AskResetScores);
 
         var replay = Ui.Button(card.Node, "Replay", null, IconKind.Loop, ButtonStyle.Primary);
         replay.Place(TextAnchor.LowerCenter, 0, 40, 420, Theme.ControlHeight + 8);
@@ -67,15 +67,15 @@ public sealed partial class AppComposition
     {
         var row = Ui.Row(card, "TableChoice", 8);
         row.Node.Place(TextAnchor.UpperCenter, 0, -60, HighScorePanelWidth - 160, 72);
-        row.childControlHeight = true;
+        row.ChildControlHeight = true;
         var group = row.Node.AddComponent<ToggleGroup>();
         float width = (HighScorePanelWidth - 160 - 8) / 2;
         foreach (var (name, key, type) in new[] { ("SignScores", "$GuessTheSign", MiniGameType.GuessTheSign), ("WordScores", "$GuessTheWord", MiniGameType.GuessTheWord) })
         {
             var t = DictionaryList.TabToggle(row.Node, name, key, IconKind.None, group, width);
-            t.Node.Find(key)!.GetComponent<Label>()!.fontSize = Theme.Body;
+            t.Node.Find(key)!.GetComponent<Label>()!.FontSize = Theme.Body;
             var shown = type;
-            t.onValueChanged.AddSetupListener(on => { if (on) _highScores.OpenTables(shown); });
+            t.OnValueChanged.AddSetupListener(on => { if (on) _highScores.OpenTables(shown); });
             if (type == MiniGameType.GuessTheSign) _signScoresChoice = t;
         }
         row.Node.SetActive(false);
@@ -93,11 +93,11 @@ public sealed partial class AppComposition
         float width = (HighScorePanelWidth - 180 - Theme.Gap) / 2;
         var no = Ui.Button(card.Node, "ResetScoresNo", "$ResetScoresNo", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
         no.Place(TextAnchor.LowerLeft, 30, 30, width, Theme.ControlHeight);
-        no.onClick.AddSetupListener(_highScores.CancelResetScores);
-        cover.Node.AddComponent<EscapeCloses>().closeButton = no;
+        no.OnClick.AddSetupListener(_highScores.CancelResetScores);
+        cover.Node.AddComponent<EscapeCloses>().CloseButton = no;
         var yes = Ui.Button(card.Node, "ResetScoresYes", "$ResetScoresYes", IconKind.Close, ButtonStyle.Danger).KeyLabel("Label");
         yes.Place(TextAnchor.LowerRight, -30, 30, width, Theme.ControlHeight);
-        yes.onClick.AddSetupListener(_highScores.ConfirmResetScores);
+        yes.OnClick.AddSetupListener(_highScores.ConfirmResetScores);
         cover.Node.SetActive(false);
         return cover.Node;
     }

@@ -17,10 +17,10 @@ public sealed partial class AppComposition
     {
         var screen = Ui.Screen(_interfaceRoot, QuizMenuName, Theme.Background);
         var menu = screen.AddComponent<QuizMenuScreen>();
-        QuizHeader(screen, "$Quizzes").onClick.AddSetupListener(_screenSystem.Home);
+        QuizHeader(screen, "$Quizzes").OnClick.AddSetupListener(_screenSystem.Home);
         var scores = Ui.Button(screen, "ShowHighScores", "$HighScores", IconKind.Trophy, ButtonStyle.Dark).KeyLabel("Label");
         scores.Place(TextAnchor.UpperRight, -210, -24, 420, 72);
-        scores.onClick.AddSetupListener(ShowHighScoreTables);
+        scores.OnClick.AddSetupListener(ShowHighScoreTables);
 
         var cards = Ui.Row(screen, "Games", Theme.Gap * 2, align: TextAnchor.MiddleCenter);
         cards.Node.Place(TextAnchor.UpperCenter, 0, -200, 1500, 330);
@@ -44,18 +44,18 @@ public sealed partial class AppComposition
         _quizSettings.amountText = count;
         _quizSettings.upButton = up;
         _quizSettings.downButton = down;
-        up.onClick.AddSetupListener(_quizSettings.IncreaseAmountOfQuestions);
-        down.onClick.AddSetupListener(_quizSettings.DecreaseAmountOfQuestions);
+        up.OnClick.AddSetupListener(_quizSettings.IncreaseAmountOfQuestions);
+        down.OnClick.AddSetupListener(_quizSettings.DecreaseAmountOfQuestions);
 
         var repeat = QuizToggle(panel.Node, "RepeatToggle", "$AllowRepetition", -210);
         _quizSettings.repeatToggle = repeat;
-        repeat.onValueChanged.AddSetupListener(_quizSettings.OnRepetionToggleChanged);
+        repeat.OnValueChanged.AddSetupListener(_quizSettings.OnRepetionToggleChanged);
         var letters = QuizToggle(panel.Node, "LetterToggle", "$AllowLetters", -270);
         _quizSettings.LetterToggle = letters;
-        letters.onValueChanged.AddSetupListener(_quizSettings.OnLetterToggleChanged);
+        letters.OnValueChanged.AddSetupListener(_quizSettings.OnLetterToggleChanged);
         var numbers = QuizToggle(panel.Node, "NumberToggle", "$AllowNumbers", -330);
         _quizSettings.NumberToggle = numbers;
-        numbers.onValueChanged.AddSetupListener(_quizSettings.OnNumberToggleChanged);
+        numbers.OnValueChanged.AddSetupListener(_quizSettings.OnNumberToggleChanged);
         _quizSettings.idleSignId = DictionaryList.IdleSignId;
     }
 
@@ -72,7 +72,7 @@ public sealed partial class AppComposition
         var button = Ui.Button(parent, name, null, IconKind.None, ButtonStyle.Secondary);
         button.Node.LayoutSize(width: 730, height: 330);
         var badge = Ui.Panel(button.Node, "Badge", Theme.AccentSoft, 48);
-        badge.raycastTarget = false;
+        badge.RaycastTarget = false;
         badge.Place(TextAnchor.UpperLeft, 40, -40, 96, 96);
         Ui.Icon(badge.Node, "Icon", icon, Theme.Accent).Fill(22, 22, 22, 22);
         Localised(Ui.Label(button.Node, "Title", "", Theme.Title, Theme.Ink), title).Place(TextAnchor.UpperLeft, 40, -160, 650, 64);
@@ -96,7 +96,7 @@ public sealed partial class AppComposition
     private static Label Localised(Label label, string key)
     {
         label.Node.Name = key;
-        label.text = key;
+        label.Text = key;
         return label;
     }
 }

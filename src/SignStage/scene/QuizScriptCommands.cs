@@ -63,6 +63,6 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
         if (body == null || camera == null) return null;
         var size = context.Input.ScreenSize;
         float x = camera.WorldToScreenPoint(body.Position, (int)size.X, (int)size.Y).X;
-        return cards.FirstOrDefault(c => c.interactable && context.Targets.TryGetScreenRect(c.Node, out var r) && x >= r.X && x <= r.X + r.Width);
+        return cards.FirstOrDefault(c => c.Interactable && context.Targets.TryGetScreenRect(c.Node, out var r) && x >= r.X && x <= r.X + r.Width);
     }
 }

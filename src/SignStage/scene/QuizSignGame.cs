@@ -23,7 +23,7 @@ public sealed partial class AppComposition
         _signQuizScreen = screen.AddComponent<QuizScreen>();
         _signQuizScreen.stage = stage;
         _signQuizScreen.avatars = new[] { controller };
-        QuizHeader(screen, "$GuessTheSign").onClick.AddSetupListener(ShowQuizMenu);
+        QuizHeader(screen, "$GuessTheSign").OnClick.AddSetupListener(ShowQuizMenu);
 
         var panel = Ui.Panel(screen, "Panel", Theme.Background).Node.RightStrip(SignQuizPanelWidth);
         var (score, counter) = ScoreLines(panel, "Sign", 48);
@@ -60,9 +60,9 @@ public sealed partial class AppComposition
         var next = Ui.Button(panel, prefix + "Next", GuessingGame.NEXT_QUESTION_TEXT, IconKind.ArrowRight, ButtonStyle.Primary);
         next.Place(TextAnchor.LowerRight, -48, 48, Math.Min(440, panelWidth - 96), Theme.ControlHeight + 8);
         // The game writes the label; it starts empty so the localisation leaves it alone.
-        next.Node.Find("Label")!.GetComponent<Label>()!.text = "";
+        next.Node.Find("Label")!.GetComponent<Label>()!.Text = "";
         next.Node.SetActive(false);
-        next.onClick.AddSetupListener(game.NextSession);
+        next.OnClick.AddSetupListener(game.NextSession);
         game.nextQuestionButton = next;
         game._allowLetter = false;
         game._allowNum = false;

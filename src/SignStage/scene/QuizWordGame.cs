@@ -28,21 +28,21 @@ public sealed partial class AppComposition
         _wordQuizScreen.avatars = controllers;
 
         var top = Ui.Panel(screen, "Top", Theme.Background).Node.TopStrip(WordQuizTop);
-        QuizHeader(top, "$GuessTheWord").onClick.AddSetupListener(ShowQuizMenu);
+        QuizHeader(top, "$GuessTheWord").OnClick.AddSetupListener(ShowQuizMenu);
         var word = QuizRows.Row(top, "WordToFind", 104);
         word.Place(TextAnchor.LowerCenter, 0, 14, 640, 104);
         // Only the word: the sign's picture would show the answer's pose.
         word.sprite!.Node.SetActive(false);
         word.sprite = null;
         word.text!.Fill(Theme.Pad, 0, Theme.Pad, 0);
-        word.text!.alignment = TextAnchor.MiddleCenter;
+        word.text!.Alignment = TextAnchor.MiddleCenter;
         word.interactable = false;
         word.SetDisabledColor(Theme.Surface);
         var (score, counter) = ScoreLines(top, "Word", 0);
         score.Place(TextAnchor.UpperRight, -48, -36, 420, 56);
-        score.alignment = TextAnchor.MiddleRight;
+        score.Alignment = TextAnchor.MiddleRight;
         counter.Place(TextAnchor.UpperRight, -48, -96, 420, 44);
-        counter.alignment = TextAnchor.MiddleRight;
+        counter.Alignment = TextAnchor.MiddleRight;
 
         var bottom = Ui.Panel(screen, "Bottom", Theme.Background).Node.BottomStrip(WordQuizBottom);
         Localised(Ui.Label(bottom, "Prompt", "", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter), "$WhichAvatar")

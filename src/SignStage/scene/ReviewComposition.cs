@@ -24,7 +24,7 @@ public sealed partial class AppComposition
         screenNode.AddComponent<ScreenAnimator>();
         var screen = screenNode.AddComponent<DictionaryScreen>();
         var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Review");
-        back.onClick.AddSetupListener(_screenSystem.Home);
+        back.OnClick.AddSetupListener(_screenSystem.Home);
         var session = panel.AddComponent<ReviewSession>();
         session.avatarController = Viewer.Controller;
 
@@ -37,7 +37,7 @@ public sealed partial class AppComposition
         var wordFirst = Ui.Toggle(body, "ReviewWordFirstToggle", "", textColor: Theme.OnDark);
         wordFirst.Node.TopStrip(56, 0, 0, 76);
         wordFirst.Node.Find("Label")!.Name = "$ReviewWordFirst";
-        wordFirst.onValueChanged.AddSetupListener(session.OnWordFirstChanged);
+        wordFirst.OnValueChanged.AddSetupListener(session.OnWordFirstChanged);
         session.wordFirstToggle = wordFirst;
         session.restSignId = DictionaryList.IdleSignId;
 
@@ -51,11 +51,11 @@ public sealed partial class AppComposition
         session.answer.Node.LayoutSize(height: 110);
         var show = Ui.Button(question.Node, "ShowAnswerButton", "$ReviewShowAnswer", IconKind.Info, ButtonStyle.Primary).KeyLabel("Label");
         show.Node.LayoutSize(height: Theme.ControlHeight);
-        show.onClick.AddSetupListener(session.ShowAnswer);
+        show.OnClick.AddSetupListener(session.ShowAnswer);
         session.showAnswer = show.Node;
         var grades = Ui.Row(question.Node, "Grades", Theme.Gap * 0.5f);
         grades.Node.LayoutSize(height: Theme.ControlHeight);
-        grades.childControlWidth = true;
+        grades.ChildControlWidth = true;
         session.grades = grades.Node;
         GradeButton(grades.Node, "GradeAgainButton", "$ReviewAgain", ButtonStyle.Danger, session.GradeAgain);
         GradeButton(grades.Node, "GradeHardButton", "$ReviewHard", ButtonStyle.Dark, session.GradeHard);
@@ -64,14 +64,14 @@ public sealed partial class AppComposition
 
         var nothing = Ui.Panel(body, "NothingDue", new Platform.Stage.ColorRgba(1, 1, 1, 0.06f), Theme.RadiusLarge);
         nothing.Node.Fill(0, 200, 0, 160);
-        nothing.raycastTarget = false;
+        nothing.RaycastTarget = false;
         Ui.Label(nothing.Node, "$ReviewNothingDue", "$ReviewNothingDue", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter).Fill(Theme.Pad, Theme.Pad, Theme.Pad, Theme.Pad);
         nothing.Node.SetActive(false);
         session.nothingDue = nothing.Node;
 
         var progress = Ui.Button(body, "ProgressButton", "$Progress", IconKind.Trophy, ButtonStyle.Dark).KeyLabel("Label");
         progress.Node.BottomStrip(Theme.ControlHeight);
-        progress.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(ProgressScreenName));
+        progress.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(ProgressScreenName));
 
         screen.animation_list = panel;
         screen.scene = Viewer.Root;
@@ -87,10 +87,10 @@ public sealed partial class AppComposition
         // After fingerspelling, before the settings.
         open.Node.SetSiblingIndex(1);
         var badge = Ui.Panel(open.Node, "DueBadge", Theme.Accent, 24);
-        badge.raycastTarget = false;
+        badge.RaycastTarget = false;
         badge.Place(TextAnchor.MiddleRight, -14, 0, 64, 48);
         var count = Ui.Label(badge.Node, "DueBadgeCount", "", Theme.Body, Theme.OnDark, TextAnchor.MiddleCenter);
-        count.raycastTarget = false;
+        count.RaycastTarget = false;
         var dueBadge = open.Node.AddComponent<DueBadge>();
         dueBadge.count = count;
         _startScreen.onScreenStart?.AddSetupListener(dueBadge.Refresh);
@@ -105,8 +105,8 @@ public sealed partial class AppComposition
     {
         var b = Ui.Button(row, name, key, IconKind.None, style).KeyLabel("Label");
         b.Node.LayoutSize(height: Theme.ControlHeight, flexibleWidth: 1);
-        b.Node.Find(key)!.GetComponent<Label>()!.fontSize = Theme.Caption;
-        b.onClick.AddSetupListener(grade);
+        b.Node.Find(key)!.GetComponent<Label>()!.FontSize = Theme.Caption;
+        b.OnClick.AddSetupListener(grade);
     }
 
     /// <summary>A star at the end of the practice strip puts the playing sign in the deck; it is lit while the sign is there.</summary>
@@ -114,10 +114,10 @@ public sealed partial class AppComposition
     {
         var add = Ui.IconButton(strip, "AddToDeckButton", IconKind.StarOutline, ButtonStyle.Dark, 48);
         add.Node.LayoutSize(48, 48);
-        add.takesTabFocus = false;
-        add.onClick.AddSetupListener(adder.AddPlaying);
+        add.TakesTabFocus = false;
+        add.OnClick.AddSetupListener(adder.AddPlaying);
         var lit = Ui.Icon(add.Node, "InDeck", IconKind.Star, Theme.Gold);
-        lit.raycastTarget = false;
+        lit.RaycastTarget = false;
         lit.Fill(48 * 0.24f, 48 * 0.24f, 48 * 0.24f, 48 * 0.24f);
         lit.Node.SetActive(false);
         adder.inDeck.Add(lit.Node);
@@ -130,7 +130,7 @@ public sealed partial class AppComposition
         var header = Ui.Node(screenNode, "Header").TopStrip(120);
         var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
         back.Place(TextAnchor.MiddleLeft, Theme.Pad * 2, 0, 72, 72);
-        back.onClick.AddSetupListener(() => _screenSystem.SwitchScreen(ReviewScreenName));
+        back.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(ReviewScreenName));
         Ui.Label(header, "$Progress", "$Progress", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
 
         var charts = screenNode.AddComponent<ProgressCharts>();
@@ -157,12 +157,12 @@ public sealed partial class AppComposition
         for (int d = 0; d < days; d++)
         {
             var bar = Ui.Panel(area, "Day " + d, d == days - 1 ? colour : colour.WithAlpha(0.75f), 4);
-            bar.raycastTarget = false;
+            bar.RaycastTarget = false;
             var rt = bar.Rect();
-            rt.anchorMin = new Vector2(slot * (d + 0.15f), 0);
-            rt.anchorMax = new Vector2(slot * (d + 0.85f), 0);
-            rt.sizeDelta = Vector2.Zero;
-            rt.anchoredPosition = Vector2.Zero;
+            rt.AnchorMin = new Vector2(slot * (d + 0.15f), 0);
+            rt.AnchorMax = new Vector2(slot * (d + 0.85f), 0);
+            rt.SizeDelta = Vector2.Zero;
+            rt.AnchoredPosition = Vector2.Zero;
             bar.Node.SetActive(false);
             bars.Add(bar);
         }

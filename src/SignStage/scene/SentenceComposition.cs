@@ -14,11 +14,11 @@ public sealed partial class AppComposition
         toggle.Node.Find("Label")!.Name = "$SentenceToggle";
         toggle.Node.LayoutSize(height: 64);
         toggle.Node.SetSiblingIndex(0);
-        toggle.takesTabFocus = false;
+        toggle.TakesTabFocus = false;
         var player = list.Node.AddComponent<SentencePlayer>();
         player.list = list;
         player.avatarController = Viewer.Controller;
         player.toggle = toggle;
-        toggle.onValueChanged.AddSetupListener(player.OnToggle);
+        toggle.OnValueChanged.AddSetupListener(player.OnToggle);
     }
 }

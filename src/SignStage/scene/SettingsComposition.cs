@@ -23,13 +23,13 @@ public sealed partial class AppComposition
         var header = Ui.Node(screenNode, "Header").TopStrip(120);
         var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
         back.Place(TextAnchor.MiddleLeft, Theme.Pad * 2, 0, 72, 72);
-        back.onClick.AddSetupListener(_screenSystem.Home);
+        back.OnClick.AddSetupListener(_screenSystem.Home);
         Ui.Label(header, "$Settings", "$Settings", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
 
         var card = Ui.Card(screenNode, "Settings card");
         card.Place(TextAnchor.UpperCenter, 0, -150, SettingsWidth, 7 * SettingRowHeight + 2 * Theme.Pad);
         var rows = card.Node.AddComponent<VerticalLayoutGroup>();
-        rows.padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
+        rows.Padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
         var panel = card.Node.AddComponent<SettingsPanel>();
         panel.applier = applier;
         if (_practiceMemory != null) panel.onLeftHandedChanged.AddSetupListener(_practiceMemory.SetMirrored);
@@ -37,15 +37,15 @@ public sealed partial class AppComposition
 
         var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OwnNames);
         language.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
-        language.captionText!.text = "";
+        language.CaptionText!.Text = "";
         var choice = language.Node.AddComponent<LanguageChoice>();
         choice.dropdown = language;
-        language.onValueChanged.AddSetupListener(choice.OnLanguageChosen);
+        language.OnValueChanged.AddSetupListener(choice.OnLanguageChosen);
 
         var speed = Ui.Dropdown(Row(card.Node, "$SettingsDefaultSpeed"), "DefaultSpeedChoice", LearnerSettings.SpeedChoices.Select(p => p + " %"));
         speed.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
-        speed.captionText!.text = "";
-        speed.onValueChanged.AddSetupListener(panel.OnDefaultSpeedChosen);
+        speed.CaptionText!.Text = "";
+        speed.OnValueChanged.AddSetupListener(panel.OnDefaultSpeedChosen);
         panel.defaultSpeed = speed;
 
         panel.leftHanded = SettingToggle(card.Node, "LeftHandedToggle", "$SettingsLeftHanded", panel.OnLeftHandedChanged);
@@ -59,8 +59,8 @@ public sealed partial class AppComposition
         value.Place(TextAnchor.MiddleRight, -80, 0, 170, 64);
         var down = Ui.IconButton(scale, "ScaleDownButton", IconKind.Minus, ButtonStyle.Secondary, 64);
         down.Place(TextAnchor.MiddleRight, -266, 0, 64, 64);
-        up.onClick.AddSetupListener(panel.ScaleUp);
-        down.onClick.AddSetupListener(panel.ScaleDown);
+        up.OnClick.AddSetupListener(panel.ScaleUp);
+        down.OnClick.AddSetupListener(panel.ScaleDown);
         panel.scaleUp = up;
         panel.scaleDown = down;
         panel.scaleValue = value;
@@ -86,7 +86,7 @@ public sealed partial class AppComposition
         var toggle = Ui.Toggle(row, name, "");
         toggle.Node.Fill(0, 0, 0, 0);
         toggle.Node.Find("Label")!.Name = key;
-        toggle.onValueChanged.AddSetupListener(changed);
+        toggle.OnValueChanged.AddSetupListener(changed);
         return toggle;
     }
 }

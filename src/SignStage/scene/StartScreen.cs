@@ -40,13 +40,13 @@ public sealed partial class AppComposition
         var quit = Ui.Button(screen, "QuitButton", "$Quit", IconKind.Close, ButtonStyle.Dark);
         quit.Place(TextAnchor.UpperRight, -Theme.Pad * 2, -Theme.Pad * 2, 240, Theme.ControlHeight);
         quit.Node.Find("Label")!.Name = "$Quit";
-        quit.onClick.AddSetupListener(() =>
+        quit.OnClick.AddSetupListener(() =>
         {
             Log.Info("Quit from the start screen");
             _scene.Platform.System.Quit();
         });
         // Escape with nothing open over the start screen quits through the same control.
-        screen.AddComponent<EscapeCloses>().closeButton = quit;
+        screen.AddComponent<EscapeCloses>().CloseButton = quit;
 
         var language = Ui.Node(screen, "Language").Place(TextAnchor.LowerRight, -Theme.Pad * 2, Theme.Pad * 2, 560, Theme.ControlHeight);
         Ui.Label(language, "$Language", "$Language", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleRight)
@@ -54,10 +54,10 @@ public sealed partial class AppComposition
         _languageDropdown = Ui.Dropdown(language, "LanguageChoice", LanguageChoice.OwnNames);
         _languageDropdown.Place(TextAnchor.MiddleRight, 0, 0, 330, Theme.ControlHeight);
         // The caption shows the language in use once it is decided; a language name is no localisation key.
-        _languageDropdown.captionText!.text = "";
+        _languageDropdown.CaptionText!.Text = "";
         var choice = _languageDropdown.Node.AddComponent<LanguageChoice>();
         choice.dropdown = _languageDropdown;
-        _languageDropdown.onValueChanged.AddSetupListener(choice.OnLanguageChosen);
+        _languageDropdown.OnValueChanged.AddSetupListener(choice.OnLanguageChosen);
     }
 
     /// <summary>A menu button whose label node bears its localisation key, so the table gives its text.</summary>

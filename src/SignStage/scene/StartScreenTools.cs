@@ -19,11 +19,11 @@ public sealed partial class AppComposition
             _startTools = Ui.Column(_startScreen.Node, "Tools", Theme.Gap);
             _startTools.Node.Place(TextAnchor.UpperLeft, Theme.Pad * 2, -Theme.Pad * 2, StartToolWidth, 0);
             var fit = _startTools.Node.AddComponent<ContentSizeFitter>();
-            fit.verticalFit = FitMode.PreferredSize;
+            fit.VerticalFit = FitMode.PreferredSize;
         }
         var button = Ui.Button(_startTools.Node, name, key, icon, ButtonStyle.Dark).KeyLabel("Label");
         button.Node.LayoutSize(height: Theme.ControlHeight, flexibleWidth: 1);
-        button.onClick.AddSetupListener(open);
+        button.OnClick.AddSetupListener(open);
         return button;
     }
 }

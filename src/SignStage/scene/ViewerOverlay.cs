@@ -35,7 +35,7 @@ public static class ViewerOverlay
 
         var header = Ui.Node(node, "Header").TopStrip(96, 36, 140, 24);
         overlay.animationNameLabel = Ui.Label(header, "SignName", "", Theme.Title, Theme.OnDark, TextAnchor.UpperLeft);
-        overlay.animationNameLabel.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        overlay.animationNameLabel.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         overlay.animationCategoryLabel = Ui.Label(header, "SignCategory", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.LowerLeft);
 
         var stageArea = Ui.Node(node, "StageArea").Fill(0, BarHeight + 40, 120, 150);
@@ -43,7 +43,7 @@ public static class ViewerOverlay
         {
             // Every avatar file failed (each named in the log): say so where the avatar would stand.
             var message = Ui.Label(stageArea, "$NoAvatar", "$NoAvatar", Theme.Title, Theme.OnDark, TextAnchor.MiddleCenter);
-            message.horizontalOverflow = HorizontalWrapMode.Wrap;
+            message.HorizontalOverflow = HorizontalWrapMode.Wrap;
         }
         CameraTools(node, stage);
 
@@ -53,7 +53,7 @@ public static class ViewerOverlay
         var timeline = Ui.Slider(bar.Node, "Timeline", 0, 1, 0, onDark: true);
         timeline.Node.TopStrip(56, 36, DialSize + 64, 20);
         timeline.Node.AddComponent<TimelineSlider>();
-        timeline.onValueChanged.AddSetupListener(overlay.OnTimelineValueChanged);
+        timeline.OnValueChanged.AddSetupListener(overlay.OnTimelineValueChanged);
         var press = timeline.Node.AddComponent<PointerRelay>();
         press.onPointerDown.AddSetupListener(overlay.OnTimelinePointerDown);
         press.onPointerUp.AddSetupListener(overlay.OnTimelinePointerUp);
@@ -65,8 +65,8 @@ public static class ViewerOverlay
         dial.Node.Place(TextAnchor.MiddleRight, -24, 0, DialSize, DialSize);
         // The pointer's angle is measured about the pivot: it must be the dial's centre.
         var dialRect = dial.Node.Rect();
-        dialRect.pivot = new Vector2(0.5f, 0.5f);
-        dialRect.anchoredPosition = new Vector2(-24 - DialSize / 2, 0);
+        dialRect.Pivot = new Vector2(0.5f, 0.5f);
+        dialRect.AnchoredPosition = new Vector2(-24 - DialSize / 2, 0);
         dial.onValueChanged.AddSetupListener(overlay.OnSpeedValueChanged);
         overlay.speedSlider = dial;
 
@@ -75,7 +75,7 @@ public static class ViewerOverlay
 
         // A click on the overlay leaves the keyboard focus alone, so Space stays the pause key and does not
         // also press the control clicked last.
-        foreach (var control in node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.takesTabFocus = false;
+        foreach (var control in node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.TakesTabFocus = false;
 
         // On the controller's node, which is live from the start, so that it steps before the event system.
         var keys = stage.Controller.Node.AddComponent<ViewerShortcuts>();
@@ -120,28 +120,28 @@ public static class ViewerOverlay
             return t;
         }
 
-        Round("PreviousButton", IconKind.Previous).onClick.AddSetupListener(overlay.OnPrevButtonClick);
+        Round("PreviousButton", IconKind.Previous).OnClick.AddSetupListener(overlay.OnPrevButtonClick);
         var pause = Round("PauseButton", IconKind.Pause, 84);
-        pause.onClick.AddSetupListener(overlay.TogglePause);
+        pause.OnClick.AddSetupListener(overlay.TogglePause);
         var pauseIcon = pause.Node.AddComponent<PauseButtonIcon>();
         pauseIcon.controller = stage.Controller;
         pauseIcon.icon = pause.Node.Find("Icon")!.GetComponent<Icon>();
-        Round("NextButton", IconKind.Next).onClick.AddSetupListener(overlay.OnNextButtonClick);
-        Switch("ShuffleToggle", IconKind.Shuffle, IconKind.Shuffle).onValueChanged.AddSetupListener(overlay.OnShuffleButtonClick);
+        Round("NextButton", IconKind.Next).OnClick.AddSetupListener(overlay.OnNextButtonClick);
+        Switch("ShuffleToggle", IconKind.Shuffle, IconKind.Shuffle).OnValueChanged.AddSetupListener(overlay.OnShuffleButtonClick);
         // The loop toggle on means looping over the list off: its resting look is the "on" one.
         var loop = ViewerWidgets.IconToggle(row.Node, "LoopToggle", IconKind.Loop, IconKind.Loop, isOn: true);
         loop.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
         SwapLooks(loop);
-        loop.onValueChanged.AddSetupListener(overlay.OnLoopButtonClick);
-        Switch("MuteToggle", IconKind.Unmute, IconKind.Mute).onValueChanged.AddSetupListener(overlay.OnMuteButtonClick);
-        Round("NextAvatarButton", IconKind.Avatar).onClick.AddSetupListener(overlay.OnNextAvatarButtonClick);
+        loop.OnValueChanged.AddSetupListener(overlay.OnLoopButtonClick);
+        Switch("MuteToggle", IconKind.Unmute, IconKind.Mute).OnValueChanged.AddSetupListener(overlay.OnMuteButtonClick);
+        Round("NextAvatarButton", IconKind.Avatar).OnClick.AddSetupListener(overlay.OnNextAvatarButtonClick);
     }
 
     /// <summary>Shows the accent disc while the toggle is off (loop over the list on) and the dark one while on.</summary>
     private static void SwapLooks(Toggle toggle)
     {
-        toggle.Node.GetComponent<Image>()!.color = Theme.Accent;
-        toggle.Node.Find("On")!.GetComponent<Image>()!.color = Theme.BackgroundRaised;
+        toggle.Node.GetComponent<Image>()!.Color = Theme.Accent;
+        toggle.Node.Find("On")!.GetComponent<Image>()!.Color = Theme.BackgroundRaised;
     }
 
     private const float AimWidth = 124;
@@ -152,17 +152,17 @@ public static class ViewerOverlay
         var column = Ui.Column(overlayNode, "Camera tools", Theme.Gap);
         // Wide enough for the longest aim word on one line ("Oberkörper").
         column.Node.RightStrip(AimWidth, BarHeight + 60, 28, 28);
-        column.childAlignment = TextAnchor.UpperCenter;
+        column.ChildAlignment = TextAnchor.UpperCenter;
         // The round buttons keep their own width; the pills are as wide as the column.
-        column.childControlWidth = false;
+        column.ChildControlWidth = false;
 
         var reset = Ui.IconButton(column.Node, "CameraResetButton", IconKind.CameraReset, ButtonStyle.Dark);
         reset.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
-        reset.onClick.AddSetupListener(stage.Orbit.AnimatedResetPosition);
+        reset.OnClick.AddSetupListener(stage.Orbit.AnimatedResetPosition);
 
         var mirror = ViewerWidgets.IconToggle(column.Node, "MirrorToggle", IconKind.Mirror, IconKind.Mirror);
         mirror.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
-        mirror.onValueChanged.AddSetupListener(stage.Mirror.SetMirrored);
+        mirror.OnValueChanged.AddSetupListener(stage.Mirror.SetMirrored);
 
         var group = column.Node.AddComponent<ToggleGroup>();
         (string Name, int Index)[] aims =
@@ -174,9 +174,9 @@ public static class ViewerOverlay
         foreach (var (name, index) in aims)
         {
             var toggle = AimToggle(column.Node, name, index == ViewerStage.ChestTarget);
-            toggle.group = group;
+            toggle.Group = group;
             int chosen = index;
-            toggle.onValueChanged.AddSetupListener(on =>
+            toggle.OnValueChanged.AddSetupListener(on =>
             {
                 if (!on) return;
                 stage.TargetChoice.SetObject(chosen);
@@ -191,15 +191,15 @@ public static class ViewerOverlay
         var node = Ui.Node(parent, name);
         node.LayoutSize(AimWidth, 44);
         var bg = node.AddComponent<Image>();
-        bg.color = Theme.BackgroundRaised;
-        bg.cornerRadius = 22;
+        bg.Color = Theme.BackgroundRaised;
+        bg.CornerRadius = 22;
         var on = Ui.Panel(node, "On", Theme.Accent, 22);
-        on.raycastTarget = false;
+        on.RaycastTarget = false;
         Ui.Label(node, "$" + name, "$" + name, Theme.Small, Theme.OnDark, TextAnchor.MiddleCenter);
         var toggle = node.AddComponent<Toggle>();
-        toggle.targetGraphic = bg;
-        toggle.colors = Theme.TintsOnDark;
-        toggle.graphic = on;
+        toggle.TargetGraphic = bg;
+        toggle.Colors = Theme.TintsOnDark;
+        toggle.Graphic = on;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }

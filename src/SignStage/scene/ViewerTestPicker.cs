@@ -20,7 +20,7 @@ public static class ViewerTestPicker
         {
             var button = Ui.Button(column.Node, "TestSign_" + entry.ID, entry.showName, IconKind.Play, ButtonStyle.Secondary);
             button.Node.LayoutSize(-1, 64, flexibleWidth: 1);
-            button.onClick.AddSetupListener(() => controller.ChangeAnimation(entry, true));
+            button.OnClick.AddSetupListener(() => controller.ChangeAnimation(entry, true));
         }
         return column.Node;
     }

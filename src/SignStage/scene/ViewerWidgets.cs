@@ -16,19 +16,19 @@ public static class ViewerWidgets
     public static Toggle IconToggle(SceneNode parent, string name, IconKind iconOff, IconKind iconOn, bool isOn = false, float size = Theme.ControlHeight)
     {
         var node = Ui.Node(parent, name);
-        node.Rect().sizeDelta = new Vector2(size, size);
+        node.Rect().SizeDelta = new Vector2(size, size);
         var bg = node.AddComponent<Image>();
-        bg.shape = ImageShape.Ellipse;
-        bg.color = Theme.BackgroundRaised;
+        bg.Shape = ImageShape.Ellipse;
+        bg.Color = Theme.BackgroundRaised;
         Ui.Icon(node, "Icon", iconOff, Theme.OnDark).Fill(size * 0.24f, size * 0.24f, size * 0.24f, size * 0.24f);
         var on = Ui.Panel(node, "On", Theme.Accent);
-        on.shape = ImageShape.Ellipse;
-        on.raycastTarget = false;
+        on.Shape = ImageShape.Ellipse;
+        on.RaycastTarget = false;
         Ui.Icon(on.Node, "Icon", iconOn, Theme.OnDark).Fill(size * 0.24f, size * 0.24f, size * 0.24f, size * 0.24f);
         var toggle = node.AddComponent<Toggle>();
-        toggle.targetGraphic = bg;
-        toggle.colors = Theme.TintsOnDark;
-        toggle.graphic = on;
+        toggle.TargetGraphic = bg;
+        toggle.Colors = Theme.TintsOnDark;
+        toggle.Graphic = on;
         toggle.SetIsOnWithoutNotify(isOn);
         return toggle;
     }
@@ -40,30 +40,30 @@ public static class ViewerWidgets
     public static RadialSlider SpeedDial(SceneNode parent, string name, float size)
     {
         var node = Ui.Node(parent, name);
-        node.Rect().sizeDelta = new Vector2(size, size);
+        node.Rect().SizeDelta = new Vector2(size, size);
         var face = node.AddComponent<Image>(); // takes the pointer over the whole disc
-        face.shape = ImageShape.Ellipse;
-        face.color = Theme.Background.WithAlpha(0.85f);
+        face.Shape = ImageShape.Ellipse;
+        face.Color = Theme.Background.WithAlpha(0.85f);
 
         var track = Ui.Panel(node, "Ring", Theme.BackgroundLine);
-        track.shape = ImageShape.Ring;
-        track.thickness = 14;
-        track.raycastTarget = false;
+        track.Shape = ImageShape.Ring;
+        track.Thickness = 14;
+        track.RaycastTarget = false;
         track.Node.Fill(8, 8, 8, 8);
         var fill = Ui.Panel(node, "Fill", Theme.Accent);
-        fill.shape = ImageShape.Ring;
-        fill.thickness = 14;
-        fill.raycastTarget = false;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Radial360;
-        fill.fillOrigin = 3;
-        fill.fillClockwise = true;
+        fill.Shape = ImageShape.Ring;
+        fill.Thickness = 14;
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillOrigin = 3;
+        fill.FillClockwise = true;
         fill.Node.Fill(8, 8, 8, 8);
 
         var pivot = Ui.Node(node, "Needle pivot").Place(TextAnchor.MiddleCenter, 0, 0, 0, 0);
         // At angle 0 the needle points left, to the start of the ring.
         var needle = Ui.Panel(pivot, "Needle", Theme.Surface, 4);
-        needle.raycastTarget = false;
+        needle.RaycastTarget = false;
         needle.Node.Place(TextAnchor.MiddleCenter, -(size * 0.5f - 34f), 0, 24, 10);
 
         var percent = Ui.Label(node, "Percent", "", Theme.Caption, Theme.OnDark, TextAnchor.MiddleCenter);

@@ -76,7 +76,7 @@ public sealed class SentencePlayer : Component
         {
             _openName = open;
             // A learner who turns the toggle on first and then opens a playlist expects it signed.
-            if (open != null && toggle is { isOn: true }) PlayOpenPlaylist();
+            if (open != null && toggle is { IsOn: true }) PlayOpenPlaylist();
         }
         int lit = IsPlaying ? SentencePlan.IndexAt(_parts, avatarController.normalizedTime * avatarController.animLength) : -1;
         var rows = list.playlist_animation_buttons;

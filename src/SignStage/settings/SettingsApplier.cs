@@ -31,15 +31,15 @@ public sealed class SettingsApplier : Component
 
     public void ApplyScale(int percent)
     {
-        foreach (var canvas in Scene.FindComponents<Canvas>(includeInactive: true)) canvas.userScale = percent / 100f;
+        foreach (var canvas in Scene.FindComponents<Canvas>(includeInactive: true)) canvas.UserScale = percent / 100f;
     }
 
     public void ApplyMotion(bool reduced)
     {
         foreach (var animator in Scene.FindComponents<ScreenAnimator>(includeInactive: true))
         {
-            animator.duration = reduced ? 0f : ScreenDuration;
-            animator.slide = reduced ? 0f : ScreenSlide;
+            animator.Duration = reduced ? 0f : ScreenDuration;
+            animator.Slide = reduced ? 0f : ScreenSlide;
         }
     }
 

@@ -83,8 +83,8 @@ public sealed class SettingsPanel : Component
 
     private void ShowScale(int percent)
     {
-        if (scaleValue != null) scaleValue.text = percent + " %";
-        if (scaleDown != null) scaleDown.interactable = percent > LearnerSettings.MinScale;
-        if (scaleUp != null) scaleUp.interactable = percent < LearnerSettings.MaxScale;
+        if (scaleValue != null) scaleValue.Text = percent + " %";
+        if (scaleDown != null) scaleDown.Interactable = percent > LearnerSettings.MinScale;
+        if (scaleUp != null) scaleUp.Interactable = percent < LearnerSettings.MaxScale;
     }
 }

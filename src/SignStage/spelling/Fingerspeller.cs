@@ -50,7 +50,7 @@ public sealed class Fingerspeller : Component
     /// <summary>The spell control and Enter in the field.</summary>
     public void SpellTyped()
     {
-        if (wordField != null) Spell(wordField.text);
+        if (wordField != null) Spell(wordField.Text);
     }
 
     /// <summary>Spells <paramref name="word"/> (cut to <see cref="MaxLength"/> characters); a word with nothing to spell changes nothing.</summary>
@@ -65,7 +65,7 @@ public sealed class Fingerspeller : Component
             Log.Info($"Fingerspelling: nothing to spell in \"{word}\"");
             return;
         }
-        if (wordField != null && wordField.text != word) wordField.SetTextWithoutNotify(word);
+        if (wordField != null && wordField.Text != word) wordField.SetTextWithoutNotify(word);
         _word = word;
         _signs = signs;
         _entry = new AnimationEntry
@@ -96,7 +96,7 @@ public sealed class Fingerspeller : Component
 
     private void ShowRate()
     {
-        if (rateValue != null) rateValue.text = ((int)lettersPerSecond).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (rateValue != null) rateValue.Text = ((int)lettersPerSecond).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private SpellingSequence Sequence()

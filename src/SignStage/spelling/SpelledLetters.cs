@@ -44,7 +44,7 @@ public sealed class SpelledLetters : Component, IRecolourable
         {
             if (speller == null || _lit < 0 || _lit >= speller.Signs.Count) return "";
             var sign = speller.Signs[_lit];
-            return string.Concat(cells.Skip(sign.From).Take(sign.Count).Select(c => c.Letter.text));
+            return string.Concat(cells.Skip(sign.From).Take(sign.Count).Select(c => c.Letter.Text));
         }
     }
 
@@ -60,10 +60,10 @@ public sealed class SpelledLetters : Component, IRecolourable
         var sign = lit >= 0 ? speller.Signs[lit] : null;
         for (int i = 0; i < cells.Count; i++)
         {
-            if (cells[i].Letter.text.Length == 0) { cells[i].Cell.color = ColorRgba.White.WithAlpha(0f); continue; }
+            if (cells[i].Letter.Text.Length == 0) { cells[i].Cell.Color = ColorRgba.White.WithAlpha(0f); continue; }
             bool on = sign != null && i >= sign.From && i < sign.From + sign.Count;
-            cells[i].Cell.color = on ? litColour : cellColour;
-            cells[i].Letter.color = on ? litLetterColour : letterColour;
+            cells[i].Cell.Color = on ? litColour : cellColour;
+            cells[i].Letter.Color = on ? litLetterColour : letterColour;
         }
     }
 
@@ -76,7 +76,7 @@ public sealed class SpelledLetters : Component, IRecolourable
             bool used = i < word.Length;
             // A space keeps its place in the row, as an empty cell.
             cells[i].Cell.Node.SetActive(used);
-            cells[i].Letter.text = used && !char.IsWhiteSpace(word[i]) ? char.ToUpperInvariant(word[i]).ToString() : "";
+            cells[i].Letter.Text = used && !char.IsWhiteSpace(word[i]) ? char.ToUpperInvariant(word[i]).ToString() : "";
         }
         Node.SetActive(true);
     }

@@ -13,14 +13,14 @@ public class CanvasScaleTests
         var canvas = f.Canvas.GetComponent<Canvas>()!;
         var before = UiFixture.WorldRect(corner);
 
-        canvas.userScale = 1.5f;
+        canvas.UserScale = 1.5f;
         f.Host.Step();
 
-        Assert.Equal(1.5f, canvas.scaleFactor, 4);
+        Assert.Equal(1.5f, canvas.ScaleFactor, 4);
         var after = UiFixture.WorldRect(corner);
-        Assert.Equal((before.width * 1.5f, before.height * 1.5f), (after.width, after.height));
+        Assert.Equal((before.Width * 1.5f, before.Height * 1.5f), (after.Width, after.Height));
         // Still 20 and 10 layout units (now 30 and 15 pixels) in from the window's top-right corner.
-        Assert.Equal(1920f - 30f, after.x + after.width, 2);
-        Assert.Equal(1080f - 15f, after.y + after.height, 2);
+        Assert.Equal(1920f - 30f, after.X + after.Width, 2);
+        Assert.Equal(1080f - 15f, after.Y + after.Height, 2);
     }
 }

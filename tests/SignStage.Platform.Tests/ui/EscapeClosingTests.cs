@@ -25,8 +25,8 @@ public sealed class EscapeClosingTests
     {
         var panel = UiFixture.Box(canvas, name, 0, 0, 1920, 1080);
         var close = UiFixture.Box(panel, "Close", 1800, 1000, 64, 64).AddComponent<Button>();
-        close.onClick.AddListener(() => panel.SetActive(false));
-        panel.AddComponent<EscapeCloses>().closeButton = close;
+        close.OnClick.AddListener(() => panel.SetActive(false));
+        panel.AddComponent<EscapeCloses>().CloseButton = close;
         panel.SetActive(false);
         return panel;
     }

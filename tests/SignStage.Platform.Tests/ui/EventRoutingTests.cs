@@ -61,8 +61,8 @@ public class EventRoutingTests
             {
                 case "node inactive": t.Front.SetActive(false); break;
                 case "image disabled": t.Front.GetComponent<Image>()!.Enabled = false; break;
-                case "image takes no rays": t.Front.GetComponent<Image>()!.raycastTarget = false; break;
-                case "group lets rays through": t.Front.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
+                case "image takes no rays": t.Front.GetComponent<Image>()!.RaycastTarget = false; break;
+                case "group lets rays through": t.Front.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
                 case "back moved to the top": t.Back.SetAsLastSibling(); break;
             }
         });
@@ -124,21 +124,21 @@ public class EventRoutingTests
         Button frontButton = null!;
         var f = new UiFixture(c =>
         {
-            UiFixture.Box(c, "Back", 100, 100, 200, 200).AddComponent<Button>().onClick.AddListener(() => back++);
+            UiFixture.Box(c, "Back", 100, 100, 200, 200).AddComponent<Button>().OnClick.AddListener(() => back++);
             frontButton = UiFixture.Box(c, "Front", 200, 200, 200, 200).AddComponent<Button>();
-            frontButton.onClick.AddListener(() => front++);
+            frontButton.OnClick.AddListener(() => front++);
         });
         f.Click(new Vector2(250, 250));
         Assert.Equal((1, 0), (front, back));
-        frontButton.interactable = false;
+        frontButton.Interactable = false;
         f.Click(new Vector2(250, 250));
         Assert.Equal((1, 0), (front, back));
-        frontButton.interactable = true;
+        frontButton.Interactable = true;
         frontButton.Enabled = false;
         f.Click(new Vector2(250, 250));
         Assert.Equal((1, 0), (front, back));
         frontButton.Enabled = true;
-        frontButton.Node.AddComponent<CanvasGroup>().interactable = false;
+        frontButton.Node.AddComponent<CanvasGroup>().Interactable = false;
         f.Click(new Vector2(250, 250));
         Assert.Equal((1, 0), (front, back));
         f.Click(new Vector2(150, 150));
@@ -177,23 +177,23 @@ public class EventRoutingTests
         {
             a = Field(c, "A", 100, 600);
             b = Field(c, "B", 100, 500);
-            b.interactable = false;
+            b.Interactable = false;
             c2 = UiFixture.Box(c, "C", 100, 400, 300, 60).AddComponent<Button>();
         });
         var es = EventSystem.Of(f.Scene)!;
         f.Click(new Vector2(150, 620));
-        Assert.Equal(a.Node, es.currentSelected);
-        Assert.True(a.isFocused);
+        Assert.Equal(a.Node, es.CurrentSelected);
+        Assert.True(a.IsFocused);
         // Tab skips the field that is not interactable.
         f.Host.PressKey(Key.Tab);
-        Assert.Equal(c2.Node, es.currentSelected);
-        Assert.False(a.isFocused);
+        Assert.Equal(c2.Node, es.CurrentSelected);
+        Assert.False(a.IsFocused);
         f.Host.PressKey(Key.Tab);
-        Assert.Equal(a.Node, es.currentSelected);
+        Assert.Equal(a.Node, es.CurrentSelected);
         c2.Select();
-        Assert.Equal(c2.Node, es.currentSelected);
+        Assert.Equal(c2.Node, es.CurrentSelected);
         f.Click(new Vector2(1500, 900));
-        Assert.Null(es.currentSelected);
+        Assert.Null(es.CurrentSelected);
     }
 
     internal static InputField Field(SceneNode parent, string name, float x, float y)
@@ -202,7 +202,7 @@ public class EventRoutingTests
         var area = UiFixture.Child(n, "Text Area").Fill(10, 5, 10, 5);
         var text = area.AddComponent<Label>();
         var f = n.AddComponent<InputField>();
-        f.textComponent = text;
+        f.TextComponent = text;
         return f;
     }
 }

@@ -23,16 +23,16 @@ public class LayoutTests
             stretched = UiFixture.Child(c, "stretched").Fill(100, 50, 200, 150);
             centred = UiFixture.Child(c, "centred");
             var rt = centred.Rect();
-            rt.pivot = new Vector2(0, 0);
-            rt.anchoredPosition = new Vector2(10, 20);
-            rt.sizeDelta = new Vector2(40, 60);
+            rt.Pivot = new Vector2(0, 0);
+            rt.AnchoredPosition = new Vector2(10, 20);
+            rt.SizeDelta = new Vector2(40, 60);
             inner = UiFixture.Child(stretched, "inner");
-            inner.Rect().anchorMin = new Vector2(0.5f, 0);
-            inner.Rect().anchorMax = new Vector2(1, 1);
-            inner.Rect().sizeDelta = Vector2.Zero;
+            inner.Rect().AnchorMin = new Vector2(0.5f, 0);
+            inner.Rect().AnchorMax = new Vector2(1, 1);
+            inner.Rect().SizeDelta = Vector2.Zero;
         }, w, h);
         var canvas = f.Canvas.GetComponent<Canvas>()!;
-        Assert.Equal(scale, canvas.scaleFactor, 4);
+        Assert.Equal(scale, canvas.ScaleFactor, 4);
         float cw = w / scale, ch = h / scale;
 
         AssertRect(UiFixture.WorldRect(corner), (cw - 20 - 300) * scale, (ch - 10 - 100) * scale, 300 * scale, 100 * scale);
@@ -44,10 +44,10 @@ public class LayoutTests
 
         // Corner offsets are the insets from the anchors.
         var s = stretched.Rect();
-        Assert.Equal(new Vector2(100, 50), s.offsetMin);
-        Assert.Equal(new Vector2(-200, -150), s.offsetMax);
-        s.offsetMin = new Vector2(0, s.offsetMin.Y);
-        s.offsetMax = new Vector2(s.offsetMax.X, 0);
+        Assert.Equal(new Vector2(100, 50), s.OffsetMin);
+        Assert.Equal(new Vector2(-200, -150), s.OffsetMax);
+        s.OffsetMin = new Vector2(0, s.OffsetMin.Y);
+        s.OffsetMax = new Vector2(s.OffsetMax.X, 0);
         AssertRect(UiFixture.WorldRect(stretched), 0, 50 * scale, (cw - 200) * scale, (ch - 50) * scale);
     }
 
@@ -58,12 +58,12 @@ public class LayoutTests
         var f = new UiFixture(c => overlay = UiFixture.Child(c, "overlay").Fill());
         var rt = overlay.Rect();
         // Stretched with a centre pivot: moving 250 right and shrinking by 500 keeps the right edge.
-        rt.localPosition = new Vector3(250, 0, 0);
-        Assert.Equal(new Vector2(250, 0), rt.anchoredPosition);
-        rt.sizeDelta = new Vector2(-500, 0);
+        rt.LocalPosition = new Vector3(250, 0, 0);
+        Assert.Equal(new Vector2(250, 0), rt.AnchoredPosition);
+        rt.SizeDelta = new Vector2(-500, 0);
         AssertRect(UiFixture.WorldRect(overlay), 500, 0, 1420, 1080);
-        rt.anchoredPosition = Vector2.Zero;
-        Assert.Equal(Vector3.Zero, rt.localPosition);
+        rt.AnchoredPosition = Vector2.Zero;
+        Assert.Equal(Vector3.Zero, rt.LocalPosition);
     }
 
     [Fact]
@@ -85,8 +85,8 @@ public class LayoutTests
         {
             content = UiFixture.Child(c, "content").TopStrip(0, left: 100, right: 100, top: 40);
             var g = content.AddComponent<VerticalLayoutGroup>();
-            g.padding = new RectOffset(10, 20, 5, 15);
-            g.spacing = 8;
+            g.Padding = new RectOffset(10, 20, 5, 15);
+            g.Spacing = 8;
             content.AddComponent<ContentSizeFitter>();
             a = UiFixture.Child(content, "a").LayoutSize(height: 100);
             b = UiFixture.Child(content, "b").LayoutSize(height: 50);
@@ -96,18 +96,18 @@ public class LayoutTests
         AssertRect(UiFixture.WorldRect(a), 110, 1040 - 5 - 100, 1690, 100);
         AssertRect(UiFixture.WorldRect(b), 110, 1040 - 5 - 100 - 8 - 50, 1690, 50);
         AssertRect(UiFixture.WorldRect(c2), 110, 1040 - 5 - 100 - 8 - 50 - 8 - 70, 1690, 70);
-        Assert.Equal(5 + 100 + 8 + 50 + 8 + 70 + 15, content.Rect().rect.height);
+        Assert.Equal(5 + 100 + 8 + 50 + 8 + 70 + 15, content.Rect().Rect.Height);
 
         b.SetActive(false);
-        Assert.Equal(5 + 100 + 8 + 70 + 15, content.Rect().rect.height);
+        Assert.Equal(5 + 100 + 8 + 70 + 15, content.Rect().Rect.Height);
         AssertRect(UiFixture.WorldRect(c2), 110, 1040 - 5 - 100 - 8 - 70, 1690, 70);
 
         // A child that changes its own size moves the ones after it.
-        a.GetComponent<LayoutElement>()!.preferredHeight = 10;
+        a.GetComponent<LayoutElement>()!.PreferredHeight = 10;
         AssertRect(UiFixture.WorldRect(c2), 110, 1040 - 5 - 10 - 8 - 70, 1690, 70);
         // The layout drives anchored positions as a scroll step reads them: top of the child at -y - h/2.
         var rc = c2.Rect();
-        Assert.Equal(5 + 10 + 8, -rc.anchoredPosition.Y - 0.5f * rc.rect.height, 3);
+        Assert.Equal(5 + 10 + 8, -rc.AnchoredPosition.Y - 0.5f * rc.Rect.Height, 3);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class LayoutTests
         var f = new UiFixture(c =>
         {
             dial = UiFixture.Child(c, "dial").Place(TextAnchor.LowerLeft, 100, 100, 200, 200);
-            dial.Rect().pivot = new Vector2(0.5f, 0.5f);
+            dial.Rect().Pivot = new Vector2(0.5f, 0.5f);
             needle = UiFixture.Child(dial, "needle");
             needle.LocalEulerAngles = new Vector3(180, 0, 90);
         }, 1280, 720);
@@ -135,10 +135,10 @@ public class LayoutTests
 
     private static void AssertRect(Rect r, float x, float y, float w, float h)
     {
-        Assert.Equal(x, r.x, 2);
-        Assert.Equal(y, r.y, 2);
-        Assert.Equal(w, r.width, 2);
-        Assert.Equal(h, r.height, 2);
+        Assert.Equal(x, r.X, 2);
+        Assert.Equal(y, r.Y, 2);
+        Assert.Equal(w, r.Width, 2);
+        Assert.Equal(h, r.Height, 2);
     }
 }
 
@@ -158,21 +158,21 @@ public class ReparentingTests
             fill = UiFixture.Child(button, "fill").Fill(4, 4, 4, 4);
         });
         var before = UiFixture.WorldRect(fill);
-        var values = (fill.Rect().anchoredPosition, fill.Rect().sizeDelta);
+        var values = (fill.Rect().AnchoredPosition, fill.Rect().SizeDelta);
         fill.SetParent(top, worldPositionStays);
         f.Host.Step();
         if (worldPositionStays)
         {
             var after = UiFixture.WorldRect(fill);
-            Assert.Equal(before.x, after.x, 2);
-            Assert.Equal(before.y, after.y, 2);
-            Assert.Equal(before.width, after.width, 2);
-            Assert.Equal(before.height, after.height, 2);
+            Assert.Equal(before.X, after.X, 2);
+            Assert.Equal(before.Y, after.Y, 2);
+            Assert.Equal(before.Width, after.Width, 2);
+            Assert.Equal(before.Height, after.Height, 2);
         }
         else
         {
-            Assert.Equal(values, (fill.Rect().anchoredPosition, fill.Rect().sizeDelta));
-            Assert.Equal(1920 - 8, UiFixture.WorldRect(fill).width, 2);
+            Assert.Equal(values, (fill.Rect().AnchoredPosition, fill.Rect().SizeDelta));
+            Assert.Equal(1920 - 8, UiFixture.WorldRect(fill).Width, 2);
         }
     }
 
@@ -220,7 +220,7 @@ public class ReparentingTests
             f.Host.Step();
             int shown = round % 2 == 1 ? 3 : 2;
             for (int i = 0; i < shown; i++)
-                Assert.Equal(900f / shown, UiFixture.WorldRect(row.GetChild(i)).width, 2);
+                Assert.Equal(900f / shown, UiFixture.WorldRect(row.GetChild(i)).Width, 2);
         }
     }
 }

@@ -23,17 +23,17 @@ public class ScriptPressTests
             viewport.AddComponent<RectMask>();
             viewport.AddComponent<Image>();
             var content = UiFixture.Child(viewport, "Content").TopStrip(0);
-            content.AddComponent<VerticalLayoutGroup>().spacing = 10;
+            content.AddComponent<VerticalLayoutGroup>().Spacing = 10;
             content.AddComponent<ContentSizeFitter>();
-            scroll.content = content.Rect();
-            scroll.viewport = viewport.Rect();
+            scroll.Content = content.Rect();
+            scroll.Viewport = viewport.Rect();
             for (int i = 0; i < 20; i++)
             {
                 string name = "Row" + i;
                 var row = UiFixture.Child(content, name).LayoutSize(height: 50);
                 row.AddComponent<Image>();
-                row.AddComponent<Button>().onClick.AddListener(() => clicks[name] = clicks.GetValueOrDefault(name) + 1);
-                UiFixture.With<Label>(row, "Label" + i).text = name;
+                row.AddComponent<Button>().OnClick.AddListener(() => clicks[name] = clicks.GetValueOrDefault(name) + 1);
+                UiFixture.With<Label>(row, "Label" + i).Text = name;
             }
             UiFixture.Box(c, "Cover", 100, 390, 600, 50);
         });

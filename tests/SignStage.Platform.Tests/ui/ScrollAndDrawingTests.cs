@@ -32,21 +32,21 @@ public class ScrollAndDrawingTests
         {
             var view = UiFixture.Box(c, "View", 100, 100, 600, 400);
             l.Scroll = view.AddComponent<ScrollRect>();
-            l.Scroll.inertia = false;
+            l.Scroll.Inertia = false;
             var viewport = UiFixture.Child(view, "Viewport").Fill();
             viewport.AddComponent<RectMask>();
             viewport.AddComponent<Image>();
             var content = UiFixture.Child(viewport, "Content").TopStrip(0);
-            content.AddComponent<VerticalLayoutGroup>().spacing = 10;
+            content.AddComponent<VerticalLayoutGroup>().Spacing = 10;
             content.AddComponent<ContentSizeFitter>();
-            l.Scroll.content = l.Content = content.Rect();
-            l.Scroll.viewport = viewport.Rect();
+            l.Scroll.Content = l.Content = content.Rect();
+            l.Scroll.Viewport = viewport.Rect();
             for (int i = 0; i < rows; i++)
             {
                 var row = UiFixture.Child(content, "Row " + i).LayoutSize(height: 50);
                 row.AddComponent<Image>();
-                row.AddComponent<Button>().onClick.AddListener(() => l.Clicks++);
-                UiFixture.With<Label>(row, "Label").text = "Row " + i;
+                row.AddComponent<Button>().OnClick.AddListener(() => l.Clicks++);
+                UiFixture.With<Label>(row, "Label").Text = "Row " + i;
             }
         });
         return l;
@@ -61,12 +61,12 @@ public class ScrollAndDrawingTests
         var clip = l.Draw.Commands.ToArray().First(c => c.Kind == DrawKind.Clip).Clip;
         Assert.Equal(new Platform.UI.Rect(100, 1080 - 500, 600, 400), clip);
         Assert.Equal(DrawKind.Clip, l.Draw.Commands[^1].Kind);
-        Assert.Equal(0, l.Draw.Commands[^1].Clip.width);
+        Assert.Equal(0, l.Draw.Commands[^1].Clip.Width);
 
         // Hidden rows give way to the next ones.
         for (int i = 0; i < 3; i++) l.Content.Node.GetChild(i).SetActive(false);
         Assert.Equal(Enumerable.Range(3, 7).Select(i => "Row " + i), l.Texts());
-        Assert.Equal(10_000 * 60 - 10 - 3 * 60, l.Content.rect.height);
+        Assert.Equal(10_000 * 60 - 10 - 3 * 60, l.Content.Rect.Height);
     }
 
     [Fact]
@@ -77,25 +77,25 @@ public class ScrollAndDrawingTests
         l.F.Move(inside);
         l.F.Host.Input.AddWheel(1);
         l.F.Host.Step();
-        Assert.Equal(0, l.Content.anchoredPosition.Y);
+        Assert.Equal(0, l.Content.AnchoredPosition.Y);
         l.F.Host.Input.AddWheel(-2);
         l.F.Host.Step();
-        Assert.Equal(2 * l.Scroll.scrollSensitivity, l.Content.anchoredPosition.Y, 2);
+        Assert.Equal(2 * l.Scroll.ScrollSensitivity, l.Content.AnchoredPosition.Y, 2);
         Assert.Equal("Row 3", l.Texts()[0]);
 
-        l.Content.anchoredPosition = Vector2.Zero;
+        l.Content.AnchoredPosition = Vector2.Zero;
         l.F.Press(inside);
         for (int i = 1; i <= 5; i++) l.F.Move(inside + new Vector2(0, 24 * i));
         l.F.Release(inside + new Vector2(0, 120));
-        Assert.Equal(120, l.Content.anchoredPosition.Y, 1);
+        Assert.Equal(120, l.Content.AnchoredPosition.Y, 1);
         Assert.Equal(0, l.Clicks);
         l.F.Host.StepSeconds(2);
         // Dragged far past the end, the content stops at its bottom.
         l.F.Press(inside);
         for (int i = 1; i <= 10; i++) l.F.Move(inside + new Vector2(0, 2000 * i));
         l.F.Release(inside + new Vector2(0, 20000));
-        Assert.Equal(100 * 60 - 10 - 400, l.Content.anchoredPosition.Y, 1);
-        Assert.Equal(0f, l.Scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(100 * 60 - 10 - 400, l.Content.AnchoredPosition.Y, 1);
+        Assert.Equal(0f, l.Scroll.VerticalNormalizedPosition, 3);
 
         l.F.Click(inside);
         Assert.Equal(1, l.Clicks);
@@ -114,9 +114,9 @@ public class ScrollAndDrawingTests
         var list = new DrawList();
         var renderer = new UIRenderer();
         a.SetActive(false);
-        b.AddComponent<CanvasGroup>().alpha = 0;
-        c3.AddComponent<CanvasGroup>().alpha = 0.5f;
-        c3.GetComponent<Image>()!.color = new Platform.Stage.ColorRgba(1, 0, 0, 0.8f);
+        b.AddComponent<CanvasGroup>().Alpha = 0;
+        c3.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        c3.GetComponent<Image>()!.Color = new Platform.Stage.ColorRgba(1, 0, 0, 0.8f);
         renderer.Build(f.Scene, list);
         var only = Assert.Single(list.Commands.ToArray());
         Assert.Equal(0.4f, only.Color.A, 4);

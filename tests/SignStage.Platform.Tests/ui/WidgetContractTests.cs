@@ -15,16 +15,16 @@ public class WidgetContractTests
         var f = new UiFixture(c =>
         {
             d = UiFixture.Box(c, "Tags", 100, 800, 400, 64).AddComponent<Dropdown>();
-            d.captionText = UiFixture.With<Label>(d.Node, "Label");
+            d.CaptionText = UiFixture.With<Label>(d.Node, "Label");
             d.AddOptions(new[] { "-", "red", "green", "blue" });
         });
         var picks = new List<int>();
-        d.onValueChanged.AddListener(picks.Add);
+        d.OnValueChanged.AddListener(picks.Add);
 
         d.SetValueWithoutNotify(2);
-        Assert.Equal((2, "green"), (d.value, d.captionText!.text));
+        Assert.Equal((2, "green"), (d.Value, d.CaptionText!.Text));
         d.SetValueWithoutNotify(99);
-        Assert.Equal(3, d.value);
+        Assert.Equal(3, d.Value);
         Assert.Empty(picks);
 
         // Open, then pick the option already selected: closes, no notification.
@@ -38,7 +38,7 @@ public class WidgetContractTests
         f.Click(new Vector2(300, 832));
         f.Click(Centre(d.PopupNode!.Find("List/Viewport/Content/Item 1: red")!));
         Assert.Equal(new[] { 1 }, picks);
-        Assert.Equal("red", d.captionText.text);
+        Assert.Equal("red", d.CaptionText.Text);
 
         // A click outside closes without choosing.
         f.Click(new Vector2(300, 832));
@@ -58,10 +58,10 @@ public class WidgetContractTests
         f.Host.PressKey(Key.Up);
         f.Host.PressKey(Key.Escape);
         Assert.False(d.IsExpanded);
-        Assert.Equal(3, d.value);
+        Assert.Equal(3, d.Value);
 
         d.ClearOptions();
-        Assert.Equal((0, ""), (d.value, d.captionText.text));
+        Assert.Equal((0, ""), (d.Value, d.CaptionText.Text));
     }
 
     [Fact]
@@ -71,30 +71,30 @@ public class WidgetContractTests
         var f = new UiFixture(c =>
         {
             s = UiFixture.Box(c, "Timeline", 100, 100, 1000, 40).AddComponent<Slider>();
-            s.minValue = 0;
-            s.maxValue = 2;
+            s.MinValue = 0;
+            s.MaxValue = 2;
         });
         var seen = new List<float>();
-        s.onValueChanged.AddListener(seen.Add);
-        s.value = 0.5f;
-        s.value = 0.5f;
+        s.OnValueChanged.AddListener(seen.Add);
+        s.Value = 0.5f;
+        s.Value = 0.5f;
         s.SetValueWithoutNotify(1f);
-        s.value = 5f;
-        s.value = -1f;
+        s.Value = 5f;
+        s.Value = -1f;
         Assert.Equal(new[] { 0.5f, 2f, 0f }, seen);
 
         // Pressing and dragging set it from the pointer's place along the slider.
         seen.Clear();
         f.Press(new Vector2(350, 120));
-        Assert.Equal(0.5f, s.value, 3);
+        Assert.Equal(0.5f, s.Value, 3);
         f.Move(new Vector2(850, 120));
         f.Release(new Vector2(850, 120));
-        Assert.Equal(1.5f, s.value, 3);
+        Assert.Equal(1.5f, s.Value, 3);
         Assert.Equal(new[] { 0.5f, 1.5f }, seen.Select(v => MathF.Round(v, 3)));
 
-        s.interactable = false;
+        s.Interactable = false;
         f.Click(new Vector2(150, 120));
-        Assert.Equal(1.5f, s.value, 3);
+        Assert.Equal(1.5f, s.Value, 3);
     }
 
     [Fact]
@@ -104,14 +104,14 @@ public class WidgetContractTests
         var f = new UiFixture(c => field = EventRoutingTests.Field(c, "Name", 100, 600));
         var changes = new List<string>();
         var ends = new List<string>();
-        field.onValueChanged.AddListener(changes.Add);
-        field.onEndEdit.AddListener(ends.Add);
+        field.OnValueChanged.AddListener(changes.Add);
+        field.OnEndEdit.AddListener(ends.Add);
 
         f.Click(new Vector2(300, 630));
-        Assert.True(field.isFocused);
+        Assert.True(field.IsFocused);
         f.Host.Type("Bonjour ça va ñ ß ã");
-        Assert.Equal("Bonjour ça va ñ ß ã", field.text);
-        Assert.Equal("Bonjour ça va ñ ß ã", field.textComponent!.text);
+        Assert.Equal("Bonjour ça va ñ ß ã", field.Text);
+        Assert.Equal("Bonjour ça va ñ ß ã", field.TextComponent!.Text);
         Assert.Equal(19, changes.Count);
 
         f.Host.PressKey(Key.Backspace);
@@ -122,16 +122,16 @@ public class WidgetContractTests
         f.Host.PressKey(Key.End);
         f.Host.PressKey(Key.Left);
         f.Host.Type("?");
-        Assert.Equal("o!njour ça va ñ ß? ", field.text);
+        Assert.Equal("o!njour ça va ñ ß? ", field.Text);
         Assert.Empty(ends);
 
         f.Host.PressKey(Key.Enter);
         Assert.Equal(new[] { "o!njour ça va ñ ß? " }, ends);
-        Assert.False(field.isFocused);
-        Assert.Null(EventSystem.Of(f.Scene)!.currentSelected);
+        Assert.False(field.IsFocused);
+        Assert.Null(EventSystem.Of(f.Scene)!.CurrentSelected);
         // Typing with the field unfocused changes nothing.
         f.Host.Type("x");
-        Assert.Equal("o!njour ça va ñ ß? ", field.text);
+        Assert.Equal("o!njour ça va ñ ß? ", field.Text);
 
         // Leaving by a press elsewhere ends the edit too.
         // (A click puts the caret where it lands, here inside the text.)
@@ -141,7 +141,7 @@ public class WidgetContractTests
         f.Click(new Vector2(1700, 100));
         Assert.Equal(new[] { "o!njour ça va ñ ß? ", "o!njour ça va ñ ß? z" }, ends);
         // Setting the text by code reports the change.
-        field.text = "abc";
+        field.Text = "abc";
         Assert.Equal("abc", changes[^1]);
     }
 
@@ -151,38 +151,38 @@ public class WidgetContractTests
         Button b = null!;
         var colors = new ColorBlock(
             new ColorRgba(1, 1, 1), new ColorRgba(0.9f, 0.9f, 0.9f), new ColorRgba(0.5f, 0.5f, 0.5f),
-            new ColorRgba(0.8f, 0.8f, 0.8f), new ColorRgba(0.2f, 0.2f, 0.2f, 0.5f), colorMultiplier: 1.5f, fadeDuration: 0.1f);
+            new ColorRgba(0.8f, 0.8f, 0.8f), new ColorRgba(0.2f, 0.2f, 0.2f, 0.5f), ColorMultiplier: 1.5f, FadeDuration: 0.1f);
         var f = new UiFixture(c =>
         {
             b = UiFixture.Box(c, "B", 100, 100, 200, 100).AddComponent<Button>();
-            b.colors = colors;
+            b.Colors = colors;
         });
-        var g = b.targetGraphic!;
-        Assert.Equal(Times(colors.normalColor, 1.5f), g.Tint);
+        var g = b.TargetGraphic!;
+        Assert.Equal(Times(colors.NormalColor, 1.5f), g.Tint);
         f.Move(new Vector2(150, 150));
         f.Host.StepSeconds(0.2f);
-        Assert.Equal(Times(colors.highlightedColor, 1.5f), g.Tint);
+        Assert.Equal(Times(colors.HighlightedColor, 1.5f), g.Tint);
         f.Press(new Vector2(150, 150));
         f.Host.StepSeconds(0.2f);
-        Assert.Equal(Times(colors.pressedColor, 1.5f), g.Tint);
+        Assert.Equal(Times(colors.PressedColor, 1.5f), g.Tint);
         f.Release(new Vector2(150, 150));
         f.Host.StepSeconds(0.2f);
         // Clicked: it is the focused control now.
-        Assert.Equal(SelectionState.Selected, b.currentSelectionState);
-        Assert.Equal(Times(colors.selectedColor, 1.5f), g.Tint);
+        Assert.Equal(SelectionState.Selected, b.CurrentSelectionState);
+        Assert.Equal(Times(colors.SelectedColor, 1.5f), g.Tint);
 
-        b.interactable = false;
+        b.Interactable = false;
         f.Host.Step();
-        Assert.NotEqual(Times(colors.disabledColor, 1.5f), g.Tint);
+        Assert.NotEqual(Times(colors.DisabledColor, 1.5f), g.Tint);
         f.Host.StepSeconds(0.2f);
-        Assert.Equal(SelectionState.Disabled, b.currentSelectionState);
-        Assert.Equal(Times(colors.disabledColor, 1.5f), g.Tint);
+        Assert.Equal(SelectionState.Disabled, b.CurrentSelectionState);
+        Assert.Equal(Times(colors.DisabledColor, 1.5f), g.Tint);
 
         // Replacing only the disabled tint shows the new one while disabled.
-        b.colors = b.colors with { disabledColor = new ColorRgba(1, 0, 0) };
+        b.Colors = b.Colors with { DisabledColor = new ColorRgba(1, 0, 0) };
         f.Host.StepSeconds(0.2f);
         Assert.Equal(new ColorRgba(1.5f, 0, 0, 1.5f), g.Tint);
-        Assert.Equal(colors.pressedColor, b.colors.pressedColor);
+        Assert.Equal(colors.PressedColor, b.Colors.PressedColor);
     }
 
     private static ColorRgba Times(ColorRgba c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * k);
@@ -192,8 +192,8 @@ public class WidgetContractTests
     [Theory, MemberData(nameof(Fills))]
     public void Fill_fraction_stays_within_zero_and_one(float set, float kept)
     {
-        var img = new Image { fillAmount = set };
-        Assert.Equal(kept, img.fillAmount);
+        var img = new Image { FillAmount = set };
+        Assert.Equal(kept, img.FillAmount);
     }
 
     [Fact]
@@ -205,17 +205,17 @@ public class WidgetContractTests
             var group = UiFixture.Child(c, "Tabs").AddComponent<ToggleGroup>();
             a = UiFixture.Box(c, "A", 100, 100, 100, 50).AddComponent<Toggle>();
             b = UiFixture.Box(c, "B", 300, 100, 100, 50).AddComponent<Toggle>();
-            a.group = b.group = group;
+            a.Group = b.Group = group;
             a.SetIsOnWithoutNotify(true);
         });
         var log = new List<string>();
-        a.onValueChanged.AddListener(v => log.Add("a" + v));
-        b.onValueChanged.AddListener(v => log.Add("b" + v));
+        a.OnValueChanged.AddListener(v => log.Add("a" + v));
+        b.OnValueChanged.AddListener(v => log.Add("b" + v));
         f.Click(new Vector2(350, 120));
         f.Click(new Vector2(350, 120));
         Assert.Equal(new[] { "aFalse", "bTrue" }, log);
-        Assert.True(b.isOn);
-        Assert.False(a.isOn);
+        Assert.True(b.IsOn);
+        Assert.False(a.IsOn);
     }
 
     [Fact]
@@ -229,22 +229,22 @@ public class WidgetContractTests
             anim = screen.AddComponent<ScreenAnimator>();
         });
         var group = anim.Node.GetComponent<CanvasGroup>()!;
-        var start = anim.Node.Rect().anchoredPosition;
+        var start = anim.Node.Rect().AnchoredPosition;
         anim.SetTrigger("Show");
         f.Host.Step(3);
-        Assert.InRange(group.alpha, 0.05f, 0.99f);
-        Assert.NotEqual(start, anim.Node.Rect().anchoredPosition);
+        Assert.InRange(group.Alpha, 0.05f, 0.99f);
+        Assert.NotEqual(start, anim.Node.Rect().AnchoredPosition);
         f.Host.StepSeconds(0.5f);
-        Assert.Equal(1f, group.alpha);
-        Assert.Equal(start, anim.Node.Rect().anchoredPosition);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Equal(start, anim.Node.Rect().AnchoredPosition);
         anim.SetTrigger("Hide");
         f.Host.StepSeconds(0.5f);
-        Assert.Equal(0f, group.alpha);
+        Assert.Equal(0f, group.Alpha);
         f.Move(new Vector2(500, 500));
         Assert.False(EventSystem.Of(f.Scene)!.IsPointerOverElement());
         anim.SetTrigger("Spin");
-        Assert.Equal("Hide", anim.lastTrigger);
+        Assert.Equal("Hide", anim.LastTrigger);
     }
 
-    private static Vector2 Centre(SceneNode n) => n.GetComponent<RectTransform>()!.WorldRect.center;
+    private static Vector2 Centre(SceneNode n) => n.GetComponent<RectTransform>()!.WorldRect.Center;
 }

@@ -93,7 +93,7 @@ public class AvatarFileTests
             // Over every stage the viewer's overlay stands on.
             var messages = host.Scene.FindComponents<Label>(includeInactive: true).Where(l => l.Node.Name == "$NoAvatar").ToList();
             Assert.NotEmpty(messages);
-            Assert.All(messages, m => Assert.Contains("avatar", m.text, StringComparison.OrdinalIgnoreCase));
+            Assert.All(messages, m => Assert.Contains("avatar", m.Text, StringComparison.OrdinalIgnoreCase));
         });
         // One error per file, and the controller's own about having nothing to show.
         Assert.Equal(AvatarLibrary.Names.Select(n => $"Avatar file 'Avatars/{n}.glb' is missing").Append("AvatarController: no avatar to show"), errors.Distinct());

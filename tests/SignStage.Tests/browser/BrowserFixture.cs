@@ -129,7 +129,7 @@ internal sealed class BrowserFixture : IDisposable
     {
         var node = parent.CreateChild(label);
         node.AddComponent<Button>();
-        node.CreateChild("Label").AddComponent<Label>().text = label;
+        node.CreateChild("Label").AddComponent<Label>().Text = label;
         return node;
     }
 
@@ -140,7 +140,7 @@ internal sealed class BrowserFixture : IDisposable
         var row = node.AddComponent<AnimationButton>();
         row.BackGroundImg = node.AddComponent<Image>();
         row.mainButton = node.AddComponent<Button>();
-        row.mainButton.onClick.AddSetupListener(row.OnClick);
+        row.mainButton.OnClick.AddSetupListener(row.OnClick);
         row.text = node.CreateChild("Name").AddComponent<Label>();
         row.sprite = node.CreateChild("Picture").AddComponent<Image>();
         row.FavoriteAdd = HoldControl(node, "FavoriteAdd", active: true);
@@ -221,7 +221,7 @@ internal sealed class BrowserFixture : IDisposable
     /// <summary>Types a search term as the field's change notification delivers it.</summary>
     public void SearchFor(string term)
     {
-        Search.text = term;
+        Search.Text = term;
         List.InputChangeValue(term);
     }
 

@@ -23,7 +23,7 @@ public sealed class InvertedDictionaryScreenTests
         Assert.Equal(8, CoreServices.Of(host.Scene).Tags.Dropdowns.Count);
         foreach (var dropdown in CoreServices.Of(host.Scene).Tags.Dropdowns)
         {
-            var texts = dropdown.options.Select(o => o.text).ToList();
+            var texts = dropdown.Options.Select(o => o.Text).ToList();
             Assert.Equal("-", texts[0]);
             Assert.True(texts.Count > 1);
             Assert.Equal(texts.Distinct().Count(), texts.Count);

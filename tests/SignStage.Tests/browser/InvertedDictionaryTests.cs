@@ -15,12 +15,12 @@ public class InvertedDictionaryTests
         BrowserFixture.Entry(4, "Non", "G", "Main", "tête", "bas"),
     };
 
-    private static string Options(BrowserFixture f, int column) => string.Join(",", f.Core.Tags.Dropdowns[column].options.Select(o => o.text));
+    private static string Options(BrowserFixture f, int column) => string.Join(",", f.Core.Tags.Dropdowns[column].Options.Select(o => o.Text));
 
     private static void Choose(BrowserFixture f, int column, string option)
     {
         var d = f.Core.Tags.Dropdowns[column];
-        d.value = d.options.FindIndex(o => o.text == option);
+        d.Value = d.Options.FindIndex(o => o.Text == option);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public class InvertedDictionaryTests
     {
         using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary, withDropdowns: true);
         Assert.Equal(8, f.Core.Tags.Dropdowns.Count);
-        Assert.All(f.Core.Tags.Dropdowns, d => Assert.Equal(0, d.value));
+        Assert.All(f.Core.Tags.Dropdowns, d => Assert.Equal(0, d.Value));
         Assert.Equal("-,main,poing,Main", Options(f, 0)); // case makes a separate tag
         Assert.Equal("-,tête,menton", Options(f, 1));     // empty tags never become options
         Assert.Equal("-", Options(f, 7));
@@ -46,7 +46,7 @@ public class InvertedDictionaryTests
             Choose(f, column, option);
             Assert.Equal(ids, f.CurrentIds);
             Assert.Equal(options, new[] { Options(f, 0), Options(f, 1), Options(f, 2) });
-            Assert.Equal(option, f.Core.Tags.Dropdowns[column].options[f.Core.Tags.Dropdowns[column].value].text);
+            Assert.Equal(option, f.Core.Tags.Dropdowns[column].Options[f.Core.Tags.Dropdowns[column].Value].Text);
         }
         f.Settle();
         Assert.Equal(new[] { 1, 2, 3, 4 }, f.ShownIds);
@@ -72,13 +72,13 @@ public class InvertedDictionaryTests
     {
         using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary, withDropdowns: true);
         int rebuilds = 0;
-        f.Core.Tags.Dropdowns[2].onValueChanged.AddListener(_ => rebuilds++);
+        f.Core.Tags.Dropdowns[2].OnValueChanged.AddListener(_ => rebuilds++);
         Choose(f, 2, "bas");
         Assert.Equal(1, rebuilds);
         Assert.Equal(new[] { 3, 4 }, f.CurrentIds);
         f.Dictionary!.RefreshDropdowns();
         Assert.Equal(1, rebuilds);
-        Assert.Equal(1, f.Core.Tags.Dropdowns[2].value);
+        Assert.Equal(1, f.Core.Tags.Dropdowns[2].Value);
 
         f.List.currentTab = AnimationTab.Categories; // nothing listed
         f.List.UpdateListContents();

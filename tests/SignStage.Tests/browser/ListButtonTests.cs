@@ -37,7 +37,7 @@ public class ListButtonTests
         var h = MakeHold(holdTime);
         h.Control.OnPointerDown(null!);
         Assert.Equal(2, CopiesUnderUi(h));
-        Assert.Equal(1f, h.Control.BackdropCopy!.fillAmount);
+        Assert.Equal(1f, h.Control.BackdropCopy!.FillAmount);
         h.Host.Step(framesHeld);
         Assert.Equal(copiesAtEnd, CopiesUnderUi(h));
         h.Control.OnPointerUp(null!);
@@ -54,7 +54,7 @@ public class ListButtonTests
         var h = MakeHold(1f);
         h.Control.OnPointerDown(null!);
         h.Host.Step(3);
-        Assert.Equal(0.3f, h.Control.FillCopy!.fillAmount, 3);
+        Assert.Equal(0.3f, h.Control.FillCopy!.FillAmount, 3);
 
         var bare = MakeHold(0.2f, withUi: false);
         bare.Control.OnPointerDown(null!);
@@ -80,7 +80,7 @@ public class ListButtonTests
             Assert.Equal(expected[i], entries[i].isFavorite);
             Assert.Equal(!expected[i], row.FavoriteAdd!.Node.ActiveSelf);
             Assert.Equal(expected[i], row.FavoriteRemove!.Node.ActiveSelf);
-            Assert.Equal("Sign " + (i + 1), row.text!.text);
+            Assert.Equal("Sign " + (i + 1), row.text!.Text);
             Assert.Equal("Animation " + (i + 1), row.Node.Name);
             Assert.Same(entries[i], row.animationEntry);
         }
@@ -117,9 +117,9 @@ public class ListButtonTests
         Assert.Equal(new[] { "fav2True", "fav2False", "add2", "remove2", "cinematic2" }, seen);
 
         var tints = row.mainButton!;
-        var before = tints.colors;
+        var before = tints.Colors;
         row.SetDisabledColor(new ColorRgba(0.1f, 0.2f, 0.3f, 1f));
-        Assert.Equal(before with { disabledColor = new ColorRgba(0.1f, 0.2f, 0.3f, 1f) }, tints.colors);
+        Assert.Equal(before with { DisabledColor = new ColorRgba(0.1f, 0.2f, 0.3f, 1f) }, tints.Colors);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class ListButtonTests
         using var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers"), BrowserFixture.Entry(2, "Rouge", "Colours") },
             AnimationTab.Categories, startHidden: true);
         f.Host.Scene.FindIncludingInactive("Dictionary")!.SetActive(true);
-        Assert.Equal(new[] { "Numbers", "Colours" }, f.List.categoryButtons.Select(n => n.GetComponentInChildren<Label>()!.text));
+        Assert.Equal(new[] { "Numbers", "Colours" }, f.List.categoryButtons.Select(n => n.GetComponentInChildren<Label>()!.Text));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class ListButtonTests
         var category = f.List.categoryButtons.Single().GetComponent<CategoryButton>()!;
         category.categoryName = "Nombres";
         Assert.Equal("Nombres", category.Node.Name);
-        Assert.Equal("Nombres", category.Node.GetComponentInChildren<Label>(includeInactive: true)!.text);
+        Assert.Equal("Nombres", category.Node.GetComponentInChildren<Label>(includeInactive: true)!.Text);
     }
 
     [Fact]
@@ -158,6 +158,6 @@ public class ListButtonTests
         category.categoryName = "Couleurs";
         category.Node.Parent!.SetActive(true);
         host.Step();
-        Assert.Equal("Couleurs", category.Node.GetComponentInChildren<Label>()!.text);
+        Assert.Equal("Couleurs", category.Node.GetComponentInChildren<Label>()!.Text);
     }
 }

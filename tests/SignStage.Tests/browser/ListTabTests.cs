@@ -94,10 +94,10 @@ public class ListTabTests
     {
         using var f = new BrowserFixture(Catalogue());
         f.Settle();
-        f.Search.text = "x";
-        f.List.InputChangeValue(f.Search.text);
-        f.Search.text = term;
-        f.List.InputChangeValue(f.Search.text);
+        f.Search.Text = "x";
+        f.List.InputChangeValue(f.Search.Text);
+        f.Search.Text = term;
+        f.List.InputChangeValue(f.Search.Text);
         Assert.Equal(shown, f.ShownIds);
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, f.CurrentIds); // hidden rows stay in the current list
     }
@@ -107,11 +107,11 @@ public class ListTabTests
     {
         using var f = new BrowserFixture(Catalogue());
         f.Settle();
-        f.Search.text = "rouge";
-        f.List.InputChangeValue(f.Search.text);
+        f.Search.Text = "rouge";
+        f.List.InputChangeValue(f.Search.Text);
         Assert.Equal(new[] { 2 }, f.ShownIds);
         f.List.ResetField();
-        Assert.Equal("", f.Search.text);
+        Assert.Equal("", f.Search.Text);
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, f.ShownIds);
     }
 
@@ -157,17 +157,17 @@ public class ListTabTests
         using var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
         f.Settle();
         var row = f.List.categoryButtons[1].GetComponent<RectTransform>()!;
-        row.anchoredPosition = new Vector2(0, -y);
-        row.sizeDelta = new Vector2(400, h);
-        f.General.GetComponent<RectTransform>()!.sizeDelta = new Vector2(400, listHeight);
+        row.AnchoredPosition = new Vector2(0, -y);
+        row.SizeDelta = new Vector2(400, h);
+        f.General.GetComponent<RectTransform>()!.SizeDelta = new Vector2(400, listHeight);
         var holder = f.Holder.GetComponent<RectTransform>()!;
-        holder.anchoredPosition = new Vector2(5, 0);
+        holder.AnchoredPosition = new Vector2(5, 0);
 
         f.List.ChangeCategory("Colours");
         f.Host.Step(); // two rows to show: shown, the queue found empty, the order pass and its scroll in one frame
         Assert.False(f.List.update_list);
         Assert.Null(f.List.obj_to_center_to);
-        Assert.Equal(new Vector2(5, y - h / 2), holder.anchoredPosition);
+        Assert.Equal(new Vector2(5, y - h / 2), holder.AnchoredPosition);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class ListTabTests
     {
         using var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
         f.Settle();
-        f.List.categoryButtons[2].GetComponent<CategoryButton>()!.button!.onClick.Invoke();
+        f.List.categoryButtons[2].GetComponent<CategoryButton>()!.button!.OnClick.Invoke();
         Assert.Equal(AnimationTab.Categories, f.List.currentTab);
         f.Settle();
         Assert.Equal(new[] { 5 }, f.ShownIds);
@@ -191,7 +191,7 @@ public class ListTabTests
         Assert.Null(f.List.CurrentAnimButton);
         f.List.PlayAnimation(entries[0]);
         Assert.Same(f.ButtonOf(1), f.List.CurrentAnimButton);
-        Assert.Equal(0.7019f, f.ButtonOf(1).BackGroundImg!.color.G);
+        Assert.Equal(0.7019f, f.ButtonOf(1).BackGroundImg!.Color.G);
 
         f.List.ChangeCategory("Colours");
         f.List.PlayAnimation(entries[4]); // not in the list: plays, highlight stays
@@ -201,7 +201,7 @@ public class ListTabTests
         f.List.PlayAnimation(entries[3]);
         Assert.Same(f.ButtonOf(4), f.List.CurrentAnimButton);
         Assert.Equal(1, f.List.current_animation_id_in_list);
-        Assert.Equal(f.ButtonOf(4).original_color, f.ButtonOf(1).BackGroundImg!.color);
+        Assert.Equal(f.ButtonOf(4).original_color, f.ButtonOf(1).BackGroundImg!.Color);
     }
 
     [Fact]
@@ -226,8 +226,8 @@ public class ListTabTests
             f.Settle();
             seen.AddRange(f.CurrentIds);
         }
-        f.Search.text = "repos";
-        f.List.InputChangeValue(f.Search.text);
+        f.Search.Text = "repos";
+        f.List.InputChangeValue(f.Search.Text);
         Assert.Empty(f.ShownIds);
         f.List.SwitchTab(AnimationTab.Playlist);
         f.PlaylistContent.Children.Select(n => n.GetComponent<SignStage.Browser.PlaylistButton>()).First(b => b != null)!.OnClick();

@@ -83,8 +83,8 @@ public class OrderOfPlayTests
         using var f = new BrowserFixture(BrowserFixture.Numbered(3));
         f.Settle();
         f.List.PlayAnimation(f.ButtonOf(1).animationEntry);
-        f.Search.text = "sign 3";
-        f.List.InputChangeValue(f.Search.text);
+        f.Search.Text = "sign 3";
+        f.List.InputChangeValue(f.Search.Text);
         f.List.PlayNextAnimation();
         Assert.Equal(2, f.PlayedIds[^1]);
         Assert.False(f.ButtonOf(2).Node.ActiveSelf);

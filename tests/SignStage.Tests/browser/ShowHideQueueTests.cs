@@ -63,8 +63,8 @@ public class ShowHideQueueTests
         f.Settle();
         f.List.SwitchTab(AnimationTab.Alphabetical); // fifteen to show
         f.Host.Step();
-        f.Search.text = "SIGN 2";
-        f.List.InputChangeValue(f.Search.text);
+        f.Search.Text = "SIGN 2";
+        f.List.InputChangeValue(f.Search.Text);
         Assert.Equal(new[] { 2 }, f.ShownIds);
         // Rows 11 to 15 were still waiting in the show queue: the pass leaves them hidden, as the field says.
         f.Settle();

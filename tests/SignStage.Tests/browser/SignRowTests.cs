@@ -37,9 +37,9 @@ public class SignRowTests
         var fill = control.FillCopy!;
         Assert.Same(ui, fill.Node.Parent);
         Assert.Equal(before + 2, ui.ChildCount);
-        AssertSameRect(control.Node.GetComponent<RectTransform>()!.WorldRect, fill.rectTransform.WorldRect);
-        AssertSameRect(control.Node.GetComponent<RectTransform>()!.WorldRect, control.BackdropCopy!.rectTransform.WorldRect);
-        Assert.Equal(0.3f / DictionaryRows.RemoveHoldTime, fill.fillAmount, 3);
+        AssertSameRect(control.Node.GetComponent<RectTransform>()!.WorldRect, fill.RectTransform.WorldRect);
+        AssertSameRect(control.Node.GetComponent<RectTransform>()!.WorldRect, control.BackdropCopy!.RectTransform.WorldRect);
+        Assert.Equal(0.3f / DictionaryRows.RemoveHoldTime, fill.FillAmount, 3);
 
         control.OnPointerUp(null!);
         Assert.Equal(before, ui.ChildCount);
@@ -47,9 +47,9 @@ public class SignRowTests
 
     private static void AssertSameRect(Rect expected, Rect actual)
     {
-        Assert.Equal(expected.x, actual.x, 1);
-        Assert.Equal(expected.y, actual.y, 1);
-        Assert.Equal(expected.width, actual.width, 1);
-        Assert.Equal(expected.height, actual.height, 1);
+        Assert.Equal(expected.X, actual.X, 1);
+        Assert.Equal(expected.Y, actual.Y, 1);
+        Assert.Equal(expected.Width, actual.Width, 1);
+        Assert.Equal(expected.Height, actual.Height, 1);
     }
 }

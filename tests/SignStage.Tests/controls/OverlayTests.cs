@@ -39,7 +39,7 @@ public class OverlayTests
                 var timeline = node.CreateChild("Timeline");
                 timeline.AddComponent<RectTransform>();
                 Timeline = timeline.AddComponent<Slider>();
-                Timeline.onValueChanged.AddSetupListener(Overlay.OnTimelineValueChanged);
+                Timeline.OnValueChanged.AddSetupListener(Overlay.OnTimelineValueChanged);
                 Overlay.timelineSlider = Timeline;
                 Name = node.CreateChild("Name").AddComponent<Label>();
                 Category = node.CreateChild("Category").AddComponent<Label>();
@@ -70,17 +70,17 @@ public class OverlayTests
     public void TheLabelsShowThePlayingSignAndTheTimelineFollowsItsClock()
     {
         var v = Playing();
-        Assert.Equal(("bonjour", "tests"), (v.Name.text, v.Category.text));
+        Assert.Equal(("bonjour", "tests"), (v.Name.Text, v.Category.Text));
         for (int i = 0; i < 10; i++)
         {
             v.Step();
-            Assert.Equal(v.Controller.normalizedTime, v.Timeline.value);
+            Assert.Equal(v.Controller.normalizedTime, v.Timeline.Value);
         }
         Assert.True(v.Controller.normalizedTime > 0.05f);
         var merci = SignArchive.Entry(2, "merci", "signs/nod", null);
         merci.category = "";
         v.Controller.ChangeAnimation(merci, false);
-        Assert.Equal(("merci", ""), (v.Name.text, v.Category.text));
+        Assert.Equal(("merci", ""), (v.Name.Text, v.Category.Text));
     }
 
     [Fact]
@@ -92,12 +92,12 @@ public class OverlayTests
         Assert.True(v.Controller.isAnimPaused);
         Assert.True(v.Stage.Orbit.slider);
 
-        v.Timeline.value = 0.25f; // the drag
+        v.Timeline.Value = 0.25f; // the drag
         Assert.Equal(0.25f, v.Controller.normalizedTime);
         Assert.All(v.Controller.currentAnimator!.States, s => Assert.Equal((0.25f, true), (s.NormalizedTime, s.Enabled)));
         v.Controller.normalizedTime = 0.6f; // while pressed, the frames leave the timeline alone
         v.Step();
-        Assert.Equal(0.25f, v.Timeline.value);
+        Assert.Equal(0.25f, v.Timeline.Value);
         v.Controller.normalizedTime = 0.25f;
 
         v.Overlay.OnTimelinePointerUp();
@@ -105,7 +105,7 @@ public class OverlayTests
         Assert.False(v.Stage.Orbit.slider);
         Assert.False(v.Overlay.isTimelineSliderPressed);
         Assert.True(v.Controller.isAnimPaused);
-        Assert.Equal((0.25f, 0.25f), (v.Controller.normalizedTime, v.Timeline.value));
+        Assert.Equal((0.25f, 0.25f), (v.Controller.normalizedTime, v.Timeline.Value));
 
         v.Overlay.OnTimelinePointerDown(); // pressed while the overlay has paused: plays on
         Assert.False(v.Controller.isAnimPaused);
@@ -131,7 +131,7 @@ public class OverlayTests
         v.Dial.UpdateRadialSlider(20f);
         Assert.True(c.isAnimPaused);
         v.Overlay.ResetControllers();
-        Assert.Equal((1f, "100%", 1f, false), (v.Dial.value, v.Dial.valueText!.text, c.animSpeed, c.isAnimPaused));
+        Assert.Equal((1f, "100%", 1f, false), (v.Dial.value, v.Dial.valueText!.Text, c.animSpeed, c.isAnimPaused));
     }
 
     [Fact]
@@ -204,12 +204,12 @@ public class OverlayTests
         var v = Playing();
         var rt = v.Overlay.Node.GetComponent<RectTransform>()!;
         v.Overlay.AddMargin();
-        Assert.Equal((500f, 0f), (rt.offsetMin.X, rt.offsetMax.X));
-        Assert.Equal(new Vector2(250, 0), rt.anchoredPosition);
+        Assert.Equal((500f, 0f), (rt.OffsetMin.X, rt.OffsetMax.X));
+        Assert.Equal(new Vector2(250, 0), rt.AnchoredPosition);
         v.Overlay.FillScreen();
-        Assert.Equal(Vector3.Zero, rt.localPosition);
-        Assert.Equal(Vector2.Zero, rt.sizeDelta);
-        Assert.Equal((0f, 0f), (rt.offsetMin.X, rt.offsetMax.X));
+        Assert.Equal(Vector3.Zero, rt.LocalPosition);
+        Assert.Equal(Vector2.Zero, rt.SizeDelta);
+        Assert.Equal((0f, 0f), (rt.OffsetMin.X, rt.OffsetMax.X));
     }
 
     public static TheoryData<string, float, Vector2, Vector2> EdgeCases => new()
@@ -228,10 +228,10 @@ public class OverlayTests
     {
         var v = Playing();
         var rt = v.Timeline.Node.GetComponent<RectTransform>()!;
-        rt.anchorMin = Vector2.Zero;
-        rt.anchorMax = Vector2.One;
-        rt.offsetMin = new Vector2(1, 2);
-        rt.offsetMax = new Vector2(-3, -4);
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = new Vector2(1, 2);
+        rt.OffsetMax = new Vector2(-3, -4);
         switch (edge)
         {
             case "left": AnchoredRectEdges.SetLeft(rt, inset); break;
@@ -239,7 +239,7 @@ public class OverlayTests
             case "top": AnchoredRectEdges.SetTop(rt, inset); break;
             default: AnchoredRectEdges.SetBottom(rt, inset); break;
         }
-        Assert.Equal((min, max), (rt.offsetMin, rt.offsetMax));
+        Assert.Equal((min, max), (rt.OffsetMin, rt.OffsetMax));
     }
 
     public static TheoryData<Key, string, string> KeyCases => new()
@@ -264,7 +264,7 @@ public class OverlayTests
         var heard = new List<string>();
         v.Overlay.onNextButtonClick.AddListener(() => heard.Add("next"));
         v.Overlay.onPrevButtonClick.AddListener(() => heard.Add("previous"));
-        v.Row.onClick.AddListener(() => heard.Add("row pressed"));
+        v.Row.OnClick.AddListener(() => heard.Add("row pressed"));
         v.Step();
         v.Stage.Orbit.azimuth = 0.5f;
         v.Stage.Step();

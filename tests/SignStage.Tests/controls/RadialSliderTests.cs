@@ -42,10 +42,10 @@ public class RadialSliderTests
                 if (withRaycaster) ui.AddComponent<UIRaycaster>();
                 var dial = ui.CreateChild("Dial");
                 var rt = dial.AddComponent<RectTransform>();
-                rt.sizeDelta = new Vector2(200, 200);
+                rt.SizeDelta = new Vector2(200, 200);
                 Ring = dial.AddComponent<Image>();
-                Ring.type = ImageType.Filled;
-                Ring.fillMethod = FillMethod.Radial360;
+                Ring.Type = ImageType.Filled;
+                Ring.FillMethod = FillMethod.Radial360;
                 Slider = dial.AddComponent<RadialSlider>();
                 Slider.sliderImage = Ring;
                 var needle = dial.CreateChild("Needle");
@@ -82,8 +82,8 @@ public class RadialSliderTests
         d.Values.Clear();
         d.Slider.UpdateRadialSlider(angle);
         Assert.True(MathF.Abs(value - d.Slider.value) < 1e-5f, $"{angle}: {d.Slider.value}");
-        Assert.Equal(label, d.Text.text);
-        Assert.True(MathF.Abs(fill - d.Ring.fillAmount) < 1e-6f);
+        Assert.Equal(label, d.Text.Text);
+        Assert.True(MathF.Abs(fill - d.Ring.FillAmount) < 1e-6f);
         var drawn = angle > 312f ? 360f : angle;
         Assert.True(Quaternion.Dot(SceneNode.FromEuler(new Vector3(180, 0, drawn)), d.Slider.indicatorPivot!.LocalRotation) is > 0.99999f or < -0.99999f);
         Assert.Equal(new[] { d.Slider.value }, d.Values);
@@ -94,7 +94,7 @@ public class RadialSliderTests
     {
         var d = new Dial();
         Assert.Equal(new[] { 1f }, d.Values);
-        Assert.Equal((1f, "100%"), (d.Ring.fillAmount, d.Text.text));
+        Assert.Equal((1f, "100%"), (d.Ring.FillAmount, d.Text.Text));
     }
 
     [Fact]
@@ -102,11 +102,11 @@ public class RadialSliderTests
     {
         var d = new Dial();
         d.Slider.value = 0.5f;
-        Assert.Equal(0.5f, d.Ring.fillAmount);
-        Assert.Equal("43%", d.Text.text);
+        Assert.Equal(0.5f, d.Ring.FillAmount);
+        Assert.Equal("43%", d.Text.Text);
         Assert.True(MathF.Abs(125f / 286f - d.Values[^1]) < 1e-5f);
         d.Slider.SetRadialSlider(0f);
-        Assert.Equal(("PAUSE", 0f), (d.Text.text, d.Values[^1]));
+        Assert.Equal(("PAUSE", 0f), (d.Text.Text, d.Values[^1]));
     }
 
     public static TheoryData<float, float, string> PointerCases => new()
@@ -128,7 +128,7 @@ public class RadialSliderTests
         d.Host.Input.PressMouse(MouseButton.Left);
         d.Host.Step();
         d.PointAt(new Vector2(dx, dy));
-        Assert.Equal(label, d.Text.text);
+        Assert.Equal(label, d.Text.Text);
     }
 
     [Fact]

@@ -50,7 +50,7 @@ public sealed class ViewerCompositionTests
         Assert.True(list.loopAll); // the loop toggle starts on, which means looping over the list off
 
         var overlay = scene.FindComponents<OverlayUI>().Single(o => o.Node.ActiveInHierarchy);
-        Assert.Equal(("A", "Alphabet"), (overlay.animationNameLabel!.text, overlay.animationCategoryLabel!.text));
+        Assert.Equal(("A", "Alphabet"), (overlay.animationNameLabel!.Text, overlay.animationCategoryLabel!.Text));
         var orbit = scene.FindComponent<CameraOrbit>()!;
         orbit.azimuth = 1f;
         Assert.Null(host.RunScript("click CameraResetButton\nwait 40", targets: UIScriptTargets.Instance));
@@ -61,12 +61,12 @@ public sealed class ViewerCompositionTests
         overlay.speedSlider!.value = 0.5f;
         Assert.True(controller.animSpeed < 0.5f);
         Assert.Null(host.RunScript("click Back\nwait 5\nclick DictionaryButton\nwait 5", targets: UIScriptTargets.Instance));
-        Assert.Equal("44%", overlay.speedSlider.valueText!.text);
+        Assert.Equal("44%", overlay.speedSlider.valueText!.Text);
         Assert.True(MathF.Abs(controller.animSpeed - 0.44f) < 1e-4f && MathF.Abs(overlay.speedSlider.value - 0.44f) < 1e-4f, $"{controller.animSpeed} {overlay.speedSlider.value}");
 
         // The dial's angle is taken about its centre: straight above it is 90 degrees.
         Assert.Null(host.RunScript("drag SpeedDial 0 -60\nwait 2", targets: UIScriptTargets.Instance));
-        Assert.Equal("12%", overlay.speedSlider.valueText.text);
+        Assert.Equal("12%", overlay.speedSlider.valueText.Text);
     }
 
     [Theory]
@@ -144,10 +144,10 @@ public sealed class ViewerCompositionTests
         var icon = host.Scene.Find("PauseButton")!.Find("Icon")!.GetComponent<Icon>()!;
         float time = controller.normalizedTime;
         host.Step(20);
-        Assert.Equal((IconKind.Play, time), (icon.kind, controller.normalizedTime));
+        Assert.Equal((IconKind.Play, time), (icon.Kind, controller.normalizedTime));
 
         Assert.Null(host.RunScript($"click PauseButton\nwait 20\nexpect-text Percent {shown}", targets: UIScriptTargets.Instance));
-        Assert.Equal(IconKind.Pause, icon.kind);
+        Assert.Equal(IconKind.Pause, icon.Kind);
         Assert.False(controller.isAnimPaused);
         Assert.Equal(speed, controller.animSpeed, 2);
         Assert.NotEqual(time, controller.normalizedTime);
@@ -157,11 +157,11 @@ public sealed class ViewerCompositionTests
         host.Step();
         host.Input.ReleaseKey(Key.Space);
         host.Step();
-        Assert.Equal(IconKind.Play, icon.kind);
+        Assert.Equal(IconKind.Play, icon.Kind);
         host.Input.PressKey(Key.Space);
         host.Step();
         host.Input.ReleaseKey(Key.Space);
         host.Step();
-        Assert.Equal((IconKind.Pause, MathF.Round(speed, 2)), (icon.kind, MathF.Round(controller.animSpeed, 2)));
+        Assert.Equal((IconKind.Pause, MathF.Round(speed, 2)), (icon.Kind, MathF.Round(controller.animSpeed, 2)));
     }
 }

@@ -108,7 +108,7 @@ public sealed class LocalisationTests
             templates.SetActive(false);
             foreach (var (parent, name, text) in new[] { (ui, "$Play", "Play"), (ui, "$Stop", "Stop"), (ui, "Title", "Hello"), (ui, "Empty", ""),
                          (ui, "", "Nameless"), (ui, "$Brief", "brief"), (templates, "$Play", "template") })
-                labels[parent.Name + "/" + name] = parent.CreateChild(name).AddComponent<Label>().Also(l => l.text = text);
+                labels[parent.Name + "/" + name] = parent.CreateChild(name).AddComponent<Label>().Also(l => l.Text = text);
         }, PlatformServices.Headless(_resources, _prefs));
         scene.Load();
         var localiser = new Localiser(scene.Platform, scene);
@@ -116,10 +116,10 @@ public sealed class LocalisationTests
 
         localiser.Load();
 
-        Assert.Equal("Jouer", labels["UI/$Play"].text);
-        Assert.Equal("Jouer", labels["Templates/$Play"].text);
-        Assert.Equal("Stop", labels["UI/$Stop"].text);
-        Assert.Equal("brief", labels["UI/$Brief"].text);
+        Assert.Equal("Jouer", labels["UI/$Play"].Text);
+        Assert.Equal("Jouer", labels["Templates/$Play"].Text);
+        Assert.Equal("Stop", labels["UI/$Stop"].Text);
+        Assert.Equal("brief", labels["UI/$Brief"].Text);
         Assert.Equal(7, localiser.Labels.Count);
         Assert.Equal(new[] { "Loca > Key not found : Stop on object $Stop" }, log.At(LogLevel.Error));
         Assert.Equal(new[]

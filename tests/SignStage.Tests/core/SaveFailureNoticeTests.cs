@@ -37,11 +37,11 @@ public sealed class SaveFailureNoticeTests
         var host = Start(prefs);
         var banner = Banner(host);
         Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal(text, banner.FindDescendant(SaveFailureNotice.TEXT_KEY)!.GetComponent<Label>()!.text);
+        Assert.Equal(text, banner.FindDescendant(SaveFailureNotice.TEXT_KEY)!.GetComponent<Label>()!.Text);
         // Inside the window, along its top edge, and drawn over the screens composed before it.
         var canvas = host.Scene.Find("UI")!.GetComponent<RectTransform>()!.WorldRect;
         var rect = banner.GetComponent<RectTransform>()!.WorldRect;
-        Assert.True(rect.xMin >= canvas.xMin && rect.xMax <= canvas.xMax && rect.yMax <= canvas.yMax && rect.yMin > canvas.center.Y, $"{rect} in {canvas}");
+        Assert.True(rect.XMin >= canvas.XMin && rect.XMax <= canvas.XMax && rect.YMax <= canvas.YMax && rect.YMin > canvas.Center.Y, $"{rect} in {canvas}");
         Assert.Same(banner, host.Scene.Find("UI")!.Children[^1]);
     }
 
@@ -57,7 +57,7 @@ public sealed class SaveFailureNoticeTests
         prefs.CanSave = false;
         host.Step();
         Assert.True(banner.ActiveSelf);
-        banner.FindDescendant(AppComposition.SaveFailureCloseName)!.GetComponent<Button>()!.onClick.Invoke();
+        banner.FindDescendant(AppComposition.SaveFailureCloseName)!.GetComponent<Button>()!.OnClick.Invoke();
         Assert.False(banner.ActiveSelf);
         host.Step(5);
         Assert.False(banner.ActiveSelf);

@@ -183,13 +183,13 @@ public sealed class ScreenSystemTests
             ui.AddComponent<UISystem>();
         }, PlatformServices.Headless(_resources));
         var system = host.Scene.FindComponent<UISystem>()!;
-        Assert.Equal("", animator.lastTrigger);
+        Assert.Equal("", animator.LastTrigger);
 
         system.SwitchScreen("Other");
-        Assert.Equal(UIScreen.SHOW_TRIGGER, animator.lastTrigger);
-        Assert.Same(focused.Node, EventSystem.Of(host.Scene)!.currentSelected);
+        Assert.Equal(UIScreen.SHOW_TRIGGER, animator.LastTrigger);
+        Assert.Same(focused.Node, EventSystem.Of(host.Scene)!.CurrentSelected);
         system.Home();
-        Assert.Equal(UIScreen.HIDE_TRIGGER, animator.lastTrigger);
+        Assert.Equal(UIScreen.HIDE_TRIGGER, animator.LastTrigger);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class StartScreenCompositionTests
 
     private static Dictionary<string, string> Texts(HeadlessHost host) =>
         StartScreenNode(host).GetComponentsInChildren<Label>(includeInactive: true)
-            .Where(l => l.Node.Name.StartsWith('$')).ToDictionary(l => l.Node.Name, l => l.text);
+            .Where(l => l.Node.Name.StartsWith('$')).ToDictionary(l => l.Node.Name, l => l.Text);
 
     [Theory]
     [InlineData(1, "Dictionary", "English")]
@@ -46,7 +46,7 @@ public sealed class StartScreenCompositionTests
         foreach (var (key, text) in texts) Assert.Equal(CoreServices.Of(host.Scene).Localiser.Translate(key), text);
         foreach (var key in texts.Keys) Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info && l.Text.EndsWith(" on object " + key, StringComparison.Ordinal));
         var dropdown = host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!;
-        Assert.Equal(ownName, dropdown.options[dropdown.value].text);
+        Assert.Equal(ownName, dropdown.Options[dropdown.Value].Text);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public sealed class StartScreenCompositionTests
     {
         var host = Start(2);
         var dropdown = host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!;
-        dropdown.value = 2;
+        dropdown.Value = 2;
         host.Step(2);
         Assert.Equal(3, _prefs.GetInt(Localiser.LanguageKey));
         Assert.Equal(2, host.Scene.LoadCount);

@@ -38,7 +38,7 @@ public sealed class NewsHarness : IDisposable
             var button = scene.CreateNode("NewsButton").AddComponent<Button>();
             var picture = button.Node.CreateChild("Picture");
             picture.SetActive(false);
-            picture.AddComponent<Image>().color = new ColorRgba(0.2f, 0.4f, 0.6f);
+            picture.AddComponent<Image>().Color = new ColorRgba(0.2f, 0.4f, 0.6f);
             Panel = scene.CreateNode("panel");
             Panel.SetActive(false);
             News = Panel.AddComponent<News>();

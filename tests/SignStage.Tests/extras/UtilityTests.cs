@@ -172,6 +172,6 @@ public class UtilityTests
             node.AddComponent<VersionNumber>();
         }, platform);
         host.Step();
-        Assert.Equal("Version 1.4.2", label.text);
+        Assert.Equal("Version 1.4.2", label.Text);
     }
 }

@@ -46,18 +46,18 @@ public class ConcreteGameTests
 
         var (good, wrong) = ClickUntilRight(g, i =>
         {
-            Assert.False(g.buttons[i].mainButton!.interactable);
-            Assert.Equal(g.badButtonColor, g.buttons[i].mainButton!.colors.disabledColor);
+            Assert.False(g.buttons[i].mainButton!.Interactable);
+            Assert.Equal(g.badButtonColor, g.buttons[i].mainButton!.Colors.DisabledColor);
             Assert.Equal(0, g.currentScore);
-            Assert.All(g.buttons.Skip(i + 1), b => Assert.True(b.mainButton!.interactable));
+            Assert.All(g.buttons.Skip(i + 1), b => Assert.True(b.mainButton!.Interactable));
         });
 
-        Assert.All(g.buttons, b => Assert.False(b.mainButton!.interactable));
-        Assert.Equal(g.goodButtonColor, g.buttons[good].mainButton!.colors.disabledColor);
+        Assert.All(g.buttons, b => Assert.False(b.mainButton!.Interactable));
+        Assert.Equal(g.goodButtonColor, g.buttons[good].mainButton!.Colors.DisabledColor);
         int score = 20 - 10 * wrong.Count;
         Assert.Equal(score, g.currentScore);
-        Assert.Equal($"Ton score : {score}/200", g.scoreText!.text);
-        Assert.Equal("Session 1/10", g.nbrOfSessionsText!.text);
+        Assert.Equal($"Ton score : {score}/200", g.scoreText!.Text);
+        Assert.Equal("Session 1/10", g.nbrOfSessionsText!.Text);
     }
 
     [Fact]
@@ -98,14 +98,14 @@ public class ConcreteGameTests
         int good = Array.FindIndex(g.labels, l => l.animationEntry.ID == g.wordToFindButton!.animationEntry.ID);
         int wrong = (good + 1) % 3;
 
-        g.buttons[wrong].onClick.Invoke();
-        Assert.Equal((false, true, false), (g.buttons[wrong].interactable, g.labels[wrong].Node.ActiveSelf, g.labels[good].Node.ActiveSelf));
-        Assert.Equal(GuessTheWord.WrongColor, g.labels[wrong].mainButton!.colors.disabledColor);
+        g.buttons[wrong].OnClick.Invoke();
+        Assert.Equal((false, true, false), (g.buttons[wrong].Interactable, g.labels[wrong].Node.ActiveSelf, g.labels[good].Node.ActiveSelf));
+        Assert.Equal(GuessTheWord.WrongColor, g.labels[wrong].mainButton!.Colors.DisabledColor);
 
-        g.buttons[good].onClick.Invoke();
+        g.buttons[good].OnClick.Invoke();
         Assert.All(g.labels, l => Assert.True(l.Node.ActiveSelf));
-        Assert.All(g.buttons, b => Assert.False(b.interactable));
-        Assert.Equal("Score : 10/200", g.scoreText!.text);
+        Assert.All(g.buttons, b => Assert.False(b.Interactable));
+        Assert.Equal("Score : 10/200", g.scoreText!.Text);
 
         g.StopGame();
         Assert.All(g.animators, a => Assert.Equal((0f, 1f, true), (a.normalizedTime, a.animSpeed, a.isAnimPaused)));

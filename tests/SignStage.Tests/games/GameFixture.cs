@@ -75,7 +75,7 @@ internal sealed class GameFixture
         Game.nbrOfSessionsText = CounterLabel;
         var next = gameNode.CreateChild("Next");
         Next = next.AddComponent<Button>();
-        Next.onClick.AddSetupListener(Game.NextSession);
+        Next.OnClick.AddSetupListener(Game.NextSession);
         NextLabel = next.CreateChild("Label").AddComponent<Label>();
         Game.nextQuestionButton = Next;
         Game.endGameUI = root.CreateChild("EndGame");
@@ -87,7 +87,7 @@ internal sealed class GameFixture
         var input = screen.CreateChild("Name");
         Scores.nameInputField = input.AddComponent<InputField>();
         Scores.placeHolder = input.CreateChild("Placeholder").AddComponent<Label>();
-        Scores.nameInputField.placeholder = Scores.placeHolder;
+        Scores.nameInputField.Placeholder = Scores.placeHolder;
         Scores.replayButton = screen.CreateChild("Replay").AddComponent<Button>();
         Game.highScoreScreen = Scores;
     }

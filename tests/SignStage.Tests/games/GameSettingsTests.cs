@@ -46,10 +46,10 @@ public class GameSettingsTests
         var stores = new List<(string, int)> { ("Repeat", repeat) };
         if (stored >= 0) stores.Add(("NbrSession", stored));
         var p = Open(catalogue, stores.ToArray());
-        Assert.Equal(shown.ToString(), p.Amount.text);
+        Assert.Equal(shown.ToString(), p.Amount.Text);
         Assert.Equal(new[] { shown }, p.Announced);
         Assert.Equal(repetitionOn, p.Settings.allowRepetition);
-        Assert.Equal(repetitionOn, p.Repeat.isOn);
+        Assert.Equal(repetitionOn, p.Repeat.IsOn);
     }
 
     [Theory]
@@ -72,7 +72,7 @@ public class GameSettingsTests
         var changes = new List<bool>();
         p.Settings.onRepetitionChanged.AddListener(changes.Add);
         p.Settings.OnRepetionToggleChanged(true);
-        Assert.Equal(("50", 50, 80, 1), (p.Amount.text, p.Announced[^1], p.Prefs.GetInt("NbrSession"), p.Prefs.GetInt("Repeat")));
+        Assert.Equal(("50", 50, 80, 1), (p.Amount.Text, p.Announced[^1], p.Prefs.GetInt("NbrSession"), p.Prefs.GetInt("Repeat")));
         Assert.Equal(new[] { true }, changes);
     }
 }

@@ -91,8 +91,8 @@ public class GuessingGameTests
             Assert.False(f.Next.Node.ActiveSelf);
             g.OnGoodReplyClick(g.Good);
             Assert.True(f.Next.Node.ActiveSelf);
-            labels.Add(f.NextLabel.text);
-            f.Next.onClick.Invoke();
+            labels.Add(f.NextLabel.Text);
+            f.Next.OnClick.Invoke();
         }
         Assert.Equal(new[] { "Prochaine Question", "Prochaine Question", "Ecran de fin" }, labels);
         Assert.Equal(new[] { "Complete" }, g.Calls.Where(c => c == "Complete"));

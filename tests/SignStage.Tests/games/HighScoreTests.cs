@@ -31,9 +31,9 @@ public class HighScoreTests
     public void AnEmptyTableGivesAnyScoreAPlace()
     {
         var (f, _) = Completed(0);
-        Assert.Equal("Pas encore de Highscore!", f.Scores.highScoreText!.text);
-        Assert.Equal("NOUVEAU HIGHSCORE !\n0", f.Scores.endScoreText!.text);
-        Assert.Equal("Entrer votre nom", f.Scores.placeHolder!.text);
+        Assert.Equal("Pas encore de Highscore!", f.Scores.highScoreText!.Text);
+        Assert.Equal("NOUVEAU HIGHSCORE !\n0", f.Scores.endScoreText!.Text);
+        Assert.Equal("Entrer votre nom", f.Scores.placeHolder!.Text);
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class HighScoreTests
     {
         var prefs = Stored("NbrOfScores", "SavedScore", Rec(200, "A"), Rec(180, "B"), Rec(180, "C"), Rec(120, "D"), Rec(60, "E"));
         var (f, _) = Completed(score, prefs: prefs);
-        f.Scores.nameInputField!.text = "New";
+        f.Scores.nameInputField!.Text = "New";
         f.Scores.OnScoreInputFieldEndEdit();
         Assert.Equal(expectedOrder.Split(','), f.Scores.playersScores.Select(s => s.playerName));
         Assert.Equal(5, prefs.GetInt("NbrOfScores"));
@@ -55,14 +55,14 @@ public class HighScoreTests
     {
         var (f, _) = Completed(140);
         var input = f.Scores.nameInputField!;
-        input.text = "Zoé \"Z\" \\ ß";
+        input.Text = "Zoé \"Z\" \\ ß";
         f.Scores.OnScoreInputFieldEndEdit();
         Assert.Equal("{\"score\":140,\"playerName\":\"Zoé \\\"Z\\\" \\\\ ß\",\"numberOfQuestions\":10}", f.Prefs.GetString("SavedScore0"));
-        Assert.Equal("1.\tZoé \"Z\" \\ ß - 140/200\n\n", f.Scores.highScoreText!.text);
+        Assert.Equal("1.\tZoé \"Z\" \\ ß - 140/200\n\n", f.Scores.highScoreText!.Text);
         // Not interactable: the input takes no second name until the next opening.
-        Assert.Equal(("Merci !", false, ""), (f.Scores.placeHolder!.text, input.interactable, input.text));
+        Assert.Equal(("Merci !", false, ""), (f.Scores.placeHolder!.Text, input.Interactable, input.Text));
         f.Scores.OpenScreen(10, MiniGameType.GuessTheSign, (GuessingGame)f.Game);
-        Assert.True(input.interactable);
+        Assert.True(input.Interactable);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class HighScoreTests
     {
         var (f, _) = Completed(50);
         f.Scores.OnScoreInputFieldEndEdit();
-        Assert.Equal(("Entrer votre nom", false), (f.Scores.placeHolder!.text, f.Prefs.HasKey("NbrOfScores")));
+        Assert.Equal(("Entrer votre nom", false), (f.Scores.placeHolder!.Text, f.Prefs.HasKey("NbrOfScores")));
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class HighScoreTests
     public void EachGameKeepsItsOwnTable(MiniGameType type, string countKey, string recordKey)
     {
         var (f, _) = Completed(100, type);
-        f.Scores.nameInputField!.text = "P";
+        f.Scores.nameInputField!.Text = "P";
         f.Scores.OnScoreInputFieldEndEdit();
         Assert.Equal(1, f.Prefs.GetInt(countKey));
         Assert.True(f.Prefs.HasKey(recordKey));
@@ -92,7 +92,7 @@ public class HighScoreTests
         var prefs = Stored("NbrOfScores", "SavedScore", "{\"score\":90,\"playerName\":\"Old\"}", "not json", Rec(70, "Ok", 5));
         prefs.SetInt("NbrOfScores", 4); // one record more than stored
         var (f, _) = Completed(10, prefs: prefs);
-        Assert.Equal("1.\tOld - 90/200\n\n2.\tOk - 70/100\n\n", f.Scores.highScoreText!.text);
+        Assert.Equal("1.\tOld - 90/200\n\n2.\tOk - 70/100\n\n", f.Scores.highScoreText!.Text);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class HighScoreTests
         second._amountOfSessions = 10;
         f.Scores.OpenScreen(20, MiniGameType.GuessTheWord, second);
         first.Calls.Clear();
-        f.Scores.replayButton!.onClick.Invoke();
+        f.Scores.replayButton!.OnClick.Invoke();
         Assert.Empty(first.Calls);
         Assert.Equal(1, second.session);
         Assert.Contains("UpdateUI", second.Calls);

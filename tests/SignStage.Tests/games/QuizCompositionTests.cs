@@ -70,13 +70,13 @@ public sealed class QuizCompositionTests
         // A language change restarts the scene: the menu shows the stored choice and the games get it.
         host.Scene.FindComponent<UISystem>()!.Home();
         host.Step(5);
-        host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!.value = 0;
+        host.Scene.FindIncludingInactive("LanguageChoice")!.GetComponent<Dropdown>()!.Value = 0;
         host.Step(2);
         Assert.Equal(2, host.Scene.LoadCount);
         foreach (var h in new[] { host, Start(prefs) })
         {
             Run(h, "wait 3\nclick QuizButton\nwait 20");
-            Assert.Equal((true, false), (ToggleNamed(h, "LetterToggle").isOn, ToggleNamed(h, "NumberToggle").isOn));
+            Assert.Equal((true, false), (ToggleNamed(h, "LetterToggle").IsOn, ToggleNamed(h, "NumberToggle").IsOn));
             Assert.All(new GuessingGame[] { Find<GuessTheSign>(h), Find<GuessTheWord>(h) }, g => Assert.Equal((true, false), (g.allowLetter, g.allowNum)));
         }
     }
@@ -88,7 +88,7 @@ public sealed class QuizCompositionTests
         int signs = CoreServices.Of(host.Scene).Catalogue.Entries.Count(e => e.ID != DictionaryList.IdleSignId);
         // As many steps up as there are signs reach the bound: every sign of the catalogue but the rest pose.
         Run(host, "wait 3\nclick QuizButton\nwait 20\n" + string.Concat(Enumerable.Repeat("click MoreQuestions\n", signs)));
-        Assert.Equal(signs.ToString(), host.Scene.FindIncludingInactive("QuestionAmount")!.GetComponent<Label>()!.text);
+        Assert.Equal(signs.ToString(), host.Scene.FindIncludingInactive("QuestionAmount")!.GetComponent<Label>()!.Text);
 
         var game = Find<GuessTheSign>(host);
         var seen = new HashSet<int>();
@@ -113,7 +113,7 @@ public sealed class QuizCompositionTests
         prefs.SetInt("NbrOfScores2", 1);
         prefs.SetString("SavedScore20", "{\"score\":40,\"playerName\":\"Léo\",\"numberOfQuestions\":3}");
         var host = Start(prefs);
-        string Table() => host.Scene.FindIncludingInactive("Table")!.GetComponent<Label>()!.text;
+        string Table() => host.Scene.FindIncludingInactive("Table")!.GetComponent<Label>()!.Text;
 
         Run(host, "wait 3\nclick QuizButton\nwait 20\nclick ShowHighScores\nwait 10");
         Assert.Equal("1.\tZoé - 120/200\n\n", Table());
@@ -151,7 +151,7 @@ public sealed class QuizCompositionTests
         prefs.SetInt(Localiser.LanguageKey, language);
         prefs.SetInt("NbrSession", 3);
         var host = Start(prefs);
-        string Text(string node) => host.Scene.FindIncludingInactive(node)!.GetComponentInChildren<Label>(includeInactive: true)!.text;
+        string Text(string node) => host.Scene.FindIncludingInactive(node)!.GetComponentInChildren<Label>(includeInactive: true)!.Text;
 
         Run(host, "wait 3\nclick QuizButton\nwait 20\nclick PlayWordQuiz\nwait 20");
         string wordScore = Text("WordScore");
@@ -162,7 +162,7 @@ public sealed class QuizCompositionTests
         Run(host, "click SignNext\nwait 5\nclick-quiz-answer right\nwait 3\nclick SignNext\nwait 5\nclick-quiz-answer right\nwait 3");
         seen.Add(Text("SignNext"));
         Run(host, "click SignNext\nwait 10");
-        seen.AddRange(new[] { Text("EndScore"), Find<HighScoreScreen>(host).placeHolder!.text, Text("Table") });
+        seen.AddRange(new[] { Text("EndScore"), Find<HighScoreScreen>(host).placeHolder!.Text, Text("Table") });
         Assert.Equal(texts, seen);
     }
 }

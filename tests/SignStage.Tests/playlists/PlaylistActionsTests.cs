@@ -16,7 +16,7 @@ public sealed class PlaylistActionsTests
         var prefs = new MemoryPreferenceStore();
         var host = ComposedApp.Start(language, prefs);
         void Run(string script) => Assert.Null(host.Run(script + "\nwait 5"));
-        string Shown(string name) => host.Scene.Find(name)?.GetComponent<Label>()?.text ?? "(not shown)";
+        string Shown(string name) => host.Scene.Find(name)?.GetComponent<Label>()?.Text ?? "(not shown)";
 
         Run("click DictionaryButton\nwait 10\nclick Playlist\nwait 5\nclick \"New playlist\"\nclick \"Playlist name\"\ntype Trip\nclick \"Playlist done\"");
         Run("click Alphabetical\nwait 20\nclick-row B PlaylistAdd\nwait 5\nclick Trip");

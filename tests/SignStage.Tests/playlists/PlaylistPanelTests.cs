@@ -41,7 +41,7 @@ public class PlaylistPanelTests
             var head = addNode.CreateChild("List").CreateChild("New playlist");
             head.AddComponent<Button>();
             head.CreateChild("Icon").AddComponent<Image>();
-            head.CreateChild("Label").AddComponent<Label>().text = "New playlist";
+            head.CreateChild("Label").AddComponent<Label>().Text = "New playlist";
             p.Add.createPlaylistButton = head;
         }, PlatformServices.Headless(prefs: p.Store));
         return p;
@@ -57,11 +57,11 @@ public class PlaylistPanelTests
     public void DoneConfirmsOrRefusesTheTypedName(string typed, bool error, bool open, string fieldAfter, string names, string ended)
     {
         var p = Make("Home");
-        p.Field.text = typed;
+        p.Field.Text = typed;
         p.New.OnButtonDoneClick(p.Field);
         Assert.Equal(error, p.New.errorMessage!.ActiveSelf);
         Assert.Equal(open, p.New.Node.ActiveSelf);
-        Assert.Equal(fieldAfter, p.Field.text);
+        Assert.Equal(fieldAfter, p.Field.Text);
         Assert.Equal(names, p.Store.GetString("Playlists"));
         Assert.Equal(ended.Length == 0 ? Array.Empty<string>() : new[] { ended }, p.Ended);
         Assert.Equal(names, string.Join(";", p.Core.Playlists.All.Select(x => x.Name)));
@@ -74,7 +74,7 @@ public class PlaylistPanelTests
         for (int i = 0; i < 3; i++)
         {
             p.New.Node.SetActive(true);
-            p.Field.text = "";
+            p.Field.Text = "";
             p.New.OnButtonDoneClick(p.Field);
         }
         Assert.Equal(new[] { "Playlist 0", "Playlist 2", "Playlist 3" }, p.Ended);
@@ -91,7 +91,7 @@ public class PlaylistPanelTests
         p.Add.Node.SetActive(true);
         p.Host.Step();
         Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.Name));
-        Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.GetComponentInChildren<Label>()!.text));
+        Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.GetComponentInChildren<Label>()!.Text));
 
         p.Add.Node.SetActive(false);
         p.Core.Playlists.Delete(p.Core.Playlists.All[0]);
@@ -99,13 +99,13 @@ public class PlaylistPanelTests
         Assert.Equal(new[] { "New playlist", "Trip", "Work" }, list.Children.Select(n => n.Name));
 
         p.Add.caller = p.Core.Catalogue.Entries[0];
-        list.Children[0].GetComponent<Button>()!.onClick.Invoke(); // the head control starts a new playlist, the panel stays
+        list.Children[0].GetComponent<Button>()!.OnClick.Invoke(); // the head control starts a new playlist, the panel stays
         Assert.Equal(1, newPlaylistClicks);
         Assert.True(p.Add.Node.ActiveSelf);
         for (int i = 0; i < 2; i++) // a row adds the sign even when it is there already, and closes the panel
         {
             p.Add.Node.SetActive(true);
-            list.Children[2].GetComponent<Button>()!.onClick.Invoke();
+            list.Children[2].GetComponent<Button>()!.OnClick.Invoke();
             Assert.False(p.Add.Node.ActiveSelf);
         }
         Assert.Equal(1, newPlaylistClicks);

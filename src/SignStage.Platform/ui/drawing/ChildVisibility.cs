@@ -16,17 +16,17 @@ internal static class ChildVisibility
         float from, to;
         if (group.MainAxis == 1)
         {
-            float yTop = (screenHeight - clip.y - m.M42) / m.M22;
-            float yBottom = (screenHeight - clip.yMax - m.M42) / m.M22;
-            from = r.yMax - MathF.Max(yTop, yBottom);
-            to = r.yMax - MathF.Min(yTop, yBottom);
+            float yTop = (screenHeight - clip.Y - m.M42) / m.M22;
+            float yBottom = (screenHeight - clip.YMax - m.M42) / m.M22;
+            from = r.YMax - MathF.Max(yTop, yBottom);
+            to = r.YMax - MathF.Min(yTop, yBottom);
         }
         else
         {
-            float xLeft = (clip.x - m.M41) / m.M11;
-            float xRight = (clip.xMax - m.M41) / m.M11;
-            from = MathF.Min(xLeft, xRight) - r.xMin;
-            to = MathF.Max(xLeft, xRight) - r.xMin;
+            float xLeft = (clip.X - m.M41) / m.M11;
+            float xRight = (clip.XMax - m.M41) / m.M11;
+            from = MathF.Min(xLeft, xRight) - r.XMin;
+            to = MathF.Max(xLeft, xRight) - r.XMin;
         }
         group.VisibleRange(from, to, out first, out last);
         return true;
@@ -36,6 +36,6 @@ internal static class ChildVisibility
     public static Rect ScreenRect(RectTransform rt, float screenHeight)
     {
         var w = rt.WorldRect;
-        return new Rect(w.x, screenHeight - w.yMax, w.width, w.height);
+        return new Rect(w.X, screenHeight - w.YMax, w.Width, w.Height);
     }
 }

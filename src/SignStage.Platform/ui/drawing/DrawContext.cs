@@ -20,14 +20,14 @@ public sealed class DrawContext
     internal bool Place(RectTransform rt, Rect local, out Vector2 center, out Vector2 size, out float rotation, out bool flip)
     {
         var m = rt.Node.WorldMatrix;
-        var c = local.center;
+        var c = local.Center;
         float wx = c.X * m.M11 + c.Y * m.M21 + m.M41;
         float wy = c.X * m.M12 + c.Y * m.M22 + m.M42;
         center = new Vector2(wx, ScreenHeight - wy);
         var ex = new Vector2(m.M11, -m.M12);
         var ey = new Vector2(m.M21, -m.M22);
         float sx = ex.Length(), sy = ey.Length();
-        size = new Vector2(sx * local.width, sy * local.height);
+        size = new Vector2(sx * local.Width, sy * local.Height);
         rotation = (m.M12 == 0 && m.M11 > 0) ? 0f : MathF.Atan2(ex.Y, ex.X) * (180f / MathF.PI);
         // Upright means local up points a quarter turn anticlockwise from local right on the screen.
         flip = ey.X * ex.Y - ey.Y * ex.X < 0;
@@ -41,7 +41,7 @@ public sealed class DrawContext
             hw = (cs * size.X + sn * size.Y) * 0.5f;
             hh = (sn * size.X + cs * size.Y) * 0.5f;
         }
-        return center.X + hw > Clip.x && center.X - hw < Clip.xMax && center.Y + hh > Clip.y && center.Y - hh < Clip.yMax;
+        return center.X + hw > Clip.X && center.X - hw < Clip.XMax && center.Y + hh > Clip.Y && center.Y - hh < Clip.YMax;
     }
 
     /// <summary>A local point of <paramref name="rt"/> in window pixels (y down).</summary>

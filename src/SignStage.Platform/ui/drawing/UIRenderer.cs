@@ -23,7 +23,7 @@ public sealed class UIRenderer
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (c.IsActiveAndEnabled && c.isRootCanvas) Visit(c.Node);
+            if (c.IsActiveAndEnabled && c.IsRootCanvas) Visit(c.Node);
         }
     }
 
@@ -38,7 +38,7 @@ public sealed class UIRenderer
         bool masked = false;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is CanvasGroup g && g.Enabled) _ctx.Alpha *= g.alpha;
+            if (comps[i] is CanvasGroup g && g.Enabled) _ctx.Alpha *= g.Alpha;
             else if (comps[i] is RectMask m && m.Enabled) masked = true;
         }
         if (_ctx.Alpha <= 0.002f) { _ctx.Alpha = savedAlpha; return; }
@@ -53,7 +53,7 @@ public sealed class UIRenderer
             var r = ChildVisibility.ScreenRect(rt, _ctx.ScreenHeight);
             _ctx.Clip = savedClipped ? r.Intersect(savedClip) : r;
             _ctx.Clipped = true;
-            anyVisible = _ctx.Clip.width > 0 && _ctx.Clip.height > 0;
+            anyVisible = _ctx.Clip.Width > 0 && _ctx.Clip.Height > 0;
             if (anyVisible) EmitClip(_ctx.Clip);
         }
         if (anyVisible) VisitChildren(node, rt);

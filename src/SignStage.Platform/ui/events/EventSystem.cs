@@ -13,10 +13,10 @@ namespace SignStage.Platform.UI;
 public sealed class EventSystem : Component
 {
     /// <summary>Pixels a pressed pointer must move before the press becomes a drag.</summary>
-    public float dragThreshold = 8f;
+    public float DragThreshold { get; set; } = 8f;
     /// <summary>The ring around a control focused by Tab (layout units; 0: none).</summary>
-    public float focusRingWidth = 3f;
-    public Stage.ColorRgba focusRingColor = new(1f, 0.48f, 0.27f, 0.9f);
+    public float FocusRingWidth { get; set; } = 3f;
+    public Stage.ColorRgba FocusRingColor { get; set; } = new(1f, 0.48f, 0.27f, 0.9f);
 
     private readonly PointerEventData _mouse = new(-1);
     private readonly Dictionary<int, PointerEventData> _touches = new();
@@ -31,7 +31,7 @@ public sealed class EventSystem : Component
     public static EventSystem? Of(Scene scene) => UIContext.Of(scene).EventSystem;
 
     /// <summary>The focused control's node.</summary>
-    public SceneNode? currentSelected => _selected is { IsDestroyed: false, ActiveInHierarchy: true } ? _selected : null;
+    public SceneNode? CurrentSelected => _selected is { IsDestroyed: false, ActiveInHierarchy: true } ? _selected : null;
 
     protected internal override void Awake()
     {
@@ -53,8 +53,8 @@ public sealed class EventSystem : Component
     /// <summary>Whether the mouse (-1) or the finger with this id is over an element that takes the pointer.</summary>
     public bool IsPointerOverElement(int pointerId = -1)
     {
-        if (pointerId < 0) return _mouse.pointerEnter != null;
-        return _touches.TryGetValue(pointerId, out var t) && t.pointerEnter != null;
+        if (pointerId < 0) return _mouse.PointerEnter != null;
+        return _touches.TryGetValue(pointerId, out var t) && t.PointerEnter != null;
     }
 
     /// <summary>The element under a window point (pixels, y up) that would take the pointer there.</summary>
@@ -103,36 +103,36 @@ public sealed class EventSystem : Component
         foreach (var data in _touches.Values)
         {
             bool present = false;
-            for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == data.pointerId) { present = true; break; }
-            if (!present && data.pointerEnter != null) SendEnterExit(data, null);
+            for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == data.PointerId) { present = true; break; }
+            if (!present && data.PointerEnter != null) SendEnterExit(data, null);
         }
     }
 
     private void ProcessPointer(PointerEventData e, Vector2 position, bool down, bool up, float wheel)
     {
-        e.delta = position - e.position;
-        e.position = position;
-        e.scrollDelta = wheel;
+        e.Delta = position - e.Position;
+        e.Position = position;
+        e.ScrollDelta = wheel;
         var hit = _hitTest.Raycast(Scene, position);
         SendEnterExit(e, hit);
         if (down) Press(e, hit);
-        if (e.pressed) Drag(e);
-        if (up && e.pressed) Release(e, hit);
+        if (e.Pressed) Drag(e);
+        if (up && e.Pressed) Release(e, hit);
         if (wheel != 0 && hit != null)
         {
-            e.used = false;
+            e.Used = false;
             EventDispatch.ExecuteHierarchy<IScrollHandler>(hit, e, static (h, d) => h.OnScroll(d!));
         }
     }
 
     private void SendEnterExit(PointerEventData e, SceneNode? hit)
     {
-        var old = e.pointerEnter;
+        var old = e.PointerEnter;
         if (old == hit) return;
         var common = CommonAncestor(old, hit);
         for (var n = old; n != null && n != common; n = n.Parent)
             EventDispatch.ExecuteOn<IPointerExitHandler>(n, e, static (h, d) => h.OnPointerExit(d!));
-        e.pointerEnter = hit;
+        e.PointerEnter = hit;
         for (var n = hit; n != null && n != common; n = n.Parent)
             EventDispatch.ExecuteOn<IPointerEnterHandler>(n, e, static (h, d) => h.OnPointerEnter(d!));
     }
@@ -147,58 +147,58 @@ public sealed class EventSystem : Component
 
     private void Press(PointerEventData e, SceneNode? hit)
     {
-        e.pressed = true;
-        e.used = false;
-        e.pressPosition = e.position;
-        e.eligibleForClick = true;
-        e.dragging = false;
-        e.useDragThreshold = true;
+        e.Pressed = true;
+        e.Used = false;
+        e.PressPosition = e.Position;
+        e.EligibleForClick = true;
+        e.Dragging = false;
+        e.UseDragThreshold = true;
         // A press elsewhere than on the focused control takes the focus away; a control takes it in its own down handler.
         var selectable = EventDispatch.FindHandler<ISelectHandler>(hit);
         if (selectable != _selected) SetSelected(null);
         var pressTarget = EventDispatch.ExecuteHierarchy<IPointerDownHandler>(hit, e, static (h, d) => h.OnPointerDown(d!));
         e.ClickTarget = EventDispatch.FindHandler<IPointerClickHandler>(hit);
-        e.pointerPress = pressTarget ?? e.ClickTarget;
+        e.PointerPress = pressTarget ?? e.ClickTarget;
         e.RawPress = hit;
-        e.pointerDrag = EventDispatch.FindHandler<IDragHandler>(hit);
+        e.PointerDrag = EventDispatch.FindHandler<IDragHandler>(hit);
     }
 
     private void Drag(PointerEventData e)
     {
-        var target = e.pointerDrag;
+        var target = e.PointerDrag;
         if (target == null || target.IsDestroyed) return;
-        if (!e.dragging && Vector2.Distance(e.position, e.pressPosition) >= (e.useDragThreshold ? dragThreshold : 1e-3f))
+        if (!e.Dragging && Vector2.Distance(e.Position, e.PressPosition) >= (e.UseDragThreshold ? DragThreshold : 1e-3f))
         {
             EventDispatch.ExecuteOn<IBeginDragHandler>(target, e, static (h, d) => h.OnBeginDrag(d!));
-            e.dragging = true;
+            e.Dragging = true;
             // A drag that belongs to something else (a list scrolled from one of its buttons) cancels the press.
-            if (e.pointerPress != null && e.pointerPress != target)
+            if (e.PointerPress != null && e.PointerPress != target)
             {
-                EventDispatch.ExecuteOn<IPointerUpHandler>(e.pointerPress, e, static (h, d) => h.OnPointerUp(d!));
-                e.eligibleForClick = false;
-                e.pointerPress = null;
+                EventDispatch.ExecuteOn<IPointerUpHandler>(e.PointerPress, e, static (h, d) => h.OnPointerUp(d!));
+                e.EligibleForClick = false;
+                e.PointerPress = null;
             }
         }
-        if (e.dragging && e.delta != Vector2.Zero)
+        if (e.Dragging && e.Delta != Vector2.Zero)
             EventDispatch.ExecuteOn<IDragHandler>(target, e, static (h, d) => h.OnDrag(d!));
     }
 
     private void Release(PointerEventData e, SceneNode? hit)
     {
-        e.pressed = false;
-        var press = e.pointerPress;
+        e.Pressed = false;
+        var press = e.PointerPress;
         if (press != null) EventDispatch.ExecuteOn<IPointerUpHandler>(press, e, static (h, d) => h.OnPointerUp(d!));
         var clickHere = EventDispatch.FindHandler<IPointerClickHandler>(hit);
-        if (e.eligibleForClick && clickHere != null && clickHere == e.ClickTarget)
+        if (e.EligibleForClick && clickHere != null && clickHere == e.ClickTarget)
             EventDispatch.ExecuteOn<IPointerClickHandler>(clickHere, e, static (h, d) => h.OnPointerClick(d!));
-        if (e.dragging && e.pointerDrag != null)
-            EventDispatch.ExecuteOn<IEndDragHandler>(e.pointerDrag, e, static (h, d) => h.OnEndDrag(d!));
-        e.dragging = false;
-        e.pointerPress = null;
-        e.pointerDrag = null;
+        if (e.Dragging && e.PointerDrag != null)
+            EventDispatch.ExecuteOn<IEndDragHandler>(e.PointerDrag, e, static (h, d) => h.OnEndDrag(d!));
+        e.Dragging = false;
+        e.PointerPress = null;
+        e.PointerDrag = null;
         e.ClickTarget = null;
         e.RawPress = null;
-        e.eligibleForClick = false;
+        e.EligibleForClick = false;
     }
 
     private void ProcessKeyboard(InputState input)
@@ -206,7 +206,7 @@ public sealed class EventSystem : Component
         var keys = input.KeyPresses;
         for (int i = 0; i < keys.Count; i++)
             if (keys[i] == Key.Tab) { MoveFocus(); return; }
-        var sel = currentSelected;
+        var sel = CurrentSelected;
         if (sel == null) return;
         if (input.TypedCharacters.Count == 0 && keys.Count == 0) return;
         if (SendKeyboard(sel, input.TypedCharacters, keys)) return;
@@ -225,8 +225,8 @@ public sealed class EventSystem : Component
         _tabOrder.Clear();
         var canvases = UIContext.Of(Scene).Canvases;
         for (int i = 0; i < canvases.Count; i++)
-            if (canvases[i].IsActiveAndEnabled && canvases[i].isRootCanvas) canvases[i].Node.GetComponentsInChildren(_tabOrder);
-        _tabOrder.RemoveAll(s => !s.IsActiveAndEnabled || !s.IsInteractable() || !s.takesTabFocus);
+            if (canvases[i].IsActiveAndEnabled && canvases[i].IsRootCanvas) canvases[i].Node.GetComponentsInChildren(_tabOrder);
+        _tabOrder.RemoveAll(s => !s.IsActiveAndEnabled || !s.IsInteractable() || !s.TakesTabFocus);
         if (_tabOrder.Count == 0) return;
         int at = -1;
         for (int i = 0; i < _tabOrder.Count; i++) if (_tabOrder[i].Node == _selected) { at = i; break; }

@@ -19,10 +19,10 @@ internal sealed class UIHitTest
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (!c.IsActiveAndEnabled || !c.isRootCanvas) continue;
+            if (!c.IsActiveAndEnabled || !c.IsRootCanvas) continue;
             var raycaster = c.Node.GetComponent<UIRaycaster>();
             if (raycaster != null && !raycaster.Enabled) continue;
-            var hit = Visit(c.Node, point, raycaster?.eventCamera, false, default);
+            var hit = Visit(c.Node, point, raycaster?.EventCamera, false, default);
             if (hit != null) return hit;
         }
         return null;
@@ -38,7 +38,7 @@ internal sealed class UIHitTest
         bool masked = false;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is CanvasGroup g && g.Enabled && !g.blocksRaycasts) return null;
+            if (comps[i] is CanvasGroup g && g.Enabled && !g.BlocksRaycasts) return null;
             if (comps[i] is RectMask m && m.Enabled) masked = true;
         }
         bool inside = Contains(rt, point, cam);
@@ -82,7 +82,7 @@ internal sealed class UIHitTest
     private static SceneNode? OwnHit(SceneNode node, IReadOnlyList<Component> comps)
     {
         for (int i = comps.Count - 1; i >= 0; i--)
-            if (comps[i] is Graphic g && g.raycastTarget && g.IsActiveAndEnabled) return node;
+            if (comps[i] is Graphic g && g.RaycastTarget && g.IsActiveAndEnabled) return node;
         return null;
     }
 

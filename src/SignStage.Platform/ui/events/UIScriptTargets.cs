@@ -20,8 +20,8 @@ public sealed class UIScriptTargets : IScriptTargets
         var rt = node.GetComponent<RectTransform>();
         if (rt == null || !UnderEnabledCanvas(node)) return false;
         var r = rt.WorldRect;
-        if (r.width <= 0 || r.height <= 0) return false;
-        rect = new ScreenRect(r.x, r.y, r.width, r.height);
+        if (r.Width <= 0 || r.Height <= 0) return false;
+        rect = new ScreenRect(r.X, r.Y, r.Width, r.Height);
         return true;
     }
 
@@ -39,11 +39,11 @@ public sealed class UIScriptTargets : IScriptTargets
         {
             if (n.GetComponent<RectMask>() is not { Enabled: true } || n.GetComponent<RectTransform>() is not { } clip) continue;
             var c = clip.WorldRect;
-            visible = Rect.MinMax(MathF.Max(visible.xMin, c.xMin), MathF.Max(visible.yMin, c.yMin),
-                MathF.Min(visible.xMax, c.xMax), MathF.Min(visible.yMax, c.yMax));
-            if (visible.width < 1 || visible.height < 1) { problem = "is not visible (scrolled out of its view)"; return false; }
+            visible = Rect.MinMax(MathF.Max(visible.XMin, c.XMin), MathF.Max(visible.YMin, c.YMin),
+                MathF.Min(visible.XMax, c.XMax), MathF.Min(visible.YMax, c.YMax));
+            if (visible.Width < 1 || visible.Height < 1) { problem = "is not visible (scrolled out of its view)"; return false; }
         }
-        point = visible.center;
+        point = visible.Center;
         var hit = node.Scene == null ? null : _hitTest.Raycast(node.Scene, point);
         if (hit != null && hit != node && !hit.IsDescendantOf(node) && !node.IsDescendantOf(hit))
         {
@@ -58,12 +58,12 @@ public sealed class UIScriptTargets : IScriptTargets
     {
         text = "";
         var field = node.GetComponent<InputField>();
-        if (field != null) { text = field.text; return true; }
+        if (field != null) { text = field.Text; return true; }
         var dropdown = node.GetComponent<Dropdown>();
-        if (dropdown != null) { text = dropdown.captionText?.text ?? ""; return true; }
+        if (dropdown != null) { text = dropdown.CaptionText?.Text ?? ""; return true; }
         var label = node.GetComponent<Label>() ?? node.GetComponentInChildren<Label>();
         if (label == null) return false;
-        text = label.text;
+        text = label.Text;
         return true;
     }
 

@@ -11,17 +11,17 @@ public enum FitMode { Unconstrained, PreferredSize }
 /// </summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode horizontalFit;
-    public FitMode verticalFit = FitMode.PreferredSize;
+    public FitMode HorizontalFit { get; set; }
+    public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
 
     internal void Apply(RectTransform rt)
     {
-        if (!Enabled || (horizontalFit == FitMode.Unconstrained && verticalFit == FitMode.Unconstrained)) return;
-        var parentSize = rt.ParentRect?.RawRect.size ?? Vector2.Zero;
+        if (!Enabled || (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained)) return;
+        var parentSize = rt.ParentRect?.RawRect.Size ?? Vector2.Zero;
         var d = rt.RawSizeDelta;
         var span = parentSize * (rt.RawAnchorMax - rt.RawAnchorMin);
-        if (horizontalFit == FitMode.PreferredSize) d.X = LayoutSizes.Preferred(rt, 0) - span.X;
-        if (verticalFit == FitMode.PreferredSize) d.Y = LayoutSizes.Preferred(rt, 1) - span.Y;
+        if (HorizontalFit == FitMode.PreferredSize) d.X = LayoutSizes.Preferred(rt, 0) - span.X;
+        if (VerticalFit == FitMode.PreferredSize) d.Y = LayoutSizes.Preferred(rt, 1) - span.Y;
         rt.DriveSize(d);
     }
 }

@@ -14,12 +14,12 @@ public sealed class LayoutElement : Component
     [SceneField] private float _flexibleHeight;
     [SceneField] private bool _ignoreLayout;
 
-    public float preferredWidth { get => _preferredWidth; set { if (_preferredWidth != value) { _preferredWidth = value; Notify(); } } }
-    public float preferredHeight { get => _preferredHeight; set { if (_preferredHeight != value) { _preferredHeight = value; Notify(); } } }
-    public float flexibleWidth { get => _flexibleWidth; set { if (_flexibleWidth != value) { _flexibleWidth = value; Notify(); } } }
-    public float flexibleHeight { get => _flexibleHeight; set { if (_flexibleHeight != value) { _flexibleHeight = value; Notify(); } } }
+    public float PreferredWidth { get => _preferredWidth; set { if (_preferredWidth != value) { _preferredWidth = value; Notify(); } } }
+    public float PreferredHeight { get => _preferredHeight; set { if (_preferredHeight != value) { _preferredHeight = value; Notify(); } } }
+    public float FlexibleWidth { get => _flexibleWidth; set { if (_flexibleWidth != value) { _flexibleWidth = value; Notify(); } } }
+    public float FlexibleHeight { get => _flexibleHeight; set { if (_flexibleHeight != value) { _flexibleHeight = value; Notify(); } } }
     /// <summary>The layout group leaves this child where it is and gives it no space.</summary>
-    public bool ignoreLayout { get => _ignoreLayout; set { if (_ignoreLayout != value) { _ignoreLayout = value; Notify(); } } }
+    public bool IgnoreLayout { get => _ignoreLayout; set { if (_ignoreLayout != value) { _ignoreLayout = value; Notify(); } } }
 
     private void Notify() => Node?.Parent?.GetComponent<LinearLayoutGroup>()?.ChildChanged();
 }

@@ -8,7 +8,7 @@ internal static class LayoutSizes
         var le = rt.Node.GetComponent<LayoutElement>();
         if (le != null && le.Enabled)
         {
-            float p = axis == 0 ? le.preferredWidth : le.preferredHeight;
+            float p = axis == 0 ? le.PreferredWidth : le.PreferredHeight;
             if (p >= 0) return p;
         }
         var group = rt.Group;
@@ -16,12 +16,12 @@ internal static class LayoutSizes
         if (axis == 1)
         {
             var label = rt.Node.GetComponent<Label>();
-            if (label != null && rt.Node.GetComponent<ContentSizeFitter>() != null) return label.PreferredHeight(rt.RawRect.width);
+            if (label != null && rt.Node.GetComponent<ContentSizeFitter>() != null) return label.PreferredHeight(rt.RawRect.Width);
         }
         else
         {
             var label = rt.Node.GetComponent<Label>();
-            if (label != null && rt.Node.GetComponent<ContentSizeFitter>() is { horizontalFit: FitMode.PreferredSize }) return label.PreferredWidth();
+            if (label != null && rt.Node.GetComponent<ContentSizeFitter>() is { HorizontalFit: FitMode.PreferredSize }) return label.PreferredWidth();
         }
         // Own size: what the anchors span is unknown here, so a child of a layout uses its size offset.
         return axis == 0 ? rt.OwnSizeDelta.X : rt.OwnSizeDelta.Y;
@@ -31,12 +31,12 @@ internal static class LayoutSizes
     {
         var le = rt.Node.GetComponent<LayoutElement>();
         if (le == null || !le.Enabled) return 0;
-        return axis == 0 ? le.flexibleWidth : le.flexibleHeight;
+        return axis == 0 ? le.FlexibleWidth : le.FlexibleHeight;
     }
 
     public static bool Ignored(RectTransform rt)
     {
         var le = rt.Node.GetComponent<LayoutElement>();
-        return le != null && le.Enabled && le.ignoreLayout;
+        return le != null && le.Enabled && le.IgnoreLayout;
     }
 }

@@ -38,13 +38,13 @@ public abstract class LinearLayoutGroup : Component
     /// <summary>0 = lays out along x (left to right), 1 = along y (top to bottom).</summary>
     internal abstract int MainAxis { get; }
 
-    public RectOffset padding { get => _padding; set { if (_padding != value) { _padding = value; SettingsChanged(); } } }
-    public float spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; SettingsChanged(); } } }
-    public TextAnchor childAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SettingsChanged(); } } }
-    /// <summary>In a vertical layout: children take the inner width. In a horizontal one: see <see cref="childControlHeight"/>.</summary>
-    public bool childControlWidth { get => _childControlWidth; set { if (_childControlWidth != value) { _childControlWidth = value; SettingsChanged(); } } }
+    public RectOffset Padding { get => _padding; set { if (_padding != value) { _padding = value; SettingsChanged(); } } }
+    public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; SettingsChanged(); } } }
+    public TextAnchor ChildAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SettingsChanged(); } } }
+    /// <summary>In a vertical layout: children take the inner width. In a horizontal one: see <see cref="ChildControlHeight"/>.</summary>
+    public bool ChildControlWidth { get => _childControlWidth; set { if (_childControlWidth != value) { _childControlWidth = value; SettingsChanged(); } } }
     /// <summary>In a horizontal layout: children take the inner height.</summary>
-    public bool childControlHeight { get => _childControlHeight; set { if (_childControlHeight != value) { _childControlHeight = value; SettingsChanged(); } } }
+    public bool ChildControlHeight { get => _childControlHeight; set { if (_childControlHeight != value) { _childControlHeight = value; SettingsChanged(); } } }
 
     internal int PreferredStamp { get; private set; }
     internal int ItemCount { get { EnsureArranged(); return _count; } }
@@ -111,8 +111,8 @@ public abstract class LinearLayoutGroup : Component
             _count++;
         }
         for (int i = _count; i < _items.Length && _items[i] != null; i++) _items[i] = null;
-        float pad = main == 1 ? _padding.vertical : _padding.horizontal;
-        float crossPad = main == 1 ? _padding.horizontal : _padding.vertical;
+        float pad = main == 1 ? _padding.Vertical : _padding.Horizontal;
+        float crossPad = main == 1 ? _padding.Horizontal : _padding.Vertical;
         float prefMain = pad + sum + (_count > 1 ? _spacing * (_count - 1) : 0);
         float prefCross = crossPad + crossMax;
         if (prefMain != _prefMain || prefCross != _prefCross || PreferredStamp == 0)
@@ -147,15 +147,15 @@ public abstract class LinearLayoutGroup : Component
     private void Arrange(Rect r)
     {
         int main = MainAxis;
-        float innerMain = main == 1 ? r.height - _padding.vertical : r.width - _padding.horizontal;
-        float innerCross = main == 1 ? r.width - _padding.horizontal : r.height - _padding.vertical;
-        float used = _prefMain - (main == 1 ? _padding.vertical : _padding.horizontal);
+        float innerMain = main == 1 ? r.Height - _padding.Vertical : r.Width - _padding.Horizontal;
+        float innerCross = main == 1 ? r.Width - _padding.Horizontal : r.Height - _padding.Vertical;
+        float used = _prefMain - (main == 1 ? _padding.Vertical : _padding.Horizontal);
         float left = innerMain - used;
         float flexSum = 0;
         for (int i = 0; i < _count; i++) flexSum += _flex[i];
         float along = main == 1 ? _childAlignment.FromTop() : _childAlignment.Horizontal();
         float acrossAlign = main == 1 ? _childAlignment.Horizontal() : _childAlignment.FromTop();
-        float pos = (main == 1 ? _padding.top : _padding.left) + (flexSum > 0 || left <= 0 ? 0 : left * along);
+        float pos = (main == 1 ? _padding.Top : _padding.Left) + (flexSum > 0 || left <= 0 ? 0 : left * along);
         bool controlCross = main == 1 ? _childControlWidth : _childControlHeight;
         for (int i = 0; i < _count; i++)
         {
@@ -163,7 +163,7 @@ public abstract class LinearLayoutGroup : Component
             float size = _pref[i] + (flexSum > 0 && left > 0 ? left * _flex[i] / flexSum : 0);
             var own = rt.OwnSizeDelta;
             float crossSize = controlCross ? innerCross : (main == 1 ? own.X : own.Y);
-            float crossPos = (main == 1 ? _padding.left : _padding.top) + (innerCross - crossSize) * acrossAlign;
+            float crossPos = (main == 1 ? _padding.Left : _padding.Top) + (innerCross - crossSize) * acrossAlign;
             _start[i] = pos;
             _size[i] = size;
             var pv = rt.RawPivot;

@@ -38,19 +38,19 @@ public sealed class RectTransform : Component
     /// <summary>Changes whenever the computed rectangle (size or pivot) changes; children compare it.</summary>
     internal int LayoutStamp { get; private set; } = 1;
 
-    public Vector2 anchorMin { get { EnsureLayout(); return _anchorMin; } set { if (_anchorMin != value) { _anchorMin = value; Changed(true); } } }
-    public Vector2 anchorMax { get { EnsureLayout(); return _anchorMax; } set { if (_anchorMax != value) { _anchorMax = value; Changed(true); } } }
-    public Vector2 pivot { get { EnsureLayout(); return _pivot; } set { if (_pivot != value) { _pivot = value; Changed(true); } } }
-    public Vector2 anchoredPosition { get { EnsureLayout(); return _anchoredPosition; } set { if (_anchoredPosition != value) { _anchoredPosition = value; Changed(false); } } }
-    public Vector2 sizeDelta { get { EnsureLayout(); return _sizeDelta; } set { if (_sizeDelta != value) { _sizeDelta = value; Changed(true); } } }
+    public Vector2 AnchorMin { get { EnsureLayout(); return _anchorMin; } set { if (_anchorMin != value) { _anchorMin = value; Changed(true); } } }
+    public Vector2 AnchorMax { get { EnsureLayout(); return _anchorMax; } set { if (_anchorMax != value) { _anchorMax = value; Changed(true); } } }
+    public Vector2 Pivot { get { EnsureLayout(); return _pivot; } set { if (_pivot != value) { _pivot = value; Changed(true); } } }
+    public Vector2 AnchoredPosition { get { EnsureLayout(); return _anchoredPosition; } set { if (_anchoredPosition != value) { _anchoredPosition = value; Changed(false); } } }
+    public Vector2 SizeDelta { get { EnsureLayout(); return _sizeDelta; } set { if (_sizeDelta != value) { _sizeDelta = value; Changed(true); } } }
 
     /// <summary>Lower-left corner relative to the lower-left anchor.</summary>
-    public Vector2 offsetMin
+    public Vector2 OffsetMin
     {
         get { EnsureLayout(); return _anchoredPosition - _sizeDelta * _pivot; }
         set
         {
-            var offset = value - offsetMin;
+            var offset = value - OffsetMin;
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
             Changed(true);
@@ -58,12 +58,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Upper-right corner relative to the upper-right anchor.</summary>
-    public Vector2 offsetMax
+    public Vector2 OffsetMax
     {
         get { EnsureLayout(); return _anchoredPosition + _sizeDelta * (Vector2.One - _pivot); }
         set
         {
-            var offset = value - offsetMax;
+            var offset = value - OffsetMax;
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
             Changed(true);
@@ -71,10 +71,10 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rectangle in local coordinates: relative to the pivot, y up.</summary>
-    public Rect rect { get { EnsureLayout(); return _rect; } }
+    public Rect Rect { get { EnsureLayout(); return _rect; } }
 
     /// <summary>The node's local position; writing it moves the anchored position accordingly.</summary>
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get { EnsureLayout(); return Node.LocalPosition; }
         set
@@ -85,19 +85,19 @@ public sealed class RectTransform : Component
         }
     }
 
-    public Quaternion localRotation { get => Node.LocalRotation; set => Node.LocalRotation = value; }
-    public Vector3 localEulerAngles { get => Node.LocalEulerAngles; set => Node.LocalEulerAngles = value; }
-    public Vector3 localScale { get => Node.LocalScale; set => Node.LocalScale = value; }
+    public Quaternion LocalRotation { get => Node.LocalRotation; set => Node.LocalRotation = value; }
+    public Vector3 LocalEulerAngles { get => Node.LocalEulerAngles; set => Node.LocalEulerAngles = value; }
+    public Vector3 LocalScale { get => Node.LocalScale; set => Node.LocalScale = value; }
 
     /// <summary>Sets the size along one axis (0 = x, 1 = y), keeping the anchors.</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
     {
         EnsureLayout();
-        var parentSize = ParentRect?._rect.size ?? Vector2.Zero;
+        var parentSize = ParentRect?._rect.Size ?? Vector2.Zero;
         var d = _sizeDelta;
         if (axis == 0) d.X = size - parentSize.X * (_anchorMax.X - _anchorMin.X);
         else d.Y = size - parentSize.Y * (_anchorMax.Y - _anchorMin.Y);
-        sizeDelta = d;
+        SizeDelta = d;
     }
 
     /// <summary>Stretches the rectangle over its parent with the given insets (left, bottom, right, top).</summary>
@@ -116,10 +116,10 @@ public sealed class RectTransform : Component
         if (corners.Length < 4) throw new ArgumentException("four corners expected", nameof(corners));
         EnsureLayout();
         var m = Node.WorldMatrix;
-        corners[0] = Vector3.Transform(new Vector3(_rect.xMin, _rect.yMin, 0), m);
-        corners[1] = Vector3.Transform(new Vector3(_rect.xMin, _rect.yMax, 0), m);
-        corners[2] = Vector3.Transform(new Vector3(_rect.xMax, _rect.yMax, 0), m);
-        corners[3] = Vector3.Transform(new Vector3(_rect.xMax, _rect.yMin, 0), m);
+        corners[0] = Vector3.Transform(new Vector3(_rect.XMin, _rect.YMin, 0), m);
+        corners[1] = Vector3.Transform(new Vector3(_rect.XMin, _rect.YMax, 0), m);
+        corners[2] = Vector3.Transform(new Vector3(_rect.XMax, _rect.YMax, 0), m);
+        corners[3] = Vector3.Transform(new Vector3(_rect.XMax, _rect.YMin, 0), m);
     }
 
     public Vector3[] GetWorldCorners()
@@ -203,9 +203,9 @@ public sealed class RectTransform : Component
         if (p == null) size = _sizeDelta;
         else
         {
-            var ps = p._rect.size;
+            var ps = p._rect.Size;
             size = ps * (_anchorMax - _anchorMin) + _sizeDelta;
-            _refPoint = p._rect.min + ps * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+            _refPoint = p._rect.Min + ps * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
             var local = _refPoint + _anchoredPosition;
             var lp = Node.LocalPosition;
             if (!_hasWritten || lp.X != local.X || lp.Y != local.Y) Node.LocalPosition = new Vector3(local, lp.Z);
@@ -223,10 +223,10 @@ public sealed class RectTransform : Component
     private void Reparented(RectTransform p)
     {
         var lp = Node.LocalPosition;
-        var ps = p._rect.size;
-        _refPoint = p._rect.min + ps * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
+        var ps = p._rect.Size;
+        _refPoint = p._rect.Min + ps * Vector2.Lerp(_anchorMin, _anchorMax, _pivot);
         if (lp.X == _writtenLocal.X && lp.Y == _writtenLocal.Y) return;
-        _sizeDelta = _rect.size - ps * (_anchorMax - _anchorMin);
+        _sizeDelta = _rect.Size - ps * (_anchorMax - _anchorMin);
         _anchoredPosition = new Vector2(lp.X, lp.Y) - _refPoint;
         _writtenLocal = new Vector2(lp.X, lp.Y);
         _version++;

@@ -29,9 +29,9 @@ public static class UILayout
     {
         var a = new Vector2(at.Horizontal(), 1f - at.FromTop());
         var rt = node.Rect();
-        rt.anchorMin = a; rt.anchorMax = a; rt.pivot = a;
-        rt.anchoredPosition = new Vector2(x, y);
-        rt.sizeDelta = new Vector2(width, height);
+        rt.AnchorMin = a; rt.AnchorMax = a; rt.Pivot = a;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(width, height);
         return node;
     }
 
@@ -51,9 +51,9 @@ public static class UILayout
     private static SceneNode Strip(this SceneNode node, Vector2 min, Vector2 max, Vector2 pivot, Vector2 pos, Vector2 size)
     {
         var rt = node.Rect();
-        rt.anchorMin = min; rt.anchorMax = max; rt.pivot = pivot;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
+        rt.AnchorMin = min; rt.AnchorMax = max; rt.Pivot = pivot;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = size;
         return node;
     }
 
@@ -61,13 +61,13 @@ public static class UILayout
     public static SceneNode LayoutSize(this SceneNode node, float width = -1, float height = -1, float flexibleWidth = 0, float flexibleHeight = 0)
     {
         var le = node.GetComponent<LayoutElement>() ?? node.AddComponent<LayoutElement>();
-        le.preferredWidth = width;
-        le.preferredHeight = height;
-        le.flexibleWidth = flexibleWidth;
-        le.flexibleHeight = flexibleHeight;
+        le.PreferredWidth = width;
+        le.PreferredHeight = height;
+        le.FlexibleWidth = flexibleWidth;
+        le.FlexibleHeight = flexibleHeight;
         var rt = node.Rect();
         var size = rt.RawSizeDelta;
-        rt.sizeDelta = new Vector2(width >= 0 ? width : size.X, height >= 0 ? height : size.Y);
+        rt.SizeDelta = new Vector2(width >= 0 ? width : size.X, height >= 0 ? height : size.Y);
         return node;
     }
 

@@ -2,20 +2,20 @@ using SignStage.Platform.Signals;
 
 namespace SignStage.Platform.UI;
 
-/// <summary>A clickable control: raises <see cref="onClick"/> on a click (press and release on it) or Enter while focused.</summary>
+/// <summary>A clickable control: raises <see cref="OnClick"/> on a click (press and release on it) or Enter while focused.</summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
-    public Signal onClick = new();
+    public Signal OnClick { get; set; } = new();
 
     public virtual void OnPointerClick(PointerEventData e)
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke();
+        OnClick.Invoke();
     }
 
     public virtual void OnSubmit()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        onClick.Invoke();
+        OnClick.Invoke();
     }
 }

@@ -3,14 +3,14 @@ using SignStage.Platform.Stage;
 namespace SignStage.Platform.UI;
 
 /// <summary>
-/// The tints of a control's graphic in each state, multiplied by <see cref="colorMultiplier"/>, changing over
-/// <see cref="fadeDuration"/> seconds.
+/// The tints of a control's graphic in each state, multiplied by <see cref="ColorMultiplier"/>, changing over
+/// <see cref="FadeDuration"/> seconds.
 /// </summary>
 public record struct ColorBlock(
-    ColorRgba normalColor, ColorRgba highlightedColor, ColorRgba pressedColor, ColorRgba selectedColor, ColorRgba disabledColor,
-    float colorMultiplier = 1f, float fadeDuration = 0.1f)
+    ColorRgba NormalColor, ColorRgba HighlightedColor, ColorRgba PressedColor, ColorRgba SelectedColor, ColorRgba DisabledColor,
+    float ColorMultiplier = 1f, float FadeDuration = 0.1f)
 {
-    public static ColorBlock defaultColorBlock => new(
+    public static ColorBlock DefaultColorBlock => new(
         ColorRgba.White,
         new ColorRgba(0.96f, 0.96f, 0.96f),
         new ColorRgba(0.78f, 0.78f, 0.78f),
@@ -19,11 +19,11 @@ public record struct ColorBlock(
 
     public readonly ColorRgba For(SelectionState state) => state switch
     {
-        SelectionState.Highlighted => highlightedColor,
-        SelectionState.Pressed => pressedColor,
-        SelectionState.Selected => selectedColor,
-        SelectionState.Disabled => disabledColor,
-        _ => normalColor,
+        SelectionState.Highlighted => HighlightedColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Selected => SelectedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
     };
 }
 

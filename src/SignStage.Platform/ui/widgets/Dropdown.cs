@@ -7,7 +7,7 @@ namespace SignStage.Platform.UI;
 
 /// <summary>
 /// A choice among option texts. A click opens a list over everything else; choosing an option closes it, as
-/// does a click outside. <see cref="onValueChanged"/> is raised with the new index when the chosen option
+/// does a click outside. <see cref="OnValueChanged"/> is raised with the new index when the chosen option
 /// differs from the selected one (choosing the selected one again raises nothing);
 /// <see cref="SetValueWithoutNotify"/> changes the index silently. The index is kept within the options.
 /// Focused, Enter or Space opens the list; in the open list Up and Down move the mark, Enter chooses and
@@ -16,19 +16,19 @@ namespace SignStage.Platform.UI;
 public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, IKeyboardHandler
 {
     [SceneField] private int _value;
-    public List<DropdownOption> options = new();
-    public Label? captionText;
-    public IntEvent onValueChanged = new();
+    public List<DropdownOption> Options { get; set; } = new();
+    public Label? CaptionText { get; set; }
+    public IntEvent OnValueChanged { get; set; } = new();
 
     // Look of the list, given by the composition.
-    public float itemHeight = 64f;
-    public int maxVisibleItems = 6;
-    public float itemFontSize = 26f;
-    public ColorRgba listColor = ColorRgba.White;
-    public ColorRgba itemTextColor = new(0.08f, 0.13f, 0.24f);
-    public ColorRgba itemHighlightColor = new(1f, 0.9f, 0.85f);
-    public ColorRgba checkColor = new(1f, 0.48f, 0.27f);
-    public float listRadius = 16f;
+    public float ItemHeight { get; set; } = 64f;
+    public int MaxVisibleItems { get; set; } = 6;
+    public float ItemFontSize { get; set; } = 26f;
+    public ColorRgba ListColor { get; set; } = ColorRgba.White;
+    public ColorRgba ItemTextColor { get; set; } = new(0.08f, 0.13f, 0.24f);
+    public ColorRgba ItemHighlightColor { get; set; } = new(1f, 0.9f, 0.85f);
+    public ColorRgba CheckColor { get; set; } = new(1f, 0.48f, 0.27f);
+    public float ListRadius { get; set; } = 16f;
 
     [RuntimeField] private SceneNode? _popup;
     private readonly List<Image> _items = new();
@@ -38,11 +38,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     /// <summary>The open list's node (for tests and scripts): "Dropdown List" under the canvas.</summary>
     public SceneNode? PopupNode => IsExpanded ? _popup : null;
 
-    public int value { get => _value; set => Set(value, true); }
+    public int Value { get => _value; set => Set(value, true); }
 
     public void SetValueWithoutNotify(int index) => Set(index, false);
 
-    private int Clamp(int v) => options.Count == 0 ? 0 : Math.Clamp(v, 0, options.Count - 1);
+    private int Clamp(int v) => Options.Count == 0 ? 0 : Math.Clamp(v, 0, Options.Count - 1);
 
     private void Set(int v, bool notify)
     {
@@ -50,32 +50,32 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         if (v == _value) { RefreshShownValue(); return; }
         _value = v;
         RefreshShownValue();
-        if (notify) onValueChanged.Invoke(v);
+        if (notify) OnValueChanged.Invoke(v);
     }
 
     public void ClearOptions()
     {
-        options.Clear();
+        Options.Clear();
         _value = 0;
         RefreshShownValue();
     }
 
     public void AddOptions(IEnumerable<string> texts)
     {
-        foreach (var t in texts) options.Add(new DropdownOption(t));
+        foreach (var t in texts) Options.Add(new DropdownOption(t));
         RefreshShownValue();
     }
 
     public void AddOptions(IEnumerable<DropdownOption> more)
     {
-        options.AddRange(more);
+        Options.AddRange(more);
         RefreshShownValue();
     }
 
     /// <summary>Shows the selected option's text in the caption.</summary>
     public void RefreshShownValue()
     {
-        if (captionText != null) captionText.text = options.Count == 0 ? "" : options[Clamp(_value)].text;
+        if (CaptionText != null) CaptionText.Text = Options.Count == 0 ? "" : Options[Clamp(_value)].Text;
     }
 
     protected internal override void OnEnable() { base.OnEnable(); RefreshShownValue(); }
@@ -124,11 +124,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         // A click anywhere outside the list closes it.
         var blocker = NewRect(popup.Node, "Blocker");
         blocker.Node.Fill();
-        blocker.Node.AddComponent<Image>().color = new ColorRgba(0, 0, 0, 0.001f);
+        blocker.Node.AddComponent<Image>().Color = new ColorRgba(0, 0, 0, 0.001f);
         var closer = blocker.Node.AddComponent<Button>();
-        closer.onClick.AddListener(Hide);
+        closer.OnClick.AddListener(Hide);
         // Escape closes the open list before anything under it.
-        popup.Node.AddComponent<EscapeCloses>().closeButton = closer;
+        popup.Node.AddComponent<EscapeCloses>().CloseButton = closer;
 
         // Where the dropdown is, in canvas units.
         Span<Vector3> corners = stackalloc Vector3[4];
@@ -136,81 +136,81 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         Matrix4x4.Invert(canvasNode.WorldMatrix, out var inv);
         var lo = Vector3.Transform(corners[0], inv);
         var hi = Vector3.Transform(corners[2], inv);
-        var cr = canvasRt.rect;
+        var cr = canvasRt.Rect;
         float width = hi.X - lo.X;
-        int shown = Math.Max(1, Math.Min(options.Count, maxVisibleItems));
-        float height = shown * itemHeight + 16;
-        float below = lo.Y - cr.yMin;
-        bool down = below >= height || below >= (cr.yMax - hi.Y);
+        int shown = Math.Max(1, Math.Min(Options.Count, MaxVisibleItems));
+        float height = shown * ItemHeight + 16;
+        float below = lo.Y - cr.YMin;
+        bool down = below >= height || below >= (cr.YMax - hi.Y);
         float top = down ? lo.Y - 6 : hi.Y + 6 + height;
 
         // A soft shadow under the list lifts it off the page.
         var shadow = NewRect(popup.Node, "Shadow");
-        shadow.anchorMin = shadow.anchorMax = new Vector2(0.5f);
-        shadow.pivot = new Vector2(0, 1);
-        shadow.anchoredPosition = new Vector2(lo.X - 2, top - 6);
-        shadow.sizeDelta = new Vector2(width + 4, height + 4);
+        shadow.AnchorMin = shadow.AnchorMax = new Vector2(0.5f);
+        shadow.Pivot = new Vector2(0, 1);
+        shadow.AnchoredPosition = new Vector2(lo.X - 2, top - 6);
+        shadow.SizeDelta = new Vector2(width + 4, height + 4);
         var shade = shadow.Node.AddComponent<Image>();
-        shade.color = new ColorRgba(0.02f, 0.05f, 0.12f, 0.25f);
-        shade.cornerRadius = listRadius + 2;
-        shade.raycastTarget = false;
+        shade.Color = new ColorRgba(0.02f, 0.05f, 0.12f, 0.25f);
+        shade.CornerRadius = ListRadius + 2;
+        shade.RaycastTarget = false;
 
         var list = NewRect(popup.Node, "List");
-        list.anchorMin = list.anchorMax = new Vector2(0.5f);
-        list.pivot = new Vector2(0, 1);
-        list.anchoredPosition = new Vector2(lo.X, top);
-        list.sizeDelta = new Vector2(width, height);
+        list.AnchorMin = list.AnchorMax = new Vector2(0.5f);
+        list.Pivot = new Vector2(0, 1);
+        list.AnchoredPosition = new Vector2(lo.X, top);
+        list.SizeDelta = new Vector2(width, height);
         var bg = list.Node.AddComponent<Image>();
-        bg.color = listColor;
-        bg.cornerRadius = listRadius;
+        bg.Color = ListColor;
+        bg.CornerRadius = ListRadius;
 
         var viewport = NewRect(list.Node, "Viewport");
         viewport.Node.Fill(0, 8, 0, 8);
         viewport.Node.AddComponent<RectMask>();
-        viewport.Node.AddComponent<Image>().color = new ColorRgba(1, 1, 1, 0);
+        viewport.Node.AddComponent<Image>().Color = new ColorRgba(1, 1, 1, 0);
         var content = NewRect(viewport.Node, "Content");
         content.Node.TopStrip(0);
         content.Node.AddComponent<VerticalLayoutGroup>();
         content.Node.AddComponent<ContentSizeFitter>();
         var scroll = list.Node.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport;
-        scroll.scrollSensitivity = itemHeight;
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        scroll.ScrollSensitivity = ItemHeight;
 
         _items.Clear();
         _mark = Clamp(_value);
-        for (int i = 0; i < options.Count; i++) AddItem(content.Node, i);
+        for (int i = 0; i < Options.Count; i++) AddItem(content.Node, i);
         // Open on the selected option.
-        if (options.Count > shown)
+        if (Options.Count > shown)
         {
-            float offset = Math.Min(_value, options.Count - shown) * itemHeight;
-            content.anchoredPosition = new Vector2(content.anchoredPosition.X, offset);
+            float offset = Math.Min(_value, Options.Count - shown) * ItemHeight;
+            content.AnchoredPosition = new Vector2(content.AnchoredPosition.X, offset);
         }
     }
 
     private void AddItem(SceneNode content, int index)
     {
-        var item = NewRect(content, "Item " + index + ": " + options[index].text);
-        item.Node.LayoutSize(height: itemHeight);
+        var item = NewRect(content, "Item " + index + ": " + Options[index].Text);
+        item.Node.LayoutSize(height: ItemHeight);
         var img = item.Node.AddComponent<Image>();
-        img.color = index == _value ? itemHighlightColor : listColor;
+        img.Color = index == _value ? ItemHighlightColor : ListColor;
         _items.Add(img);
         var b = item.Node.AddComponent<Button>();
-        b.colors = new ColorBlock(ColorRgba.White, new ColorRgba(0.94f, 0.95f, 1f), new ColorRgba(0.85f, 0.87f, 0.93f),
+        b.Colors = new ColorBlock(ColorRgba.White, new ColorRgba(0.94f, 0.95f, 1f), new ColorRgba(0.85f, 0.87f, 0.93f),
             ColorRgba.White, new ColorRgba(1, 1, 1, 0.5f), 1f, 0.05f);
-        b.takesTabFocus = false;
+        b.TakesTabFocus = false;
         int chosen = index;
-        b.onClick.AddListener(() => Choose(chosen));
+        b.OnClick.AddListener(() => Choose(chosen));
         var label = NewRect(item.Node, "Label").Node.Fill(28, 0, 64, 0).AddComponent<Label>();
-        label.text = options[index].text;
-        label.fontSize = itemFontSize;
-        label.color = itemTextColor;
-        label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        label.Text = Options[index].Text;
+        label.FontSize = ItemFontSize;
+        label.Color = ItemTextColor;
+        label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         if (index == _value)
         {
             var check = NewRect(item.Node, "Check").Node.Place(TextAnchor.MiddleRight, -20, 0, 30, 30).AddComponent<Icon>();
-            check.kind = IconKind.Check;
-            check.color = checkColor;
+            check.Kind = IconKind.Check;
+            check.Color = CheckColor;
         }
     }
 
@@ -242,7 +242,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     {
         if (_items.Count == 0) return;
         _mark = Math.Clamp(index, 0, _items.Count - 1);
-        for (int i = 0; i < _items.Count; i++) _items[i].color = i == _mark ? itemHighlightColor : listColor;
+        for (int i = 0; i < _items.Count; i++) _items[i].Color = i == _mark ? ItemHighlightColor : ListColor;
     }
 
     private void Choose(int index)

@@ -8,13 +8,13 @@ namespace SignStage.Platform.UI;
 /// </summary>
 public sealed class EscapeCloses : Component
 {
-    public Button? closeButton;
+    public Button? CloseButton { get; set; }
 
     protected internal override void Update()
     {
         // Whichever instance steps first acts for all of them; the press is then spent for the frame.
         if (!UIContext.Of(Scene).TakeEscape(Scene)) return;
-        (Topmost(Scene) ?? this).closeButton?.onClick.Invoke();
+        (Topmost(Scene) ?? this).CloseButton?.OnClick.Invoke();
     }
 
     private static EscapeCloses? Topmost(Scene scene)
@@ -23,7 +23,7 @@ public sealed class EscapeCloses : Component
         var canvases = UIContext.Of(scene).Canvases;
         for (int i = 0; i < canvases.Count; i++)
         {
-            if (!canvases[i].IsActiveAndEnabled || !canvases[i].isRootCanvas) continue;
+            if (!canvases[i].IsActiveAndEnabled || !canvases[i].IsRootCanvas) continue;
             // Depth-first is drawing order: later is drawn over earlier.
             foreach (var shown in canvases[i].Node.GetComponentsInChildren<EscapeCloses>())
                 if (shown.Enabled) top = shown;

@@ -4,20 +4,20 @@ using SignStage.Platform.Stage;
 namespace SignStage.Platform.UI;
 
 /// <summary>
-/// Something drawn in an interface rectangle. With <see cref="raycastTarget"/> it also takes the pointer: the
+/// Something drawn in an interface rectangle. With <see cref="RaycastTarget"/> it also takes the pointer: the
 /// topmost such graphic under the pointer receives the pointer events (and passes them up to its ancestors).
 /// </summary>
 public abstract class Graphic : Component, IEmitter
 {
     [SceneField] private ColorRgba _color = ColorRgba.White;
-    public bool raycastTarget = true;
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The colour a control's tint multiplies in (normal, highlighted, pressed...).</summary>
     internal ColorRgba Tint = ColorRgba.White;
 
-    public virtual ColorRgba color { get => _color; set => _color = value; }
+    public virtual ColorRgba Color { get => _color; set => _color = value; }
 
-    public RectTransform rectTransform => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
+    public RectTransform RectTransform => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
     /// <summary>The colour drawn: own colour, tint and the alpha of the enclosing groups.</summary>
     internal ColorRgba DrawColor(float alpha)

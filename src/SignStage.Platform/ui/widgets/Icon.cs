@@ -7,16 +7,16 @@ public sealed class Icon : Graphic
 {
     [SceneField] private IconKind _kind;
 
-    public Icon() { raycastTarget = false; }
+    public Icon() { RaycastTarget = false; }
 
-    public IconKind kind { get => _kind; set => _kind = value; }
+    public IconKind Kind { get => _kind; set => _kind = value; }
 
     internal override void Emit(DrawContext ctx, RectTransform rt)
     {
         if (_kind == IconKind.None) return;
         var r = rt.RawRect;
-        float s = MathF.Min(r.width, r.height);
-        var sq = new Rect(r.center.X - s * 0.5f, r.center.Y - s * 0.5f, s, s);
+        float s = MathF.Min(r.Width, r.Height);
+        var sq = new Rect(r.Center.X - s * 0.5f, r.Center.Y - s * 0.5f, s, s);
         if (!ctx.Place(rt, sq, out var center, out var size, out var rot, out var flip)) return;
         var col = DrawColor(ctx.Alpha);
         if (col.A <= 0f) return;

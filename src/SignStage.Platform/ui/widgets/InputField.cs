@@ -9,32 +9,32 @@ namespace SignStage.Platform.UI;
 /// <summary>
 /// A one-line text field. Focused (by a click, by Tab or by code) it takes typed characters at the caret,
 /// accented letters included, and Backspace, Delete, Left, Right, Home and End; Enter, or the focus moving
-/// away, ends the edit and raises <see cref="onEndEdit"/>. Every change of the text raises
-/// <see cref="onValueChanged"/>. The placeholder shows while the text is empty.
+/// away, ends the edit and raises <see cref="OnEndEdit"/>. Every change of the text raises
+/// <see cref="OnValueChanged"/>. The placeholder shows while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, ISubmitHandler, IOverlayEmitter
 {
     [SceneField] private string _text = "";
-    public Label? textComponent;
-    public Graphic? placeholder;
+    public Label? TextComponent { get; set; }
+    public Graphic? Placeholder { get; set; }
     /// <summary>0: no limit.</summary>
-    public int characterLimit;
-    public ColorRgba caretColor = new(0.1f, 0.15f, 0.3f);
-    public float caretWidth = 3f;
-    public float caretBlinkRate = 1.6f;
-    public StringEvent onValueChanged = new();
-    public StringEvent onEndEdit = new();
+    public int CharacterLimit { get; set; }
+    public ColorRgba CaretColor { get; set; } = new(0.1f, 0.15f, 0.3f);
+    public float CaretWidth { get; set; } = 3f;
+    public float CaretBlinkRate { get; set; } = 1.6f;
+    public StringEvent OnValueChanged { get; set; } = new();
+    public StringEvent OnEndEdit { get; set; } = new();
 
     private int _caret;
     private bool _editing;
     private double _blinkStart;
     private float _scroll;
 
-    public string text { get => _text; set => SetText(value, true); }
+    public string Text { get => _text; set => SetText(value, true); }
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
-    public bool isFocused => _editing;
-    public int caretPosition { get => Math.Clamp(_caret, 0, _text.Length); set { _caret = Math.Clamp(value, 0, _text.Length); Blink(); KeepCaretVisible(); } }
+    public bool IsFocused => _editing;
+    public int CaretPosition { get => Math.Clamp(_caret, 0, _text.Length); set { _caret = Math.Clamp(value, 0, _text.Length); Blink(); KeepCaretVisible(); } }
 
     protected internal override void OnEnable() { base.OnEnable(); ShowText(); }
 
@@ -47,18 +47,18 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     private void SetText(string? value, bool notify)
     {
         value ??= "";
-        if (characterLimit > 0 && value.Length > characterLimit) value = value[..characterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
         if (value == _text) return;
         _text = value;
         _caret = Math.Clamp(_caret, 0, _text.Length);
         ShowText();
-        if (notify) onValueChanged.Invoke(_text);
+        if (notify) OnValueChanged.Invoke(_text);
     }
 
     private void ShowText()
     {
-        if (textComponent != null) textComponent.text = _text;
-        if (placeholder != null) placeholder.Enabled = _text.Length == 0;
+        if (TextComponent != null) TextComponent.Text = _text;
+        if (Placeholder != null) Placeholder.Enabled = _text.Length == 0;
         KeepCaretVisible();
     }
 
@@ -92,8 +92,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     private void EndEdit(bool deselect)
     {
         _editing = false;
-        onEndEdit.Invoke(_text);
-        if (deselect && Node.Scene != null && EventSystem.Of(Node.Scene)?.currentSelected == Node)
+        OnEndEdit.Invoke(_text);
+        if (deselect && Node.Scene != null && EventSystem.Of(Node.Scene)?.CurrentSelected == Node)
             EventSystem.Of(Node.Scene)!.SetSelected(null);
     }
 
@@ -103,7 +103,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     {
         if (!IsInteractable()) return;
         if (!_editing) { Select(); if (!_editing) BeginEdit(); }
-        if (textComponent != null) caretPosition = IndexAt(e.position);
+        if (TextComponent != null) CaretPosition = IndexAt(e.Position);
     }
 
     public void OnSubmit() { }
@@ -115,17 +115,17 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
         {
             char c = typed[i];
             if (char.IsControl(c)) continue;
-            if (characterLimit > 0 && _text.Length >= characterLimit) break;
+            if (CharacterLimit > 0 && _text.Length >= CharacterLimit) break;
             // A character beyond 16 bits (an emoji) goes in whole: listeners never see half of it.
             string piece = char.IsHighSurrogate(c) && i + 1 < typed.Count && char.IsLowSurrogate(typed[i + 1]) ? new string(new[] { c, typed[++i] }) : c.ToString();
-            if (piece.Length == 2 && characterLimit > 0 && _text.Length + 2 > characterLimit) break;
-            int at = caretPosition;
+            if (piece.Length == 2 && CharacterLimit > 0 && _text.Length + 2 > CharacterLimit) break;
+            int at = CaretPosition;
             _caret = at + piece.Length;
             SetText(_text.Insert(at, piece), true);
         }
         for (int i = 0; i < keys.Count; i++)
         {
-            int at = caretPosition;
+            int at = CaretPosition;
             switch (keys[i])
             {
                 case Key.Backspace when at > 0:
@@ -153,13 +153,13 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     /// <summary>The caret index nearest to a window point.</summary>
     private int IndexAt(Vector2 screen)
     {
-        var label = textComponent!;
+        var label = TextComponent!;
         var rt = label.Node.GetComponent<RectTransform>();
         if (rt == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, screen, null, out var local)) return _text.Length;
         float x = label.CaretX(rt, _text, 0);
         for (int i = 0; i < _text.Length; i++)
         {
-            float adv = TextMeasure.Current.Advance(_text[i], label.fontSize);
+            float adv = TextMeasure.Current.Advance(_text[i], label.FontSize);
             if (local.X < x + adv / 2) return i;
             x += adv;
         }
@@ -169,35 +169,35 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     /// <summary>Slides the text left when the caret would leave the field's text area.</summary>
     private void KeepCaretVisible()
     {
-        if (textComponent == null) return;
-        var rt = textComponent.Node.GetComponent<RectTransform>();
+        if (TextComponent == null) return;
+        var rt = TextComponent.Node.GetComponent<RectTransform>();
         var area = rt?.ParentRect;
         if (rt == null || area == null) return;
-        float width = area.rect.width;
-        float total = TextMeasure.Width(_text, textComponent.fontSize);
-        float caretAt = TextMeasure.Width(_text, 0, caretPosition, textComponent.fontSize);
+        float width = area.Rect.Width;
+        float total = TextMeasure.Width(_text, TextComponent.FontSize);
+        float caretAt = TextMeasure.Width(_text, 0, CaretPosition, TextComponent.FontSize);
         if (total <= width) _scroll = 0;
         else
         {
-            if (caretAt - _scroll > width - caretWidth) _scroll = caretAt - width + caretWidth;
+            if (caretAt - _scroll > width - CaretWidth) _scroll = caretAt - width + CaretWidth;
             if (caretAt - _scroll < 0) _scroll = caretAt;
-            _scroll = Math.Clamp(_scroll, 0, total - width + caretWidth);
+            _scroll = Math.Clamp(_scroll, 0, total - width + CaretWidth);
         }
-        var ap = rt.anchoredPosition;
-        if (ap.X != -_scroll) rt.anchoredPosition = new Vector2(-_scroll, ap.Y);
+        var ap = rt.AnchoredPosition;
+        if (ap.X != -_scroll) rt.AnchoredPosition = new Vector2(-_scroll, ap.Y);
     }
 
     void IOverlayEmitter.EmitOverlay(DrawContext ctx, RectTransform rt)
     {
-        if (!_editing || textComponent == null || !textComponent.IsActiveAndEnabled) return;
+        if (!_editing || TextComponent == null || !TextComponent.IsActiveAndEnabled) return;
         double now = Node.Scene?.Time.Time ?? 0;
-        if (caretBlinkRate > 0 && ((now - _blinkStart) * caretBlinkRate) % 1f > 0.5f) return;
-        var trt = textComponent.Node.GetComponent<RectTransform>()!;
+        if (CaretBlinkRate > 0 && ((now - _blinkStart) * CaretBlinkRate) % 1f > 0.5f) return;
+        var trt = TextComponent.Node.GetComponent<RectTransform>()!;
         var r = trt.RawRect;
-        float x = textComponent.CaretX(trt, _text, caretPosition);
-        float h = MathF.Min(r.height, textComponent.LineHeight);
-        var local = new Rect(x - caretWidth / 2, r.center.Y - h / 2, caretWidth, h);
+        float x = TextComponent.CaretX(trt, _text, CaretPosition);
+        float h = MathF.Min(r.Height, TextComponent.LineHeight);
+        var local = new Rect(x - CaretWidth / 2, r.Center.Y - h / 2, CaretWidth, h);
         if (!ctx.Place(trt, local, out var center, out var size, out var rot, out var flip)) return;
-        ctx.Add(DrawKind.Shape, center, size, rot, flip, caretColor with { A = caretColor.A * ctx.Alpha });
+        ctx.Add(DrawKind.Shape, center, size, rot, flip, CaretColor with { A = CaretColor.A * ctx.Alpha });
     }
 }

@@ -23,12 +23,12 @@ public sealed class Label : Graphic
 {
     [SceneField] private string _text = "";
 
-    public float fontSize = 28f;
-    public TextAnchor alignment = TextAnchor.MiddleLeft;
-    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
-    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow;
+    public float FontSize { get; set; } = 28f;
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleLeft;
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
     /// <summary>Line distance as a multiple of the font's.</summary>
-    public float lineSpacing = 1f;
+    public float LineSpacing { get; set; } = 1f;
 
     private string[] _lines = new string[2];
     private float[] _widths = new float[2];
@@ -38,11 +38,11 @@ public sealed class Label : Graphic
     private HorizontalWrapMode _layMode;
     private int _layMeasure;
 
-    public Label() { raycastTarget = false; }
+    public Label() { RaycastTarget = false; }
 
-    public string text { get => _text; set => _text = value ?? ""; }
+    public string Text { get => _text; set => _text = value ?? ""; }
 
-    public float LineHeight => TextMeasure.Current.LineHeight(fontSize) * lineSpacing;
+    public float LineHeight => TextMeasure.Current.LineHeight(FontSize) * LineSpacing;
 
     /// <summary>The height the text takes when wrapped to <paramref name="width"/>.</summary>
     public float PreferredHeight(float width)
@@ -59,7 +59,7 @@ public sealed class Label : Graphic
         for (int i = 0; i <= _text.Length; i++)
         {
             if (i < _text.Length && _text[i] != '\n') continue;
-            w = MathF.Max(w, TextMeasure.Width(_text, start, i - start, fontSize));
+            w = MathF.Max(w, TextMeasure.Width(_text, start, i - start, FontSize));
             start = i + 1;
         }
         return w;
@@ -71,16 +71,16 @@ public sealed class Label : Graphic
         get
         {
             var rt = Node.GetComponent<RectTransform>();
-            EnsureLines(rt?.rect.width ?? float.PositiveInfinity);
+            EnsureLines(rt?.Rect.Width ?? float.PositiveInfinity);
             return new ArraySegment<string>(_lines, 0, _lineCount);
         }
     }
 
     private void EnsureLines(float width)
     {
-        if (ReferenceEquals(_layText, _text) && _laySize == fontSize && _layWidth == width && _layMode == horizontalOverflow
+        if (ReferenceEquals(_layText, _text) && _laySize == FontSize && _layWidth == width && _layMode == HorizontalOverflow
             && _layMeasure == TextMeasure.Version) return;
-        _layText = _text; _laySize = fontSize; _layWidth = width; _layMode = horizontalOverflow; _layMeasure = TextMeasure.Version;
+        _layText = _text; _laySize = FontSize; _layWidth = width; _layMode = HorizontalOverflow; _layMeasure = TextMeasure.Version;
         _lineCount = 0;
         int start = 0;
         for (int i = 0; i <= _text.Length; i++)
@@ -95,10 +95,10 @@ public sealed class Label : Graphic
     private void LayParagraph(int start, int end, float width)
     {
         var m = TextMeasure.Current;
-        if (horizontalOverflow != HorizontalWrapMode.Wrap || width <= 0 || float.IsInfinity(width))
+        if (HorizontalOverflow != HorizontalWrapMode.Wrap || width <= 0 || float.IsInfinity(width))
         {
-            float w = TextMeasure.Width(_text, start, end - start, fontSize);
-            if (horizontalOverflow == HorizontalWrapMode.Ellipsis && w > width && width > 0) { AddEllipsis(start, end, width); return; }
+            float w = TextMeasure.Width(_text, start, end - start, FontSize);
+            if (HorizontalOverflow == HorizontalWrapMode.Ellipsis && w > width && width > 0) { AddEllipsis(start, end, width); return; }
             AddLine(_text.Substring(start, end - start), w);
             return;
         }
@@ -109,7 +109,7 @@ public sealed class Label : Graphic
         for (int i = start; i < end; i++)
         {
             char c = _text[i];
-            float adv = m.Advance(c, fontSize);
+            float adv = m.Advance(c, FontSize);
             if (c == ' ') { lastBreak = i; widthAtBreak = lineWidth; }
             if (lineWidth + adv > width && i > lineStart && c != ' ')
             {
@@ -117,7 +117,7 @@ public sealed class Label : Graphic
                 {
                     AddLine(_text.Substring(lineStart, lastBreak - lineStart), widthAtBreak);
                     lineStart = lastBreak + 1;
-                    lineWidth = TextMeasure.Width(_text, lineStart, i - lineStart, fontSize);
+                    lineWidth = TextMeasure.Width(_text, lineStart, i - lineStart, FontSize);
                 }
                 else
                 {
@@ -129,22 +129,22 @@ public sealed class Label : Graphic
             }
             lineWidth += adv;
         }
-        AddLine(_text.Substring(lineStart, end - lineStart), TextMeasure.Width(_text, lineStart, end - lineStart, fontSize));
+        AddLine(_text.Substring(lineStart, end - lineStart), TextMeasure.Width(_text, lineStart, end - lineStart, FontSize));
     }
 
     private void AddEllipsis(int start, int end, float width)
     {
         const char Dots = '\u2026';
-        float budget = width - TextMeasure.Current.Advance(Dots, fontSize);
+        float budget = width - TextMeasure.Current.Advance(Dots, FontSize);
         float w = 0;
         int i = start;
         for (; i < end; i++)
         {
-            float adv = TextMeasure.Current.Advance(_text[i], fontSize);
+            float adv = TextMeasure.Current.Advance(_text[i], FontSize);
             if (w + adv > budget) break;
             w += adv;
         }
-        AddLine(_text.Substring(start, i - start).TrimEnd() + Dots, w + TextMeasure.Current.Advance(Dots, fontSize));
+        AddLine(_text.Substring(start, i - start).TrimEnd() + Dots, w + TextMeasure.Current.Advance(Dots, FontSize));
     }
 
     private void AddLine(string line, float width)
@@ -163,23 +163,23 @@ public sealed class Label : Graphic
     {
         if (_text.Length == 0) return;
         var r = rt.RawRect;
-        EnsureLines(r.width);
+        EnsureLines(r.Width);
         var col = DrawColor(ctx.Alpha);
         if (col.A <= 0f) return;
         float lh = LineHeight;
         int count = _lineCount;
-        if (verticalOverflow == VerticalWrapMode.Truncate && count * lh > r.height) count = Math.Max(1, (int)(r.height / lh));
-        float offset = (r.height - count * lh) * alignment.FromTop();
-        if (verticalOverflow == VerticalWrapMode.Truncate && offset < 0) offset = 0;
+        if (VerticalOverflow == VerticalWrapMode.Truncate && count * lh > r.Height) count = Math.Max(1, (int)(r.Height / lh));
+        float offset = (r.Height - count * lh) * Alignment.FromTop();
+        if (VerticalOverflow == VerticalWrapMode.Truncate && offset < 0) offset = 0;
         float scale = DrawContext.PixelScale(rt);
-        float px = fontSize * scale;
+        float px = FontSize * scale;
         for (int i = 0; i < count; i++)
         {
-            float x = r.xMin + (r.width - _widths[i]) * alignment.Horizontal();
-            float yTop = r.yMax - offset - i * lh;
+            float x = r.XMin + (r.Width - _widths[i]) * Alignment.Horizontal();
+            float yTop = r.YMax - offset - i * lh;
             var p = ctx.ToScreen(rt, new Vector2(x, yTop));
             var size = new Vector2(_widths[i] * scale, lh * scale);
-            if (ctx.Clipped && (p.Y > ctx.Clip.yMax || p.Y + size.Y < ctx.Clip.y || p.X > ctx.Clip.xMax || p.X + size.X < ctx.Clip.x)) continue;
+            if (ctx.Clipped && (p.Y > ctx.Clip.YMax || p.Y + size.Y < ctx.Clip.Y || p.X > ctx.Clip.XMax || p.X + size.X < ctx.Clip.X)) continue;
             ref var cmd = ref ctx.Add(DrawKind.Text, p, size, 0f, false, col);
             cmd.Text = _lines[i];
             cmd.FontSize = px;
@@ -190,8 +190,8 @@ public sealed class Label : Graphic
     internal float CaretX(RectTransform rt, string shown, int index)
     {
         var r = rt.RawRect;
-        float total = TextMeasure.Width(shown, fontSize);
-        float x = r.xMin + (r.width - total) * alignment.Horizontal();
-        return x + TextMeasure.Width(shown, 0, Math.Clamp(index, 0, shown.Length), fontSize);
+        float total = TextMeasure.Width(shown, FontSize);
+        float x = r.XMin + (r.Width - total) * Alignment.Horizontal();
+        return x + TextMeasure.Width(shown, 0, Math.Clamp(index, 0, shown.Length), FontSize);
     }
 }

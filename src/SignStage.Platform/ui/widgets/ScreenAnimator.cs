@@ -9,9 +9,9 @@ namespace SignStage.Platform.UI;
 /// </summary>
 public sealed class ScreenAnimator : Component
 {
-    public float duration = 0.22f;
+    public float Duration { get; set; } = 0.22f;
     /// <summary>Layout units the screen travels while it fades.</summary>
-    public float slide = 36f;
+    public float Slide { get; set; } = 36f;
 
     private CanvasGroup? _group;
     private float _time = -1;
@@ -21,15 +21,15 @@ public sealed class ScreenAnimator : Component
 
     public bool IsAnimating => _time >= 0;
     /// <summary>The last trigger taken ("Show", "Hide"), or "" before any.</summary>
-    public string lastTrigger { get; private set; } = "";
+    public string LastTrigger { get; private set; } = "";
 
     public void SetTrigger(string trigger)
     {
         if (trigger != "Show" && trigger != "Hide") return;
-        lastTrigger = trigger;
+        LastTrigger = trigger;
         _group ??= Node.GetComponent<CanvasGroup>() ?? Node.AddComponent<CanvasGroup>();
         var rt = Node.GetComponent<RectTransform>();
-        if (!_moving && rt != null) { _base = rt.anchoredPosition; _moving = true; }
+        if (!_moving && rt != null) { _base = rt.AnchoredPosition; _moving = true; }
         _showing = trigger == "Show";
         _time = 0;
         Apply();
@@ -38,7 +38,7 @@ public sealed class ScreenAnimator : Component
     protected internal override void OnEnable()
     {
         _group ??= Node.GetComponent<CanvasGroup>();
-        if (_group != null) { _group.alpha = 1; _group.blocksRaycasts = true; }
+        if (_group != null) { _group.Alpha = 1; _group.BlocksRaycasts = true; }
     }
 
     protected internal override void OnDisable() => Finish(restoreVisible: true);
@@ -47,18 +47,18 @@ public sealed class ScreenAnimator : Component
     {
         if (_time < 0) return;
         _time += Time.DeltaTime;
-        if (_time >= duration) { Finish(restoreVisible: false); return; }
+        if (_time >= Duration) { Finish(restoreVisible: false); return; }
         Apply();
     }
 
     private void Apply()
     {
-        float t = duration <= 0 ? 1 : Math.Clamp(_time / duration, 0f, 1f);
+        float t = Duration <= 0 ? 1 : Math.Clamp(_time / Duration, 0f, 1f);
         float e = 1 - (1 - t) * (1 - t) * (1 - t);
         float visible = _showing ? e : 1 - e;
-        if (_group != null) { _group.alpha = visible; _group.blocksRaycasts = _showing; }
+        if (_group != null) { _group.Alpha = visible; _group.BlocksRaycasts = _showing; }
         var rt = Node.GetComponent<RectTransform>();
-        if (rt != null && _moving) rt.anchoredPosition = _base + new Vector2(0, -slide * (1 - visible));
+        if (rt != null && _moving) rt.AnchoredPosition = _base + new Vector2(0, -Slide * (1 - visible));
     }
 
     private void Finish(bool restoreVisible)
@@ -66,13 +66,13 @@ public sealed class ScreenAnimator : Component
         if (_time < 0 && !_moving) return;
         _time = -1;
         var rt = Node.GetComponent<RectTransform>();
-        if (rt != null && _moving) rt.anchoredPosition = _base;
+        if (rt != null && _moving) rt.AnchoredPosition = _base;
         _moving = false;
         if (_group != null)
         {
             bool shown = restoreVisible || _showing;
-            _group.alpha = shown ? 1 : 0;
-            _group.blocksRaycasts = shown;
+            _group.Alpha = shown ? 1 : 0;
+            _group.BlocksRaycasts = shown;
         }
     }
 }

@@ -5,24 +5,24 @@ using SignStage.Platform.Signals;
 namespace SignStage.Platform.UI;
 
 /// <summary>
-/// A scroll view: moves <see cref="content"/> (by its anchored position) inside <see cref="viewport"/>, which
+/// A scroll view: moves <see cref="Content"/> (by its anchored position) inside <see cref="Viewport"/>, which
 /// clips it, by drag and by mouse wheel, keeping the content within the viewport, with a little inertia
 /// after a drag. Code may set the content's anchored position to anything; only the user's scrolling is
-/// kept in bounds. A vertical <see cref="verticalScrollbar"/> follows and drives the position.
+/// kept in bounds. A vertical <see cref="VerticalScrollbar"/> follows and drives the position.
 /// </summary>
 public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    public RectTransform? content;
-    public RectTransform? viewport;
-    public bool horizontal;
-    public bool vertical = true;
+    public RectTransform? Content { get; set; }
+    public RectTransform? Viewport { get; set; }
+    public bool Horizontal { get; set; }
+    public bool Vertical { get; set; } = true;
     /// <summary>Layout units per wheel step.</summary>
-    public float scrollSensitivity = 90f;
-    public bool inertia = true;
+    public float ScrollSensitivity { get; set; } = 90f;
+    public bool Inertia { get; set; } = true;
     /// <summary>Fraction of the speed kept after one second.</summary>
-    public float decelerationRate = 0.135f;
-    public Scrollbar? verticalScrollbar;
-    public Signal<Vector2> onValueChanged = new();
+    public float DecelerationRate { get; set; } = 0.135f;
+    public Scrollbar? VerticalScrollbar { get; set; }
+    public Signal<Vector2> OnValueChanged { get; set; } = new();
 
     private Vector2 _velocity, _lastPosition;
     private bool _dragging;
@@ -30,34 +30,34 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private bool _listening;
 
     public bool IsDragging => _dragging;
-    public Vector2 velocity { get => _velocity; set => _velocity = value; }
+    public Vector2 Velocity { get => _velocity; set => _velocity = value; }
 
     protected internal override void OnEnable()
     {
-        if (verticalScrollbar != null && !_listening)
+        if (VerticalScrollbar != null && !_listening)
         {
-            verticalScrollbar.onValueChanged.AddListener(OnScrollbarChanged);
+            VerticalScrollbar.OnValueChanged.AddListener(OnScrollbarChanged);
             _listening = true;
         }
     }
 
     /// <summary>1 with the content's top at the viewport's top, 0 with its bottom at the viewport's bottom.</summary>
-    public float verticalNormalizedPosition
+    public float VerticalNormalizedPosition
     {
         get
         {
             if (!Bounds(out var c, out var v)) return 1;
-            float over = c.height - v.height;
+            float over = c.Height - v.Height;
             if (over <= 0) return 1;
-            return 1 - Math.Clamp((c.yMax - v.yMax) / over, 0f, 1f);
+            return 1 - Math.Clamp((c.YMax - v.YMax) / over, 0f, 1f);
         }
         set
         {
-            if (content == null || !Bounds(out var c, out var v)) return;
-            float over = c.height - v.height;
+            if (Content == null || !Bounds(out var c, out var v)) return;
+            float over = c.Height - v.Height;
             if (over <= 0) return;
-            float wantTop = v.yMax + (1 - Math.Clamp(value, 0f, 1f)) * over;
-            MoveContent(new Vector2(0, wantTop - c.yMax));
+            float wantTop = v.YMax + (1 - Math.Clamp(value, 0f, 1f)) * over;
+            MoveContent(new Vector2(0, wantTop - c.YMax));
         }
     }
 
@@ -65,11 +65,11 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private bool Bounds(out Rect c, out Rect v)
     {
         c = v = default;
-        var vp = viewport ?? Node.GetComponent<RectTransform>();
-        if (content == null || vp == null) return false;
-        v = vp.rect;
+        var vp = Viewport ?? Node.GetComponent<RectTransform>();
+        if (Content == null || vp == null) return false;
+        v = vp.Rect;
         Span<Vector3> corners = stackalloc Vector3[4];
-        content.GetWorldCorners(corners);
+        Content.GetWorldCorners(corners);
         if (!Matrix4x4.Invert(vp.Node.WorldMatrix, out var inv)) return false;
         var a = Vector3.Transform(corners[0], inv);
         var b = Vector3.Transform(corners[2], inv);
@@ -79,8 +79,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     private float ViewportToContentScale()
     {
-        var vp = viewport ?? Node.GetComponent<RectTransform>();
-        var parent = content?.ParentRect;
+        var vp = Viewport ?? Node.GetComponent<RectTransform>();
+        var parent = Content?.ParentRect;
         if (vp == null || parent == null || parent == vp) return 1f;
         float pv = DrawContext.PixelScale(vp), pc = DrawContext.PixelScale(parent);
         return pc == 0 ? 1f : pv / pc;
@@ -89,12 +89,12 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Moves the content by a distance in viewport units.</summary>
     private void MoveContent(Vector2 delta)
     {
-        if (content == null) return;
-        if (!horizontal) delta.X = 0;
-        if (!vertical) delta.Y = 0;
+        if (Content == null) return;
+        if (!Horizontal) delta.X = 0;
+        if (!Vertical) delta.Y = 0;
         if (delta == Vector2.Zero) return;
-        content.anchoredPosition += delta * ViewportToContentScale();
-        onValueChanged.Invoke(content.anchoredPosition);
+        Content.AnchoredPosition += delta * ViewportToContentScale();
+        OnValueChanged.Invoke(Content.AnchoredPosition);
     }
 
     /// <summary>How far the content must move (viewport units) to lie within the viewport.</summary>
@@ -102,12 +102,12 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (!Bounds(out var c, out var v)) return Vector2.Zero;
         var d = Vector2.Zero;
-        if (c.height <= v.height) d.Y = v.yMax - c.yMax;
-        else if (c.yMax < v.yMax) d.Y = v.yMax - c.yMax;
-        else if (c.yMin > v.yMin) d.Y = v.yMin - c.yMin;
-        if (c.width <= v.width) d.X = v.xMin - c.xMin;
-        else if (c.xMin > v.xMin) d.X = v.xMin - c.xMin;
-        else if (c.xMax < v.xMax) d.X = v.xMax - c.xMax;
+        if (c.Height <= v.Height) d.Y = v.YMax - c.YMax;
+        else if (c.YMax < v.YMax) d.Y = v.YMax - c.YMax;
+        else if (c.YMin > v.YMin) d.Y = v.YMin - c.YMin;
+        if (c.Width <= v.Width) d.X = v.XMin - c.XMin;
+        else if (c.XMin > v.XMin) d.X = v.XMin - c.XMin;
+        else if (c.XMax < v.XMax) d.X = v.XMax - c.XMax;
         return d;
     }
 
@@ -116,15 +116,15 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     private bool PointerLocal(PointerEventData e, out Vector2 local)
     {
         local = default;
-        var vp = viewport ?? Node.GetComponent<RectTransform>();
-        return vp != null && RectTransformUtility.ScreenPointToLocalPointInRectangle(vp, e.position, null, out local);
+        var vp = Viewport ?? Node.GetComponent<RectTransform>();
+        return vp != null && RectTransformUtility.ScreenPointToLocalPointInRectangle(vp, e.Position, null, out local);
     }
 
     public void OnBeginDrag(PointerEventData e)
     {
-        var vp = viewport ?? Node.GetComponent<RectTransform>();
+        var vp = Viewport ?? Node.GetComponent<RectTransform>();
         // The content follows the finger from where it went down, not from where the drag was recognised.
-        if (content == null || vp == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(vp, e.pressPosition, null, out var p)) return;
+        if (Content == null || vp == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(vp, e.PressPosition, null, out var p)) return;
         _dragging = true;
         _velocity = Vector2.Zero;
         _lastPosition = p;
@@ -144,14 +144,14 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     public void OnEndDrag(PointerEventData e)
     {
         _dragging = false;
-        if (!inertia) _velocity = Vector2.Zero;
+        if (!Inertia) _velocity = Vector2.Zero;
     }
 
     public void OnScroll(PointerEventData e)
     {
         _velocity = Vector2.Zero;
         // Wheel away from the user shows what is above: the content goes down.
-        var d = vertical ? new Vector2(0, -e.scrollDelta * scrollSensitivity) : new Vector2(e.scrollDelta * scrollSensitivity, 0);
+        var d = Vertical ? new Vector2(0, -e.ScrollDelta * ScrollSensitivity) : new Vector2(e.ScrollDelta * ScrollSensitivity, 0);
         MoveContent(d);
         Clamp();
     }
@@ -161,7 +161,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (!_dragging && _velocity != Vector2.Zero)
         {
             float dt = Time.DeltaTime;
-            _velocity *= MathF.Pow(decelerationRate, dt);
+            _velocity *= MathF.Pow(DecelerationRate, dt);
             if (_velocity.Length() < 10f) _velocity = Vector2.Zero;
             else
             {
@@ -177,10 +177,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
 
     private void SyncScrollbar()
     {
-        if (verticalScrollbar == null || !Bounds(out var c, out var v)) return;
+        if (VerticalScrollbar == null || !Bounds(out var c, out var v)) return;
         _syncing = true;
-        verticalScrollbar.size = c.height <= 0 ? 1 : Math.Clamp(v.height / c.height, 0.05f, 1f);
-        verticalScrollbar.SetValueWithoutNotify(verticalNormalizedPosition);
+        VerticalScrollbar.Size = c.Height <= 0 ? 1 : Math.Clamp(v.Height / c.Height, 0.05f, 1f);
+        VerticalScrollbar.SetValueWithoutNotify(VerticalNormalizedPosition);
         _syncing = false;
     }
 
@@ -188,6 +188,6 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (_syncing) return;
         _velocity = Vector2.Zero;
-        verticalNormalizedPosition = v;
+        VerticalNormalizedPosition = v;
     }
 }

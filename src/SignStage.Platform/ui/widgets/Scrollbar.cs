@@ -5,20 +5,20 @@ using SignStage.Platform.Signals;
 namespace SignStage.Platform.UI;
 
 /// <summary>
-/// A vertical scroll bar: a handle whose length is <see cref="size"/> of the bar and whose place is
-/// <see cref="value"/> (1: top, 0: bottom). Dragging the handle or pressing the bar moves it.
+/// A vertical scroll bar: a handle whose length is <see cref="Size"/> of the bar and whose place is
+/// <see cref="Value"/> (1: top, 0: bottom). Dragging the handle or pressing the bar moves it.
 /// </summary>
 public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
 {
     [SceneField] private float _value = 1f;
     [SceneField] private float _size = 0.2f;
-    public RectTransform? handleRect;
-    public FloatEvent onValueChanged = new();
+    public RectTransform? HandleRect { get; set; }
+    public FloatEvent OnValueChanged { get; set; } = new();
 
     private float _grab;
 
-    public float value { get => _value; set => Set(value, true); }
-    public float size { get => _size; set { _size = Math.Clamp(value, 0f, 1f); Show(); } }
+    public float Value { get => _value; set => Set(value, true); }
+    public float Size { get => _size; set { _size = Math.Clamp(value, 0f, 1f); Show(); } }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
@@ -30,25 +30,25 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
         if (v == _value) return;
         _value = v;
         Show();
-        if (notify) onValueChanged.Invoke(v);
+        if (notify) OnValueChanged.Invoke(v);
     }
 
     private void Show()
     {
-        if (handleRect == null) return;
+        if (HandleRect == null) return;
         float lo = _value * (1 - _size);
-        handleRect.anchorMin = new Vector2(0, lo);
-        handleRect.anchorMax = new Vector2(1, lo + _size);
-        handleRect.sizeDelta = Vector2.Zero;
-        handleRect.anchoredPosition = Vector2.Zero;
+        HandleRect.AnchorMin = new Vector2(0, lo);
+        HandleRect.AnchorMax = new Vector2(1, lo + _size);
+        HandleRect.SizeDelta = Vector2.Zero;
+        HandleRect.AnchoredPosition = Vector2.Zero;
     }
 
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
         if (!IsInteractable() || !Local(e, out var y, out var r)) return;
-        e.useDragThreshold = false;
-        float lo = r.yMin + _value * (1 - _size) * r.height, hi = lo + _size * r.height;
+        e.UseDragThreshold = false;
+        float lo = r.YMin + _value * (1 - _size) * r.Height, hi = lo + _size * r.Height;
         // Pressing on the handle grabs it where pressed; pressing the bar centres the handle there.
         _grab = y >= lo && y <= hi ? y - (lo + hi) / 2 : 0;
         Follow(y, r);
@@ -65,17 +65,17 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     {
         var rt = Node.GetComponent<RectTransform>();
         y = 0; r = default;
-        if (rt == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, e.position, null, out var local)) return false;
+        if (rt == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(rt, e.Position, null, out var local)) return false;
         y = local.Y;
-        r = rt.rect;
-        return r.height > 0;
+        r = rt.Rect;
+        return r.Height > 0;
     }
 
     private void Follow(float y, Rect r)
     {
-        float travel = r.height * (1 - _size);
+        float travel = r.Height * (1 - _size);
         if (travel <= 0) return;
         float centre = y - _grab;
-        value = (centre - r.yMin - _size * r.height / 2) / travel;
+        Value = (centre - r.YMin - _size * r.Height / 2) / travel;
     }
 }

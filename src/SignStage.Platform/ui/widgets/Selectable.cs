@@ -12,10 +12,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     ISelectHandler, IDeselectHandler, ITweening, IOverlayEmitter
 {
     [SceneField] private bool _interactable = true;
-    [SceneField] private ColorBlock _colors = ColorBlock.defaultColorBlock;
-    public Graphic? targetGraphic;
+    [SceneField] private ColorBlock _colors = ColorBlock.DefaultColorBlock;
+    public Graphic? TargetGraphic { get; set; }
     /// <summary>Tab stops at this control.</summary>
-    public bool takesTabFocus = true;
+    public bool TakesTabFocus { get; set; } = true;
 
     private bool _hovered, _pressed, _hasSelection;
     /// <summary>Focused by Tab: a ring shows where the keyboard is.</summary>
@@ -24,27 +24,27 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     private float _fadeTime, _fadeLength;
     private SelectionState _shown = (SelectionState)(-1);
 
-    public bool interactable
+    public bool Interactable
     {
         get => _interactable;
         set { if (_interactable == value) return; _interactable = value; if (!value) _pressed = false; Refresh(false); }
     }
 
-    public ColorBlock colors { get => _colors; set { _colors = value; _shown = (SelectionState)(-1); Refresh(false); } }
+    public ColorBlock Colors { get => _colors; set { _colors = value; _shown = (SelectionState)(-1); Refresh(false); } }
 
     public bool IsInteractable() => _interactable && (Node == null || CanvasGroup.AllowsInteraction(Node));
     protected bool IsPointerInside => _hovered;
     protected bool IsPointerDown => _pressed;
     public bool IsSelected => _hasSelection;
 
-    public SelectionState currentSelectionState =>
+    public SelectionState CurrentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
         : _pressed && _hovered ? SelectionState.Pressed
         : _hasSelection ? SelectionState.Selected
         : _hovered ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    protected internal override void Awake() => targetGraphic ??= Node.GetComponent<Graphic>();
+    protected internal override void Awake() => TargetGraphic ??= Node.GetComponent<Graphic>();
 
     protected internal override void OnEnable() => Refresh(true);
 
@@ -54,7 +54,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         if (_hasSelection && Node.Scene != null) EventSystem.Of(Node.Scene)?.SetSelected(null);
         _hasSelection = false;
         _shown = (SelectionState)(-1);
-        if (targetGraphic != null) targetGraphic.Tint = Multiplier(_colors.normalColor);
+        if (TargetGraphic != null) TargetGraphic.Tint = Multiplier(_colors.NormalColor);
     }
 
     /// <summary>Makes this control the focused one.</summary>
@@ -67,33 +67,33 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     protected void Refresh(bool instant)
     {
         if (Node == null) return;
-        var state = currentSelectionState;
+        var state = CurrentSelectionState;
         if (state == _shown && !instant) return;
         _shown = state;
         var target = Multiplier(_colors.For(state));
-        if (targetGraphic == null) return;
-        if (instant || _colors.fadeDuration <= 0f || Node.Scene == null || !IsActiveAndEnabled)
+        if (TargetGraphic == null) return;
+        if (instant || _colors.FadeDuration <= 0f || Node.Scene == null || !IsActiveAndEnabled)
         {
-            targetGraphic.Tint = target;
+            TargetGraphic.Tint = target;
             _fadeLength = 0;
             return;
         }
-        _from = targetGraphic.Tint;
+        _from = TargetGraphic.Tint;
         _to = target;
         _fadeTime = 0;
-        _fadeLength = _colors.fadeDuration;
+        _fadeLength = _colors.FadeDuration;
         UIContext.Of(Node.Scene).StartTween(this);
     }
 
     private ColorRgba Multiplier(ColorRgba c) =>
-        new(c.R * _colors.colorMultiplier, c.G * _colors.colorMultiplier, c.B * _colors.colorMultiplier, c.A * _colors.colorMultiplier);
+        new(c.R * _colors.ColorMultiplier, c.G * _colors.ColorMultiplier, c.B * _colors.ColorMultiplier, c.A * _colors.ColorMultiplier);
 
     bool ITweening.StepTween(float dt)
     {
-        if (targetGraphic == null || _fadeLength <= 0) return false;
+        if (TargetGraphic == null || _fadeLength <= 0) return false;
         _fadeTime += dt;
         float t = Math.Clamp(_fadeTime / _fadeLength, 0f, 1f);
-        targetGraphic.Tint = _from.Lerp(_to, t);
+        TargetGraphic.Tint = _from.Lerp(_to, t);
         return t < 1f;
     }
 
@@ -104,7 +104,7 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (!IsInteractable()) return;
         _pressed = true;
-        if (takesTabFocus) Select();
+        if (TakesTabFocus) Select();
         Refresh(false);
     }
 
@@ -116,17 +116,17 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (!FocusedByKeyboard || !_hasSelection || Node.Scene == null) return;
         var es = EventSystem.Of(Node.Scene);
-        if (es == null || es.focusRingWidth <= 0) return;
-        var target = targetGraphic?.Node.GetComponent<RectTransform>() ?? rt;
-        float w = es.focusRingWidth;
+        if (es == null || es.FocusRingWidth <= 0) return;
+        var target = TargetGraphic?.Node.GetComponent<RectTransform>() ?? rt;
+        float w = es.FocusRingWidth;
         var r = target.RawRect;
-        var ring = new Rect(r.x - w * 1.5f, r.y - w * 1.5f, r.width + w * 3, r.height + w * 3);
+        var ring = new Rect(r.X - w * 1.5f, r.Y - w * 1.5f, r.Width + w * 3, r.Height + w * 3);
         if (!ctx.Place(target, ring, out var center, out var size, out var rot, out var flip)) return;
         float scale = DrawContext.PixelScale(target);
-        ref var cmd = ref ctx.Add(DrawKind.Shape, center, size, rot, flip, es.focusRingColor with { A = es.focusRingColor.A * ctx.Alpha });
-        var img = targetGraphic as Image;
-        cmd.Shape = img?.shape == ImageShape.Rectangle || img == null ? ImageShape.Rectangle : ImageShape.Ring;
-        cmd.CornerRadius = ((img?.cornerRadius ?? 0) + w * 1.5f) * scale;
+        ref var cmd = ref ctx.Add(DrawKind.Shape, center, size, rot, flip, es.FocusRingColor with { A = es.FocusRingColor.A * ctx.Alpha });
+        var img = TargetGraphic as Image;
+        cmd.Shape = img?.Shape == ImageShape.Rectangle || img == null ? ImageShape.Rectangle : ImageShape.Ring;
+        cmd.CornerRadius = ((img?.CornerRadius ?? 0) + w * 1.5f) * scale;
         cmd.Thickness = w * scale;
     }
 }

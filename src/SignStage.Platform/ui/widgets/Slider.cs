@@ -5,8 +5,8 @@ using SignStage.Platform.Signals;
 namespace SignStage.Platform.UI;
 
 /// <summary>
-/// A horizontal value control between <see cref="minValue"/> and <see cref="maxValue"/>. Pressing or dragging
-/// sets the value from the pointer's place along the slider; <see cref="onValueChanged"/> is raised whenever
+/// A horizontal value control between <see cref="MinValue"/> and <see cref="MaxValue"/>. Pressing or dragging
+/// sets the value from the pointer's place along the slider; <see cref="OnValueChanged"/> is raised whenever
 /// the value changes, also when code sets it (<see cref="SetValueWithoutNotify"/> does not raise it).
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
@@ -16,21 +16,21 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     [SceneField] private float _value;
     [SceneField] private bool _wholeNumbers;
     /// <summary>The filled part, stretched from the left to the value.</summary>
-    public RectTransform? fillRect;
+    public RectTransform? FillRect { get; set; }
     /// <summary>The knob, centred on the value.</summary>
-    public RectTransform? handleRect;
-    public FloatEvent onValueChanged = new();
+    public RectTransform? HandleRect { get; set; }
+    public FloatEvent OnValueChanged { get; set; } = new();
 
-    public float minValue { get => _minValue; set { _minValue = value; Set(_value, true); Show(); } }
-    public float maxValue { get => _maxValue; set { _maxValue = value; Set(_value, true); Show(); } }
-    public bool wholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, true); } }
+    public float MinValue { get => _minValue; set { _minValue = value; Set(_value, true); Show(); } }
+    public float MaxValue { get => _maxValue; set { _maxValue = value; Set(_value, true); Show(); } }
+    public bool WholeNumbers { get => _wholeNumbers; set { _wholeNumbers = value; Set(_value, true); } }
 
-    public float value { get => Clamp(_value); set => Set(value, true); }
+    public float Value { get => Clamp(_value); set => Set(value, true); }
 
-    public float normalizedValue
+    public float NormalizedValue
     {
-        get => _maxValue == _minValue ? 0 : (value - _minValue) / (_maxValue - _minValue);
-        set => this.value = _minValue + (_maxValue - _minValue) * Math.Clamp(value, 0f, 1f);
+        get => _maxValue == _minValue ? 0 : (Value - _minValue) / (_maxValue - _minValue);
+        set => this.Value = _minValue + (_maxValue - _minValue) * Math.Clamp(value, 0f, 1f);
     }
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
@@ -50,21 +50,21 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         if (v == _value) return;
         _value = v;
         Show();
-        if (notify) onValueChanged.Invoke(v);
+        if (notify) OnValueChanged.Invoke(v);
     }
 
     private void Show()
     {
-        float t = normalizedValue;
-        if (fillRect != null)
+        float t = NormalizedValue;
+        if (FillRect != null)
         {
-            fillRect.anchorMin = new Vector2(0, fillRect.anchorMin.Y);
-            fillRect.anchorMax = new Vector2(t, fillRect.anchorMax.Y);
+            FillRect.AnchorMin = new Vector2(0, FillRect.AnchorMin.Y);
+            FillRect.AnchorMax = new Vector2(t, FillRect.AnchorMax.Y);
         }
-        if (handleRect != null)
+        if (HandleRect != null)
         {
-            handleRect.anchorMin = new Vector2(t, handleRect.anchorMin.Y);
-            handleRect.anchorMax = new Vector2(t, handleRect.anchorMax.Y);
+            HandleRect.AnchorMin = new Vector2(t, HandleRect.AnchorMin.Y);
+            HandleRect.AnchorMax = new Vector2(t, HandleRect.AnchorMax.Y);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     {
         base.OnPointerDown(e);
         if (!IsInteractable()) return;
-        e.useDragThreshold = false;
+        e.UseDragThreshold = false;
         FollowPointer(e);
     }
 
@@ -86,10 +86,10 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     private void FollowPointer(PointerEventData e)
     {
         // The track is the handle's parent when there is a handle, else the slider itself.
-        var track = handleRect?.ParentRect ?? Node.GetComponent<RectTransform>();
-        if (track == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(track, e.position, null, out var local)) return;
-        var r = track.rect;
-        if (r.width <= 0) return;
-        normalizedValue = (local.X - r.xMin) / r.width;
+        var track = HandleRect?.ParentRect ?? Node.GetComponent<RectTransform>();
+        if (track == null || !RectTransformUtility.ScreenPointToLocalPointInRectangle(track, e.Position, null, out var local)) return;
+        var r = track.Rect;
+        if (r.Width <= 0) return;
+        NormalizedValue = (local.X - r.XMin) / r.Width;
     }
 }

@@ -4,55 +4,55 @@ using SignStage.Platform.Signals;
 namespace SignStage.Platform.UI;
 
 /// <summary>
-/// An on/off control: a click (or Enter while focused) flips <see cref="isOn"/> and raises
-/// <see cref="onValueChanged"/>; <see cref="graphic"/> (with its children) shows while on. In a <see cref="ToggleGroup"/> at
+/// An on/off control: a click (or Enter while focused) flips <see cref="IsOn"/> and raises
+/// <see cref="OnValueChanged"/>; <see cref="Graphic"/> (with its children) shows while on. In a <see cref="ToggleGroup"/> at
 /// most one toggle is on.
 /// </summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {
     [SceneField] private bool _isOn;
-    public Graphic? graphic;
-    public ToggleGroup? group;
-    public BoolEvent onValueChanged = new();
+    public Graphic? Graphic { get; set; }
+    public ToggleGroup? Group { get; set; }
+    public BoolEvent OnValueChanged { get; set; } = new();
 
-    public bool isOn { get => _isOn; set => Set(value, true); }
+    public bool IsOn { get => _isOn; set => Set(value, true); }
 
     public void SetIsOnWithoutNotify(bool value) => Set(value, false);
 
     protected internal override void OnEnable()
     {
         base.OnEnable();
-        group?.Register(this);
+        Group?.Register(this);
         ShowGraphic();
     }
 
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        group?.Unregister(this);
+        Group?.Unregister(this);
     }
 
     private void Set(bool value, bool notify)
     {
         if (_isOn == value) return;
         _isOn = value;
-        if (value) group?.TurnOthersOff(this);
+        if (value) Group?.TurnOthersOff(this);
         ShowGraphic();
-        if (notify) onValueChanged.Invoke(value);
+        if (notify) OnValueChanged.Invoke(value);
     }
 
     private void ShowGraphic()
     {
-        if (graphic == null) return;
-        if (graphic.Node == Node) graphic.Enabled = _isOn;
-        else graphic.Node.SetActive(_isOn);
+        if (Graphic == null) return;
+        if (Graphic.Node == Node) Graphic.Enabled = _isOn;
+        else Graphic.Node.SetActive(_isOn);
     }
 
     private void Flip()
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
-        if (_isOn && group != null && !group.allowSwitchOff) return;
-        isOn = !_isOn;
+        if (_isOn && Group != null && !Group.AllowSwitchOff) return;
+        IsOn = !_isOn;
     }
 
     public virtual void OnPointerClick(PointerEventData e) => Flip();

@@ -22,7 +22,7 @@ public sealed class ChooseTagCommand : ScriptCommand
         foreach (var step in ListRows.Press(context, context.PressPoint(dropdown.Node, $"tag dropdown {column}"), 0)) yield return step;
         var popup = dropdown.PopupNode ?? throw new ScriptFailure($"tag dropdown {column} did not open");
         var item = popup.SelfAndDescendants(includeInactive: false)
-            .FirstOrDefault(n => n.GetComponent<Button>() != null && n.FindChild("Label")?.GetComponent<Label>()?.text == option)
+            .FirstOrDefault(n => n.GetComponent<Button>() != null && n.FindChild("Label")?.GetComponent<Label>()?.Text == option)
             ?? throw new ScriptFailure($"tag dropdown {column} offers no \"{option}\"");
         foreach (var step in ListRows.Press(context, context.PressPoint(item, $"\"{option}\" in tag dropdown {column}"), 0)) yield return step;
     }

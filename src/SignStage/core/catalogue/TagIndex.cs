@@ -34,8 +34,8 @@ public sealed class TagIndex
     /// index, whose words are compared, not their translations.</summary>
     private string OptionTag(Dropdown dropdown, int column)
     {
-        int index = dropdown.value;
-        return column < Tags.Count && index < Tags[column].Count ? Tags[column][index] : dropdown.options[index].text;
+        int index = dropdown.Value;
+        return column < Tags.Count && index < Tags[column].Count ? Tags[column][index] : dropdown.Options[index].Text;
     }
 
     internal static bool IsLive(Dropdown dropdown) => !dropdown.Node.IsDestroyed;
@@ -53,8 +53,8 @@ public sealed class TagIndex
         {
             if (j >= d.Count) break;
             var dropdown = d[j];
-            if (dropdown.value == 0 || !IsLive(dropdown)) continue;
-            if (dropdown.value >= dropdown.options.Count || OptionTag(dropdown, j) != entryTags[j]) return false;
+            if (dropdown.Value == 0 || !IsLive(dropdown)) continue;
+            if (dropdown.Value >= dropdown.Options.Count || OptionTag(dropdown, j) != entryTags[j]) return false;
         }
         return true;
     }

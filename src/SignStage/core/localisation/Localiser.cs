@@ -110,14 +110,14 @@ public sealed class Localiser
                 if (_index.HasKey(name))
                 {
                     string? text = _index.Find(name, CurrentLanguage);
-                    if (text != null) label.text = text;
+                    if (text != null) label.Text = text;
                     else Log.Warning($"Loca > Key {name} has no text in column {CurrentLanguage}");
                 }
-                else Log.Error("Loca > Key not found : " + label.text + " on object " + name);
+                else Log.Error("Loca > Key not found : " + label.Text + " on object " + name);
             }
-            else if (label.text.Length > 0)
+            else if (label.Text.Length > 0)
             {
-                Log.Warning("Loca > Text : " + label.text + " on object " + name + " isn't localised");
+                Log.Warning("Loca > Text : " + label.Text + " on object " + name + " isn't localised");
             }
         }
     }

@@ -12,7 +12,7 @@ public sealed class ExpectAnswerPlayingCommand : ScriptCommand
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
         var session = context.Scene.FindComponents<ReviewSession>().FirstOrDefault() ?? throw new ScriptFailure("no review is shown");
-        string answer = session.answer?.text ?? "";
+        string answer = session.answer?.Text ?? "";
         string playing = session.avatarController?.currentAnimation.showName ?? "";
         if (answer.Length == 0 || answer != playing) context.Fail($"the answer reads \"{answer}\" while the avatar signs \"{playing}\"");
         yield break;

@@ -44,7 +44,7 @@ public static class HighContrast
 
     public static void Recolour(Scene scene)
     {
-        foreach (var g in scene.FindComponents<Graphic>(includeInactive: true)) g.color = Map(g.color);
+        foreach (var g in scene.FindComponents<Graphic>(includeInactive: true)) g.Color = Map(g.Color);
         foreach (var camera in scene.FindComponents<Camera>(includeInactive: true)) camera.Background = ColorRgba.FromHex("#101010");
         foreach (var own in scene.FindComponents<IRecolourable>(includeInactive: true)) own.Recolour(Map);
     }

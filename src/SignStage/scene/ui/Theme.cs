@@ -58,8 +58,8 @@ public static class Theme
     /// <summary>Tints for controls drawn on the dark background, where lighter reads as highlighted.</summary>
     public static ColorBlock TintsOnDark => Tints with
     {
-        highlightedColor = new ColorRgba(1.25f, 1.25f, 1.3f),
-        pressedColor = new ColorRgba(0.85f, 0.85f, 0.9f),
-        selectedColor = new ColorRgba(1.12f, 1.12f, 1.15f),
+        HighlightedColor = new ColorRgba(1.25f, 1.25f, 1.3f),
+        PressedColor = new ColorRgba(0.85f, 0.85f, 0.9f),
+        SelectedColor = new ColorRgba(1.12f, 1.12f, 1.15f),
     };
 }

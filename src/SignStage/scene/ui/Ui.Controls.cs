@@ -12,19 +12,19 @@ public static partial class Ui
     {
         var node = Node(parent, name);
         var hit = node.AddComponent<Image>();
-        hit.color = Theme.Clear;
+        hit.Color = Theme.Clear;
         var box = Panel(node, "Box", Theme.Surface, Theme.RadiusSmall);
         box.Place(TextAnchor.MiddleLeft, 0, 0, 44, 44);
         Outline(box.Node, Theme.SurfaceLine, Theme.RadiusSmall, 2);
         var fill = Panel(box.Node, "On", Theme.Accent, Theme.RadiusSmall);
-        fill.raycastTarget = false;
+        fill.RaycastTarget = false;
         var check = Icon(fill.Node, "Check", IconKind.Check, Theme.OnDark);
         check.Fill(8, 8, 8, 8);
         Label(node, "Label", text, Theme.Body, textColor ?? Theme.Ink).Fill(60, 0, 0, 0);
         var t = node.AddComponent<Toggle>();
-        t.targetGraphic = box;
-        t.colors = Theme.Tints;
-        t.graphic = fill;
+        t.TargetGraphic = box;
+        t.Colors = Theme.Tints;
+        t.Graphic = fill;
         t.SetIsOnWithoutNotify(isOn);
         return t;
     }
@@ -34,8 +34,8 @@ public static partial class Ui
     {
         var node = Node(parent, name);
         var bg = node.AddComponent<Image>();
-        bg.color = Theme.Surface;
-        bg.cornerRadius = Theme.RadiusMedium;
+        bg.Color = Theme.Surface;
+        bg.CornerRadius = Theme.RadiusMedium;
         Outline(node, Theme.SurfaceLine, Theme.RadiusMedium, 2);
         float left = Theme.Pad;
         if (icon != IconKind.None)
@@ -46,15 +46,15 @@ public static partial class Ui
         var area = Node(node, "Text Area").Fill(left, 8, Theme.Pad, 8);
         area.AddComponent<RectMask>();
         var text = Label(area, "Text", "", Theme.Body, Theme.Ink);
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
         var ph = Label(area, "Placeholder", placeholder, Theme.Body, Theme.InkMuted);
-        ph.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        ph.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         var field = node.AddComponent<InputField>();
-        field.targetGraphic = bg;
-        field.colors = Theme.Tints;
-        field.textComponent = text;
-        field.placeholder = ph;
-        field.caretColor = Theme.Accent;
+        field.TargetGraphic = bg;
+        field.Colors = Theme.Tints;
+        field.TextComponent = text;
+        field.Placeholder = ph;
+        field.CaretColor = Theme.Accent;
         return field;
     }
 
@@ -63,23 +63,23 @@ public static partial class Ui
     {
         var node = Node(parent, name);
         var bg = node.AddComponent<Image>();
-        bg.color = Theme.Surface;
-        bg.cornerRadius = Theme.RadiusMedium;
+        bg.Color = Theme.Surface;
+        bg.CornerRadius = Theme.RadiusMedium;
         Outline(node, Theme.SurfaceLine, Theme.RadiusMedium, 2);
         var caption = Label(node, "Label", "", Theme.Body, Theme.Ink);
-        caption.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+        caption.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         caption.Fill(Theme.Pad, 0, 64, 0);
         Icon(node, "Arrow", IconKind.ChevronDown, Theme.InkMuted).Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 28, 28);
         var d = node.AddComponent<Dropdown>();
-        d.targetGraphic = bg;
-        d.colors = Theme.Tints;
-        d.captionText = caption;
-        d.listColor = Theme.Surface;
-        d.itemTextColor = Theme.Ink;
-        d.itemHighlightColor = Theme.AccentSoft;
-        d.checkColor = Theme.Accent;
-        d.itemFontSize = Theme.Body;
-        d.itemHeight = 64;
+        d.TargetGraphic = bg;
+        d.Colors = Theme.Tints;
+        d.CaptionText = caption;
+        d.ListColor = Theme.Surface;
+        d.ItemTextColor = Theme.Ink;
+        d.ItemHighlightColor = Theme.AccentSoft;
+        d.CheckColor = Theme.Accent;
+        d.ItemFontSize = Theme.Body;
+        d.ItemHeight = 64;
         d.AddOptions(options);
         d.SetValueWithoutNotify(value);
         return d;
@@ -90,33 +90,33 @@ public static partial class Ui
     {
         var node = Node(parent, name);
         var hit = node.AddComponent<Image>();
-        hit.color = Theme.Clear;
+        hit.Color = Theme.Clear;
         var track = Panel(node, "Track", onDark ? Theme.BackgroundLine : Theme.SurfaceLine, 6);
         var tr = track.Rect();
-        tr.anchorMin = new Vector2(0, 0.5f); tr.anchorMax = new Vector2(1, 0.5f);
-        tr.sizeDelta = new Vector2(-28, 12);
-        tr.anchoredPosition = Vector2.Zero;
-        track.raycastTarget = false;
+        tr.AnchorMin = new Vector2(0, 0.5f); tr.AnchorMax = new Vector2(1, 0.5f);
+        tr.SizeDelta = new Vector2(-28, 12);
+        tr.AnchoredPosition = Vector2.Zero;
+        track.RaycastTarget = false;
         var fill = Panel(track.Node, "Fill", Theme.Accent, 6);
-        fill.raycastTarget = false;
+        fill.RaycastTarget = false;
         var area = Node(node, "Handle Area").Fill(14, 0, 14, 0);
         var handle = Panel(area, "Handle", Theme.Surface, 0);
-        handle.shape = ImageShape.Ellipse;
+        handle.Shape = ImageShape.Ellipse;
         var hr = handle.Rect();
-        hr.anchorMin = new Vector2(0, 0.5f); hr.anchorMax = new Vector2(0, 0.5f);
-        hr.sizeDelta = new Vector2(34, 34);
-        hr.anchoredPosition = Vector2.Zero;
+        hr.AnchorMin = new Vector2(0, 0.5f); hr.AnchorMax = new Vector2(0, 0.5f);
+        hr.SizeDelta = new Vector2(34, 34);
+        hr.AnchoredPosition = Vector2.Zero;
         var ring = Panel(handle.Node, "Ring", Theme.Accent, 0);
-        ring.shape = ImageShape.Ring;
-        ring.thickness = 6;
-        ring.raycastTarget = false;
+        ring.Shape = ImageShape.Ring;
+        ring.Thickness = 6;
+        ring.RaycastTarget = false;
         var s = node.AddComponent<Slider>();
-        s.targetGraphic = handle;
-        s.colors = Theme.Tints;
-        s.fillRect = fill.Rect();
-        s.handleRect = hr;
-        s.minValue = min;
-        s.maxValue = max;
+        s.TargetGraphic = handle;
+        s.Colors = Theme.Tints;
+        s.FillRect = fill.Rect();
+        s.HandleRect = hr;
+        s.MinValue = min;
+        s.MaxValue = max;
         s.SetValueWithoutNotify(value);
         return s;
     }
@@ -134,29 +134,29 @@ public static partial class Ui
         var viewport = Node(node, "Viewport").Fill(0, 0, scrollbar ? ScrollbarGutter : 0, 0);
         viewport.AddComponent<RectMask>();
         // Transparent but hit: the wheel and drags anywhere in the list reach the scroll view.
-        viewport.AddComponent<Image>().color = Theme.Clear;
+        viewport.AddComponent<Image>().Color = Theme.Clear;
         var content = Node(viewport, "Content").TopStrip(0);
         var g = content.AddComponent<VerticalLayoutGroup>();
-        g.spacing = spacing;
-        g.padding = padding;
+        g.Spacing = spacing;
+        g.Padding = padding;
         content.AddComponent<ContentSizeFitter>();
         var scroll = node.AddComponent<ScrollRect>();
-        scroll.content = content.Rect();
-        scroll.viewport = viewport.Rect();
+        scroll.Content = content.Rect();
+        scroll.Viewport = viewport.Rect();
         if (scrollbar)
         {
             var bar = Panel(node, "Scrollbar", new ColorRgba(0.5f, 0.55f, 0.65f, 0.18f), 6).RightStrip(12, 4, 4, 2);
             var handle = Panel(bar.Node, "Handle", new ColorRgba(0.55f, 0.6f, 0.72f, 0.9f), 6);
             var sb = bar.Node.AddComponent<Scrollbar>();
-            sb.handleRect = handle.Rect();
-            sb.targetGraphic = handle;
-            sb.colors = Theme.Tints;
-            sb.takesTabFocus = false;
-            scroll.verticalScrollbar = sb;
+            sb.HandleRect = handle.Rect();
+            sb.TargetGraphic = handle;
+            sb.Colors = Theme.Tints;
+            sb.TakesTabFocus = false;
+            scroll.VerticalScrollbar = sb;
         }
         return scroll;
     }
 
     /// <summary>The content node of a scroll view built by <see cref="ScrollList"/>.</summary>
-    public static SceneNode Content(this ScrollRect scroll) => scroll.content!.Node;
+    public static SceneNode Content(this ScrollRect scroll) => scroll.Content!.Node;
 }

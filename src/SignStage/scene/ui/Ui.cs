@@ -20,7 +20,7 @@ public static partial class Ui
             scene.CreateNode("EventSystem").AddComponent<EventSystem>();
         var node = scene.CreateNode(name);
         node.AddComponent<RectTransform>();
-        node.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        node.AddComponent<Canvas>().SortingOrder = sortingOrder;
         node.AddComponent<UIRaycaster>();
         return node;
     }
@@ -37,7 +37,7 @@ public static partial class Ui
     public static SceneNode Screen(SceneNode parent, string name, ColorRgba? background = null)
     {
         var n = Node(parent, name);
-        if (background is { } bg) n.AddComponent<Image>().color = bg;
+        if (background is { } bg) n.AddComponent<Image>().Color = bg;
         n.AddComponent<CanvasGroup>();
         n.AddComponent<ScreenAnimator>();
         return n;
@@ -47,8 +47,8 @@ public static partial class Ui
     public static Image Panel(SceneNode parent, string name, ColorRgba color, float radius = 0)
     {
         var img = Node(parent, name).AddComponent<Image>();
-        img.color = color;
-        img.cornerRadius = radius;
+        img.Color = color;
+        img.CornerRadius = radius;
         return img;
     }
 
@@ -58,10 +58,10 @@ public static partial class Ui
     public static Image Image(SceneNode parent, string name, Picture? picture, ColorRgba? color = null)
     {
         var img = Node(parent, name).AddComponent<Image>();
-        img.sprite = picture;
-        img.preserveAspect = true;
-        img.color = color ?? ColorRgba.White;
-        img.raycastTarget = false;
+        img.Sprite = picture;
+        img.PreserveAspect = true;
+        img.Color = color ?? ColorRgba.White;
+        img.RaycastTarget = false;
         return img;
     }
 
@@ -70,18 +70,18 @@ public static partial class Ui
         TextAnchor align = TextAnchor.MiddleLeft)
     {
         var label = Node(parent, name).AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.color = color ?? Theme.Ink;
-        label.alignment = align;
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color ?? Theme.Ink;
+        label.Alignment = align;
         return label;
     }
 
     public static Icon Icon(SceneNode parent, string name, IconKind kind, ColorRgba? color = null)
     {
         var icon = Node(parent, name).AddComponent<Icon>();
-        icon.kind = kind;
-        icon.color = color ?? Theme.Ink;
+        icon.Kind = kind;
+        icon.Color = color ?? Theme.Ink;
         return icon;
     }
 
@@ -93,12 +93,12 @@ public static partial class Ui
     {
         var node = Node(parent, name);
         var bg = node.AddComponent<Image>();
-        bg.cornerRadius = Theme.RadiusMedium;
+        bg.CornerRadius = Theme.RadiusMedium;
         var (fill, ink) = StyleColors(style);
-        bg.color = fill;
+        bg.Color = fill;
         var button = node.AddComponent<Button>();
-        button.targetGraphic = bg;
-        button.colors = style == ButtonStyle.Dark ? Theme.TintsOnDark : Theme.Tints;
+        button.TargetGraphic = bg;
+        button.Colors = style == ButtonStyle.Dark ? Theme.TintsOnDark : Theme.Tints;
         Graphic? tintTarget = null;
         bool hasText = !string.IsNullOrEmpty(text);
         if (icon != IconKind.None)
@@ -112,15 +112,15 @@ public static partial class Ui
         {
             float left = icon != IconKind.None ? Theme.Pad + Theme.IconSize + Theme.Gap * 0.75f : Theme.Pad;
             var label = Label(node, "Label", text!, Theme.Body, ink, icon != IconKind.None ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter);
-            label.horizontalOverflow = HorizontalWrapMode.Ellipsis;
+            label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
             label.Fill(left, 0, Theme.Pad, 0);
             tintTarget ??= label;
         }
         if (style == ButtonStyle.Secondary) Outline(node, Theme.SurfaceLine, Theme.RadiusMedium);
         if (style == ButtonStyle.Ghost)
         {
-            bg.color = Theme.Clear;
-            if (tintTarget != null) { button.targetGraphic = tintTarget; button.colors = Theme.TintsOnDark; }
+            bg.Color = Theme.Clear;
+            if (tintTarget != null) { button.TargetGraphic = tintTarget; button.Colors = Theme.TintsOnDark; }
         }
         return button;
     }
@@ -130,8 +130,8 @@ public static partial class Ui
     {
         var b = Button(parent, name, null, icon, style);
         var bg = b.Node.GetComponent<Image>()!;
-        bg.shape = ImageShape.Ellipse;
-        b.Node.Rect().sizeDelta = new Vector2(size, size);
+        bg.Shape = ImageShape.Ellipse;
+        b.Node.Rect().SizeDelta = new Vector2(size, size);
         b.Node.Find("Icon")!.Fill(size * 0.24f, size * 0.24f, size * 0.24f, size * 0.24f);
         return b;
     }
@@ -140,8 +140,8 @@ public static partial class Ui
     public static Image Outline(SceneNode parent, ColorRgba color, float radius, float width = 2)
     {
         var o = Panel(parent, "Outline", color, radius);
-        o.thickness = width;
-        o.raycastTarget = false;
+        o.Thickness = width;
+        o.RaycastTarget = false;
         return o;
     }
 
@@ -159,8 +159,8 @@ public static partial class Ui
     public static VerticalLayoutGroup Column(SceneNode parent, string name, float spacing = Theme.Gap, RectOffset padding = default)
     {
         var g = Node(parent, name).AddComponent<VerticalLayoutGroup>();
-        g.spacing = spacing;
-        g.padding = padding;
+        g.Spacing = spacing;
+        g.Padding = padding;
         return g;
     }
 
@@ -169,9 +169,9 @@ public static partial class Ui
         TextAnchor align = TextAnchor.MiddleLeft)
     {
         var g = Node(parent, name).AddComponent<HorizontalLayoutGroup>();
-        g.spacing = spacing;
-        g.padding = padding;
-        g.childAlignment = align;
+        g.Spacing = spacing;
+        g.Padding = padding;
+        g.ChildAlignment = align;
         return g;
     }
 }

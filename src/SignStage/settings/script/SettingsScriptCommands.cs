@@ -14,7 +14,7 @@ public sealed class ExpectOnCommand : ScriptCommand
     {
         var toggle = context.AnyNode(line.Arg(0)).GetComponent<Toggle>() ?? throw new ScriptFailure($"'{line.Arg(0)}' is no toggle");
         bool expected = line.Arg(1) == "yes";
-        if (toggle.isOn != expected) context.Fail($"'{line.Arg(0)}' is {(toggle.isOn ? "on" : "off")}");
+        if (toggle.IsOn != expected) context.Fail($"'{line.Arg(0)}' is {(toggle.IsOn ? "on" : "off")}");
         yield break;
     }
 }
@@ -46,7 +46,7 @@ public sealed class ExpectInterfaceScaleCommand : ScriptCommand
     {
         line.TryInt(0, out int percent);
         foreach (var canvas in context.Scene.FindComponents<Canvas>(includeInactive: true))
-            if (MathF.Abs(canvas.userScale * 100f - percent) > 0.01f) context.Fail($"the canvas '{canvas.Node.Name}' is at {canvas.userScale * 100f:0} %");
+            if (MathF.Abs(canvas.UserScale * 100f - percent) > 0.01f) context.Fail($"the canvas '{canvas.Node.Name}' is at {canvas.UserScale * 100f:0} %");
         yield break;
     }
 }
