@@ -5,7 +5,9 @@ namespace SignStage.Platform.Scenes;
 /// <summary>Calls the components' lifecycle steps in the order the scene promises.</summary>
 internal sealed class LifecycleRunner
 {
-    private readonly List<Component> _live = new();
+    // Creation order of the awoken components: the frame step's list is kept in it. A count rather than a
+    // list of every component: a list of many thousand rows made that list grow on the large-object heap.
+    private int _nextLiveIndex;
     // Only the components whose type overrides a step are visited by that step's loop: a list of many
     // thousand rows must not cost a call per widget per frame.
     private readonly List<Component> _fixed = new();
@@ -15,7 +17,7 @@ internal sealed class LifecycleRunner
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Steps> StepsByType = new();
 
     [Flags]
-    private enum Steps { None = 0, Fixed = 1, Update = 2, Late = 4, Draw = 8 }
+    private enum Steps { None = 0, Fixed = 1, Update = 2, Late = 4, Draw = 8, Start = 16 }
 
     private static Steps StepsOf(Type type) => StepsByType.GetOrAdd(type, static t =>
     {
@@ -24,6 +26,7 @@ internal sealed class LifecycleRunner
         if (Overrides(t, nameof(Component.Update))) s |= Steps.Update;
         if (Overrides(t, nameof(Component.LateUpdate))) s |= Steps.Late;
         if (Overrides(t, nameof(Component.OnDraw))) s |= Steps.Draw;
+        if (Overrides(t, nameof(Component.Start))) s |= Steps.Start;
         return s;
     });
 
@@ -33,8 +36,6 @@ internal sealed class LifecycleRunner
     private readonly List<Component> _taskOwners = new();
     private bool _batching;
     private bool _needsCompaction;
-
-    public int LiveCount => _live.Count;
 
     public void BeginBatch() => _batching = true;
 
@@ -59,8 +60,7 @@ internal sealed class LifecycleRunner
     private void Awake(Component c)
     {
         c.Awoken = true;
-        c.LiveIndex = _live.Count;
-        _live.Add(c);
+        c.LiveIndex = _nextLiveIndex++;
         var steps = StepsOf(c.GetType());
         if ((steps & Steps.Fixed) != 0) _fixed.Add(c);
         if ((steps & Steps.Update) != 0 && !c.FrameStepOff) _update.Add(c);
@@ -74,6 +74,8 @@ internal sealed class LifecycleRunner
         c.EnabledCalled = true;
         c.OnListed(true);
         // A flag, not a search of the queue: a load of many thousand components would otherwise be quadratic.
+        // A component with neither a first-frame step nor a step (most widgets) has nothing to wait for.
+        if (!c.Started && StepsOf(c.GetType()) == Steps.None) c.Started = true;
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -192,7 +194,7 @@ internal sealed class LifecycleRunner
         }
     }
 
-    // The step list keeps the order of creation (that of _live): the first position at or after this one.
+    // The step list keeps the order of creation (LiveIndex): the first position at or after this one.
     private int FindInUpdate(int liveIndex)
     {
         int lo = 0, hi = _update.Count;
@@ -260,8 +262,6 @@ internal sealed class LifecycleRunner
     public void Compact()
     {
         if (!_needsCompaction) return;
-        _live.RemoveAll(c => c.IsDestroyed);
-        for (int i = 0; i < _live.Count; i++) _live[i].LiveIndex = i;
         _fixed.RemoveAll(c => c.IsDestroyed);
         _update.RemoveAll(c => c.IsDestroyed);
         _late.RemoveAll(c => c.IsDestroyed);
@@ -271,7 +271,7 @@ internal sealed class LifecycleRunner
 
     public void Clear()
     {
-        _live.Clear();
+        _nextLiveIndex = 0;
         _fixed.Clear();
         _update.Clear();
         _late.Clear();

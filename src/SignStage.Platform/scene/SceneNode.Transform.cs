@@ -87,7 +87,7 @@ public sealed partial class SceneNode
             {
                 _worldMatrix = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
                 _worldDirty = false;
-                if (_parent != null && !_inParentCleanList) { _parent._cleanChildren.Add(this); _inParentCleanList = true; }
+                if (_parent != null && !_inParentCleanList) { (_parent._cleanChildren ??= new()).Add(this); _inParentCleanList = true; }
             }
             return _worldMatrix;
         }
@@ -198,7 +198,7 @@ public sealed partial class SceneNode
     // Children whose world matrix is up to date. A matrix is made clean only after its parent's, so a dirty
     // node has a dirty subtree and marking needs to visit only these: moving a list of many thousand rows
     // costs what its rows that were drawn cost.
-    private readonly List<SceneNode> _cleanChildren = new();
+    private List<SceneNode>? _cleanChildren;
     private bool _inParentCleanList;
 
     internal void MarkWorldDirty()
@@ -207,6 +207,7 @@ public sealed partial class SceneNode
         if (Scene != null) Scene.TransformChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
+        if (_cleanChildren == null) return;
         for (int i = 0; i < _cleanChildren.Count; i++)
         {
             var c = _cleanChildren[i];
@@ -219,7 +220,7 @@ public sealed partial class SceneNode
     private void LeaveParentCleanList()
     {
         if (!_inParentCleanList) return;
-        _parent?._cleanChildren.Remove(this);
+        _parent?._cleanChildren?.Remove(this);
         _inParentCleanList = false;
     }
 }

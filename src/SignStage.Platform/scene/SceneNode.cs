@@ -9,8 +9,11 @@ namespace SignStage.Platform.Scenes;
 /// </summary>
 public sealed partial class SceneNode
 {
-    private readonly List<SceneNode> _children = new();
-    private readonly List<Component> _components = new();
+    // Made with the first child: most nodes of a list row are leaves.
+    private List<SceneNode>? _childList;
+    private static readonly List<SceneNode> NoChildren = new();
+    private List<SceneNode> ChildList => _childList ?? NoChildren;
+    private readonly List<Component> _components;
     private SceneNode? _parent;
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
@@ -21,16 +24,23 @@ public sealed partial class SceneNode
     private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
     private bool _worldDirty = true;
 
-    public SceneNode(string name = "Node") { Name = name; }
+    public SceneNode(string name = "Node") : this(name, 0) { }
+
+    /// <summary>A node sized for its components at once (a template's copy knows how many it gets).</summary>
+    internal SceneNode(string name, int componentCapacity)
+    {
+        Name = name;
+        _components = new List<Component>(componentCapacity);
+    }
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>The scene this node belongs to; null while detached.</summary>
     public Scene? Scene { get; internal set; }
     public SceneNode? Parent => _parent;
-    public IReadOnlyList<SceneNode> Children => _children;
+    public IReadOnlyList<SceneNode> Children => ChildList;
     public IReadOnlyList<Component> Components => _components;
-    public int ChildCount => _children.Count;
+    public int ChildCount => ChildList.Count;
     public bool IsDestroyed { get; internal set; }
     /// <summary>Bumped whenever the children list or a child's active flag changes; layouts read it.</summary>
     public int StructureVersion { get; private set; }
@@ -38,9 +48,9 @@ public sealed partial class SceneNode
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy;
 
-    public SceneNode GetChild(int index) => _children[index];
+    public SceneNode GetChild(int index) => ChildList[index];
 
-    public int SiblingIndex => _parent?._children.IndexOf(this) ?? Scene?.IndexOfTopLevel(this) ?? 0;
+    public int SiblingIndex => _parent?.ChildList.IndexOf(this) ?? Scene?.IndexOfTopLevel(this) ?? 0;
 
     // ---- tree structure ----------------------------------------------------------------------
 
@@ -63,11 +73,11 @@ public sealed partial class SceneNode
         Matrix4x4 world = WorldMatrix;
         var oldScene = Scene;
         LeaveParentCleanList();
-        if (_parent != null) { _parent._children.Remove(this); _parent.StructureVersion++; }
+        if (_parent != null) { _parent.ChildList.Remove(this); _parent.StructureVersion++; }
         else oldScene?.RemoveTopLevel(this);
 
         _parent = parent;
-        if (parent != null) { parent._children.Add(this); parent.StructureVersion++; }
+        if (parent != null) { (parent._childList ??= new()).Add(this); parent.StructureVersion++; }
 
         var newScene = parent?.Scene;
         if (newScene != oldScene) SetSceneRecursive(newScene);
@@ -81,12 +91,12 @@ public sealed partial class SceneNode
     private void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in _children) c.SetSceneRecursive(scene);
+        foreach (var c in ChildList) c.SetSceneRecursive(scene);
     }
 
     public void SetSiblingIndex(int index)
     {
-        var list = _parent?._children ?? Scene?.TopLevelList;
+        var list = _parent?.ChildList ?? Scene?.TopLevelList;
         if (list == null) return;
         index = Math.Clamp(index, 0, list.Count - 1);
         list.Remove(this);
@@ -107,17 +117,18 @@ public sealed partial class SceneNode
     /// </summary>
     public void MoveChildrenToFront(IReadOnlyList<SceneNode> first)
     {
+        if (_childList == null) return;
         int stamp = ++_orderStamp;
-        var order = new List<SceneNode>(_children.Count);
+        var order = new List<SceneNode>(ChildList.Count);
         foreach (var n in first)
         {
             if (n._parent != this || n._orderMark == stamp) continue;
             n._orderMark = stamp;
             order.Add(n);
         }
-        foreach (var n in _children) if (n._orderMark != stamp) order.Add(n);
-        _children.Clear();
-        _children.AddRange(order);
+        foreach (var n in ChildList) if (n._orderMark != stamp) order.Add(n);
+        ChildList.Clear();
+        ChildList.AddRange(order);
         StructureVersion++;
     }
 
@@ -172,20 +183,20 @@ public sealed partial class SceneNode
             try { for (int i = 0; i < n; i++) scene.Runner.OnNodeDeactivated(snapshot[i]); }
             finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         }
-        int m = _children.Count;
+        int m = ChildList.Count;
         if (m == 0) return;
         var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
-        _children.CopyTo(children);
+        ChildList.CopyTo(children);
         try { for (int i = 0; i < m; i++) if (children[i]._activeInHierarchy) children[i].RefreshActiveInHierarchy(); }
         finally { System.Buffers.ArrayPool<SceneNode>.Shared.Return(children, clearArray: true); }
     }
 
     private void RefreshChildren(bool stopWhenInactive)
     {
-        int m = _children.Count;
+        int m = ChildList.Count;
         if (m == 0) return;
         var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
-        _children.CopyTo(children);
+        ChildList.CopyTo(children);
         try
         {
             for (int i = 0; i < m; i++)
@@ -230,7 +241,7 @@ public sealed partial class SceneNode
     {
         if (!includeInactive && !_activeInHierarchy && Scene?.IsLoaded == true) return null;
         foreach (var c in _components) if (c is T t) return t;
-        foreach (var child in _children)
+        foreach (var child in ChildList)
         {
             if (!includeInactive && !child._activeSelf) continue;
             var found = child.GetComponentInChildren<T>(includeInactive);
@@ -251,7 +262,7 @@ public sealed partial class SceneNode
         // Like GetComponentInChildren: a node under an inactive parent is inactive too, once the scene is loaded.
         if (!includeInactive && (!_activeSelf || (!_activeInHierarchy && Scene?.IsLoaded == true))) return;
         foreach (var c in _components) if (c is T t) results.Add(t);
-        foreach (var child in _children) child.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in ChildList) child.GetComponentsInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -269,7 +280,7 @@ public sealed partial class SceneNode
     /// <summary>A direct child by exact name.</summary>
     public SceneNode? FindChild(string name)
     {
-        foreach (var c in _children) if (c.Name == name) return c;
+        foreach (var c in ChildList) if (c.Name == name) return c;
         return null;
     }
 
@@ -290,7 +301,7 @@ public sealed partial class SceneNode
     public SceneNode? FindDescendant(string name, bool includeInactive = true)
     {
         if (Name == name) return this;
-        foreach (var c in _children)
+        foreach (var c in ChildList)
         {
             if (!includeInactive && !c._activeSelf) continue;
             var f = c.FindDescendant(name, includeInactive);
@@ -304,7 +315,7 @@ public sealed partial class SceneNode
     {
         if (!includeInactive && !_activeSelf) yield break;
         yield return this;
-        foreach (var c in _children)
+        foreach (var c in ChildList)
             foreach (var d in c.SelfAndDescendants(includeInactive)) yield return d;
     }
 
@@ -331,11 +342,19 @@ public sealed partial class SceneNode
 {
     internal void SetActiveInHierarchyQuiet() => _activeInHierarchy = true;
 
+    /// <summary>Adds a child to a copy being made: both detached, so there is no scene, activity or world pose to mind.</summary>
+    internal void AddCopiedChild(SceneNode child, int capacity)
+    {
+        child._parent = this;
+        (_childList ??= new List<SceneNode>(capacity)).Add(child);
+        StructureVersion++;
+    }
+
     /// <summary>Attaches a freshly copied (detached) subtree under a parent and activates it if due.</summary>
     internal void SetParentDetachedInto(SceneNode parent, Scene scene)
     {
         _parent = parent;
-        parent._children.Add(this);
+        (parent._childList ??= new()).Add(this);
         parent.StructureVersion++;
         SetSceneRecursive(scene);
         MarkWorldDirty();

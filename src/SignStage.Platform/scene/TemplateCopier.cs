@@ -2,6 +2,8 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using SignStage.Platform.Signals;
 
 namespace SignStage.Platform.Scenes;
@@ -27,14 +29,30 @@ internal static class TemplateCopier
         return Expression.Lambda<Func<Component>>(Expression.Convert(Expression.New(ctor), typeof(Component))).Compile();
     }
 
+    // One map for every copy: a list of thousands of rows made a map of its own per row. A copy runs no
+    // component code, so copies never nest; the flag is there should that change.
+    [ThreadStatic] private static Dictionary<object, object>? _sharedMap;
+    [ThreadStatic] private static bool _copying;
+
     public static SceneNode Copy(SceneNode template)
     {
-        // Sized at once: growing it for every row of a long list was garbage on garbage.
-        var map = new Dictionary<object, object>(CountObjects(template), ReferenceEqualityComparer.Instance);
-        var copy = CopyNodes(template, map);
-        foreach (var (from, to) in map)
-            if (from is Component src) CopyFields(src, (Component)to, map);
-        return copy;
+        var map = _copying ? new Dictionary<object, object>(ReferenceEqualityComparer.Instance)
+            : _sharedMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        bool outer = !_copying;
+        _copying = true;
+        try
+        {
+            map.EnsureCapacity(CountObjects(template));
+            var copy = CopyNodes(template, map);
+            foreach (var (from, to) in map)
+                if (from is Component src) CopyFields(src, (Component)to, map);
+            return copy;
+        }
+        finally
+        {
+            map.Clear();
+            if (outer) _copying = false;
+        }
     }
 
     private static int CountObjects(SceneNode node)
@@ -46,7 +64,7 @@ internal static class TemplateCopier
 
     private static SceneNode CopyNodes(SceneNode src, Dictionary<object, object> map)
     {
-        var dst = new SceneNode(src.Name) { Tag = src.Tag };
+        var dst = new SceneNode(src.Name, src.Components.Count) { Tag = src.Tag };
         map[src] = dst;
         if (!src.ActiveSelf) dst.SetActive(false);
         dst.LocalPosition = src.LocalPosition;
@@ -60,11 +78,7 @@ internal static class TemplateCopier
             if (!c.Enabled) nc.Enabled = false;
             dst.AddComponent(nc);
         }
-        foreach (var child in src.Children)
-        {
-            var cc = CopyNodes(child, map);
-            cc.SetParent(dst, worldPositionStays: false);
-        }
+        foreach (var child in src.Children) dst.AddCopiedChild(CopyNodes(child, map), src.ChildCount);
         return dst;
     }
 
@@ -150,9 +164,30 @@ internal static class TemplateCopier
         {
             var d = from.SetupListenerAt(i);
             var copy = d;
-            if (d.Target != null && map.TryGetValue(d.Target, out var newTarget)) copy = d.Method.CreateDelegate(d.GetType(), newTarget);
+            if (d.Target != null && map.TryGetValue(d.Target, out var newTarget)) copy = Binders.GetValue(d, MakeBinder)(newTarget);
             to.AddSetupDelegate(copy);
         }
+    }
+
+    // Binding a template's listener to the copy's component through reflection was two thirds of copying a
+    // list row; a small method per listener does what the compiler does for "row.OnClick".
+    private static readonly ConditionalWeakTable<Delegate, Func<object, Delegate>> Binders = new();
+
+    private static Func<object, Delegate> MakeBinder(Delegate d)
+    {
+        var method = d.Method;
+        var type = d.GetType();
+        var ctor = type.GetConstructor(new[] { typeof(object), typeof(IntPtr) });
+        if (method.IsStatic || method.DeclaringType is not { IsValueType: false } declaring || ctor == null)
+            return target => method.CreateDelegate(type, target);
+        var bind = new DynamicMethod("Bind" + method.Name, typeof(Delegate), new[] { typeof(object) }, typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = bind.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, declaring);
+        il.Emit(OpCodes.Ldftn, method);
+        il.Emit(OpCodes.Newobj, ctor);
+        il.Emit(OpCodes.Ret);
+        return bind.CreateDelegate<Func<object, Delegate>>();
     }
 
     private static object? Redirect(object? value, Dictionary<object, object> map)

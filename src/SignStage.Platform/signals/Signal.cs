@@ -14,78 +14,48 @@ internal interface ISetupListeners
 /// </summary>
 public class Signal : ISetupListeners
 {
-    private readonly List<Action> _setup = new();
-    private readonly List<Action> _code = new();
-    // One ordered list of both kinds, so listeners run in the order they were added.
-    private readonly List<Action> _all = new();
-    private Action[] _snapshot = Array.Empty<Action>();
-    private bool _dirty;
+    private ListenerList<Action> _listeners;
 
-    public int SetupListenerCount => _setup.Count;
-    public int ListenerCount => _all.Count;
+    public int SetupListenerCount => _listeners.SetupCount;
+    public int ListenerCount => _listeners.Count;
 
-    public void AddSetupListener(Action listener) { _setup.Add(listener); _all.Add(listener); _dirty = true; }
-    public void AddListener(Action listener) { _code.Add(listener); _all.Add(listener); _dirty = true; }
-
-    public void RemoveListener(Action listener)
-    {
-        if (_code.Remove(listener)) { _all.Remove(listener); _dirty = true; }
-    }
+    public void AddSetupListener(Action listener) => _listeners.Add(listener, setup: true);
+    public void AddListener(Action listener) => _listeners.Add(listener, setup: false);
+    public void RemoveListener(Action listener) => _listeners.RemoveCode(listener);
 
     /// <summary>Removes every listener that code added; set-up listeners stay.</summary>
-    public void RemoveAllListeners()
-    {
-        foreach (var l in _code) _all.Remove(l);
-        _code.Clear();
-        _dirty = true;
-    }
+    public void RemoveAllListeners() => _listeners.RemoveAllCode();
 
     public void Invoke()
     {
-        if (_dirty) { _snapshot = _all.ToArray(); _dirty = false; }
-        foreach (var l in _snapshot) l();
+        foreach (var e in _listeners.Entries) e.Listener();
     }
 
-    internal IReadOnlyList<Action> SetupListeners => _setup;
-    Delegate ISetupListeners.SetupListenerAt(int index) => _setup[index];
+    Delegate ISetupListeners.SetupListenerAt(int index) => _listeners.SetupAt(index);
     void ISetupListeners.AddSetupDelegate(Delegate listener) => AddSetupListener((Action)listener);
 }
 
 /// <summary>A signal carrying one value.</summary>
 public class Signal<T> : ISetupListeners
 {
-    private readonly List<Action<T>> _setup = new();
-    private readonly List<Action<T>> _code = new();
-    private readonly List<Action<T>> _all = new();
-    private Action<T>[] _snapshot = Array.Empty<Action<T>>();
-    private bool _dirty;
+    private ListenerList<Action<T>> _listeners;
 
-    public int SetupListenerCount => _setup.Count;
-    public int ListenerCount => _all.Count;
+    public int SetupListenerCount => _listeners.SetupCount;
+    public int ListenerCount => _listeners.Count;
 
-    public void AddSetupListener(Action<T> listener) { _setup.Add(listener); _all.Add(listener); _dirty = true; }
-    public void AddListener(Action<T> listener) { _code.Add(listener); _all.Add(listener); _dirty = true; }
+    public void AddSetupListener(Action<T> listener) => _listeners.Add(listener, setup: true);
+    public void AddListener(Action<T> listener) => _listeners.Add(listener, setup: false);
+    public void RemoveListener(Action<T> listener) => _listeners.RemoveCode(listener);
 
-    public void RemoveListener(Action<T> listener)
-    {
-        if (_code.Remove(listener)) { _all.Remove(listener); _dirty = true; }
-    }
-
-    public void RemoveAllListeners()
-    {
-        foreach (var l in _code) _all.Remove(l);
-        _code.Clear();
-        _dirty = true;
-    }
+    /// <summary>Removes every listener that code added; set-up listeners stay.</summary>
+    public void RemoveAllListeners() => _listeners.RemoveAllCode();
 
     public void Invoke(T value)
     {
-        if (_dirty) { _snapshot = _all.ToArray(); _dirty = false; }
-        foreach (var l in _snapshot) l(value);
+        foreach (var e in _listeners.Entries) e.Listener(value);
     }
 
-    internal IReadOnlyList<Action<T>> SetupListeners => _setup;
-    Delegate ISetupListeners.SetupListenerAt(int index) => _setup[index];
+    Delegate ISetupListeners.SetupListenerAt(int index) => _listeners.SetupAt(index);
     void ISetupListeners.AddSetupDelegate(Delegate listener) => AddSetupListener((Action<T>)listener);
 }
 

@@ -30,6 +30,8 @@ public sealed class AnimationButton : Component
     public AnimEvent onPlaylistAddClick = new();
     public AnimEvent onPlaylistRemoveClick = new();
     [RuntimeField] public ColorRgba original_color;
+    /// <summary>Makes <see cref="FavoriteRemove"/> and <see cref="playlistToggleOff"/> when the row first shows them, if the template has none.</summary>
+    public IHiddenRowControls? hiddenControls;
 
     public AnimationEntry animationEntry => _animation!;
 
@@ -70,12 +72,14 @@ public sealed class AnimationButton : Component
 
     private void ShowFavoriteControls(bool favourite)
     {
+        if (favourite && FavoriteRemove == null) FavoriteRemove = hiddenControls?.MakeFavoriteRemove(this);
         FavoriteAdd?.Node.SetActive(!favourite);
         FavoriteRemove?.Node.SetActive(favourite);
     }
 
     private void ShowPlaylistControls(bool addShown)
     {
+        if (!addShown && playlistToggleOff == null) playlistToggleOff = hiddenControls?.MakePlaylistRemove(this);
         playlistToggleOn?.Node.SetActive(addShown);
         playlistToggleOff?.Node.SetActive(!addShown);
     }

@@ -160,12 +160,15 @@ public sealed partial class AnimationList : Component
         return button;
     }
 
+    // Made once for every row: a delegate per row and signal was a good part of a long list's garbage.
+    private Action<AnimationEntry>? _onPlaylistAdd, _onPlaylistRemove, _onClick, _onToggleFavorite;
+
     private void Connect(AnimationButton button)
     {
-        button.onPlaylistAddClick.AddListener(OnAnimationPlaylistAddClick);
-        button.onPlaylistRemoveClick.AddListener(OnAnimationPlaylistRemoveClick);
-        button.onClick.AddListener(PlayAnimation);
-        button.onToggleFavorite.AddListener(OnToggleFavorite);
+        button.onPlaylistAddClick.AddListener(_onPlaylistAdd ??= OnAnimationPlaylistAddClick);
+        button.onPlaylistRemoveClick.AddListener(_onPlaylistRemove ??= OnAnimationPlaylistRemoveClick);
+        button.onClick.AddListener(_onClick ??= PlayAnimation);
+        button.onToggleFavorite.AddListener(_onToggleFavorite ??= OnToggleFavorite);
     }
 
     // ---- rebuild ----------------------------------------------------------------------------

@@ -60,7 +60,11 @@ public static class DictionaryRows
         return new CardParts(node, bg, main, picture, label);
     }
 
-    /// <summary>The sign row: its controls are short presses to add and long presses, with a filling ring, to remove.</summary>
+    /// <summary>
+    /// The sign row: its controls are short presses to add and long presses, with a filling ring, to remove.
+    /// The remove controls are not in the row: <see cref="RemoveControls"/> copies them into a row the first
+    /// time it shows one, from templates made here beside the row's (hidden, and recoloured with it).
+    /// </summary>
     public static SceneNode SignRow(SceneNode parent)
     {
         var row = SignCard(parent, "Sign row", SignRowHeight, 12, 20);
@@ -69,19 +73,44 @@ public static class DictionaryRows
         float controls = 2 * ControlSize + 3 * 8;
         row.text!.Fill(SignRowHeight + 8, 0, controls, 0);
 
-        float favouriteX = -(ControlSize + 16);
-        row.FavoriteAdd = Control(node, FavoriteAddName, IconKind.HeartOutline, Theme.InkMuted, favouriteX, active: true);
+        row.FavoriteAdd = Control(node, FavoriteAddName, IconKind.HeartOutline, Theme.InkMuted, FavouriteX, active: true);
         row.FavoriteAdd.onShortClick.AddSetupListener(row.MarkFavorite);
-        row.FavoriteRemove = Control(node, FavoriteRemoveName, IconKind.Heart, Theme.Favourite, favouriteX, active: false);
-        row.FavoriteRemove.onLongClick.AddSetupListener(row.UnmarkFavorite);
-        Feedback(row.FavoriteRemove);
-
-        row.playlistToggleOn = Control(node, PlaylistAddName, IconKind.PlaylistAdd, Theme.Ink, -8, active: true);
+        row.playlistToggleOn = Control(node, PlaylistAddName, IconKind.PlaylistAdd, Theme.Ink, PlaylistX, active: true);
         row.playlistToggleOn.onShortClick.AddSetupListener(row.OnPlaylistAddClick);
-        row.playlistToggleOff = Control(node, PlaylistRemoveName, IconKind.PlaylistRemove, Theme.Danger, -8, active: false);
-        row.playlistToggleOff.onLongClick.AddSetupListener(row.OnPlaylistRemoveClick);
-        Feedback(row.playlistToggleOff);
+
+        var favoriteRemove = Control(parent, FavoriteRemoveName, IconKind.Heart, Theme.Favourite, FavouriteX, active: false);
+        Feedback(favoriteRemove);
+        var playlistRemove = Control(parent, PlaylistRemoveName, IconKind.PlaylistRemove, Theme.Danger, PlaylistX, active: false);
+        Feedback(playlistRemove);
+        row.hiddenControls = new RemoveControls(favoriteRemove.Node, playlistRemove.Node);
         return node;
+    }
+
+    private const float FavouriteX = -(ControlSize + 16), PlaylistX = -8;
+
+    /// <summary>Copies a remove control into a row, after the add control it takes the place of, connected to the row.</summary>
+    private sealed class RemoveControls(SceneNode favoriteRemove, SceneNode playlistRemove) : IHiddenRowControls
+    {
+        public LongClickButton MakeFavoriteRemove(AnimationButton row)
+        {
+            var control = CopyInto(row, favoriteRemove, row.FavoriteAdd);
+            control.onLongClick.AddSetupListener(row.UnmarkFavorite);
+            return control;
+        }
+
+        public LongClickButton MakePlaylistRemove(AnimationButton row)
+        {
+            var control = CopyInto(row, playlistRemove, row.playlistToggleOn);
+            control.onLongClick.AddSetupListener(row.OnPlaylistRemoveClick);
+            return control;
+        }
+
+        private static LongClickButton CopyInto(AnimationButton row, SceneNode template, LongClickButton? after)
+        {
+            var node = row.Scene.Instantiate(template, row.Node);
+            if (after != null && after.Node.Parent == row.Node) node.SetSiblingIndex(after.Node.SiblingIndex + 1);
+            return node.GetComponent<LongClickButton>()!;
+        }
     }
 
     /// <summary>A drawn icon at the row's right end that takes the pointer: a press-and-hold control.</summary>

@@ -45,6 +45,58 @@ public class SignRowTests
         Assert.Equal(before, ui.ChildCount);
     }
 
+    [Fact]
+    public void ARowMakesItsRemoveControlsTheFirstTimeItShowsThemAndKeepsThem()
+    {
+        AnimationButton row = null!;
+        var host = new HeadlessHost(s =>
+        {
+            var list = Ui.Column(Ui.Canvas(s), "List", 10);
+            row = DictionaryRows.SignRow(list.Node).GetComponent<AnimationButton>()!;
+        }, frameTime: 0.1f);
+        var entry = new AnimationEntry { ID = 7, showName = "Merci" };
+        row.SetAnimation(entry);
+        var removed = new List<int>();
+        row.onPlaylistRemoveClick.AddListener(e => removed.Add(e.ID));
+        Assert.Null(row.Node.Find(DictionaryRows.FavoriteRemoveName));
+        Assert.Null(row.Node.Find(DictionaryRows.PlaylistRemoveName));
+
+        // Marked by a tap on the heart: the unmark control takes its place, right after it.
+        var add = row.FavoriteAdd!;
+        Press(host, add, frames: 1);
+        var remove = row.Node.Find(DictionaryRows.FavoriteRemoveName)!;
+        Assert.Same(row.FavoriteRemove, remove.GetComponent<LongClickButton>());
+        Assert.True(entry.isFavorite);
+        Assert.Equal((false, true), (add.Node.ActiveSelf, remove.ActiveSelf));
+        Assert.Equal(add.Node.SiblingIndex + 1, remove.SiblingIndex);
+        Assert.Equal(add.Node.GetComponent<RectTransform>()!.WorldRect, remove.GetComponent<RectTransform>()!.WorldRect);
+
+        // A tap does not unmark; a hold does, and the row keeps the control for the next time.
+        Press(host, row.FavoriteRemove!, frames: 1);
+        Assert.True(entry.isFavorite);
+        Press(host, row.FavoriteRemove!, frames: 7);
+        Assert.False(entry.isFavorite);
+        Assert.Equal((true, false), (add.Node.ActiveSelf, remove.ActiveSelf));
+        Press(host, add, frames: 1);
+        Assert.Single(row.Node.Children, c => c.Name == DictionaryRows.FavoriteRemoveName);
+
+        // In a playlist the leave control shows instead of the add one; a hold on it leaves the playlist.
+        row.EnableRemovePlaylistButton();
+        var leave = row.playlistToggleOff!;
+        Assert.Same(leave.Node, row.Node.Find(DictionaryRows.PlaylistRemoveName));
+        Assert.Equal((false, true), (row.playlistToggleOn!.Node.ActiveSelf, leave.Node.ActiveSelf));
+        Press(host, leave, frames: 7);
+        Assert.Equal(new[] { 7 }, removed);
+    }
+
+    private static void Press(HeadlessHost host, LongClickButton control, int frames)
+    {
+        control.OnPointerDown(null!);
+        host.Step(frames);
+        control.OnPointerUp(null!);
+        host.Step();
+    }
+
     private static void AssertSameRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 1);
