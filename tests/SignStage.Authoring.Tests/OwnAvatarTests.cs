@@ -99,10 +99,10 @@ public class OwnAvatarTests
             foreach (var body in new[] { ours, theirs })
             {
                 var loader = new BytesLoader(path, body.Root, Resources);
-                Assert.Null(loader.failure);
+                Assert.Null(loader.Failure);
                 var player = body.Root.GetComponent<AnimationPlayer>()!;
                 if (player["a"] != null) player.RemoveClip("a");
-                player.AddClip(loader._animationClip!, "a");
+                player.AddClip(loader.AnimationClip!, "a");
                 player.Play("a");
                 player["a"]!.NormalizedTime = 0.5f;
             }

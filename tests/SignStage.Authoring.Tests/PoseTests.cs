@@ -89,9 +89,9 @@ public class PoseTests
         var root = new SceneNode("Avatar");
         HumanSkeleton.Build(root);
         var loader = BytesLoader.FromFile(file, "signs/test", root);
-        Assert.Null(loader.failure);
+        Assert.Null(loader.Failure);
         var player = root.AddComponent<AnimationPlayer>();
-        player.AddClip(loader._animationClip!, "a");
+        player.AddClip(loader.AnimationClip!, "a");
         player.Play("a");
 
         foreach (float t in new[] { 0.25f, 0.7f, 1.2f, 1.55f, 2.1f, 2.5f, 3.0f })
@@ -123,7 +123,7 @@ public class PoseTests
             var compiled = compiler.Compile(sign);
             var loader = BytesLoader.FromFile(KeyframeFileEncoder.Encode(compiled.File), sign.Path, root);
             if (player["a"] != null) player.RemoveClip("a");
-            player.AddClip(loader._animationClip!, "a");
+            player.AddClip(loader.AnimationClip!, "a");
             player.Play("a");
             (float Miss, string Where) worst = (0, "");
             for (int k = 1; k < compiled.File.Frames; k++)

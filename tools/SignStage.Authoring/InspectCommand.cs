@@ -32,7 +32,7 @@ public sealed class InspectCommand : IAuthoringCommand
     private static byte[] ReadEntry(string archivePath, string entryName)
     {
         using var zip = ZipFile.OpenRead(archivePath);
-        var entry = zip.GetEntry(entryName) ?? zip.GetEntry(entryName + BytesLoader.FILE_EXTENSION)
+        var entry = zip.GetEntry(entryName) ?? zip.GetEntry(entryName + BytesLoader.FileExtension)
             ?? throw new KeyframeFileException($"no entry {entryName} in {archivePath}");
         using var stream = entry.Open();
         using var copy = new MemoryStream();
@@ -51,7 +51,7 @@ public sealed class InspectCommand : IAuthoringCommand
         {
             return ErrorLine(name, e.Message);
         }
-        return loader.failure != null ? ErrorLine(name, loader.failure) : KeyframeJson.Describe(name, loader);
+        return loader.Failure != null ? ErrorLine(name, loader.Failure) : KeyframeJson.Describe(name, loader);
     }
 
     private static string ErrorLine(string name, string message) =>

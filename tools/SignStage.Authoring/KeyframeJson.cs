@@ -8,8 +8,8 @@ namespace SignStage.Authoring;
 public static class KeyframeJson
 {
     public static string Describe(string file, BytesLoader loader) => JsonSerializer.Serialize(
-        new KeyframeDescription(file, loader.title, loader._framerate, loader.frameCount, loader._animationLength,
-            loader.channels.Select(c => new ChannelDescription(c.Bone, KeyframeFormat.NameOf(c.Property), KeysOf(c.Curve))).ToArray()),
+        new KeyframeDescription(file, loader.Title, loader.FrameRate, loader.FrameCount, loader.AnimationLength,
+            loader.Channels.Select(c => new ChannelDescription(c.Bone, KeyframeFormat.NameOf(c.Property), KeysOf(c.Curve))).ToArray()),
         AuthoringJson.Default.KeyframeDescription);
 
     private static float[][] KeysOf(KeyframeCurve curve)

@@ -15,7 +15,7 @@ public static class FuzzTargets
     public static IReadOnlyList<FuzzTarget> All(string resourcesFolder)
     {
         var resources = new FileResourceStore(resourcesFolder);
-        var archive = resources.LoadBytes(BytesLoader.ARCHIVE_PATH) ?? throw new InvalidOperationException($"no {BytesLoader.ARCHIVE_PATH} in '{resourcesFolder}'");
+        var archive = resources.LoadBytes(BytesLoader.ArchivePath) ?? throw new InvalidOperationException($"no {BytesLoader.ArchivePath} in '{resourcesFolder}'");
         string catalogue = resources.LoadText(SignCatalogue.CataloguePath) ?? throw new InvalidOperationException("no catalogue");
         string table = resources.LoadText(Localiser.TablePath) ?? throw new InvalidOperationException("no localisation table");
         var files = FirstEntries(archive, 6);
@@ -31,16 +31,16 @@ public static class FuzzTargets
             new FuzzTarget("keyframes", files.Select(f => f.Data).ToList(), Text: false, input =>
             {
                 var loader = BytesLoader.FromFile(input, "fuzz", skeleton);
-                if (loader._animationClip == null) return;
-                foreach (var channel in loader.channels)
+                if (loader.AnimationClip == null) return;
+                foreach (var channel in loader.Channels)
                     foreach (var key in channel.Curve.Keys)
                         if (!float.IsFinite(key.Time) || key.Time < 0) throw new InvalidDataException($"a key at time {key.Time}");
             }),
             new FuzzTarget("archive", new[] { Zip(files.Take(3), CompressionLevel.Optimal), Zip(files.Take(2), CompressionLevel.NoCompression) }, Text: false, input =>
             {
-                var store = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, input, ".zip");
+                var store = new MemoryResourceStore().Add(BytesLoader.ArchivePath, input, ".zip");
                 foreach (var (name, _) in files.Take(3))
-                    _ = new BytesLoader(name[..^BytesLoader.FILE_EXTENSION.Length], skeleton, store);
+                    _ = new BytesLoader(name[..^BytesLoader.FileExtension.Length], skeleton, store);
             }),
             new FuzzTarget("catalogue", new[] { utf8.GetBytes(catalogue), utf8.GetBytes(string.Join('\n', catalogue.Split('\n').Take(6)) + "\n") }, Text: true, input =>
             {

@@ -40,10 +40,10 @@ internal sealed class SignListBench
             catalogue.Entries.Add(new AnimationEntry
             {
                 ID = i,
-                showName = "Sign " + i.ToString(CultureInfo.InvariantCulture),
-                category = "Category " + (i % CategoryCount),
-                isFavorite = i % 50 == 0,
-                tags = new List<string> { "Zeichen " + i, shapes[i % 5], "Espace neutre", "Aucun", "Vers soi", i % 3 == 0 ? "Deux mains" : "Une main", "Neutre", "Thème " + (i % 7) },
+                ShowName = "Sign " + i.ToString(CultureInfo.InvariantCulture),
+                Category = "Category " + (i % CategoryCount),
+                IsFavorite = i % 50 == 0,
+                Tags = new List<string> { "Zeichen " + i, shapes[i % 5], "Espace neutre", "Aucun", "Vers soi", i % 3 == 0 ? "Deux mains" : "Une main", "Neutre", "Thème " + (i % 7) },
             });
         }
     }

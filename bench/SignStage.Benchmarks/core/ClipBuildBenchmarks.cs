@@ -23,11 +23,11 @@ public class ClipBuildBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, TypicalSign.Archive(1000, Compression), ".zip");
+        _resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, TypicalSign.Archive(1000, Compression), ".zip");
         _avatar = new SceneNode("Avatar");
         HumanSkeleton.Build(_avatar);
     }
 
     [Benchmark]
-    public AnimationClip? BuildTypicalSign() => new BytesLoader("signs/sign517", _avatar, _resources)._animationClip;
+    public AnimationClip? BuildTypicalSign() => new BytesLoader("signs/sign517", _avatar, _resources).AnimationClip;
 }

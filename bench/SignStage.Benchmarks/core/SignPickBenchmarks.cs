@@ -23,7 +23,7 @@ public class SignPickBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, TypicalSign.Archive(1000, System.IO.Compression.CompressionLevel.Optimal), ".zip");
+        _resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, TypicalSign.Archive(1000, System.IO.Compression.CompressionLevel.Optimal), ".zip");
         _avatar = new SceneNode("Avatar");
         HumanSkeleton.Build(_avatar);
         _warm = new SignClipCache(_resources);
@@ -33,7 +33,7 @@ public class SignPickBenchmarks
     }
 
     [Benchmark(Baseline = true)]
-    public AnimationClip? BuildOnEveryPick() => new BytesLoader("signs/sign517", _avatar, _resources)._animationClip;
+    public AnimationClip? BuildOnEveryPick() => new BytesLoader("signs/sign517", _avatar, _resources).AnimationClip;
 
     [Benchmark]
     public AnimationClip? FirstPick()

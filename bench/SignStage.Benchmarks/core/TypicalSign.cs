@@ -47,7 +47,7 @@ internal static class TypicalSign
         {
             for (int i = 0; i < count; i++)
             {
-                using var stream = zip.CreateEntry($"signs/sign{i}{BytesLoader.FILE_EXTENSION}", compression).Open();
+                using var stream = zip.CreateEntry($"signs/sign{i}{BytesLoader.FileExtension}", compression).Open();
                 stream.Write(KeyframeFileEncoder.Encode(Source(i)));
             }
         }

@@ -28,7 +28,7 @@ public class ViewerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, Archive(), ".zip");
+        var resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, Archive(), ".zip");
         _first = Entry(1, "signs/hello");
         _second = Entry(2, "signs/thanks");
         _ = new HeadlessHost(scene =>
@@ -41,7 +41,7 @@ public class ViewerBenchmarks
                 return body.Root;
             }).ToArray();
             _controller = scene.CreateNode("Controller").AddComponent<AvatarController>();
-            _controller._avatarArray = avatars;
+            _controller.AvatarArray = avatars;
             var target = scene.CreateNode("Target");
             target.LocalPosition = new Vector3(0, 1.2f, 0);
             var camera = scene.CreateNode("Main Camera");
@@ -61,7 +61,7 @@ public class ViewerBenchmarks
     {
         _controller.AdvanceClock(0.02f);
         _orbit.Orbit(0.02f);
-        return _controller.normalizedTime;
+        return _controller.NormalizedTime;
     }
 
     [Benchmark(Description = "pick a sign to its first drawn pose")]
@@ -70,17 +70,17 @@ public class ViewerBenchmarks
         _flip = !_flip;
         _controller.ChangeAnimation(_flip ? _second : _first, true);
         _controller.AdvanceClock(0.02f);
-        _controller.currentAnimator!.Sample();
-        return _controller.currentAnimator.ClipCount;
+        _controller.CurrentAnimator!.Sample();
+        return _controller.CurrentAnimator.ClipCount;
     }
 
     private static AnimationEntry Entry(int id, string path) => new()
     {
         ID = id,
-        showName = path,
-        filePath = path,
-        props = "",
-        soundClip = new SoundClip(path, ".wav", () => null),
+        ShowName = path,
+        FilePath = path,
+        Props = "",
+        SoundClip = new SoundClip(path, ".wav", () => null),
     };
 
     /// <summary>Two dense two-second signs: every bone turned on three axes, a key every third frame, and the face.</summary>
@@ -98,7 +98,7 @@ public class ViewerBenchmarks
                 foreach (var shape in new[] { "MouthOpen", "Smile", "BrowsUp" })
                     channels.Add(new ChannelSource(HumanSkeleton.Face, AnimatedProperty.BlendShape(shape), Keys(60, channels.Count)));
                 var file = KeyframeFileEncoder.Encode(new KeyframeFileSource(path, 30, 60, channels));
-                using var stream = zip.CreateEntry(path + BytesLoader.FILE_EXTENSION).Open();
+                using var stream = zip.CreateEntry(path + BytesLoader.FileExtension).Open();
                 stream.Write(file);
             }
         }

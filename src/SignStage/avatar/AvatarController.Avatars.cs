@@ -8,32 +8,32 @@ public sealed partial class AvatarController
     /// <summary>Shows avatar <paramref name="id"/>; with <paramref name="_props"/> also shows that prop on it.</summary>
     public void ChangeCurrentAvatar(int id, string? _props)
     {
-        if (id < 0 || id >= _avatarArray.Length || _avatarArray[id] == null)
+        if (id < 0 || id >= AvatarArray.Length || AvatarArray[id] == null)
         {
-            Log.Warning($"AvatarController: no avatar {id} among {_avatarArray.Length}");
+            Log.Warning($"AvatarController: no avatar {id} among {AvatarArray.Length}");
             return;
         }
-        _currentAvatar?.SetActive(false);
-        _currentAvatar = _avatarArray[id];
-        _currentAvatar.SetActive(true);
+        CurrentAvatar?.SetActive(false);
+        CurrentAvatar = AvatarArray[id];
+        CurrentAvatar.SetActive(true);
         if (_props != null) ShowProp(_props);
-        _currentAnimator = _currentAvatar.GetComponent<AnimationPlayer>();
-        onAvatarChanged.Invoke(avatarIndex);
+        CurrentAnimator = CurrentAvatar.GetComponent<AnimationPlayer>();
+        AvatarChanged.Invoke(AvatarIndex);
     }
 
     /// <summary>Shows the avatar whose node bears <paramref name="name"/>.</summary>
     public void ChangeCurrentAvatar(string name)
     {
-        if (_currentAvatar != null && name == _currentAvatar.Name) return;
-        for (int i = 0; i < _avatarArray.Length; i++)
+        if (CurrentAvatar != null && name == CurrentAvatar.Name) return;
+        for (int i = 0; i < AvatarArray.Length; i++)
         {
-            var avatar = _avatarArray[i];
+            var avatar = AvatarArray[i];
             if (avatar == null) continue;
             Log.Info(name + " / " + avatar.Name + " => " + i);
             if (avatar.Name != name) continue;
-            avatarIndex = i;
+            AvatarIndex = i;
             ChangeCurrentAvatar(i, null);
-            SetCurrentAnimation(_currentAnimation, false);
+            SetCurrentAnimation(CurrentAnimation, false);
             return;
         }
     }
@@ -41,19 +41,19 @@ public sealed partial class AvatarController
     /// <summary>Shows the next avatar, wrapping to the first; the sign goes on from the same position.</summary>
     public void NextAvatar()
     {
-        if (_avatarArray.Length == 0) return;
-        avatarIndex = avatarIndex + 1 >= _avatarArray.Length || avatarIndex < 0 ? 0 : avatarIndex + 1;
-        ChangeCurrentAvatar(avatarIndex, null);
-        SetCurrentAnimation(_currentAnimation, false);
+        if (AvatarArray.Length == 0) return;
+        AvatarIndex = AvatarIndex + 1 >= AvatarArray.Length || AvatarIndex < 0 ? 0 : AvatarIndex + 1;
+        ChangeCurrentAvatar(AvatarIndex, null);
+        SetCurrentAnimation(CurrentAnimation, false);
     }
 
     public void HideAvatar()
     {
-        foreach (var avatar in _avatarArray) avatar?.GetComponent<AvatarHider>()?.Hide();
+        foreach (var avatar in AvatarArray) avatar?.GetComponent<AvatarHider>()?.Hide();
     }
 
     public void ShowAvatar()
     {
-        foreach (var avatar in _avatarArray) avatar?.GetComponent<AvatarHider>()?.Show();
+        foreach (var avatar in AvatarArray) avatar?.GetComponent<AvatarHider>()?.Show();
     }
 }

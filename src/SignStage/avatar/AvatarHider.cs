@@ -9,21 +9,21 @@ namespace SignStage.Avatar;
 /// </summary>
 public sealed class AvatarHider : Component
 {
-    public List<SceneNode> to_hide = new();
-    public List<SceneNode> to_transp = new();
-    public Material? normal_mat;
-    public Material? transp_mat;
+    public List<SceneNode> ToHide { get; set; } = new();
+    public List<SceneNode> ToMakeTransparent { get; set; } = new();
+    public Material? NormalMaterial { get; set; }
+    public Material? TransparentMaterial { get; set; }
 
     protected override void Start() => Show();
 
-    public void Hide() => Apply(active: false, transp_mat);
+    public void Hide() => Apply(active: false, TransparentMaterial);
 
-    public void Show() => Apply(active: true, normal_mat);
+    public void Show() => Apply(active: true, NormalMaterial);
 
     private void Apply(bool active, Material? material)
     {
-        foreach (var node in to_hide) node?.SetActive(active);
-        foreach (var node in to_transp)
+        foreach (var node in ToHide) node?.SetActive(active);
+        foreach (var node in ToMakeTransparent)
         {
             var renderer = node?.GetComponent<MeshRenderer>();
             if (renderer != null) renderer.SharedMaterial = material;

@@ -14,8 +14,8 @@ public static class SignClips
         try
         {
             var loader = new BytesLoader(path, avatar);
-            if (loader._animationClip == null && loader.failure != null) Log.Warning(loader.failure);
-            return loader._animationClip;
+            if (loader.AnimationClip == null && loader.Failure != null) Log.Warning(loader.Failure);
+            return loader.AnimationClip;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -48,18 +48,18 @@ public sealed class AnimationButton : Component
     public void SetAnimation(AnimationEntry anim)
     {
         _animation = anim;
-        if (text != null) text.Text = anim.showName;
-        if (sprite != null) sprite.Sprite = anim.sprite;
+        if (text != null) text.Text = anim.ShowName;
+        if (sprite != null) sprite.Sprite = anim.Sprite;
         // A stored 1 marks the entry; nothing here ever clears the flag.
-        if (CoreServices.Of(Scene).Preferences.IsFavorite(anim.ID)) anim.isFavorite = true;
-        ShowFavoriteControls(anim.isFavorite);
+        if (CoreServices.Of(Scene).Preferences.IsFavorite(anim.ID)) anim.IsFavorite = true;
+        ShowFavoriteControls(anim.IsFavorite);
         if (BackGroundImg != null) original_color = BackGroundImg.Color;
     }
 
     public void SetFavorite(bool value)
     {
         if (_animation == null) return;
-        _animation.isFavorite = value;
+        _animation.IsFavorite = value;
         CoreServices.Of(Scene).Preferences.SetFavorite(_animation.ID, value);
         ShowFavoriteControls(value);
         onToggleFavorite.Invoke(_animation);

@@ -74,6 +74,6 @@ public sealed partial class AnimationList
 
     public void ChangeSpeed(float speed)
     {
-        if (avatarController != null) avatarController.animSpeed = speed;
+        if (avatarController != null) avatarController.AnimSpeed = speed;
     }
 }

@@ -100,7 +100,7 @@ public sealed partial class AnimationList : Component
         _catalogueIndex.Clear();
         for (int i = 0; i < all.Count; i++)
         {
-            foldedNames[i] = SearchFolding.Fold(all[i].showName);
+            foldedNames[i] = SearchFolding.Fold(all[i].ShowName);
             _catalogueIndex.TryAdd(all[i], i);
         }
     }
@@ -111,14 +111,14 @@ public sealed partial class AnimationList : Component
         foreach (string key in Core.Catalogue.Categories)
         {
             string name = Core.Localiser.Translate(key);
-            if (!Core.Catalogue.Entries.Any(e => e.category == name && IsSign(e))) continue;
+            if (!Core.Catalogue.Entries.Any(e => e.Category == name && IsSign(e))) continue;
             var node = Scene.Instantiate(categoryButtonTemplate, generalContent);
             node.Name = name;
             var categoryButton = node.GetComponent<CategoryButton>();
             if (categoryButton != null)
             {
                 categoryButton.categoryName = name;
-                categoryButton.button?.OnClick.AddListener(() => ChangeCategory(name));
+                categoryButton.button?.Click.AddListener(() => ChangeCategory(name));
             }
             categoryButtons.Add(node);
             Log.Info("Category Loaded : " + name);
@@ -186,7 +186,7 @@ public sealed partial class AnimationList : Component
         {
             case AnimationTab.Favorites:
                 ShowGeneralContent(categoriesShown: false, hidePlaylists: true);
-                foreach (var b in all_animation_buttons) TakeIf(b, b.animationEntry.isFavorite);
+                foreach (var b in all_animation_buttons) TakeIf(b, b.animationEntry.IsFavorite);
                 favoriteTutorial?.SetActive(current_animation_list.Count == 0);
                 playlistTutorial?.SetActive(false);
                 break;
@@ -198,7 +198,7 @@ public sealed partial class AnimationList : Component
                 break;
             case AnimationTab.Categories:
                 ShowGeneralContent(categoriesShown: true, hidePlaylists: true);
-                foreach (var b in all_animation_buttons) TakeIf(b, currentCategory.Length > 0 && b.animationEntry.category == currentCategory);
+                foreach (var b in all_animation_buttons) TakeIf(b, currentCategory.Length > 0 && b.animationEntry.Category == currentCategory);
                 favoriteTutorial?.SetActive(false);
                 playlistTutorial?.SetActive(false);
                 break;
@@ -383,7 +383,7 @@ public sealed partial class AnimationList : Component
     {
         if (_searchTerm.Length == 0) return true;
         int i = button.CatalogueIndex;
-        string name = i >= 0 && i < foldedNames.Length ? foldedNames[i] : SearchFolding.Fold(button.animationEntry.showName);
+        string name = i >= 0 && i < foldedNames.Length ? foldedNames[i] : SearchFolding.Fold(button.animationEntry.ShowName);
         return name.Contains(_searchTerm, StringComparison.Ordinal);
     }
 

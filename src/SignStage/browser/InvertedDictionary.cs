@@ -40,7 +40,7 @@ public sealed class InvertedDictionary : Component
         if (animation_list == null) return;
         var list = animation_list.current_animation_list;
         if (list.Count == 0) return;
-        int n = list[0].animationEntry.tags.Count;
+        int n = list[0].animationEntry.Tags.Count;
         var index = Index;
         index.Reset(n);
         var tags = index.Tags;
@@ -48,7 +48,7 @@ public sealed class InvertedDictionary : Component
         var dropdowns = index.Dropdowns;
         foreach (var button in list)
         {
-            var entryTags = button.animationEntry.tags;
+            var entryTags = button.animationEntry.Tags;
             for (int j = 0; j < entryTags.Count && j < n; j++)
             {
                 string t = entryTags[j];
@@ -82,7 +82,7 @@ public sealed class InvertedDictionary : Component
         if (dropdown_template == null) return null;
         var node = Scene.Instantiate(dropdown_template, dropdown_root);
         var dropdown = node.GetComponent<Dropdown>();
-        dropdown?.OnValueChanged.AddListener(OnDropdownValueChanged);
+        dropdown?.ValueChanged.AddListener(OnDropdownValueChanged);
         return dropdown;
     }
 

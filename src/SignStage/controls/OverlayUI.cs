@@ -41,7 +41,7 @@ public sealed class OverlayUI : UIScreen
     protected override void Awake()
     {
         is_init = true;
-        avatarController?.onAnimationChanged.AddListener(() =>
+        avatarController?.AnimationChanged.AddListener(() =>
         {
             UpdateAnimationLabel();
             UpdateCategoryLabel();
@@ -51,20 +51,20 @@ public sealed class OverlayUI : UIScreen
     protected override void Update()
     {
         if (!is_init) Awake();
-        if (avatarController != null && avatarController.animSpeed > 0f && !(speedSlider?.isPointerDown ?? false))
-            lastRunningSpeed = avatarController.animSpeed;
+        if (avatarController != null && avatarController.AnimSpeed > 0f && !(speedSlider?.isPointerDown ?? false))
+            lastRunningSpeed = avatarController.AnimSpeed;
         if (!isTimelineSliderPressed && timelineSlider != null && avatarController != null)
-            timelineSlider.Value = avatarController.normalizedTime;
+            timelineSlider.Value = avatarController.NormalizedTime;
     }
 
     private void UpdateAnimationLabel()
     {
-        if (animationNameLabel != null && avatarController != null) animationNameLabel.Text = avatarController.currentAnimation.showName;
+        if (animationNameLabel != null && avatarController != null) animationNameLabel.Text = avatarController.CurrentAnimation.ShowName;
     }
 
     private void UpdateCategoryLabel()
     {
-        if (animationCategoryLabel != null && avatarController != null) animationCategoryLabel.Text = avatarController.currentAnimation.category;
+        if (animationCategoryLabel != null && avatarController != null) animationCategoryLabel.Text = avatarController.CurrentAnimation.Category;
     }
 
     /// <summary>Called by the speed dial: the pause zone pauses, any value above it resumes.</summary>
@@ -73,28 +73,28 @@ public sealed class OverlayUI : UIScreen
         if (avatarController == null) return;
         if (value <= 0f)
         {
-            avatarController.isAnimPaused = true;
+            avatarController.IsAnimPaused = true;
             togglPause = true;
         }
         else
         {
             // Set first, so that the resume finds a speed to play at.
-            avatarController.animSpeed = value;
+            avatarController.AnimSpeed = value;
             ResumeAnimation();
         }
-        avatarController.animSpeed = value;
+        avatarController.AnimSpeed = value;
     }
 
     /// <summary>The timeline's change, with its new position.</summary>
     public void OnTimelineValueChanged(float value)
     {
         if (avatarController == null) return;
-        avatarController.normalizedTime = value;
-        var player = avatarController.currentAnimator;
+        avatarController.NormalizedTime = value;
+        var player = avatarController.CurrentAnimator;
         if (player == null) return;
         foreach (var state in player.States)
         {
-            state.NormalizedTime = avatarController.normalizedTime;
+            state.NormalizedTime = avatarController.NormalizedTime;
             state.Enabled = true;
         }
     }
@@ -126,7 +126,7 @@ public sealed class OverlayUI : UIScreen
 
     public void PauseAnimation()
     {
-        if (avatarController != null) avatarController.isAnimPaused = true;
+        if (avatarController != null) avatarController.IsAnimPaused = true;
         togglPause = true;
     }
 
@@ -135,9 +135,9 @@ public sealed class OverlayUI : UIScreen
     {
         avatarController?.ResumeAnimation();
         togglPause = false;
-        if (avatarController == null || avatarController.animSpeed > 0f) return;
+        if (avatarController == null || avatarController.AnimSpeed > 0f) return;
         float speed = lastRunningSpeed > 0f ? lastRunningSpeed : 1f;
-        avatarController.animSpeed = speed;
+        avatarController.AnimSpeed = speed;
         // The dial announces the speed back; the speed is already above zero, so this does not come back here.
         if (speedSlider != null) speedSlider.ShowSpeed(speed);
     }
@@ -146,8 +146,8 @@ public sealed class OverlayUI : UIScreen
     public void ToggleAnimationPause()
     {
         if (avatarController == null) return;
-        if (avatarController.isAnimPaused) avatarController.ResumeAnimation();
-        else avatarController.isAnimPaused = true;
+        if (avatarController.IsAnimPaused) avatarController.ResumeAnimation();
+        else avatarController.IsAnimPaused = true;
     }
 
     public void OnNextButtonClick() => onNextButtonClick.Invoke();

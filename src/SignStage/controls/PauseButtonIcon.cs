@@ -14,6 +14,6 @@ public sealed class PauseButtonIcon : Component
     {
         if (controller == null || icon == null) return;
         // A speed of zero (the dial's pause zone) stands as still as a pause.
-        icon.Kind = controller.isAnimPaused || controller.animSpeed <= 0f ? IconKind.Play : IconKind.Pause;
+        icon.Kind = controller.IsAnimPaused || controller.AnimSpeed <= 0f ? IconKind.Play : IconKind.Pause;
     }
 }

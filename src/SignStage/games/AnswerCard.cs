@@ -34,8 +34,8 @@ public sealed class AnswerCard : Component
     public void SetAnimation(AnimationEntry anim)
     {
         _animation = anim;
-        if (text != null) text.Text = anim.showName;
-        if (sprite != null) sprite.Sprite = anim.sprite;
+        if (text != null) text.Text = anim.ShowName;
+        if (sprite != null) sprite.Sprite = anim.Sprite;
     }
 
     /// <summary>The card's click, with its sign.</summary>

@@ -29,7 +29,7 @@ public sealed class GuessTheWord : GuessingGame
         foreach (var b in buttons)
         {
             b.Interactable = true;
-            b.OnClick.RemoveAllListeners();
+            b.Click.RemoveAllListeners();
         }
         foreach (var a in animators) a.Node.SetActive(true);
     }
@@ -44,14 +44,14 @@ public sealed class GuessTheWord : GuessingGame
 
     public override void GoodButtonSetup(int buttonID, AnimationEntry animation)
     {
-        buttons[buttonID].OnClick.AddListener(() => OnGoodReplyClick(buttonID));
+        buttons[buttonID].Click.AddListener(() => OnGoodReplyClick(buttonID));
         wordToFindButton?.SetAnimation(animation);
         labels[buttonID].SetDisabledColor(GoodColor);
     }
 
     public override void WrongButtonSetup(int buttonID, AnimationEntry animation)
     {
-        buttons[buttonID].OnClick.AddListener(() => OnBadReplyClick(buttonID));
+        buttons[buttonID].Click.AddListener(() => OnBadReplyClick(buttonID));
         labels[buttonID].SetDisabledColor(WrongColor);
     }
 

@@ -137,7 +137,7 @@ public abstract class GuessingGame : Component
         endGameUI?.SetActive(false);
         highScoreScreen?.Node.SetActive(false);
         foreach (var entry in Core.Catalogue.Entries)
-            if (string.Equals(entry.showName, BRAVO_NAME, StringComparison.Ordinal)) bravo = entry;
+            if (string.Equals(entry.ShowName, BRAVO_NAME, StringComparison.Ordinal)) bravo = entry;
     }
 
     internal void ResetGameData()

@@ -116,5 +116,5 @@ public sealed class GuessingRules
         && (!isGood || !PreviousGoodReplies.Contains(position));
 
     private static bool IsCategory(AnimationEntry entry, string translated, string key) =>
-        string.Equals(entry.category, translated, StringComparison.Ordinal) || string.Equals(entry.category, key, StringComparison.Ordinal);
+        string.Equals(entry.Category, translated, StringComparison.Ordinal) || string.Equals(entry.Category, key, StringComparison.Ordinal);
 }

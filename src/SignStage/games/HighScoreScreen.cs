@@ -46,8 +46,8 @@ public sealed class HighScoreScreen : UIScreen
         UseTable(type);
         if (replayButton != null)
         {
-            replayButton.OnClick.RemoveAllListeners();
-            replayButton.OnClick.AddListener(caller.StartNewGame);
+            replayButton.Click.RemoveAllListeners();
+            replayButton.Click.AddListener(caller.StartNewGame);
         }
         ShowParts();
         ResetScoreInputField();

@@ -27,7 +27,7 @@ public sealed class AddToPlaylistScreen : Component
     protected override void Start()
     {
         // Added at run time, so the rows copied from the same node never start a new playlist.
-        createPlaylistButton?.GetComponent<Button>()?.OnClick.AddListener(OnNewPlaylistButtonClick);
+        createPlaylistButton?.GetComponent<Button>()?.Click.AddListener(OnNewPlaylistButtonClick);
     }
 
     public void RefreshPlaylists()
@@ -43,7 +43,7 @@ public sealed class AddToPlaylistScreen : Component
             var label = LabelLookup.FirstLabel(row);
             if (label != null) label.Text = p.Name;
             var playlist = p;
-            row.GetComponent<Button>()?.OnClick.AddListener(() => OnButtonClick(playlist));
+            row.GetComponent<Button>()?.Click.AddListener(() => OnButtonClick(playlist));
         }
     }
 

@@ -42,22 +42,22 @@ public sealed class PracticeLoop : Component, IRecolourable
 
     public void MarkStart()
     {
-        if (avatarController is not { currentAnimation.ID: not -1 } c) return;
-        c.loopSection.MarkStart(c.normalizedTime, c.currentAnimation.ID);
+        if (avatarController is not { CurrentAnimation.ID: not -1 } c) return;
+        c.LoopSection.MarkStart(c.NormalizedTime, c.CurrentAnimation.ID);
         ShowSection();
     }
 
     public void MarkEnd()
     {
-        if (avatarController is not { currentAnimation.ID: not -1 } c) return;
-        if (c.loopSection.MarkEnd(c.normalizedTime, c.currentAnimation.ID) && c.normalizedTime >= c.loopSection.End)
-            c.normalizedTime = c.loopSection.Start;
+        if (avatarController is not { CurrentAnimation.ID: not -1 } c) return;
+        if (c.LoopSection.MarkEnd(c.NormalizedTime, c.CurrentAnimation.ID) && c.NormalizedTime >= c.LoopSection.End)
+            c.NormalizedTime = c.LoopSection.Start;
         ShowSection();
     }
 
     public void ClearLoop()
     {
-        avatarController?.loopSection.Clear();
+        avatarController?.LoopSection.Clear();
         ShowSection();
     }
 
@@ -81,7 +81,7 @@ public sealed class PracticeLoop : Component, IRecolourable
 
     private void ShowSection()
     {
-        var section = avatarController?.loopSection;
+        var section = avatarController?.LoopSection;
         bool active = section is { IsActive: true };
         if (band != null)
         {
@@ -95,7 +95,7 @@ public sealed class PracticeLoop : Component, IRecolourable
         }
         SetShown(startMarked, section is { HasStart: true });
         SetShown(endMarked, section is { HasEnd: true });
-        int playing = avatarController == null || avatarController.isAnimPaused ? -1 : SpeedPresets.ToPercent(avatarController.animSpeed);
+        int playing = avatarController == null || avatarController.IsAnimPaused ? -1 : SpeedPresets.ToPercent(avatarController.AnimSpeed);
         for (int i = 0; i < presetPills.Count && i < SpeedPresets.Percents.Length; i++)
         {
             bool lit = SpeedPresets.Percents[i] == playing;

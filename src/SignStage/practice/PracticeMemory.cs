@@ -52,12 +52,12 @@ public sealed class PracticeMemory : Component
         _savedPercent = SpeedPresets.ToPercent(KeptSpeed);
         if (avatarController == null) return;
         int avatar = Platform.Prefs.GetInt(AvatarKey);
-        if (avatar > 0 && avatar < avatarController.avatarArray.Count)
+        if (avatar > 0 && avatar < avatarController.AvatarArray.Length)
         {
-            avatarController.avatarIndex = avatar;
+            avatarController.AvatarIndex = avatar;
             avatarController.ChangeCurrentAvatar(avatar, null);
         }
-        avatarController.onAvatarChanged.AddListener(SaveAvatar);
+        avatarController.AvatarChanged.AddListener(SaveAvatar);
     }
 
     /// <summary>Connects an overlay's dial and mirror toggle (the composition calls it for each overlay).</summary>
@@ -66,7 +66,7 @@ public sealed class PracticeMemory : Component
         dials.Add(dial);
         if (mirrorToggle == null) return;
         mirrorToggles.Add(mirrorToggle);
-        mirrorToggle.OnValueChanged.AddListener(SaveMirror);
+        mirrorToggle.ValueChanged.AddListener(SaveMirror);
     }
 
     /// <summary>An overlay's screen opens: show the kept speed and mirror on it.</summary>
@@ -117,7 +117,7 @@ public sealed class PracticeMemory : Component
             shown |= dial.Node.ActiveInHierarchy;
         }
         if (!shown) return;
-        float speed = avatarController.animSpeed;
+        float speed = avatarController.AnimSpeed;
         if (speed <= 0f) return;
         int percent = SpeedPresets.ToPercent(speed);
         if (percent == _savedPercent) return;

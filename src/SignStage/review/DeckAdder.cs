@@ -21,7 +21,7 @@ public sealed class DeckAdder : Component
 
     public void AddPlaying()
     {
-        if (avatarController is { currentAnimation.ID: >= 0 } c) Add(c.currentAnimation.ID);
+        if (avatarController is { CurrentAnimation.ID: >= 0 } c) Add(c.CurrentAnimation.ID);
     }
 
     /// <summary>A quiz's wrong reply: the sign that was to be found joins the deck.</summary>
@@ -44,7 +44,7 @@ public sealed class DeckAdder : Component
             foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
                 if (int.TryParse(part, out int id)) _ids.Add(id);
         }
-        bool shown = _ids.Contains(avatarController.currentAnimation.ID);
+        bool shown = _ids.Contains(avatarController.CurrentAnimation.ID);
         foreach (var node in inDeck)
             if (node.ActiveSelf != shown) node.SetActive(shown);
     }

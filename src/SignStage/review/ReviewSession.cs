@@ -52,7 +52,7 @@ public sealed class ReviewSession : Component
     }
 
     public static void JoinFavourites(ReviewDeck deck, SignCatalogue catalogue, DateTime now) =>
-        deck.Join(catalogue.Entries.Where(e => e.isFavorite).Select(e => e.ID), now);
+        deck.Join(catalogue.Entries.Where(e => e.IsFavorite).Select(e => e.ID), now);
 
     /// <summary>The toggle of the way round; kept, and the card on screen is asked again that way.</summary>
     public void OnWordFirstChanged(bool on)
@@ -64,7 +64,7 @@ public sealed class ReviewSession : Component
     public void ShowAnswer()
     {
         if (_shown == null) return;
-        if (answer != null) answer.Text = _shown.showName;
+        if (answer != null) answer.Text = _shown.ShowName;
         if (WordFirst) Play(_shown);
         showAnswer?.SetActive(false);
         grades?.SetActive(true);
@@ -105,7 +105,7 @@ public sealed class ReviewSession : Component
         bool wordFirst = WordFirst;
         signPrompt?.SetActive(!wordFirst);
         wordPrompt?.SetActive(wordFirst);
-        if (answer != null) answer.Text = wordFirst ? _shown!.showName : "";
+        if (answer != null) answer.Text = wordFirst ? _shown!.ShowName : "";
         showAnswer?.SetActive(true);
         grades?.SetActive(false);
         var rest = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.ID == restSignId);

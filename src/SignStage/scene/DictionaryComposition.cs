@@ -18,9 +18,9 @@ public sealed partial class AppComposition
         _dictionary = DictionaryScreenLayout.Build(_interfaceRoot, _listTemplates, Viewer.Controller, Viewer.Root, overlay: null);
         _dictionary.Screen.overlay_ui = ComposeViewerOverlay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
         ConnectListToViewer(_dictionary.List.List, ViewerControls!);
-        _dictionaryButton.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(DictionaryScreenLayout.ScreenName));
-        _dictionary.Back.OnClick.AddSetupListener(_screenSystem.Home);
-        _dictionary.ByFeatures.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
+        _dictionaryButton.Click.AddSetupListener(() => _screenSystem.SwitchScreen(DictionaryScreenLayout.ScreenName));
+        _dictionary.Back.Click.AddSetupListener(_screenSystem.Home);
+        _dictionary.ByFeatures.Click.AddSetupListener(() => _screenSystem.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
     }
 
     /// <summary>
@@ -34,6 +34,6 @@ public sealed partial class AppComposition
         overlay.onPrevButtonClick.AddSetupListener(list.PlayPreviousAnimation);
         overlay.onShuffleButtonClick.AddSetupListener(on => list.shuffle = on);
         overlay.onLoopButtonClick.AddSetupListener(on => list.loopAll = on);
-        Viewer.Controller.onAnimationEnd.AddSetupListener(() => { if (list.Node.ActiveInHierarchy) list.OnAnimationEnd(); });
+        Viewer.Controller.AnimationEnd.AddSetupListener(() => { if (list.Node.ActiveInHierarchy) list.OnAnimationEnd(); });
     }
 }

@@ -67,7 +67,7 @@ public static class DictionaryList
         playlists.AddComponent<ContentSizeFitter>();
         var newPlaylist = Ui.Button(playlists, "New playlist", "$NewPlaylist", IconKind.Plus, ButtonStyle.Primary).KeyLabel("Label");
         newPlaylist.Node.LayoutSize(height: DictionaryRows.CategoryRowHeight);
-        newPlaylist.OnClick.AddSetupListener(list.OnNewPlaylistButtonClick);
+        newPlaylist.Click.AddSetupListener(list.OnNewPlaylistButtonClick);
         playlists.SetActive(tab == AnimationTab.Playlist);
 
         list.generalContent = general;
@@ -92,7 +92,7 @@ public static class DictionaryList
             var t = TabToggle(bar.Node, tab.ToString(), key, icon, group, width);
             t.SetIsOnWithoutNotify(tab == initial);
             var shown = tab;
-            t.OnValueChanged.AddSetupListener(on => { if (on) list.SwitchTab(shown); });
+            t.ValueChanged.AddSetupListener(on => { if (on) list.SwitchTab(shown); });
             yield return t;
         }
     }
@@ -130,11 +130,11 @@ public static class DictionaryList
         search.Node.TopStrip(SearchHeight, 0, 0, top);
         // Keep typed text clear of the clear control.
         search.Node.Find("Text Area")!.Fill(Theme.Pad + 44, 8, SearchHeight + 8, 8);
-        search.OnValueChanged.AddSetupListener(list.InputChangeValue);
+        search.ValueChanged.AddSetupListener(list.InputChangeValue);
         var clear = Ui.IconButton(search.Node, "Clear", IconKind.Close, ButtonStyle.Ghost, SearchHeight - 20);
         clear.Node.Place(TextAnchor.MiddleRight, -10, 0, SearchHeight - 20, SearchHeight - 20);
         clear.Node.Find("Icon")!.GetComponent<Icon>()!.Color = Theme.InkMuted;
-        clear.OnClick.AddSetupListener(list.ResetField);
+        clear.Click.AddSetupListener(list.ResetField);
         return search;
     }
 

@@ -30,8 +30,8 @@ public static class DictionaryReviewScene
         var inverted = InvertedDictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
         PlaylistPanels.Build(dictionary.Screen.Node, dictionary.List.List);
         PlaylistPanels.Build(inverted.Screen.Node, inverted.List.List);
-        dictionary.ByFeatures.OnClick.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
-        inverted.Back.OnClick.AddSetupListener(() => screens.SwitchScreen(DictionaryScreenLayout.ScreenName));
-        stage.Controller.onAnimationEnd.AddSetupListener(dictionary.List.List.OnAnimationEnd);
+        dictionary.ByFeatures.Click.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
+        inverted.Back.Click.AddSetupListener(() => screens.SwitchScreen(DictionaryScreenLayout.ScreenName));
+        stage.Controller.AnimationEnd.AddSetupListener(dictionary.List.List.OnAnimationEnd);
     }
 }

@@ -31,7 +31,7 @@ public static class DictionaryRows
         var row = card.Node.AddComponent<AnimationButton>();
         row.BackGroundImg = card.Background;
         row.mainButton = card.Button;
-        card.Button.OnClick.AddSetupListener(row.OnClick);
+        card.Button.Click.AddSetupListener(row.OnClick);
         row.sprite = card.Picture;
         row.text = card.Name;
         return row;
@@ -180,7 +180,7 @@ public static class DictionaryRows
         var open = node.AddComponent<Button>();
         open.TargetGraphic = bg;
         open.Colors = Theme.Tints;
-        open.OnClick.AddSetupListener(row.OnClick);
+        open.Click.AddSetupListener(row.OnClick);
         var arrow = Ui.Icon(node, "Arrow", IconKind.ArrowRight, Theme.Accent);
         arrow.Place(TextAnchor.MiddleLeft, Theme.Pad + 18, 0, 36, 36);
         // Turned about its own centre.
@@ -192,11 +192,11 @@ public static class DictionaryRows
         row._title = title;
         var rename = Ui.IconButton(node, "Rename", IconKind.Edit, ButtonStyle.Secondary, ControlSize);
         rename.Node.Place(TextAnchor.MiddleRight, -ControlSize - 28, 0, ControlSize, ControlSize);
-        rename.OnClick.AddSetupListener(row.OnRenameClick);
+        rename.Click.AddSetupListener(row.OnRenameClick);
         var delete = Ui.IconButton(node, "Delete", IconKind.Close, ButtonStyle.Danger, ControlSize);
         delete.Node.Place(TextAnchor.MiddleRight, -16, 0, ControlSize, ControlSize);
         // The list asks before it deletes.
-        delete.OnClick.AddSetupListener(row.AskDelete);
+        delete.Click.AddSetupListener(row.AskDelete);
         return node;
     }
 }

@@ -14,7 +14,7 @@ public sealed partial class AppComposition
         screen.overlay_ui = ComposeViewerOverlay(screen.Node, _fingerspelling.Panel, DictionaryScreenLayout.PanelWidth);
         // The letters stay above the overlay's stage area, under its controls.
         screen.Node.Find("SpelledLetters")!.SetSiblingIndex(screen.overlay_ui.SiblingIndex);
-        _fingerspelling.Back.OnClick.AddSetupListener(_screenSystem.Home);
+        _fingerspelling.Back.Click.AddSetupListener(_screenSystem.Home);
         AddStartTool("FingerspellingButton", "$Fingerspelling", IconKind.Globe,
             () => _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName));
         OfferOnNoMatch(_dictionary.List);
@@ -33,7 +33,7 @@ public sealed partial class AppComposition
         label.FontSize = Theme.Caption;
         row.Find("$SearchNoMatch")?.Fill(Theme.Pad, 8, width + Theme.Gap * 2, 8);
         var search = list.Search;
-        button.OnClick.AddSetupListener(() =>
+        button.Click.AddSetupListener(() =>
         {
             string word = search.Text;
             _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName);

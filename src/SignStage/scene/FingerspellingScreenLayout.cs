@@ -53,14 +53,14 @@ public static class FingerspellingScreenLayout
         speller.wordField = field;
         speller.rateSlider = rate;
         speller.rateValue = rateValue;
-        spell.OnClick.AddSetupListener(speller.SpellTyped);
-        field.OnEndEdit.AddSetupListener(word => { if (screenNode.ActiveInHierarchy) speller.Spell(word); });
-        rate.OnValueChanged.AddSetupListener(speller.OnRateChanged);
+        spell.Click.AddSetupListener(speller.SpellTyped);
+        field.EditEnded.AddSetupListener(word => { if (screenNode.ActiveInHierarchy) speller.Spell(word); });
+        rate.ValueChanged.AddSetupListener(speller.OnRateChanged);
 
         Letters(screenNode, speller, stage);
         screen.animation_list = panel;
         screen.scene = stage.Root;
-        screen.onScreenStart?.AddSetupListener(speller.OnShown);
+        screen.ScreenStart?.AddSetupListener(speller.OnShown);
         return new FingerspellingScreenParts { Screen = screen, Panel = panel, Speller = speller, Back = back };
     }
 

@@ -12,17 +12,17 @@ public static partial class GalleryComposition
         var grid = Ui.Column(card, "Rows", 12).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
         grid.ChildControlWidth = true;
         var row1 = Ui.Row(grid.Node, "Row1", 14).LayoutSize(height: 68);
-        Ui.Button(row1.Node, "PlayButton", "Play", IconKind.Play).LayoutSize(180, 68).OnClick.AddListener(() => say("Clicked Play"));
+        Ui.Button(row1.Node, "PlayButton", "Play", IconKind.Play).LayoutSize(180, 68).Click.AddListener(() => say("Clicked Play"));
         Ui.Button(row1.Node, "AddButton", "Add to list", IconKind.PlaylistAdd, ButtonStyle.Secondary).LayoutSize(330, 68)
-            .OnClick.AddListener(() => say("Clicked Add to list"));
+            .Click.AddListener(() => say("Clicked Add to list"));
         var row2 = Ui.Row(grid.Node, "Row2", 14).LayoutSize(height: 68);
         Ui.Button(row2.Node, "DeleteButton", "Delete", IconKind.Close, ButtonStyle.Danger).LayoutSize(200, 68)
-            .OnClick.AddListener(() => say("Clicked Delete"));
+            .Click.AddListener(() => say("Clicked Delete"));
         var off = Ui.Button(row2.Node, "DisabledButton", "Not now", IconKind.Pause, ButtonStyle.Primary).LayoutSize(220, 68);
         off.Interactable = false;
-        off.OnClick.AddListener(() => say("A disabled button was clicked"));
+        off.Click.AddListener(() => say("A disabled button was clicked"));
         Ui.Button(row2.Node, "HomeButton", null, IconKind.Home, ButtonStyle.Secondary).LayoutSize(68, 68)
-            .OnClick.AddListener(() => say("Clicked Home"));
+            .Click.AddListener(() => say("Clicked Home"));
         // Player controls on the dark bar, as on the stage.
         var bar = Ui.Panel(grid.Node, "PlayerBar", Theme.Background, Theme.RadiusLarge).LayoutSize(height: 84).Node;
         var controls = Ui.Row(bar, "Controls", 8, new RectOffset(12, 12, 0, 0), TextAnchor.MiddleCenter);
@@ -31,7 +31,7 @@ public static partial class GalleryComposition
         {
             var b = Ui.IconButton(controls.Node, kind + "Button", kind, kind == IconKind.Play ? ButtonStyle.Primary : ButtonStyle.Dark, 58);
             b.Node.LayoutSize(58, 58);
-            b.OnClick.AddListener(() => say("Clicked " + kind));
+            b.Click.AddListener(() => say("Clicked " + kind));
         }
         // The five tints a control takes, over the accent colour.
         var tints = Ui.Row(grid.Node, "Tints", 8).LayoutSize(height: 44);
@@ -48,15 +48,15 @@ public static partial class GalleryComposition
         var card = Card(column, "Toggles", "Toggles and sliders", 430, 440);
         var col = Ui.Column(card, "Rows", 10).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
         Ui.Toggle(col.Node, "LoopToggle", "Loop over the list", true).LayoutSize(height: 48)
-            .OnValueChanged.AddListener(on => say("Loop " + (on ? "on" : "off")));
+            .ValueChanged.AddListener(on => say("Loop " + (on ? "on" : "off")));
         Ui.Toggle(col.Node, "ShuffleToggle", "Shuffle", false).LayoutSize(height: 48)
-            .OnValueChanged.AddListener(on => say("Shuffle " + (on ? "on" : "off")));
+            .ValueChanged.AddListener(on => say("Shuffle " + (on ? "on" : "off")));
         var locked = Ui.Toggle(col.Node, "LockedToggle", "Repeat questions (locked)", true).LayoutSize(height: 48);
         locked.Interactable = false;
         locked.Node.Find("Label")!.GetComponent<Label>()!.Color = Theme.InkMuted;
         var speedLabel = Ui.Label(col.Node, "SpeedValue", "Speed 40%", Theme.Caption, Theme.InkMuted).LayoutSize(height: 34);
         var speed = Ui.Slider(col.Node, "SpeedSlider", 0, 1, 0.4f).LayoutSize(height: 48);
-        speed.OnValueChanged.AddListener(v => { speedLabel.Text = $"Speed {(int)(v * 100)}%"; say($"Speed {v:0.00}"); });
+        speed.ValueChanged.AddListener(v => { speedLabel.Text = $"Speed {(int)(v * 100)}%"; say($"Speed {v:0.00}"); });
         var fixedSlider = Ui.Slider(col.Node, "LockedSlider", 0, 10, 7).LayoutSize(height: 48);
         fixedSlider.WholeNumbers = true;
         fixedSlider.Interactable = false;
@@ -67,15 +67,15 @@ public static partial class GalleryComposition
         var card = Card(column, "Inputs", "Text and choices", 0, 410);
         var col = Ui.Column(card, "Rows", 14).Fill(Theme.Pad, Theme.Pad, Theme.Pad, 84);
         var name = Ui.InputField(col.Node, "NameField", "Type a sign name…", IconKind.Search).LayoutSize(height: 64);
-        name.OnValueChanged.AddListener(t => say("Typing: " + t));
-        name.OnEndEdit.AddListener(t => say("Edited: " + t));
+        name.ValueChanged.AddListener(t => say("Typing: " + t));
+        name.EditEnded.AddListener(t => say("Edited: " + t));
         var filled = Ui.InputField(col.Node, "FilledField", "Playlist name").LayoutSize(height: 64);
         filled.SetTextWithoutNotify("Salutations et politesse");
         var off = Ui.InputField(col.Node, "LockedField", "Locked field").LayoutSize(height: 64);
         off.Interactable = false;
         var categories = new[] { "-", "Greetings", "Colours", "Numbers", "Family", "Food", "Animals", "Places", "Weather", "Feelings" };
         var choice = Ui.Dropdown(col.Node, "CategoryDropdown", categories).LayoutSize(height: 64);
-        choice.OnValueChanged.AddListener(i => say("Chose " + categories[i]));
+        choice.ValueChanged.AddListener(i => say("Chose " + categories[i]));
     }
 
     private static void Fills(SceneNode column)
@@ -121,9 +121,9 @@ public static partial class GalleryComposition
         {
             int n = i;
             var row = Ui.ListRow(list.Content(), $"Row {i}", $"{i:000}  {SampleWords[i % SampleWords.Length]}", null, IconKind.HeartOutline, IconKind.PlaylistAdd);
-            row.OnClick.AddListener(() => say($"Row {n}"));
-            row.Node.Find("Actions/HeartOutline")!.GetComponent<Button>()!.OnClick.AddListener(() => say($"Favourite {n}"));
-            row.Node.Find("Actions/PlaylistAdd")!.GetComponent<Button>()!.OnClick.AddListener(() => say($"Playlist {n}"));
+            row.Click.AddListener(() => say($"Row {n}"));
+            row.Node.Find("Actions/HeartOutline")!.GetComponent<Button>()!.Click.AddListener(() => say($"Favourite {n}"));
+            row.Node.Find("Actions/PlaylistAdd")!.GetComponent<Button>()!.Click.AddListener(() => say($"Playlist {n}"));
         }
     }
 
@@ -146,9 +146,9 @@ public static partial class GalleryComposition
         help.HorizontalOverflow = HorizontalWrapMode.Wrap;
         var field = Ui.InputField(box.Node, "DialogField", "Name of the playlist").TopStrip(Theme.ControlHeight, 40, 40, 178);
         Ui.Button(box.Node, "DialogOk", "Create", IconKind.Check).Place(TextAnchor.LowerRight, -40, 36, 220, 68)
-            .OnClick.AddListener(() => { say("Created " + field.Text); Scene.Destroy(dim.Node); });
+            .Click.AddListener(() => { say("Created " + field.Text); Scene.Destroy(dim.Node); });
         Ui.Button(box.Node, "DialogCancel", "Cancel", IconKind.None, ButtonStyle.Secondary).Place(TextAnchor.LowerRight, -280, 36, 200, 68)
-            .OnClick.AddListener(() => { say("Cancelled"); Scene.Destroy(dim.Node); });
+            .Click.AddListener(() => { say("Cancelled"); Scene.Destroy(dim.Node); });
         field.ActivateInputField();
     }
 }

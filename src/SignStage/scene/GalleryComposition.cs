@@ -40,7 +40,7 @@ public static partial class GalleryComposition
         List(right, Say);
         Icons(right);
         Ui.Button(page, "OpenDialog", "Show a dialog", IconKind.Info, ButtonStyle.Dark).Place(TextAnchor.UpperRight, -48, -32, 300, 64)
-            .OnClick.AddListener(() => { ShowDialog(canvas, Say); Say("Dialog shown"); });
+            .Click.AddListener(() => { ShowDialog(canvas, Say); Say("Dialog shown"); });
         page.GetComponent<ScreenAnimator>()!.SetTrigger("Show");
     }
 

@@ -12,7 +12,7 @@ public sealed partial class AppComposition
         var screen = _invertedDictionary.Screen;
         screen.overlay_ui = ComposeViewerOverlay(screen.Node, _invertedDictionary.Panel, DictionaryScreenLayout.PanelWidth);
         ConnectListToViewer(_invertedDictionary.List.List, ViewerControls!);
-        _invertedDictionary.Back.OnClick.AddSetupListener(_screenSystem.Home);
+        _invertedDictionary.Back.Click.AddSetupListener(_screenSystem.Home);
         AddStartMenuButton("InvertedDictionaryButton", "$InvertedDictionary", IconKind.Search,
             () => _screenSystem.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
     }
@@ -29,6 +29,6 @@ public sealed partial class AppComposition
         // Grown downwards only: the menu keeps its top under the subtitle.
         rect.SizeDelta += grown;
         rect.AnchoredPosition -= grown * (1 - rect.Pivot.Y);
-        button.OnClick.AddSetupListener(open);
+        button.Click.AddSetupListener(open);
     }
 }

@@ -35,8 +35,8 @@ public sealed partial class AppComposition
         news.news_list = text;
         news.news_button = newsButton;
         // Each showing of the start screen downloads the news again.
-        _startScreen.whenShown = news.Fetch;
-        newsButton.OnClick.AddSetupListener(() => panel.SetActive(true));
+        _startScreen.WhenShown = news.Fetch;
+        newsButton.Click.AddSetupListener(() => panel.SetActive(true));
 
         var (about, aboutCard) = Overlay(root, AboutPanelName, "$About", 900, 520);
         Ui.Label(aboutCard, "$AboutText", "$AboutText", Theme.Body, Theme.InkMuted, TextAnchor.UpperLeft)
@@ -46,11 +46,11 @@ public sealed partial class AppComposition
         var link = Ui.Button(aboutCard, "ProjectLink", "$ProjectPage", IconKind.Globe, ButtonStyle.Primary);
         link.Place(TextAnchor.LowerCenter, 0, Theme.Pad * 2, 520, Theme.ControlHeight);
         link.Node.Find("Label")!.Name = "$ProjectPage";
-        link.OnClick.AddSetupListener(() => opener.OpenLink(projectUrl));
+        link.Click.AddSetupListener(() => opener.OpenLink(projectUrl));
 
         var aboutButton = Ui.IconButton(startScreen, "AboutButton", IconKind.Info, ButtonStyle.Dark);
         aboutButton.Place(TextAnchor.LowerLeft, Theme.Pad * 2, Theme.Pad * 2, Theme.ControlHeight, Theme.ControlHeight);
-        aboutButton.OnClick.AddSetupListener(() => about.SetActive(true));
+        aboutButton.Click.AddSetupListener(() => about.SetActive(true));
         var version = Ui.Label(startScreen, "Version", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.MiddleLeft);
         version.Place(TextAnchor.LowerLeft, Theme.Pad * 2 + Theme.ControlHeight + Theme.Gap, Theme.Pad * 2, 400, Theme.ControlHeight);
         version.Node.AddComponent<VersionNumber>();
@@ -65,7 +65,7 @@ public sealed partial class AppComposition
         var white = ColorRgba.White;
         backdrop.Colors = new ColorBlock(white, white, white, white, white);
         backdrop.TakesTabFocus = false;
-        backdrop.OnClick.AddSetupListener(() => panel.SetActive(false));
+        backdrop.Click.AddSetupListener(() => panel.SetActive(false));
         var card = Ui.Card(panel, "Card").Node;
         card.Place(TextAnchor.MiddleCenter, 0, 0, width, height);
         Ui.Label(card, titleKey, titleKey, Theme.Title, Theme.Ink, TextAnchor.MiddleLeft)
@@ -73,7 +73,7 @@ public sealed partial class AppComposition
         Ui.Panel(card, "TitleBar", Theme.Accent, 4).Place(TextAnchor.UpperLeft, Theme.Pad * 2, -118, 120, 8);
         var close = Ui.IconButton(card, "Close", IconKind.Close, ButtonStyle.Secondary);
         close.Place(TextAnchor.UpperRight, -Theme.Pad * 1.5f, -Theme.Pad * 1.5f, Theme.ControlHeight, Theme.ControlHeight);
-        close.OnClick.AddSetupListener(() => panel.SetActive(false));
+        close.Click.AddSetupListener(() => panel.SetActive(false));
         panel.AddComponent<EscapeCloses>().CloseButton = close;
         panel.SetActive(false);
         return (panel, card);

@@ -71,8 +71,8 @@ public static class PlaylistPanels
         error.Node.SetActive(false);
         var (cancel, done) = Buttons(card, buttonPrefix, "$PlaylistDone", IconKind.Check, ButtonStyle.Primary);
         // The error line goes as soon as the name is changed, or the panel closes.
-        field.OnValueChanged.AddSetupListener(_ => error.Node.SetActive(false));
-        cancel.OnClick.AddSetupListener(() => panel.SetActive(false));
+        field.ValueChanged.AddSetupListener(_ => error.Node.SetActive(false));
+        cancel.Click.AddSetupListener(() => panel.SetActive(false));
         panel.AddComponent<EscapeCloses>().CloseButton = cancel;
         return (panel, field, error.Node, done);
     }
@@ -96,7 +96,7 @@ public static class PlaylistPanels
         var component = panel.AddComponent<RenamePlaylistScreen>();
         component.nameField = field;
         component.errorMessage = error;
-        done.OnClick.AddSetupListener(component.OnButtonDoneClick);
+        done.Click.AddSetupListener(component.OnButtonDoneClick);
         return component;
     }
 
@@ -111,8 +111,8 @@ public static class PlaylistPanels
         var (cancel, confirm) = Buttons(card, "Playlist delete", "$PlaylistDelete", IconKind.Close, ButtonStyle.Danger);
         var component = panel.AddComponent<DeletePlaylistScreen>();
         component.playlistName = name;
-        cancel.OnClick.AddSetupListener(component.Cancel);
-        confirm.OnClick.AddSetupListener(component.Confirm);
+        cancel.Click.AddSetupListener(component.Cancel);
+        confirm.Click.AddSetupListener(component.Confirm);
         panel.AddComponent<EscapeCloses>().CloseButton = cancel;
         return component;
     }
@@ -137,7 +137,7 @@ public static class PlaylistPanels
         var (panel, field, error, done) = NameCard(screen, "New playlist panel", "$NewPlaylistTitle", "Playlist name", "Playlist");
         var component = panel.AddComponent<NewPlaylistScreen>();
         component.errorMessage = error;
-        done.OnClick.AddSetupListener(() => component.OnButtonDoneClick(field));
+        done.Click.AddSetupListener(() => component.OnButtonDoneClick(field));
         return (component, field, done);
     }
 
@@ -147,7 +147,7 @@ public static class PlaylistPanels
         Ui.Label(card, "$AddToPlaylistTitle", "$AddToPlaylistTitle", Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, 110, Theme.Pad + 8);
         var close = Ui.IconButton(card, "Close playlists", IconKind.Close, ButtonStyle.Secondary, 64);
         close.Node.Place(TextAnchor.UpperRight, -Theme.Pad, -Theme.Pad, 64, 64);
-        close.OnClick.AddSetupListener(() => panel.SetActive(false));
+        close.Click.AddSetupListener(() => panel.SetActive(false));
         panel.AddComponent<EscapeCloses>().CloseButton = close;
 
         var scroll = Ui.ScrollList(card, "Playlists", 10, new RectOffset(0, 8, 4, 8));

@@ -49,22 +49,22 @@ public static class PracticeControls
         Caption(strip.Node, "$PracticeLoop");
         var start = Pill(strip.Node, "LoopStartButton", 56);
         loop.startLabel = PillLabel(start);
-        start.OnClick.AddSetupListener(loop.MarkStart);
+        start.Click.AddSetupListener(loop.MarkStart);
         loop.startMarked = Marked(start);
         var end = Pill(strip.Node, "LoopEndButton", 56);
         loop.endLabel = PillLabel(end);
-        end.OnClick.AddSetupListener(loop.MarkEnd);
+        end.Click.AddSetupListener(loop.MarkEnd);
         loop.endMarked = Marked(end);
         var clear = Ui.IconButton(strip.Node, "LoopClearButton", IconKind.Close, ButtonStyle.Dark, PillHeight);
         clear.Node.LayoutSize(PillHeight, PillHeight);
-        clear.OnClick.AddSetupListener(loop.ClearLoop);
+        clear.Click.AddSetupListener(loop.ClearLoop);
 
         Caption(strip.Node, "$PracticeSlow");
         foreach (int percent in SpeedPresets.Percents)
         {
             int chosen = percent;
             var pill = Pill(strip.Node, $"Speed{percent}Button", 84);
-            pill.OnClick.AddSetupListener(() => loop.SetSpeedPreset(chosen));
+            pill.Click.AddSetupListener(() => loop.SetSpeedPreset(chosen));
             loop.presetPills.Add(pill.Node.GetComponent<Image>()!);
             loop.presetLabels.Add(PillLabel(pill));
         }

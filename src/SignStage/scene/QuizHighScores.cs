@@ -27,7 +27,7 @@ public sealed partial class AppComposition
         var panel = Ui.Panel(screen, "Panel", Theme.Background).Node.RightStrip(HighScorePanelWidth);
         var back = QuizHeader(panel, "$HighScores");
         back.Node.Name = "HighScoresBack";
-        back.OnClick.AddSetupListener(() => { screen.SetActive(false); ShowQuizMenu(); });
+        back.Click.AddSetupListener(() => { screen.SetActive(false); ShowQuizMenu(); });
         screen.AddComponent<EscapeCloses>().CloseButton = back;
 
         var card = Ui.Card(panel, "Card");
@@ -40,7 +40,7 @@ public sealed partial class AppComposition
         var input = Ui.InputField(card.Node, "NameInput", "", IconKind.Avatar);
         input.Place(TextAnchor.UpperCenter, 0, -196, HighScorePanelWidth - 200, Theme.ControlHeight);
         input.CharacterLimit = 24;
-        input.OnEndEdit.AddSetupListener(_highScores.OnScoreInputFieldEndEdit);
+        input.EditEnded.AddSetupListener(_highScores.OnScoreInputFieldEndEdit);
         _highScores.nameInputField = input;
         _highScores.placeHolder = input.Placeholder as Label;
 
@@ -50,7 +50,7 @@ public sealed partial class AppComposition
 
         var reset = Ui.Button(card.Node, "ResetScores", "$ResetScores", IconKind.Close, ButtonStyle.Secondary).KeyLabel("Label");
         reset.Place(TextAnchor.LowerCenter, 0, 156, 520, Theme.ControlHeight);
-        reset.OnClick.AddSetupListener(_highScores.AskResetScores);
+        reset.Click.AddSetupListener(_highScores.AskResetScores);
 
         var replay = Ui.Button(card.Node, "Replay", null, IconKind.Loop, ButtonStyle.Primary);
         replay.Place(TextAnchor.LowerCenter, 0, 40, 420, Theme.ControlHeight + 8);
@@ -75,7 +75,7 @@ public sealed partial class AppComposition
             var t = DictionaryList.TabToggle(row.Node, name, key, IconKind.None, group, width);
             t.Node.Find(key)!.GetComponent<Label>()!.FontSize = Theme.Body;
             var shown = type;
-            t.OnValueChanged.AddSetupListener(on => { if (on) _highScores.OpenTables(shown); });
+            t.ValueChanged.AddSetupListener(on => { if (on) _highScores.OpenTables(shown); });
             if (type == MiniGameType.GuessTheSign) _signScoresChoice = t;
         }
         row.Node.SetActive(false);
@@ -93,11 +93,11 @@ public sealed partial class AppComposition
         float width = (HighScorePanelWidth - 180 - Theme.Gap) / 2;
         var no = Ui.Button(card.Node, "ResetScoresNo", "$ResetScoresNo", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
         no.Place(TextAnchor.LowerLeft, 30, 30, width, Theme.ControlHeight);
-        no.OnClick.AddSetupListener(_highScores.CancelResetScores);
+        no.Click.AddSetupListener(_highScores.CancelResetScores);
         cover.Node.AddComponent<EscapeCloses>().CloseButton = no;
         var yes = Ui.Button(card.Node, "ResetScoresYes", "$ResetScoresYes", IconKind.Close, ButtonStyle.Danger).KeyLabel("Label");
         yes.Place(TextAnchor.LowerRight, -30, 30, width, Theme.ControlHeight);
-        yes.OnClick.AddSetupListener(_highScores.ConfirmResetScores);
+        yes.Click.AddSetupListener(_highScores.ConfirmResetScores);
         cover.Node.SetActive(false);
         return cover.Node;
     }

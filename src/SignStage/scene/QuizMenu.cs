@@ -17,10 +17,10 @@ public sealed partial class AppComposition
     {
         var screen = Ui.Screen(_interfaceRoot, QuizMenuName, Theme.Background);
         var menu = screen.AddComponent<QuizMenuScreen>();
-        QuizHeader(screen, "$Quizzes").OnClick.AddSetupListener(_screenSystem.Home);
+        QuizHeader(screen, "$Quizzes").Click.AddSetupListener(_screenSystem.Home);
         var scores = Ui.Button(screen, "ShowHighScores", "$HighScores", IconKind.Trophy, ButtonStyle.Dark).KeyLabel("Label");
         scores.Place(TextAnchor.UpperRight, -210, -24, 420, 72);
-        scores.OnClick.AddSetupListener(ShowHighScoreTables);
+        scores.Click.AddSetupListener(ShowHighScoreTables);
 
         var cards = Ui.Row(screen, "Games", Theme.Gap * 2, align: TextAnchor.MiddleCenter);
         cards.Node.Place(TextAnchor.UpperCenter, 0, -200, 1500, 330);
@@ -44,18 +44,18 @@ public sealed partial class AppComposition
         _quizSettings.amountText = count;
         _quizSettings.upButton = up;
         _quizSettings.downButton = down;
-        up.OnClick.AddSetupListener(_quizSettings.IncreaseAmountOfQuestions);
-        down.OnClick.AddSetupListener(_quizSettings.DecreaseAmountOfQuestions);
+        up.Click.AddSetupListener(_quizSettings.IncreaseAmountOfQuestions);
+        down.Click.AddSetupListener(_quizSettings.DecreaseAmountOfQuestions);
 
         var repeat = QuizToggle(panel.Node, "RepeatToggle", "$AllowRepetition", -210);
         _quizSettings.repeatToggle = repeat;
-        repeat.OnValueChanged.AddSetupListener(_quizSettings.OnRepetionToggleChanged);
+        repeat.ValueChanged.AddSetupListener(_quizSettings.OnRepetionToggleChanged);
         var letters = QuizToggle(panel.Node, "LetterToggle", "$AllowLetters", -270);
         _quizSettings.LetterToggle = letters;
-        letters.OnValueChanged.AddSetupListener(_quizSettings.OnLetterToggleChanged);
+        letters.ValueChanged.AddSetupListener(_quizSettings.OnLetterToggleChanged);
         var numbers = QuizToggle(panel.Node, "NumberToggle", "$AllowNumbers", -330);
         _quizSettings.NumberToggle = numbers;
-        numbers.OnValueChanged.AddSetupListener(_quizSettings.OnNumberToggleChanged);
+        numbers.ValueChanged.AddSetupListener(_quizSettings.OnNumberToggleChanged);
         _quizSettings.idleSignId = DictionaryList.IdleSignId;
     }
 

@@ -16,7 +16,7 @@ public static class QuizRows
         var card = parts.Node.AddComponent<AnswerCard>();
         card.BackGroundImg = parts.Background;
         card.mainButton = parts.Button;
-        parts.Button.OnClick.AddSetupListener(card.OnClick);
+        parts.Button.Click.AddSetupListener(card.OnClick);
         card.sprite = parts.Picture;
         card.text = parts.Name;
         card.text.Fill(height + 12, 0, Theme.Pad, 0);

@@ -39,14 +39,14 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
         var sign = scene.FindComponents<GuessTheSign>().FirstOrDefault();
         if (sign?.avatarController != null)
         {
-            int wanted = sign.avatarController.currentAnimation.ID;
+            int wanted = sign.avatarController.CurrentAnimation.ID;
             return sign.buttons.FirstOrDefault(b => (b.animationEntry.ID == wanted) == right && b.interactable)?.Node;
         }
         var word = scene.FindComponents<GuessTheWord>().FirstOrDefault();
         if (word?.wordToFindButton != null)
         {
             int wanted = word.wordToFindButton.animationEntry.ID;
-            foreach (var avatar in word.animators.Where(a => (a.currentAnimation.ID == wanted) == right))
+            foreach (var avatar in word.animators.Where(a => (a.CurrentAnimation.ID == wanted) == right))
             {
                 var card = CardUnder(context, avatar, word.buttons);
                 if (card != null) return card.Node;
@@ -58,7 +58,7 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
     /// <summary>The clickable card whose width holds the window x at which the avatar's feet are drawn.</summary>
     private static Button? CardUnder(ScriptContext context, AvatarController avatar, Button[] cards)
     {
-        var body = avatar._avatarArray.FirstOrDefault(b => b.ActiveInHierarchy);
+        var body = avatar.AvatarArray.FirstOrDefault(b => b.ActiveInHierarchy);
         var camera = body?.Parent?.GetComponentInChildren<Camera>();
         if (body == null || camera == null) return null;
         var size = context.Input.ScreenSize;

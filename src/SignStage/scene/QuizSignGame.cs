@@ -23,7 +23,7 @@ public sealed partial class AppComposition
         _signQuizScreen = screen.AddComponent<QuizScreen>();
         _signQuizScreen.stage = stage;
         _signQuizScreen.avatars = new[] { controller };
-        QuizHeader(screen, "$GuessTheSign").OnClick.AddSetupListener(ShowQuizMenu);
+        QuizHeader(screen, "$GuessTheSign").Click.AddSetupListener(ShowQuizMenu);
 
         var panel = Ui.Panel(screen, "Panel", Theme.Background).Node.RightStrip(SignQuizPanelWidth);
         var (score, counter) = ScoreLines(panel, "Sign", 48);
@@ -62,7 +62,7 @@ public sealed partial class AppComposition
         // The game writes the label; it starts empty so the localisation leaves it alone.
         next.Node.Find("Label")!.GetComponent<Label>()!.Text = "";
         next.Node.SetActive(false);
-        next.OnClick.AddSetupListener(game.NextSession);
+        next.Click.AddSetupListener(game.NextSession);
         game.nextQuestionButton = next;
         game._allowLetter = false;
         game._allowNum = false;

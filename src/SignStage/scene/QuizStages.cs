@@ -69,7 +69,7 @@ public static class QuizStages
             var body = AvatarFactory.Build(root, models[looks[i] % models.Count]);
             body.Root.LocalPosition = right * ((i - (looks.Length - 1) / 2f) * spacing);
             var controller = holder.CreateChild(prefix + " avatar " + i).AddComponent<AvatarController>();
-            controller._avatarArray = new[] { body.Root };
+            controller.AvatarArray = new[] { body.Root };
             controllers[i] = controller;
         }
         return controllers;

@@ -28,7 +28,7 @@ public sealed partial class AppComposition
         _wordQuizScreen.avatars = controllers;
 
         var top = Ui.Panel(screen, "Top", Theme.Background).Node.TopStrip(WordQuizTop);
-        QuizHeader(top, "$GuessTheWord").OnClick.AddSetupListener(ShowQuizMenu);
+        QuizHeader(top, "$GuessTheWord").Click.AddSetupListener(ShowQuizMenu);
         var word = QuizRows.Row(top, "WordToFind", 104);
         word.Place(TextAnchor.LowerCenter, 0, 14, 640, 104);
         // Only the word: the sign's picture would show the answer's pose.

@@ -11,9 +11,9 @@ public sealed partial class AppComposition
         // After both games, so that it is drawn over the game it ends.
         ComposeHighScores();
 
-        _quizButton.OnClick.AddSetupListener(ShowQuizMenu);
-        _playSignQuiz.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(SignQuizName));
-        _playWordQuiz.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(WordQuizName));
+        _quizButton.Click.AddSetupListener(ShowQuizMenu);
+        _playSignQuiz.Click.AddSetupListener(() => _screenSystem.SwitchScreen(SignQuizName));
+        _playWordQuiz.Click.AddSetupListener(() => _screenSystem.SwitchScreen(WordQuizName));
 
         foreach (var game in new Games.GuessingGame[] { _guessTheSign, _guessTheWord })
         {

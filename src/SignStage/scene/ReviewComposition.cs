@@ -24,7 +24,7 @@ public sealed partial class AppComposition
         screenNode.AddComponent<ScreenAnimator>();
         var screen = screenNode.AddComponent<DictionaryScreen>();
         var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Review");
-        back.OnClick.AddSetupListener(_screenSystem.Home);
+        back.Click.AddSetupListener(_screenSystem.Home);
         var session = panel.AddComponent<ReviewSession>();
         session.avatarController = Viewer.Controller;
 
@@ -37,7 +37,7 @@ public sealed partial class AppComposition
         var wordFirst = Ui.Toggle(body, "ReviewWordFirstToggle", "", textColor: Theme.OnDark);
         wordFirst.Node.TopStrip(56, 0, 0, 76);
         wordFirst.Node.Find("Label")!.Name = "$ReviewWordFirst";
-        wordFirst.OnValueChanged.AddSetupListener(session.OnWordFirstChanged);
+        wordFirst.ValueChanged.AddSetupListener(session.OnWordFirstChanged);
         session.wordFirstToggle = wordFirst;
         session.restSignId = DictionaryList.IdleSignId;
 
@@ -51,7 +51,7 @@ public sealed partial class AppComposition
         session.answer.Node.LayoutSize(height: 110);
         var show = Ui.Button(question.Node, "ShowAnswerButton", "$ReviewShowAnswer", IconKind.Info, ButtonStyle.Primary).KeyLabel("Label");
         show.Node.LayoutSize(height: Theme.ControlHeight);
-        show.OnClick.AddSetupListener(session.ShowAnswer);
+        show.Click.AddSetupListener(session.ShowAnswer);
         session.showAnswer = show.Node;
         var grades = Ui.Row(question.Node, "Grades", Theme.Gap * 0.5f);
         grades.Node.LayoutSize(height: Theme.ControlHeight);
@@ -71,7 +71,7 @@ public sealed partial class AppComposition
 
         var progress = Ui.Button(body, "ProgressButton", "$Progress", IconKind.Trophy, ButtonStyle.Dark).KeyLabel("Label");
         progress.Node.BottomStrip(Theme.ControlHeight);
-        progress.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(ProgressScreenName));
+        progress.Click.AddSetupListener(() => _screenSystem.SwitchScreen(ProgressScreenName));
 
         screen.animation_list = panel;
         screen.scene = Viewer.Root;
@@ -79,7 +79,7 @@ public sealed partial class AppComposition
         // The overlay would name the sign: the answer is the learner's to find.
         ViewerControls!.Overlay.animationNameLabel?.Node.SetActive(false);
         ViewerControls.Overlay.animationCategoryLabel?.Node.SetActive(false);
-        screen.onScreenStart?.AddSetupListener(session.OnShown);
+        screen.ScreenStart?.AddSetupListener(session.OnShown);
 
         ComposeProgress();
 
@@ -93,7 +93,7 @@ public sealed partial class AppComposition
         count.RaycastTarget = false;
         var dueBadge = open.Node.AddComponent<DueBadge>();
         dueBadge.count = count;
-        _startScreen.onScreenStart?.AddSetupListener(dueBadge.Refresh);
+        _startScreen.ScreenStart?.AddSetupListener(dueBadge.Refresh);
 
         var adder = Viewer.Controller.Node.AddComponent<DeckAdder>();
         adder.avatarController = Viewer.Controller;
@@ -106,7 +106,7 @@ public sealed partial class AppComposition
         var b = Ui.Button(row, name, key, IconKind.None, style).KeyLabel("Label");
         b.Node.LayoutSize(height: Theme.ControlHeight, flexibleWidth: 1);
         b.Node.Find(key)!.GetComponent<Label>()!.FontSize = Theme.Caption;
-        b.OnClick.AddSetupListener(grade);
+        b.Click.AddSetupListener(grade);
     }
 
     /// <summary>A star at the end of the practice strip puts the playing sign in the deck; it is lit while the sign is there.</summary>
@@ -115,7 +115,7 @@ public sealed partial class AppComposition
         var add = Ui.IconButton(strip, "AddToDeckButton", IconKind.StarOutline, ButtonStyle.Dark, 48);
         add.Node.LayoutSize(48, 48);
         add.TakesTabFocus = false;
-        add.OnClick.AddSetupListener(adder.AddPlaying);
+        add.Click.AddSetupListener(adder.AddPlaying);
         var lit = Ui.Icon(add.Node, "InDeck", IconKind.Star, Theme.Gold);
         lit.RaycastTarget = false;
         lit.Fill(48 * 0.24f, 48 * 0.24f, 48 * 0.24f, 48 * 0.24f);
@@ -130,7 +130,7 @@ public sealed partial class AppComposition
         var header = Ui.Node(screenNode, "Header").TopStrip(120);
         var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
         back.Place(TextAnchor.MiddleLeft, Theme.Pad * 2, 0, 72, 72);
-        back.OnClick.AddSetupListener(() => _screenSystem.SwitchScreen(ReviewScreenName));
+        back.Click.AddSetupListener(() => _screenSystem.SwitchScreen(ReviewScreenName));
         Ui.Label(header, "$Progress", "$Progress", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
 
         var charts = screenNode.AddComponent<ProgressCharts>();

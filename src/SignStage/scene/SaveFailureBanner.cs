@@ -19,7 +19,7 @@ public sealed partial class AppComposition
             .Fill(Theme.Pad * 2 + Theme.IconSize, 0, Theme.Pad + Theme.ControlHeight, 0);
         var close = Ui.IconButton(banner, SaveFailureCloseName, IconKind.Close, ButtonStyle.Dark, Theme.ControlHeight - Theme.Gap);
         close.Place(TextAnchor.MiddleRight, -Theme.Gap, 0, Theme.ControlHeight - Theme.Gap, Theme.ControlHeight - Theme.Gap);
-        close.OnClick.AddSetupListener(notice.Close);
+        close.Click.AddSetupListener(notice.Close);
         banner.SetActive(false);
         notice.banner = banner;
     }

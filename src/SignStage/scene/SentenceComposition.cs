@@ -19,6 +19,6 @@ public sealed partial class AppComposition
         player.list = list;
         player.avatarController = Viewer.Controller;
         player.toggle = toggle;
-        toggle.OnValueChanged.AddSetupListener(player.OnToggle);
+        toggle.ValueChanged.AddSetupListener(player.OnToggle);
     }
 }

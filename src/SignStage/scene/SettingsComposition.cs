@@ -23,7 +23,7 @@ public sealed partial class AppComposition
         var header = Ui.Node(screenNode, "Header").TopStrip(120);
         var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
         back.Place(TextAnchor.MiddleLeft, Theme.Pad * 2, 0, 72, 72);
-        back.OnClick.AddSetupListener(_screenSystem.Home);
+        back.Click.AddSetupListener(_screenSystem.Home);
         Ui.Label(header, "$Settings", "$Settings", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
 
         var card = Ui.Card(screenNode, "Settings card");
@@ -39,13 +39,13 @@ public sealed partial class AppComposition
         language.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
         language.CaptionText!.Text = "";
         var choice = language.Node.AddComponent<LanguageChoice>();
-        choice.dropdown = language;
-        language.OnValueChanged.AddSetupListener(choice.OnLanguageChosen);
+        choice.Dropdown = language;
+        language.ValueChanged.AddSetupListener(choice.OnLanguageChosen);
 
         var speed = Ui.Dropdown(Row(card.Node, "$SettingsDefaultSpeed"), "DefaultSpeedChoice", LearnerSettings.SpeedChoices.Select(p => p + " %"));
         speed.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
         speed.CaptionText!.Text = "";
-        speed.OnValueChanged.AddSetupListener(panel.OnDefaultSpeedChosen);
+        speed.ValueChanged.AddSetupListener(panel.OnDefaultSpeedChosen);
         panel.defaultSpeed = speed;
 
         panel.leftHanded = SettingToggle(card.Node, "LeftHandedToggle", "$SettingsLeftHanded", panel.OnLeftHandedChanged);
@@ -59,8 +59,8 @@ public sealed partial class AppComposition
         value.Place(TextAnchor.MiddleRight, -80, 0, 170, 64);
         var down = Ui.IconButton(scale, "ScaleDownButton", IconKind.Minus, ButtonStyle.Secondary, 64);
         down.Place(TextAnchor.MiddleRight, -266, 0, 64, 64);
-        up.OnClick.AddSetupListener(panel.ScaleUp);
-        down.OnClick.AddSetupListener(panel.ScaleDown);
+        up.Click.AddSetupListener(panel.ScaleUp);
+        down.Click.AddSetupListener(panel.ScaleDown);
         panel.scaleUp = up;
         panel.scaleDown = down;
         panel.scaleValue = value;
@@ -86,7 +86,7 @@ public sealed partial class AppComposition
         var toggle = Ui.Toggle(row, name, "");
         toggle.Node.Fill(0, 0, 0, 0);
         toggle.Node.Find("Label")!.Name = key;
-        toggle.OnValueChanged.AddSetupListener(changed);
+        toggle.ValueChanged.AddSetupListener(changed);
         return toggle;
     }
 }

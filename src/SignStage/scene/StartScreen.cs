@@ -40,7 +40,7 @@ public sealed partial class AppComposition
         var quit = Ui.Button(screen, "QuitButton", "$Quit", IconKind.Close, ButtonStyle.Dark);
         quit.Place(TextAnchor.UpperRight, -Theme.Pad * 2, -Theme.Pad * 2, 240, Theme.ControlHeight);
         quit.Node.Find("Label")!.Name = "$Quit";
-        quit.OnClick.AddSetupListener(() =>
+        quit.Click.AddSetupListener(() =>
         {
             Log.Info("Quit from the start screen");
             _scene.Platform.System.Quit();
@@ -56,8 +56,8 @@ public sealed partial class AppComposition
         // The caption shows the language in use once it is decided; a language name is no localisation key.
         _languageDropdown.CaptionText!.Text = "";
         var choice = _languageDropdown.Node.AddComponent<LanguageChoice>();
-        choice.dropdown = _languageDropdown;
-        _languageDropdown.OnValueChanged.AddSetupListener(choice.OnLanguageChosen);
+        choice.Dropdown = _languageDropdown;
+        _languageDropdown.ValueChanged.AddSetupListener(choice.OnLanguageChosen);
     }
 
     /// <summary>A menu button whose label node bears its localisation key, so the table gives its text.</summary>

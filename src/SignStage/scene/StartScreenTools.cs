@@ -23,7 +23,7 @@ public sealed partial class AppComposition
         }
         var button = Ui.Button(_startTools.Node, name, key, icon, ButtonStyle.Dark).KeyLabel("Label");
         button.Node.LayoutSize(height: Theme.ControlHeight, flexibleWidth: 1);
-        button.OnClick.AddSetupListener(open);
+        button.Click.AddSetupListener(open);
         return button;
     }
 }

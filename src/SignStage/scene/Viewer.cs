@@ -43,7 +43,7 @@ public sealed partial class AppComposition
         // never shows another speed than the one playing.
         _practiceMemory ??= PracticeControls.Memory(Viewer);
         PracticeControls.Build(ViewerControls, Viewer.Controller, _practiceMemory);
-        dictionaryScreen.GetComponent<UIScreen>()?.onScreenStart?.AddSetupListener(_practiceMemory.RequestRestore);
+        dictionaryScreen.GetComponent<UIScreen>()?.ScreenStart?.AddSetupListener(_practiceMemory.RequestRestore);
         return node;
     }
 }

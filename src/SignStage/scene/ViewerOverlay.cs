@@ -39,7 +39,7 @@ public static class ViewerOverlay
         overlay.animationCategoryLabel = Ui.Label(header, "SignCategory", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.LowerLeft);
 
         var stageArea = Ui.Node(node, "StageArea").Fill(0, BarHeight + 40, 120, 150);
-        if (stage.Controller._avatarArray.Length == 0)
+        if (stage.Controller.AvatarArray.Length == 0)
         {
             // Every avatar file failed (each named in the log): say so where the avatar would stand.
             var message = Ui.Label(stageArea, "$NoAvatar", "$NoAvatar", Theme.Title, Theme.OnDark, TextAnchor.MiddleCenter);
@@ -53,7 +53,7 @@ public static class ViewerOverlay
         var timeline = Ui.Slider(bar.Node, "Timeline", 0, 1, 0, onDark: true);
         timeline.Node.TopStrip(56, 36, DialSize + 64, 20);
         timeline.Node.AddComponent<TimelineSlider>();
-        timeline.OnValueChanged.AddSetupListener(overlay.OnTimelineValueChanged);
+        timeline.ValueChanged.AddSetupListener(overlay.OnTimelineValueChanged);
         var press = timeline.Node.AddComponent<PointerRelay>();
         press.onPointerDown.AddSetupListener(overlay.OnTimelinePointerDown);
         press.onPointerUp.AddSetupListener(overlay.OnTimelinePointerUp);
@@ -120,21 +120,21 @@ public static class ViewerOverlay
             return t;
         }
 
-        Round("PreviousButton", IconKind.Previous).OnClick.AddSetupListener(overlay.OnPrevButtonClick);
+        Round("PreviousButton", IconKind.Previous).Click.AddSetupListener(overlay.OnPrevButtonClick);
         var pause = Round("PauseButton", IconKind.Pause, 84);
-        pause.OnClick.AddSetupListener(overlay.TogglePause);
+        pause.Click.AddSetupListener(overlay.TogglePause);
         var pauseIcon = pause.Node.AddComponent<PauseButtonIcon>();
         pauseIcon.controller = stage.Controller;
         pauseIcon.icon = pause.Node.Find("Icon")!.GetComponent<Icon>();
-        Round("NextButton", IconKind.Next).OnClick.AddSetupListener(overlay.OnNextButtonClick);
-        Switch("ShuffleToggle", IconKind.Shuffle, IconKind.Shuffle).OnValueChanged.AddSetupListener(overlay.OnShuffleButtonClick);
+        Round("NextButton", IconKind.Next).Click.AddSetupListener(overlay.OnNextButtonClick);
+        Switch("ShuffleToggle", IconKind.Shuffle, IconKind.Shuffle).ValueChanged.AddSetupListener(overlay.OnShuffleButtonClick);
         // The loop toggle on means looping over the list off: its resting look is the "on" one.
         var loop = ViewerWidgets.IconToggle(row.Node, "LoopToggle", IconKind.Loop, IconKind.Loop, isOn: true);
         loop.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
         SwapLooks(loop);
-        loop.OnValueChanged.AddSetupListener(overlay.OnLoopButtonClick);
-        Switch("MuteToggle", IconKind.Unmute, IconKind.Mute).OnValueChanged.AddSetupListener(overlay.OnMuteButtonClick);
-        Round("NextAvatarButton", IconKind.Avatar).OnClick.AddSetupListener(overlay.OnNextAvatarButtonClick);
+        loop.ValueChanged.AddSetupListener(overlay.OnLoopButtonClick);
+        Switch("MuteToggle", IconKind.Unmute, IconKind.Mute).ValueChanged.AddSetupListener(overlay.OnMuteButtonClick);
+        Round("NextAvatarButton", IconKind.Avatar).Click.AddSetupListener(overlay.OnNextAvatarButtonClick);
     }
 
     /// <summary>Shows the accent disc while the toggle is off (loop over the list on) and the dark one while on.</summary>
@@ -158,11 +158,11 @@ public static class ViewerOverlay
 
         var reset = Ui.IconButton(column.Node, "CameraResetButton", IconKind.CameraReset, ButtonStyle.Dark);
         reset.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
-        reset.OnClick.AddSetupListener(stage.Orbit.AnimatedResetPosition);
+        reset.Click.AddSetupListener(stage.Orbit.AnimatedResetPosition);
 
         var mirror = ViewerWidgets.IconToggle(column.Node, "MirrorToggle", IconKind.Mirror, IconKind.Mirror);
         mirror.Node.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
-        mirror.OnValueChanged.AddSetupListener(stage.Mirror.SetMirrored);
+        mirror.ValueChanged.AddSetupListener(stage.Mirror.SetMirrored);
 
         var group = column.Node.AddComponent<ToggleGroup>();
         (string Name, int Index)[] aims =
@@ -176,7 +176,7 @@ public static class ViewerOverlay
             var toggle = AimToggle(column.Node, name, index == ViewerStage.ChestTarget);
             toggle.Group = group;
             int chosen = index;
-            toggle.OnValueChanged.AddSetupListener(on =>
+            toggle.ValueChanged.AddSetupListener(on =>
             {
                 if (!on) return;
                 stage.TargetChoice.SetObject(chosen);

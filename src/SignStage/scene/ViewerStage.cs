@@ -56,11 +56,11 @@ public static class ViewerStage
 
         // Outside the stage, so that it is created at load even while the stage is hidden.
         var controller = scene.CreateNode("AvatarController").AddComponent<AvatarController>();
-        controller._avatarArray = avatars;
+        controller.AvatarArray = avatars;
 
         var (anchor, target, marks) = AddTarget(root, models.FirstOrDefault()?.Height ?? 1f);
         // The marks stand for the first avatar; a taller or shorter one stands on the same floor, so they scale from it.
-        controller.onAvatarChanged.AddSetupListener(i =>
+        controller.AvatarChanged.AddSetupListener(i =>
         {
             if (i >= 0 && i < models.Count) marks.LocalScale = Vector3.One * (models[i].Height / models[0].Height);
         });
@@ -95,7 +95,7 @@ public static class ViewerStage
         anchorNode.LocalPosition = chest.LocalPosition;
         anchorNode.AddComponent<PositionConstraint>();
         var anchor = anchorNode.AddComponent<DynamicConstraint>();
-        anchor.objects.AddRange(new[] { chest, face, hands });
+        anchor.Objects.AddRange(new[] { chest, face, hands });
         var target = anchorNode.CreateChild("Camera target");
         return (anchor, target, marks);
     }

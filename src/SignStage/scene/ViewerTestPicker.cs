@@ -15,12 +15,12 @@ public static class ViewerTestPicker
     {
         var column = Ui.Column(parent, "TestSigns", 12);
         column.Node.LeftStrip(ViewerOverlay.ListBand - 48, 24, 24, 24);
-        var entries = catalogue.Entries.DistinctBy(e => e.category).Take(count);
+        var entries = catalogue.Entries.DistinctBy(e => e.Category).Take(count);
         foreach (var entry in entries)
         {
-            var button = Ui.Button(column.Node, "TestSign_" + entry.ID, entry.showName, IconKind.Play, ButtonStyle.Secondary);
+            var button = Ui.Button(column.Node, "TestSign_" + entry.ID, entry.ShowName, IconKind.Play, ButtonStyle.Secondary);
             button.Node.LayoutSize(-1, 64, flexibleWidth: 1);
-            button.OnClick.AddSetupListener(() => controller.ChangeAnimation(entry, true));
+            button.Click.AddSetupListener(() => controller.ChangeAnimation(entry, true));
         }
         return column.Node;
     }

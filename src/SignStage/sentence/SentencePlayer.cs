@@ -29,15 +29,15 @@ public sealed class SentencePlayer : Component
     [RuntimeField] private string? _openName;
     private readonly Dictionary<(SceneNode, string), SignSpan?> _spans = new();
 
-    public bool IsPlaying => _entry != null && avatarController?.currentAnimation == _entry;
+    public bool IsPlaying => _entry != null && avatarController?.CurrentAnimation == _entry;
     public int LitSign => IsPlaying ? _lit : -1;
     public IReadOnlyList<AnimationEntry> Signs => _signs;
 
     protected override void Awake()
     {
         if (avatarController == null) return;
-        var before = avatarController.clipSource;
-        avatarController.clipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
+        var before = avatarController.ClipSource;
+        avatarController.ClipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
     }
 
     /// <summary>The toggle: on plays the open playlist as a sentence; off plays its first sign on its own.</summary>
@@ -60,9 +60,9 @@ public sealed class SentencePlayer : Component
         _entry = new AnimationEntry
         {
             ID = -5000 - ++_played,
-            showName = list.currentPlaylist.Name,
-            category = CoreServices.Of(Scene).Localiser.Translate("$Sentence"),
-            props = null!,
+            ShowName = list.currentPlaylist.Name,
+            Category = CoreServices.Of(Scene).Localiser.Translate("$Sentence"),
+            Props = null!,
         };
         avatarController.ChangeAnimation(_entry, playSound: false);
         avatarController.ResumeAnimation();
@@ -78,7 +78,7 @@ public sealed class SentencePlayer : Component
             // A learner who turns the toggle on first and then opens a playlist expects it signed.
             if (open != null && toggle is { IsOn: true }) PlayOpenPlaylist();
         }
-        int lit = IsPlaying ? SentencePlan.IndexAt(_parts, avatarController.normalizedTime * avatarController.animLength) : -1;
+        int lit = IsPlaying ? SentencePlan.IndexAt(_parts, avatarController.NormalizedTime * avatarController.AnimLength) : -1;
         var rows = list.playlist_animation_buttons;
         if (lit == _lit && (lit < 0 || lit >= rows.Count || rows[lit].Node.IsDestroyed)) return;
         if (_lit >= 0 && _lit < rows.Count && !rows[_lit].Node.IsDestroyed) rows[_lit].ResetColor();
@@ -90,9 +90,9 @@ public sealed class SentencePlayer : Component
     {
         var spans = new List<SignSpan>();
         foreach (var sign in _signs)
-            if (SpanOf(avatar, sign.filePath) is SignSpan span) spans.Add(span);
+            if (SpanOf(avatar, sign.FilePath) is SignSpan span) spans.Add(span);
         if (spans.Count == 0) return null;
-        var (clip, parts) = SentenceClipBuilder.Build(spans, "sentence " + _entry?.showName);
+        var (clip, parts) = SentenceClipBuilder.Build(spans, "sentence " + _entry?.ShowName);
         _parts = parts;
         return clip.Bindings.Count == 0 ? null : clip;
     }

@@ -34,14 +34,14 @@ public sealed class Fingerspeller : Component
     public IReadOnlyList<SpelledSign> Signs => _signs;
     public string Word => _word;
     /// <summary>The entry playing the spelled word, while it is the controller's.</summary>
-    public bool IsPlaying => _entry != null && avatarController?.currentAnimation == _entry;
+    public bool IsPlaying => _entry != null && avatarController?.CurrentAnimation == _entry;
 
     protected override void Awake()
     {
         if (avatarController != null)
         {
-            var before = avatarController.clipSource;
-            avatarController.clipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
+            var before = avatarController.ClipSource;
+            avatarController.ClipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
         }
         if (rateSlider != null) rateSlider.SetValueWithoutNotify(lettersPerSecond);
         ShowRate();
@@ -72,9 +72,9 @@ public sealed class Fingerspeller : Component
         {
             // Each spelling is a sign of its own: a loop marked on one word is not kept for the next.
             ID = -1000 - ++_spelled,
-            showName = word,
-            category = CoreServices.Of(Scene).Localiser.Translate("$Fingerspelling"),
-            props = null!,
+            ShowName = word,
+            Category = CoreServices.Of(Scene).Localiser.Translate("$Fingerspelling"),
+            Props = null!,
         };
         avatarController.ChangeAnimation(_entry, playSound: false);
         avatarController.ResumeAnimation();
@@ -101,7 +101,7 @@ public sealed class Fingerspeller : Component
 
     private SpellingSequence Sequence()
     {
-        var files = new HashSet<string>(CoreServices.Of(Scene).Catalogue.Entries.Select(e => e.filePath), StringComparer.Ordinal);
+        var files = new HashSet<string>(CoreServices.Of(Scene).Catalogue.Entries.Select(e => e.FilePath), StringComparer.Ordinal);
         string? Have(string path) => files.Contains(path) ? path : null;
         return new SpellingSequence(
             letter => Have(SignFolder + char.ToLowerInvariant(letter)),

@@ -54,7 +54,7 @@ public sealed class SpelledLetters : Component, IRecolourable
         bool playing = speller.IsPlaying;
         string word = playing ? speller.Word : "";
         if (word != _shown) ShowWord(word);
-        int lit = playing ? SpellingSequence.IndexAt(speller.Signs, avatarController.normalizedTime * avatarController.animLength) : -1;
+        int lit = playing ? SpellingSequence.IndexAt(speller.Signs, avatarController.NormalizedTime * avatarController.AnimLength) : -1;
         if (lit == _lit) return;
         _lit = lit;
         var sign = lit >= 0 ? speller.Signs[lit] : null;

@@ -25,7 +25,7 @@ public sealed class EscapeClosingTests
     {
         var panel = UiFixture.Box(canvas, name, 0, 0, 1920, 1080);
         var close = UiFixture.Box(panel, "Close", 1800, 1000, 64, 64).AddComponent<Button>();
-        close.OnClick.AddListener(() => panel.SetActive(false));
+        close.Click.AddListener(() => panel.SetActive(false));
         panel.AddComponent<EscapeCloses>().CloseButton = close;
         panel.SetActive(false);
         return panel;

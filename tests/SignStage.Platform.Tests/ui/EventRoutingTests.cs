@@ -124,9 +124,9 @@ public class EventRoutingTests
         Button frontButton = null!;
         var f = new UiFixture(c =>
         {
-            UiFixture.Box(c, "Back", 100, 100, 200, 200).AddComponent<Button>().OnClick.AddListener(() => back++);
+            UiFixture.Box(c, "Back", 100, 100, 200, 200).AddComponent<Button>().Click.AddListener(() => back++);
             frontButton = UiFixture.Box(c, "Front", 200, 200, 200, 200).AddComponent<Button>();
-            frontButton.OnClick.AddListener(() => front++);
+            frontButton.Click.AddListener(() => front++);
         });
         f.Click(new Vector2(250, 250));
         Assert.Equal((1, 0), (front, back));

@@ -32,7 +32,7 @@ public class ScriptPressTests
                 string name = "Row" + i;
                 var row = UiFixture.Child(content, name).LayoutSize(height: 50);
                 row.AddComponent<Image>();
-                row.AddComponent<Button>().OnClick.AddListener(() => clicks[name] = clicks.GetValueOrDefault(name) + 1);
+                row.AddComponent<Button>().Click.AddListener(() => clicks[name] = clicks.GetValueOrDefault(name) + 1);
                 UiFixture.With<Label>(row, "Label" + i).Text = name;
             }
             UiFixture.Box(c, "Cover", 100, 390, 600, 50);

@@ -45,7 +45,7 @@ public class ScrollAndDrawingTests
             {
                 var row = UiFixture.Child(content, "Row " + i).LayoutSize(height: 50);
                 row.AddComponent<Image>();
-                row.AddComponent<Button>().OnClick.AddListener(() => l.Clicks++);
+                row.AddComponent<Button>().Click.AddListener(() => l.Clicks++);
                 UiFixture.With<Label>(row, "Label").Text = "Row " + i;
             }
         });

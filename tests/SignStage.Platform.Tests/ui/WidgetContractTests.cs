@@ -19,7 +19,7 @@ public class WidgetContractTests
             d.AddOptions(new[] { "-", "red", "green", "blue" });
         });
         var picks = new List<int>();
-        d.OnValueChanged.AddListener(picks.Add);
+        d.ValueChanged.AddListener(picks.Add);
 
         d.SetValueWithoutNotify(2);
         Assert.Equal((2, "green"), (d.Value, d.CaptionText!.Text));
@@ -75,7 +75,7 @@ public class WidgetContractTests
             s.MaxValue = 2;
         });
         var seen = new List<float>();
-        s.OnValueChanged.AddListener(seen.Add);
+        s.ValueChanged.AddListener(seen.Add);
         s.Value = 0.5f;
         s.Value = 0.5f;
         s.SetValueWithoutNotify(1f);
@@ -104,8 +104,8 @@ public class WidgetContractTests
         var f = new UiFixture(c => field = EventRoutingTests.Field(c, "Name", 100, 600));
         var changes = new List<string>();
         var ends = new List<string>();
-        field.OnValueChanged.AddListener(changes.Add);
-        field.OnEndEdit.AddListener(ends.Add);
+        field.ValueChanged.AddListener(changes.Add);
+        field.EditEnded.AddListener(ends.Add);
 
         f.Click(new Vector2(300, 630));
         Assert.True(field.IsFocused);
@@ -209,8 +209,8 @@ public class WidgetContractTests
             a.SetIsOnWithoutNotify(true);
         });
         var log = new List<string>();
-        a.OnValueChanged.AddListener(v => log.Add("a" + v));
-        b.OnValueChanged.AddListener(v => log.Add("b" + v));
+        a.ValueChanged.AddListener(v => log.Add("a" + v));
+        b.ValueChanged.AddListener(v => log.Add("b" + v));
         f.Click(new Vector2(350, 120));
         f.Click(new Vector2(350, 120));
         Assert.Equal(new[] { "aFalse", "bTrue" }, log);

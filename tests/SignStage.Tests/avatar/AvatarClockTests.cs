@@ -26,15 +26,15 @@ public class AvatarClockTests
         var stage = new StageFixture();
         stage.InstallClip(2f);
         int ends = 0;
-        stage.Controller.onAnimationEnd.AddListener(() => ends++);
-        stage.Controller.normalizedTime = start;
-        stage.Controller.animSpeed = speed;
-        stage.Controller.isAnimPaused = paused;
+        stage.Controller.AnimationEnd.AddListener(() => ends++);
+        stage.Controller.NormalizedTime = start;
+        stage.Controller.AnimSpeed = speed;
+        stage.Controller.IsAnimPaused = paused;
 
         stage.Host.Step(steps);
 
-        Assert.True(MathF.Abs(expected - stage.Controller.normalizedTime) < 1e-5f, $"{name}: {stage.Controller.normalizedTime}");
-        Assert.Equal(stage.Controller.normalizedTime, stage.PlayerTime);
+        Assert.True(MathF.Abs(expected - stage.Controller.NormalizedTime) < 1e-5f, $"{name}: {stage.Controller.NormalizedTime}");
+        Assert.Equal(stage.Controller.NormalizedTime, stage.PlayerTime);
         Assert.Equal(expectedEnds, ends);
     }
 
@@ -45,22 +45,22 @@ public class AvatarClockTests
     {
         var stage = new StageFixture();
         stage.InstallClip(2f);
-        stage.Controller.animSpeed = speed;
+        stage.Controller.AnimSpeed = speed;
         var endedAt = new List<int>();
         int step = 0;
         float timeInListener = float.NaN;
-        stage.Controller.onAnimationEnd.AddListener(() =>
+        stage.Controller.AnimationEnd.AddListener(() =>
         {
             endedAt.Add(step);
-            stage.Controller.normalizedTime = 0.7f; // a listener's write does not survive the restart
-            timeInListener = stage.Controller.normalizedTime;
+            stage.Controller.NormalizedTime = 0.7f; // a listener's write does not survive the restart
+            timeInListener = stage.Controller.NormalizedTime;
         });
 
         for (step = 1; step <= stepsPerPass * 2 + 2; step++)
         {
             stage.Host.Step();
-            if (endedAt.Count > 0 && endedAt[^1] == step) Assert.Equal(0f, stage.Controller.normalizedTime);
-            else Assert.True(stage.Controller.normalizedTime > 0f);
+            if (endedAt.Count > 0 && endedAt[^1] == step) Assert.Equal(0f, stage.Controller.NormalizedTime);
+            else Assert.True(stage.Controller.NormalizedTime > 0f);
         }
 
         Assert.Equal(2, endedAt.Count);
@@ -80,17 +80,17 @@ public class AvatarClockTests
         var c = stage.Controller;
         switch (situation)
         {
-            case "no sign yet": c._currentAnimation = new SignStage.Core.AnimationEntry { ID = -1 }; break;
-            case "avatar node switched off": c.currentAvatar!.SetActive(false); break;
-            default: c._animLength = 0f; break;
+            case "no sign yet": c.CurrentAnimation = new SignStage.Core.AnimationEntry { ID = -1 }; break;
+            case "avatar node switched off": c.CurrentAvatar!.SetActive(false); break;
+            default: c.AnimLength = 0f; break;
         }
-        c.normalizedTime = 1.5f;
+        c.NormalizedTime = 1.5f;
         int ends = 0;
-        c.onAnimationEnd.AddListener(() => ends++);
+        c.AnimationEnd.AddListener(() => ends++);
 
         stage.Host.Step(3);
 
-        Assert.Equal(1.5f, c.normalizedTime);
+        Assert.Equal(1.5f, c.NormalizedTime);
         Assert.Equal(0, ends);
     }
 
@@ -100,21 +100,21 @@ public class AvatarClockTests
         var stage = new StageFixture();
         stage.InstallClip(2f);
         var c = stage.Controller;
-        c.currentAnimator!.Stop();
+        c.CurrentAnimator!.Stop();
 
         c.TogglePause();
-        Assert.True(c.isAnimPaused);
+        Assert.True(c.IsAnimPaused);
         c.TogglePause();
-        Assert.False(c.isAnimPaused);
-        Assert.True(c.currentAnimator.IsPlaying); // resuming sends the default play request
+        Assert.False(c.IsAnimPaused);
+        Assert.True(c.CurrentAnimator.IsPlaying); // resuming sends the default play request
 
-        c.animSpeed = 0.25f;
-        c.normalizedTime = 0.4f;
+        c.AnimSpeed = 0.25f;
+        c.NormalizedTime = 0.4f;
         c.StopAnimation();
-        Assert.Equal((true, 1f, 0f), (c.isAnimPaused, c.animSpeed, c.normalizedTime));
+        Assert.Equal((true, 1f, 0f), (c.IsAnimPaused, c.AnimSpeed, c.NormalizedTime));
 
-        c.normalizedTime = 0.4f;
+        c.NormalizedTime = 0.4f;
         c.ResetAnim();
-        Assert.Equal(0f, c.normalizedTime);
+        Assert.Equal(0f, c.NormalizedTime);
     }
 }

@@ -15,10 +15,10 @@ public class AvatarPlayTests
 
     private static StageFixture Stage(List<int>? avatarChanges = null) => new((_, s) =>
     {
-        if (avatarChanges != null) s.Controller.onAvatarChanged.AddSetupListener(avatarChanges.Add);
+        if (avatarChanges != null) s.Controller.AvatarChanged.AddSetupListener(avatarChanges.Add);
     }, PlatformServices.Headless(SignArchive.Resources()));
 
-    private static int Plays(AvatarController c) => ((SilentAudioDevice.SilentPlayer)c.audioSource!).PlayCount;
+    private static int Plays(AvatarController c) => ((SilentAudioDevice.SilentPlayer)c.AudioSource!).PlayCount;
 
     [Fact]
     public void CreationShowsTheFirstAvatarWithNoSign()
@@ -27,8 +27,8 @@ public class AvatarPlayTests
         var stage = Stage(changes);
         var c = stage.Controller;
         Assert.Equal(new[] { true, false, false }, stage.Avatars.Select(a => a.ActiveSelf));
-        Assert.Same(stage.Avatars[0], c.currentAvatar);
-        Assert.Equal(-1, c.currentAnimation.ID);
+        Assert.Same(stage.Avatars[0], c.CurrentAvatar);
+        Assert.Equal(-1, c.CurrentAnimation.ID);
         Assert.Equal(new[] { 0 }, changes);
     }
 
@@ -38,20 +38,20 @@ public class AvatarPlayTests
         var stage = Stage();
         var c = stage.Controller;
         int changed = 0;
-        c.onAnimationChanged.AddListener(() => changed++);
-        c.normalizedTime = 0.6f;
+        c.AnimationChanged.AddListener(() => changed++);
+        c.NormalizedTime = 0.6f;
 
         c.ChangeAnimation(Wave, true);
 
         Assert.Equal(1, changed);
-        Assert.Same(Wave, c.currentAnimation);
-        Assert.True(MathF.Abs(2f - c.animLength) < 1e-4f);
-        Assert.Equal(0f, c.normalizedTime);
-        var state = Assert.Single(c.currentAnimator!.States);
+        Assert.Same(Wave, c.CurrentAnimation);
+        Assert.True(MathF.Abs(2f - c.AnimLength) < 1e-4f);
+        Assert.Equal(0f, c.NormalizedTime);
+        var state = Assert.Single(c.CurrentAnimator!.States);
         Assert.Equal((AvatarController.ClipName, true), (state.Name, state.Enabled));
 
         stage.Host.Step(50); // one second: the middle of the sign, where the hands turned 90 degrees
-        Assert.True(MathF.Abs(0.5f - c.normalizedTime) < 1e-4f);
+        Assert.True(MathF.Abs(0.5f - c.NormalizedTime) < 1e-4f);
         Assert.True(MathF.Abs(90f - stage.Avatars[0].FindChild("Hands")!.LocalEulerAngles.X) < 0.5f);
     }
 
@@ -84,11 +84,11 @@ public class AvatarPlayTests
 
         c.ChangeAnimation(SignArchive.Entry(3, "drink", "signs/wave", "Cup"), false);
         Assert.True(cup.ActiveSelf);
-        Assert.Same(cup, c.previousProp);
+        Assert.Same(cup, c.PreviousProp);
 
         c.ChangeAnimation(SignArchive.Entry(4, "hello", "signs/nod", ""), false);
         Assert.False(cup.ActiveSelf);
-        Assert.Same(avatar, c.previousProp);
+        Assert.Same(avatar, c.PreviousProp);
 
         c.ChangeAnimation(SignArchive.Entry(5, "hat", "signs/wave", "Hands/Hat"), false);
         Assert.True(avatar.ActiveSelf);
@@ -96,10 +96,10 @@ public class AvatarPlayTests
 
         c.ChangeAnimation(SignArchive.Entry(6, "lost", "signs/wave", "Nowhere"), false);
         Assert.False(hat.ActiveSelf);      // hidden before the search
-        Assert.Same(hat, c.previousProp);  // and kept as the last prop shown
+        Assert.Same(hat, c.PreviousProp);  // and kept as the last prop shown
 
         c.ChangeAnimation(SignArchive.Entry(7, "no props", "signs/nod", null), false);
-        Assert.Same(hat, c.previousProp);
+        Assert.Same(hat, c.PreviousProp);
     }
 
     [Theory]
@@ -112,18 +112,18 @@ public class AvatarPlayTests
         c.ChangeAnimation(Wave, true);
         stage.Host.Step(10);
         int changed = 0;
-        c.onAnimationChanged.AddListener(() => changed++);
+        c.AnimationChanged.AddListener(() => changed++);
         using var log = new LogCapture();
 
         c.ChangeAnimation(SignArchive.Entry(9, "bad", path, "Cup"), true);
 
         Assert.Contains("Unable to load anim bad. Path is : " + path, log.At(LogLevel.Error));
         Assert.Equal(0, changed);
-        Assert.Same(Wave, c.currentAnimation);
+        Assert.Same(Wave, c.CurrentAnimation);
         Assert.Equal(1, Plays(c));
-        Assert.Equal(0f, c.normalizedTime);
+        Assert.Equal(0f, c.NormalizedTime);
         Assert.True(stage.Avatars[0].FindChild("Cup")!.ActiveSelf);
-        Assert.Equal("a", Assert.Single(c.currentAnimator!.States).Name);
+        Assert.Equal("a", Assert.Single(c.CurrentAnimator!.States).Name);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class AvatarPlayTests
         var c = stage.Controller;
         c.ChangeAnimation(Wave, false);
         stage.Host.Step(30);
-        float position = c.normalizedTime;
+        float position = c.NormalizedTime;
 
         c.NextAvatar();
         c.NextAvatar();
@@ -143,12 +143,12 @@ public class AvatarPlayTests
 
         Assert.Equal(new[] { 0, 1, 2, 0 }, changes);
         Assert.Equal(new[] { true, false, false }, stage.Avatars.Select(a => a.ActiveSelf));
-        Assert.Equal(position, c.normalizedTime);
-        Assert.Same(Wave, c.currentAnimation);
-        Assert.Same(stage.Avatars[0].GetComponent<Platform.Animation.AnimationPlayer>(), c.currentAnimator);
-        Assert.True(c.currentAnimator!.States[0].Enabled);
+        Assert.Equal(position, c.NormalizedTime);
+        Assert.Same(Wave, c.CurrentAnimation);
+        Assert.Same(stage.Avatars[0].GetComponent<Platform.Animation.AnimationPlayer>(), c.CurrentAnimator);
+        Assert.True(c.CurrentAnimator!.States[0].Enabled);
         stage.Host.Step();
-        Assert.Equal(c.normalizedTime, c.currentAnimator.States[0].NormalizedTime);
+        Assert.Equal(c.NormalizedTime, c.CurrentAnimator.States[0].NormalizedTime);
     }
 
     public static TheoryData<string, int, string[]> ByNameCases => new()
@@ -172,8 +172,8 @@ public class AvatarPlayTests
         c.ChangeCurrentAvatar(name);
 
         Assert.Equal(lines, log.At(LogLevel.Info).Where(l => l.Contains(" => ")));
-        Assert.Equal(shown, c.avatarIndex);
-        Assert.Same(stage.Avatars[shown], c.currentAvatar);
+        Assert.Equal(shown, c.AvatarIndex);
+        Assert.Same(stage.Avatars[shown], c.CurrentAvatar);
         Assert.Single(stage.Avatars, a => a.ActiveSelf);
     }
 
@@ -185,15 +185,15 @@ public class AvatarPlayTests
         using var log = new LogCapture();
 
         c.NextAvatar();
-        Assert.Same(stage.Avatars[1], c.currentAvatar);
+        Assert.Same(stage.Avatars[1], c.CurrentAvatar);
         Assert.Contains("Unable to load anim . Path is : ", log.At(LogLevel.Error));
 
-        c.avatarIndex = 7;
+        c.AvatarIndex = 7;
         c.ChangeCurrentAvatar(7, null);
         c.ChangeCurrentAvatar(-1, "Cup");
-        Assert.Same(stage.Avatars[1], c.currentAvatar);
+        Assert.Same(stage.Avatars[1], c.CurrentAvatar);
         Assert.Single(stage.Avatars, a => a.ActiveSelf);
         c.NextAvatar(); // from an index outside the array: back to the first
-        Assert.Same(stage.Avatars[0], c.currentAvatar);
+        Assert.Same(stage.Avatars[0], c.CurrentAvatar);
     }
 }

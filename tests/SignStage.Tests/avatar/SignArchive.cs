@@ -18,7 +18,7 @@ internal static class SignArchive
             using var broken = zip.CreateEntry("signs/broken.bytes").Open();
             broken.Write(new byte[] { 9, 1, 2 });
         }
-        return new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, buffer.ToArray(), ".zip").WithAvatars();
+        return new MemoryResourceStore().Add(BytesLoader.ArchivePath, buffer.ToArray(), ".zip").WithAvatars();
     }
 
     private static void Add(ZipArchive zip, string path, double angle)
@@ -26,17 +26,17 @@ internal static class SignArchive
         var keys = new[] { new KeyPoint(1 / 30.0, 0), new KeyPoint(1, angle), new KeyPoint(2, 0) };
         var file = KeyframeFileEncoder.Encode(new KeyframeFileSource(path, 30, 60,
             new[] { new ChannelSource("Hands", AnimatedProperty.EulerX, keys) }));
-        using var stream = zip.CreateEntry(path + BytesLoader.FILE_EXTENSION).Open();
+        using var stream = zip.CreateEntry(path + BytesLoader.FileExtension).Open();
         stream.Write(file);
     }
 
     public static AnimationEntry Entry(int id, string name, string file, string? props = "") => new()
     {
         ID = id,
-        showName = name,
-        filePath = file,
-        category = "tests",
-        props = props!,
-        soundClip = new SoundClip("Sounds/" + name, ".wav", () => null),
+        ShowName = name,
+        FilePath = file,
+        Category = "tests",
+        Props = props!,
+        SoundClip = new SoundClip("Sounds/" + name, ".wav", () => null),
     };
 }

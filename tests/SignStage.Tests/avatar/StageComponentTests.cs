@@ -41,7 +41,7 @@ public class StageComponentTests
         // Only the shown avatar has started; the others start shown when they are first switched on.
         Assert.Same(stage.Normal, stage.Avatars[0].FindChild("Body")!.GetComponent<MeshRenderer>()!.SharedMaterial);
 
-        stage.Controller._avatarArray = stage.Avatars.Append(bare).ToArray();
+        stage.Controller.AvatarArray = stage.Avatars.Append(bare).ToArray();
         stage.Controller.HideAvatar();
         Assert.All(stage.Avatars, a => Assert.False(a.FindChild("Hair")!.ActiveSelf));
         stage.Controller.ShowAvatar();
@@ -60,7 +60,7 @@ public class StageComponentTests
         });
         mirror.SetMirrored(true);
         Assert.Equal(new Vector3(-1, 2, 2), mirror.Node.LocalScale);
-        Assert.True(mirror.is_mirrored);
+        Assert.True(mirror.IsMirrored);
         mirror.SetMirrored(false);
         Assert.Equal(new Vector3(1, 2, 2), mirror.Node.LocalScale);
     }
@@ -81,7 +81,7 @@ public class StageComponentTests
             var node = scene.CreateNode("target");
             if (withConstraint) constraint = node.AddComponent<PositionConstraint>();
             dynamic = node.AddComponent<DynamicConstraint>();
-            if (withObjects) dynamic.objects.AddRange(objects);
+            if (withObjects) dynamic.Objects.AddRange(objects);
         });
         host.Step();
         return (host, dynamic, constraint, objects);
@@ -112,7 +112,7 @@ public class StageComponentTests
     {
         var (_, noConstraint, _, _) = Follower(withConstraint: false);
         noConstraint.SetObject(1);
-        Assert.Null(noConstraint.constraint);
+        Assert.Null(noConstraint.Constraint);
 
         var (_, noObjects, constraint, _) = Follower(withObjects: false);
         noObjects.SetObject(0);
@@ -126,7 +126,7 @@ public class StageComponentTests
         var late = new SceneNode("late");
         var constraint = late.AddComponent<PositionConstraint>();
         var lateDynamic = late.AddComponent<DynamicConstraint>();
-        lateDynamic.objects.AddRange(objects);
+        lateDynamic.Objects.AddRange(objects);
         late.SetActive(false);
         dynamic.Node.AddChild(late);
 

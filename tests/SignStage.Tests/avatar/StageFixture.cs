@@ -30,7 +30,7 @@ internal sealed class StageFixture
             for (int i = 0; i < 3; i++) Avatars[i] = MakeAvatar(stage, AvatarNames[i]);
             var controllerNode = scene.CreateNode("Controller");
             Controller = controllerNode.AddComponent<AvatarController>();
-            Controller._avatarArray = Avatars;
+            Controller.AvatarArray = Avatars;
             more?.Invoke(scene, this);
         }, platform, frameTime: 0.02f);
     }
@@ -45,10 +45,10 @@ internal sealed class StageFixture
         root.CreateChild("Cup").SetActive(false);
         root.CreateChild("Hands").CreateChild("Hat").SetActive(false);
         var hider = root.AddComponent<AvatarHider>();
-        hider.to_hide.Add(hair);
-        hider.to_transp.Add(body);
-        hider.normal_mat = Normal;
-        hider.transp_mat = Transparent;
+        hider.ToHide.Add(hair);
+        hider.ToMakeTransparent.Add(body);
+        hider.NormalMaterial = Normal;
+        hider.TransparentMaterial = Transparent;
         return root;
     }
 
@@ -60,12 +60,12 @@ internal sealed class StageFixture
         curve.AddKey(0f, 0f);
         curve.AddKey(length, 90f);
         clip.SetCurve("Hands", AnimatedProperty.EulerX, curve);
-        var player = Controller.currentAnimator!;
+        var player = Controller.CurrentAnimator!;
         player.AddClip(clip, AvatarController.ClipName);
         player.Play(AvatarController.ClipName);
-        Controller._animLength = clip.Length;
-        Controller._currentAnimation = new AnimationEntry { ID = id, showName = "test" };
+        Controller.AnimLength = clip.Length;
+        Controller.CurrentAnimation = new AnimationEntry { ID = id, ShowName = "test" };
     }
 
-    public float PlayerTime => Controller.currentAnimator!.States[0].NormalizedTime;
+    public float PlayerTime => Controller.CurrentAnimator!.States[0].NormalizedTime;
 }

@@ -38,10 +38,10 @@ internal sealed class BrowserFixture : IDisposable
         Action<CoreServices>? prepare = null)
     {
         var entries = catalogue.ToList();
-        var categoryKeys = (categories ?? entries.Select(e => e.category).Distinct()).ToList();
+        var categoryKeys = (categories ?? entries.Select(e => e.Category).Distinct()).ToList();
         Prefs = prefs ?? new MemoryPreferenceStore();
         int thread = Environment.CurrentManagedThreadId;
-        var byName = entries.GroupBy(e => e.showName).ToDictionary(g => g.Key, g => g.First().ID);
+        var byName = entries.GroupBy(e => e.ShowName).ToDictionary(g => g.Key, g => g.First().ID);
         _listener = (text, _, _) =>
         {
             const string prefix = "Unable to load anim ";
@@ -75,7 +75,7 @@ internal sealed class BrowserFixture : IDisposable
         Avatar = screen.CreateChild("Controller").AddComponent<AvatarController>();
         var avatar = screen.CreateChild("Avatar");
         avatar.AddComponent<AnimationPlayer>();
-        Avatar._avatarArray = new[] { avatar };
+        Avatar.AvatarArray = new[] { avatar };
 
         var listNode = screen.CreateChild("AnimationList");
         Search = listNode.CreateChild("Search").AddComponent<InputField>();
@@ -140,7 +140,7 @@ internal sealed class BrowserFixture : IDisposable
         var row = node.AddComponent<AnimationButton>();
         row.BackGroundImg = node.AddComponent<Image>();
         row.mainButton = node.AddComponent<Button>();
-        row.mainButton.OnClick.AddSetupListener(row.OnClick);
+        row.mainButton.Click.AddSetupListener(row.OnClick);
         row.text = node.CreateChild("Name").AddComponent<Label>();
         row.sprite = node.CreateChild("Picture").AddComponent<Image>();
         row.FavoriteAdd = HoldControl(node, "FavoriteAdd", active: true);
@@ -188,7 +188,7 @@ internal sealed class BrowserFixture : IDisposable
     {
         var all = new List<string>(tags);
         while (all.Count < 8) all.Add("");
-        return new AnimationEntry { ID = id, showName = name, category = category, tags = all };
+        return new AnimationEntry { ID = id, ShowName = name, Category = category, Tags = all };
     }
 
     public static List<AnimationEntry> Numbered(int count, string category = "Greetings") =>

@@ -72,7 +72,7 @@ public class InvertedDictionaryTests
     {
         using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary, withDropdowns: true);
         int rebuilds = 0;
-        f.Core.Tags.Dropdowns[2].OnValueChanged.AddListener(_ => rebuilds++);
+        f.Core.Tags.Dropdowns[2].ValueChanged.AddListener(_ => rebuilds++);
         Choose(f, 2, "bas");
         Assert.Equal(1, rebuilds);
         Assert.Equal(new[] { 3, 4 }, f.CurrentIds);

@@ -71,13 +71,13 @@ public class ListButtonTests
         prefs.SetInt("fav2", 0);
         prefs.SetInt("fav3", 2);
         var entries = BrowserFixture.Numbered(3);
-        entries[1].isFavorite = true;
+        entries[1].IsFavorite = true;
         using var f = new BrowserFixture(entries, prefs: prefs);
         bool[] expected = { true, true, false };
         for (int i = 0; i < 3; i++)
         {
             var row = f.ButtonOf(i + 1);
-            Assert.Equal(expected[i], entries[i].isFavorite);
+            Assert.Equal(expected[i], entries[i].IsFavorite);
             Assert.Equal(!expected[i], row.FavoriteAdd!.Node.ActiveSelf);
             Assert.Equal(expected[i], row.FavoriteRemove!.Node.ActiveSelf);
             Assert.Equal("Sign " + (i + 1), row.text!.Text);
@@ -92,7 +92,7 @@ public class ListButtonTests
         using var f = new BrowserFixture(BrowserFixture.Numbered(2));
         var row = f.ButtonOf(2);
         var seen = new List<string>();
-        row.onToggleFavorite.AddListener(e => seen.Add("fav" + e.ID + e.isFavorite));
+        row.onToggleFavorite.AddListener(e => seen.Add("fav" + e.ID + e.IsFavorite));
         row.onPlaylistAddClick.AddListener(e => seen.Add("add" + e.ID));
         row.onPlaylistRemoveClick.AddListener(e => seen.Add("remove" + e.ID));
         row.onCinematicClick.AddListener(e => seen.Add("cinematic" + e.ID));

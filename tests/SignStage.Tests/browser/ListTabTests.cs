@@ -33,7 +33,7 @@ public class ListTabTests
     public void EachTabTakesItsButtonsAndShowsItsHints(AnimationTab tab, int[] ids, bool favouriteHint, bool categories, bool general)
     {
         var entries = Catalogue();
-        entries[1].isFavorite = entries[4].isFavorite = true;
+        entries[1].IsFavorite = entries[4].IsFavorite = true;
         using var f = new BrowserFixture(entries);
         f.Settle();
         f.List.SwitchTab(tab);
@@ -175,7 +175,7 @@ public class ListTabTests
     {
         using var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
         f.Settle();
-        f.List.categoryButtons[2].GetComponent<CategoryButton>()!.button!.OnClick.Invoke();
+        f.List.categoryButtons[2].GetComponent<CategoryButton>()!.button!.Click.Invoke();
         Assert.Equal(AnimationTab.Categories, f.List.currentTab);
         f.Settle();
         Assert.Equal(new[] { 5 }, f.ShownIds);
@@ -210,7 +210,7 @@ public class ListTabTests
         var entries = Catalogue();
         // The idle entry, marked as a favourite and put in a playlist before it lost its row.
         entries.Add(BrowserFixture.Entry(6, "Repos", "Misc"));
-        entries[5].isFavorite = true;
+        entries[5].IsFavorite = true;
         var prefs = new MemoryPreferenceStore();
         prefs.SetString("Playlists", "Trip");
         prefs.SetString("Playlist_Trip", "6;1");

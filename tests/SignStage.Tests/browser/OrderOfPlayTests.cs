@@ -119,7 +119,7 @@ public class OrderOfPlayTests
         foreach (float speed in new[] { 0.25f, -1f, 0f, 3.7f })
         {
             f.List.ChangeSpeed(speed);
-            Assert.Equal(speed, f.Avatar.animSpeed);
+            Assert.Equal(speed, f.Avatar.AnimSpeed);
         }
     }
 }

@@ -22,9 +22,9 @@ public sealed class PlayingRowScrollTests
         var host = ComposedApp.Start(language);
         Assert.Null(host.Run($"click DictionaryButton\nwait 10\n{open}\nwait 5\n{Steps(button, times)}wait 5"));
         var controller = host.Scene.FindComponent<SignStage.Avatar.AvatarController>()!;
-        var playing = controller.currentAnimation;
-        if (expected != null) Assert.Equal(expected, playing.showName);
+        var playing = controller.CurrentAnimation;
+        if (expected != null) Assert.Equal(expected, playing.ShowName);
         // The row can be pressed where it shows: it is in the list's view, not scrolled out of it.
-        Assert.Null(host.Run($"click-row \"{playing.showName}\"\nwait 3"));
+        Assert.Null(host.Run($"click-row \"{playing.ShowName}\"\nwait 3"));
     }
 }

@@ -20,12 +20,12 @@ public class ShowHideQueueTests
     {
         var entries = BrowserFixture.Numbered(toShow + toHide);
         using var f = new BrowserFixture(entries, AnimationTab.Favorites);
-        foreach (var e in entries.Take(toHide)) e.isFavorite = true;
+        foreach (var e in entries.Take(toHide)) e.IsFavorite = true;
         f.List.UpdateListContents();
         f.Settle();
         Assert.Equal(toHide, f.ShownIds.Length);
 
-        foreach (var e in entries) e.isFavorite = !e.isFavorite;
+        foreach (var e in entries) e.IsFavorite = !e.IsFavorite;
         f.List.SwitchTab(AnimationTab.Favorites);
         for (int frame = 1; frame <= shownAfterFrame.Length; frame++)
         {

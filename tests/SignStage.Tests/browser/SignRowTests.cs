@@ -26,7 +26,7 @@ public class SignRowTests
             list.Node.LeftStrip(DictionaryScreenLayout.PanelWidth, 0, 0, 40);
             row = DictionaryRows.SignRow(list.Node).GetComponent<AnimationButton>()!;
         }, frameTime: 0.1f);
-        row.SetAnimation(new AnimationEntry { ID = 7, showName = "Merci", isFavorite = true });
+        row.SetAnimation(new AnimationEntry { ID = 7, ShowName = "Merci", IsFavorite = true });
         row.EnableRemovePlaylistButton();
         host.Step();
         var control = row.Node.Find(controlName)!.GetComponent<LongClickButton>()!;

@@ -34,7 +34,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
 
         public Vector3 Project(Vector3 world) => Camera.WorldToScreenPoint(world, Width, Height);
 
-        public Vector3 Bone(string name) => Controller.currentAvatar!.FindDescendant(name)!.Position;
+        public Vector3 Bone(string name) => Controller.CurrentAvatar!.FindDescendant(name)!.Position;
 
         /// <summary>Whether a world point shows in the camera's picture above the control bar.</summary>
         public bool ShowsClear(Vector3 world)

@@ -39,7 +39,7 @@ public class OverlayTests
                 var timeline = node.CreateChild("Timeline");
                 timeline.AddComponent<RectTransform>();
                 Timeline = timeline.AddComponent<Slider>();
-                Timeline.OnValueChanged.AddSetupListener(Overlay.OnTimelineValueChanged);
+                Timeline.ValueChanged.AddSetupListener(Overlay.OnTimelineValueChanged);
                 Overlay.timelineSlider = Timeline;
                 Name = node.CreateChild("Name").AddComponent<Label>();
                 Category = node.CreateChild("Category").AddComponent<Label>();
@@ -74,11 +74,11 @@ public class OverlayTests
         for (int i = 0; i < 10; i++)
         {
             v.Step();
-            Assert.Equal(v.Controller.normalizedTime, v.Timeline.Value);
+            Assert.Equal(v.Controller.NormalizedTime, v.Timeline.Value);
         }
-        Assert.True(v.Controller.normalizedTime > 0.05f);
+        Assert.True(v.Controller.NormalizedTime > 0.05f);
         var merci = SignArchive.Entry(2, "merci", "signs/nod", null);
-        merci.category = "";
+        merci.Category = "";
         v.Controller.ChangeAnimation(merci, false);
         Assert.Equal(("merci", ""), (v.Name.Text, v.Category.Text));
     }
@@ -89,29 +89,29 @@ public class OverlayTests
         var v = Playing();
         v.Step(10);
         v.Overlay.OnTimelinePointerDown();
-        Assert.True(v.Controller.isAnimPaused);
+        Assert.True(v.Controller.IsAnimPaused);
         Assert.True(v.Stage.Orbit.slider);
 
         v.Timeline.Value = 0.25f; // the drag
-        Assert.Equal(0.25f, v.Controller.normalizedTime);
-        Assert.All(v.Controller.currentAnimator!.States, s => Assert.Equal((0.25f, true), (s.NormalizedTime, s.Enabled)));
-        v.Controller.normalizedTime = 0.6f; // while pressed, the frames leave the timeline alone
+        Assert.Equal(0.25f, v.Controller.NormalizedTime);
+        Assert.All(v.Controller.CurrentAnimator!.States, s => Assert.Equal((0.25f, true), (s.NormalizedTime, s.Enabled)));
+        v.Controller.NormalizedTime = 0.6f; // while pressed, the frames leave the timeline alone
         v.Step();
         Assert.Equal(0.25f, v.Timeline.Value);
-        v.Controller.normalizedTime = 0.25f;
+        v.Controller.NormalizedTime = 0.25f;
 
         v.Overlay.OnTimelinePointerUp();
         v.Step(5);
         Assert.False(v.Stage.Orbit.slider);
         Assert.False(v.Overlay.isTimelineSliderPressed);
-        Assert.True(v.Controller.isAnimPaused);
-        Assert.Equal((0.25f, 0.25f), (v.Controller.normalizedTime, v.Timeline.Value));
+        Assert.True(v.Controller.IsAnimPaused);
+        Assert.Equal((0.25f, 0.25f), (v.Controller.NormalizedTime, v.Timeline.Value));
 
         v.Overlay.OnTimelinePointerDown(); // pressed while the overlay has paused: plays on
-        Assert.False(v.Controller.isAnimPaused);
+        Assert.False(v.Controller.IsAnimPaused);
         v.Overlay.OnTimelinePointerUp();
         v.Step(5);
-        Assert.True(v.Controller.normalizedTime > 0.25f);
+        Assert.True(v.Controller.NormalizedTime > 0.25f);
     }
 
     [Fact]
@@ -119,19 +119,19 @@ public class OverlayTests
     {
         var v = Playing();
         var c = v.Controller;
-        Assert.Equal((1f, false), (c.animSpeed, c.isAnimPaused)); // the dial's start announced speed 1
+        Assert.Equal((1f, false), (c.AnimSpeed, c.IsAnimPaused)); // the dial's start announced speed 1
 
         var cases = new (float Value, bool Paused, bool Toggl)[] { (0f, true, true), (0.5f, false, false), (-0.2f, true, true), (1f, false, false) };
         foreach (var (value, paused, toggl) in cases)
         {
             v.Overlay.OnSpeedValueChanged(value);
-            Assert.Equal((value, paused, toggl), (c.animSpeed, c.isAnimPaused, v.Overlay.togglPause));
+            Assert.Equal((value, paused, toggl), (c.AnimSpeed, c.IsAnimPaused, v.Overlay.togglPause));
         }
 
         v.Dial.UpdateRadialSlider(20f);
-        Assert.True(c.isAnimPaused);
+        Assert.True(c.IsAnimPaused);
         v.Overlay.ResetControllers();
-        Assert.Equal((1f, "100%", 1f, false), (v.Dial.value, v.Dial.valueText!.Text, c.animSpeed, c.isAnimPaused));
+        Assert.Equal((1f, "100%", 1f, false), (v.Dial.value, v.Dial.valueText!.Text, c.AnimSpeed, c.IsAnimPaused));
     }
 
     [Fact]
@@ -140,20 +140,20 @@ public class OverlayTests
         var v = Playing();
         var c = v.Controller;
         v.Overlay.TogglePause();
-        Assert.Equal((true, true), (c.isAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((true, true), (c.IsAnimPaused, v.Overlay.togglPause));
         v.Overlay.TogglePause();
-        Assert.Equal((false, false), (c.isAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((false, false), (c.IsAnimPaused, v.Overlay.togglPause));
 
         c.PauseAnimation(); // paused by someone else: the first toggle pauses again, the second resumes
         v.Overlay.TogglePause();
-        Assert.True(c.isAnimPaused);
+        Assert.True(c.IsAnimPaused);
         v.Overlay.TogglePause();
-        Assert.False(c.isAnimPaused);
+        Assert.False(c.IsAnimPaused);
 
         v.Overlay.ToggleAnimationPause();
-        Assert.Equal((true, false), (c.isAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((true, false), (c.IsAnimPaused, v.Overlay.togglPause));
         v.Overlay.ToggleAnimationPause();
-        Assert.Equal((false, false), (c.isAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((false, false), (c.IsAnimPaused, v.Overlay.togglPause));
     }
 
     public static TheoryData<string, bool, bool> ToggleCases => new()
@@ -264,7 +264,7 @@ public class OverlayTests
         var heard = new List<string>();
         v.Overlay.onNextButtonClick.AddListener(() => heard.Add("next"));
         v.Overlay.onPrevButtonClick.AddListener(() => heard.Add("previous"));
-        v.Row.OnClick.AddListener(() => heard.Add("row pressed"));
+        v.Row.Click.AddListener(() => heard.Add("row pressed"));
         v.Step();
         v.Stage.Orbit.azimuth = 0.5f;
         v.Stage.Step();
@@ -273,7 +273,7 @@ public class OverlayTests
         if (focused == "text field") events.SetSelected(v.Search.Node);
         v.Stage.Stage.Host.PressKey(key);
 
-        if (v.Controller.isAnimPaused) heard.Add("paused");
+        if (v.Controller.IsAnimPaused) heard.Add("paused");
         if (v.Stage.Orbit.isResettingPosition) heard.Add("camera reset");
         Assert.Equal(expected == "nothing" ? Array.Empty<string>() : new[] { expected }, heard);
     }

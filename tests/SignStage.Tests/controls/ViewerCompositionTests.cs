@@ -40,11 +40,11 @@ public sealed class ViewerCompositionTests
 
         var scene = host.Scene;
         var controller = scene.FindComponent<AvatarController>()!;
-        Assert.Equal("A", controller.currentAnimation.showName);
-        Assert.True(controller.audioSource!.Mute);
-        Assert.Equal(1, controller.avatarIndex);
+        Assert.Equal("A", controller.CurrentAnimation.ShowName);
+        Assert.True(controller.AudioSource!.Mute);
+        Assert.Equal(1, controller.AvatarIndex);
         Assert.Equal(-1f, scene.FindComponent<MirrorObject>()!.Node.LocalScale.X);
-        Assert.Equal("Face", scene.FindComponent<DynamicConstraint>()!.constraint!.GetSource(0).Node!.Name);
+        Assert.Equal("Face", scene.FindComponent<DynamicConstraint>()!.Constraint!.GetSource(0).Node!.Name);
         var list = scene.FindComponents<AnimationList>().Single(l => l.Node.ActiveInHierarchy);
         Assert.True(list.shuffle);
         Assert.True(list.loopAll); // the loop toggle starts on, which means looping over the list off
@@ -59,10 +59,10 @@ public sealed class ViewerCompositionTests
 
         // Left at 44 %, the dictionary opens again at that speed, its dial showing it.
         overlay.speedSlider!.value = 0.5f;
-        Assert.True(controller.animSpeed < 0.5f);
+        Assert.True(controller.AnimSpeed < 0.5f);
         Assert.Null(host.RunScript("click Back\nwait 5\nclick DictionaryButton\nwait 5", targets: UIScriptTargets.Instance));
         Assert.Equal("44%", overlay.speedSlider.valueText!.Text);
-        Assert.True(MathF.Abs(controller.animSpeed - 0.44f) < 1e-4f && MathF.Abs(overlay.speedSlider.value - 0.44f) < 1e-4f, $"{controller.animSpeed} {overlay.speedSlider.value}");
+        Assert.True(MathF.Abs(controller.AnimSpeed - 0.44f) < 1e-4f && MathF.Abs(overlay.speedSlider.value - 0.44f) < 1e-4f, $"{controller.AnimSpeed} {overlay.speedSlider.value}");
 
         // The dial's angle is taken about its centre: straight above it is 90 degrees.
         Assert.Null(host.RunScript("drag SpeedDial 0 -60\nwait 2", targets: UIScriptTargets.Instance));
@@ -142,15 +142,15 @@ public sealed class ViewerCompositionTests
         Assert.Null(host.RunScript("expect-text Percent PAUSE", targets: UIScriptTargets.Instance));
         var controller = host.Scene.FindComponent<AvatarController>()!;
         var icon = host.Scene.Find("PauseButton")!.Find("Icon")!.GetComponent<Icon>()!;
-        float time = controller.normalizedTime;
+        float time = controller.NormalizedTime;
         host.Step(20);
-        Assert.Equal((IconKind.Play, time), (icon.Kind, controller.normalizedTime));
+        Assert.Equal((IconKind.Play, time), (icon.Kind, controller.NormalizedTime));
 
         Assert.Null(host.RunScript($"click PauseButton\nwait 20\nexpect-text Percent {shown}", targets: UIScriptTargets.Instance));
         Assert.Equal(IconKind.Pause, icon.Kind);
-        Assert.False(controller.isAnimPaused);
-        Assert.Equal(speed, controller.animSpeed, 2);
-        Assert.NotEqual(time, controller.normalizedTime);
+        Assert.False(controller.IsAnimPaused);
+        Assert.Equal(speed, controller.AnimSpeed, 2);
+        Assert.NotEqual(time, controller.NormalizedTime);
 
         // Space pauses and plays on at the same speed.
         host.Input.PressKey(Key.Space);
@@ -162,6 +162,6 @@ public sealed class ViewerCompositionTests
         host.Step();
         host.Input.ReleaseKey(Key.Space);
         host.Step();
-        Assert.Equal((IconKind.Pause, MathF.Round(speed, 2)), (icon.Kind, MathF.Round(controller.animSpeed, 2)));
+        Assert.Equal((IconKind.Pause, MathF.Round(speed, 2)), (icon.Kind, MathF.Round(controller.AnimSpeed, 2)));
     }
 }

@@ -33,12 +33,12 @@ public sealed class CatalogueTests
         Assert.Equal(new[] { 7, 30 }, _core.Catalogue.Entries.Select(e => e.ID));
         Assert.Equal(new[] { "Colours", "Animals" }, _core.Catalogue.Categories);
         var seven = _core.Catalogue.Entries[0];
-        Assert.Equal(("n-fr", "signs/s7", "prop7", "Animaux"), (seven.showName, seven.filePath, seven.props, seven.category));
-        Assert.Equal("pic7", seven.sprite?.Path);
-        Assert.Null(seven.soundClip);
-        Assert.Equal("snd30", _core.Catalogue.Entries[1].soundClip?.Path);
-        Assert.Equal("Colours", _core.Catalogue.Entries[1].category);
-        Assert.Equal(new[] { "n-de", "t2", "t3", "t4", "t5", "t6", "t7", "t8" }, seven.tags);
+        Assert.Equal(("n-fr", "signs/s7", "prop7", "Animaux"), (seven.ShowName, seven.FilePath, seven.Props, seven.Category));
+        Assert.Equal("pic7", seven.Sprite?.Path);
+        Assert.Null(seven.SoundClip);
+        Assert.Equal("snd30", _core.Catalogue.Entries[1].SoundClip?.Path);
+        Assert.Equal("Colours", _core.Catalogue.Entries[1].Category);
+        Assert.Equal(new[] { "n-de", "t2", "t3", "t4", "t5", "t6", "t7", "t8" }, seven.Tags);
         // the last line, without its line break, is never read
         Assert.Equal(new[] { "Loading anims", "2 anims loaded." }, log.At(LogLevel.Info));
     }
@@ -57,9 +57,9 @@ public sealed class CatalogueTests
         _prefs.SetInt(Localiser.LanguageKey, (int)SupportedLanguages.German);
         _core.Catalogue.LoadCsv(Header + Row(1), true);
         var entry = Assert.Single(_core.Catalogue.Entries);
-        Assert.Equal("n-de", entry.showName);
-        Assert.Equal("n-de", entry.tags[0]);
-        Assert.Equal("Tiere", entry.category);
+        Assert.Equal("n-de", entry.ShowName);
+        Assert.Equal("n-de", entry.Tags[0]);
+        Assert.Equal("Tiere", entry.Category);
     }
 
     [Theory]
@@ -71,7 +71,7 @@ public sealed class CatalogueTests
     {
         if (stored is int v) _prefs.SetInt("fav42", v);
         _core.Catalogue.LoadCsv(Header + Row(42) + Row(43), true);
-        Assert.Equal(new[] { favourite, false }, _core.Catalogue.Entries.Select(e => e.isFavorite));
+        Assert.Equal(new[] { favourite, false }, _core.Catalogue.Entries.Select(e => e.IsFavorite));
     }
 
     [Fact]

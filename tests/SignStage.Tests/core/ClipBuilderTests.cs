@@ -25,23 +25,23 @@ public class ClipBuilderTests
 
     private static BytesLoader Build(string hex, string path = "signs/A", SceneNode? skeleton = null)
     {
-        var resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, Archive.Of((path + ".bytes", Archive.Hex(hex))), ".zip");
+        var resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, Archive.Of((path + ".bytes", Archive.Hex(hex))), ".zip");
         return new BytesLoader(path, skeleton ?? Skeleton(out _), resources);
     }
 
     private static (float Time, float Value)[] KeysOf(BytesLoader loader, int channel) =>
-        loader.channels[channel].Curve.Keys.ToArray().Select(k => (k.Time, k.Value)).ToArray();
+        loader.Channels[channel].Curve.Keys.ToArray().Select(k => (k.Time, k.Value)).ToArray();
 
     [Fact]
     public void WorkedExampleDecodesToThreeCurvesOnTheHand()
     {
         var loader = Build(WorkedExample, "letters/A");
-        var clip = loader._animationClip!;
-        Assert.Null(loader.failure);
+        var clip = loader.AnimationClip!;
+        Assert.Null(loader.Failure);
         Assert.Equal("A", clip.Name);
-        Assert.Equal(30, loader._framerate);
-        Assert.Equal(3 / 30f, loader._animationLength);
-        Assert.Equal(new long[] { 1, 3 }, loader._timestamp);
+        Assert.Equal(30, loader.FrameRate);
+        Assert.Equal(3 / 30f, loader.AnimationLength);
+        Assert.Equal(new long[] { 1, 3 }, loader.Timestamp);
         Assert.Equal(
             new[] { ("Root/Arm/Hand", AnimatedProperty.EulerX), ("Root/Arm/Hand", AnimatedProperty.PositionX), ("Root/Arm/Hand", AnimatedProperty.PositionY) },
             clip.Bindings.Select(b => (b.Path, b.Property)));
@@ -74,8 +74,8 @@ public class ClipBuilderTests
     public void TimingModesPlaceTheKeys(string mode, string hex, (float, float)[] lastChannelKeys)
     {
         var loader = Build(hex);
-        Assert.True(loader.failure == null, mode + ": " + loader.failure);
-        Assert.Equal(lastChannelKeys, KeysOf(loader, loader.channels.Count - 1));
+        Assert.True(loader.Failure == null, mode + ": " + loader.Failure);
+        Assert.Equal(lastChannelKeys, KeysOf(loader, loader.Channels.Count - 1));
     }
 
     [Theory]
@@ -86,8 +86,8 @@ public class ClipBuilderTests
     public void UnknownRecordTypesAreSkippedWithoutPayload(string skipped)
     {
         var loader = Build(Head + skipped + " 04 82 00");
-        Assert.Null(loader.failure);
-        var channel = Assert.Single(loader.channels);
+        Assert.Null(loader.Failure);
+        var channel = Assert.Single(loader.Channels);
         Assert.Equal(AnimatedProperty.EulerX, channel.Property);
         Assert.Equal(new[] { (1 / 30f, 0.02f) }, KeysOf(loader, 0));
     }
@@ -108,7 +108,7 @@ public class ClipBuilderTests
     {
         // every frame with turns and plateaus, timed from frame 0, then shared
         var loader = Build(Head + "04 DA 2D 82 08 80 80 FE 00 86 01 00 82 06 7C 08 FE 00 C5 FE FE 80 00");
-        foreach (var channel in loader.channels)
+        foreach (var channel in loader.Channels)
         {
             var reference = new KeyframeCurve();
             reference.AddKey(0f, 0f);
@@ -123,9 +123,9 @@ public class ClipBuilderTests
     public void AFileEndingAfterItsHeaderGivesAnEmptyClipNamedAfterThePath()
     {
         var loader = Build("00 1E 00 06", "a/b/Hello");
-        Assert.Null(loader.failure);
-        Assert.Equal("Hello", loader._animationClip!.Name);
-        Assert.Empty(loader._animationClip.Bindings);
+        Assert.Null(loader.Failure);
+        Assert.Equal("Hello", loader.AnimationClip!.Name);
+        Assert.Empty(loader.AnimationClip.Bindings);
     }
 
     [Fact]
@@ -133,8 +133,8 @@ public class ClipBuilderTests
     {
         // the euler.x channel is empty; the timed one holds only the seed's time and loses it
         var loader = Build(Head + "04 00 86 01 00 82 00 05 82 00");
-        Assert.Equal(3, loader.channels.Count);
-        Assert.Equal(new[] { AnimatedProperty.EulerY }, loader._animationClip!.Bindings.Select(b => b.Property));
+        Assert.Equal(3, loader.Channels.Count);
+        Assert.Equal(new[] { AnimatedProperty.EulerY }, loader.AnimationClip!.Bindings.Select(b => b.Property));
     }
 
     public static TheoryData<string, string> Failures => new()
@@ -160,22 +160,22 @@ public class ClipBuilderTests
     public void DamagedFilesFailWithoutAClip(string what, string hex)
     {
         var loader = Build(hex);
-        Assert.Null(loader._animationClip);
-        Assert.False(string.IsNullOrEmpty(loader.failure), what);
+        Assert.Null(loader.AnimationClip);
+        Assert.False(string.IsNullOrEmpty(loader.Failure), what);
     }
 
     [Fact]
     public void AMissingEntryOrArchiveFails()
     {
-        var resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, Archive.Of(("signs/A.bytes", Archive.Hex(WorkedExample))), ".zip");
+        var resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, Archive.Of(("signs/A.bytes", Archive.Hex(WorkedExample))), ".zip");
         foreach (var path in new[] { "signs/a", "signs/A.bytes", "A" })
         {
             var loader = new BytesLoader(path, Skeleton(out _), resources);
-            Assert.Null(loader._animationClip);
-            Assert.Contains(path + ".bytes", loader.failure);
+            Assert.Null(loader.AnimationClip);
+            Assert.Contains(path + ".bytes", loader.Failure);
         }
-        Assert.Null(new BytesLoader("signs/A", Skeleton(out _), new MemoryResourceStore())._animationClip);
-        Assert.Null(new BytesLoader("signs/A", Skeleton(out _), new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, new byte[] { 1, 2, 3 }, ".zip"))._animationClip);
+        Assert.Null(new BytesLoader("signs/A", Skeleton(out _), new MemoryResourceStore()).AnimationClip);
+        Assert.Null(new BytesLoader("signs/A", Skeleton(out _), new MemoryResourceStore().Add(BytesLoader.ArchivePath, new byte[] { 1, 2, 3 }, ".zip")).AnimationClip);
     }
 
     [Theory]
@@ -184,10 +184,10 @@ public class ClipBuilderTests
     public void EntriesAreFoundByExactNameAmongManyStoredOrDeflated(CompressionLevel compression)
     {
         var entries = Enumerable.Range(0, 300).Select(i => ($"signs/s{i}.bytes", Archive.Hex(i == 123 ? WorkedExample : "00 1E 00 06"))).ToArray();
-        var resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, Archive.Of(compression, entries), ".zip");
-        Assert.Equal(3, new BytesLoader("signs/s123", Skeleton(out _), resources)._animationClip!.Bindings.Count);
-        Assert.Empty(new BytesLoader("signs/s12", Skeleton(out _), resources)._animationClip!.Bindings);
-        Assert.Null(new BytesLoader("signs/s300", Skeleton(out _), resources)._animationClip);
+        var resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, Archive.Of(compression, entries), ".zip");
+        Assert.Equal(3, new BytesLoader("signs/s123", Skeleton(out _), resources).AnimationClip!.Bindings.Count);
+        Assert.Empty(new BytesLoader("signs/s12", Skeleton(out _), resources).AnimationClip!.Bindings);
+        Assert.Null(new BytesLoader("signs/s300", Skeleton(out _), resources).AnimationClip);
     }
 
     public static TheoryData<string, bool, string, bool> BonePaths => new()
@@ -218,19 +218,19 @@ public class ClipBuilderTests
     public void AnEmptyBoneSelectorMakesLaterChannelsApplyToTheEmptyName()
     {
         var loader = Build(Head + "04 82 00 30 00 05 82 00");
-        Assert.Equal(new[] { "Hand", "" }, loader.channels.Select(c => c.Bone));
-        Assert.Equal(new[] { "Root/Arm/Hand", "" }, loader._animationClip!.Bindings.Select(b => b.Path));
+        Assert.Equal(new[] { "Hand", "" }, loader.Channels.Select(c => c.Bone));
+        Assert.Equal(new[] { "Root/Arm/Hand", "" }, loader.AnimationClip!.Bindings.Select(b => b.Path));
     }
 
     [Fact]
     public void TheBuilderFindsItsArchiveThroughTheSkeletonsScene()
     {
-        var resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, Archive.Of(("A.bytes", Archive.Hex(WorkedExample))), ".zip");
+        var resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, Archive.Of(("A.bytes", Archive.Hex(WorkedExample))), ".zip");
         SceneNode? avatar = null;
         var scene = new Scene(s => { avatar = s.CreateNode("Avatar"); avatar.CreateChild("Hand"); }, PlatformServices.Headless(resources));
         scene.Load();
         var loader = new BytesLoader("A", avatar!);
-        Assert.Equal(3, loader._animationClip!.Bindings.Count);
-        Assert.All(loader._animationClip.Bindings, b => Assert.Equal("Hand", b.Path));
+        Assert.Equal(3, loader.AnimationClip!.Bindings.Count);
+        Assert.All(loader.AnimationClip.Bindings, b => Assert.Equal("Hand", b.Path));
     }
 }

@@ -64,7 +64,7 @@ public class EncoderTests
         var file = Encode(10, Channel("", AnimatedProperty.EulerX, (0.1, hundredths / 100.0)));
         Assert.Equal("04" + bytes + "00", Body(file));
         var loader = BytesLoader.FromFile(file, "v");
-        Assert.Equal(hundredths / 100f, loader.channels[0].Curve[0].Value);
+        Assert.Equal(hundredths / 100f, loader.Channels[0].Curve[0].Value);
     }
 
     public static TheoryData<string, KeyframeFileSource> Refused => new()
@@ -79,7 +79,7 @@ public class EncoderTests
         { "value not a number", new("", 10, 0, new[] { Channel("", AnimatedProperty.EulerX, (0.1, double.NaN)) }) },
         { "rate 0", new("", 0, 0, Array.Empty<ChannelSource>()) },
         { "rate 256", new("", 256, 0, Array.Empty<ChannelSource>()) },
-        { "frame count too large", new("", 10, KeyframeFormat.MAX_FRAME_COUNT + 1, Array.Empty<ChannelSource>()) },
+        { "frame count too large", new("", 10, KeyframeFormat.MaxFrameCount + 1, Array.Empty<ChannelSource>()) },
         { "title too long", new(new string('a', 256), 10, 0, Array.Empty<ChannelSource>()) },
         { "title beyond one byte", new("€", 10, 0, Array.Empty<ChannelSource>()) },
         { "bone name with a zero", new("", 10, 0, new[] { Channel("a\0b", AnimatedProperty.EulerX) }) },
@@ -100,13 +100,13 @@ public class EncoderTests
     [InlineData(128)]
     [InlineData(16383)]
     [InlineData(16384)]
-    [InlineData(KeyframeFormat.MAX_FRAME_COUNT)]
+    [InlineData(KeyframeFormat.MaxFrameCount)]
     public void FrameCountsRoundTrip(int frames)
     {
         var loader = BytesLoader.FromFile(KeyframeFileEncoder.Encode(new KeyframeFileSource("T", 25, frames, Array.Empty<ChannelSource>())), "f");
-        Assert.Null(loader.failure);
-        Assert.Equal(frames, loader.frameCount);
-        Assert.Equal("T", loader.title);
+        Assert.Null(loader.Failure);
+        Assert.Equal(frames, loader.FrameCount);
+        Assert.Equal("T", loader.Title);
     }
 
     [Theory]
@@ -147,16 +147,16 @@ public class EncoderTests
 
         var loader = BytesLoader.FromFile(KeyframeFileEncoder.Encode(new KeyframeFileSource("random", rate, 100, channels)), "random");
 
-        Assert.Null(loader.failure);
-        Assert.Equal(channels.Count, loader.channels.Count);
+        Assert.Null(loader.Failure);
+        Assert.Equal(channels.Count, loader.Channels.Count);
         for (int c = 0; c < channels.Count; c++)
         {
             var expected = channels[c];
-            var decoded = loader.channels[c];
+            var decoded = loader.Channels[c];
             Assert.Equal(expected.Bone, decoded.Bone);
             Assert.Equal(expected.Property, decoded.Property);
             Assert.Equal(expected.Keys.Count, decoded.Curve.KeyCount);
-            float step = KeyframeFormat.STEP_HUNDREDTHS / 100f / KeyframeFormat.DivisorOf(expected.Property);
+            float step = KeyframeFormat.StepHundredths / 100f / KeyframeFormat.DivisorOf(expected.Property);
             for (int k = 0; k < expected.Keys.Count; k++)
             {
                 Assert.Equal((float)expected.Keys[k].Time, decoded.Curve[k].Time, 1e-6f * rate);

@@ -37,10 +37,10 @@ public class KeyframeLimitsTests
         // A header and then type bytes 0, each skipped: a file that is valid however long it is.
         var file = new byte[size];
         file[1] = 30;
-        var resources = new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH, Archive.Of(compression, ("big.bytes", file)), ".zip");
+        var resources = new MemoryResourceStore().Add(BytesLoader.ArchivePath, Archive.Of(compression, ("big.bytes", file)), ".zip");
         var loader = new BytesLoader("big", null, resources);
-        Assert.Equal(builds, loader._animationClip != null);
-        if (!builds) Assert.Equal($"the entry big.bytes holds {size} bytes; a sign's keyframe file holds at most 4194304 bytes (4 MiB)", loader.failure);
+        Assert.Equal(builds, loader.AnimationClip != null);
+        if (!builds) Assert.Equal($"the entry big.bytes holds {size} bytes; a sign's keyframe file holds at most 4194304 bytes (4 MiB)", loader.Failure);
     }
 
     [Theory]
@@ -51,7 +51,7 @@ public class KeyframeLimitsTests
         // Each record 04 00: a channel without keys, two bytes that would each cost a curve.
         var file = new byte[] { 0, 30, 0, 0 }.Concat(Enumerable.Repeat(new byte[] { 4, 0 }, channels).SelectMany(r => r)).ToArray();
         var loader = BytesLoader.FromFile(file, "many");
-        Assert.Equal(decodes, loader._animationClip != null);
-        if (!decodes) Assert.Equal("the file holds more than 4096 channels; a sign animates far fewer properties", loader.failure);
+        Assert.Equal(decodes, loader.AnimationClip != null);
+        if (!decodes) Assert.Equal("the file holds more than 4096 channels; a sign animates far fewer properties", loader.Failure);
     }
 }

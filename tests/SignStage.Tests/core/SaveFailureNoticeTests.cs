@@ -57,7 +57,7 @@ public sealed class SaveFailureNoticeTests
         prefs.CanSave = false;
         host.Step();
         Assert.True(banner.ActiveSelf);
-        banner.FindDescendant(AppComposition.SaveFailureCloseName)!.GetComponent<Button>()!.OnClick.Invoke();
+        banner.FindDescendant(AppComposition.SaveFailureCloseName)!.GetComponent<Button>()!.Click.Invoke();
         Assert.False(banner.ActiveSelf);
         host.Step(5);
         Assert.False(banner.ActiveSelf);

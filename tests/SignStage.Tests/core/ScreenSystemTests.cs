@@ -149,16 +149,16 @@ public sealed class ScreenSystemTests
         Load(("StartScreen", true), ("A", true));
         var raised = new List<string>();
         var a = Screen(1);
-        a.onScreenStart!.AddListener(() => raised.Add("start"));
-        a.onScreenStarted!.AddListener(() => raised.Add("started"));
-        a.onScreenClose!.AddListener(() => raised.Add("close"));
+        a.ScreenStart!.AddListener(() => raised.Add("start"));
+        a.ScreenStarted!.AddListener(() => raised.Add("started"));
+        a.ScreenClose!.AddListener(() => raised.Add("close"));
         _system.SwitchScreen("A");
         a.OnScreenStarted();
         _system.Home();
         Assert.Equal(new[] { "start", "started", "close" }, raised);
 
-        a.onScreenStart = null;
-        a.onScreenClose = null;
+        a.ScreenStart = null;
+        a.ScreenClose = null;
         _system.SwitchScreen("A");
         _system.Home();
         Assert.Equal(3, raised.Count);
@@ -179,17 +179,17 @@ public sealed class ScreenSystemTests
             var screen = other.AddComponent<JournalScreen>();
             screen.journal = _journal;
             focused = other.CreateChild("First").AddComponent<Button>();
-            screen.m_StartSelectable = focused;
+            screen.StartSelectable = focused;
             ui.AddComponent<UISystem>();
         }, PlatformServices.Headless(_resources));
         var system = host.Scene.FindComponent<UISystem>()!;
         Assert.Equal("", animator.LastTrigger);
 
         system.SwitchScreen("Other");
-        Assert.Equal(UIScreen.SHOW_TRIGGER, animator.LastTrigger);
+        Assert.Equal(UIScreen.ShowTrigger, animator.LastTrigger);
         Assert.Same(focused.Node, EventSystem.Of(host.Scene)!.CurrentSelected);
         system.Home();
-        Assert.Equal(UIScreen.HIDE_TRIGGER, animator.LastTrigger);
+        Assert.Equal(UIScreen.HideTrigger, animator.LastTrigger);
     }
 
     [Fact]
@@ -206,7 +206,7 @@ public sealed class ScreenSystemTests
             var news = panel.AddComponent<News>();
             news.timeout = 0.5f;
             // The composition's connection: the start screen runs the news download.
-            start.whenShown = news.Fetch;
+            start.WhenShown = news.Fetch;
             ui.AddComponent<UISystem>();
         }, PlatformServices.Headless(_resources));
         var system = host.Scene.FindComponent<UISystem>()!;

@@ -14,7 +14,7 @@ public class SignClipCacheTests
         public CountingResources(MemoryResourceStore inner) { _inner = inner; }
         public byte[]? LoadBytes(string path)
         {
-            if (path == BytesLoader.ARCHIVE_PATH) ArchiveReads++;
+            if (path == BytesLoader.ArchivePath) ArchiveReads++;
             return _inner.LoadBytes(path);
         }
         public string? LoadText(string path) => _inner.LoadText(path);
@@ -22,7 +22,7 @@ public class SignClipCacheTests
         public SoundClip? LoadSound(string path) => _inner.LoadSound(path);
     }
 
-    private static CountingResources Signs(params string[] paths) => new(new MemoryResourceStore().Add(BytesLoader.ARCHIVE_PATH,
+    private static CountingResources Signs(params string[] paths) => new(new MemoryResourceStore().Add(BytesLoader.ArchivePath,
         Archive.Of(paths.Select(p => (p + ".bytes", Archive.Hex(ClipBuilderTests.WorkedExample))).ToArray()), ".zip"));
 
     private static SceneNode Avatar(string name)

@@ -98,17 +98,17 @@ public class ConcreteGameTests
         int good = Array.FindIndex(g.labels, l => l.animationEntry.ID == g.wordToFindButton!.animationEntry.ID);
         int wrong = (good + 1) % 3;
 
-        g.buttons[wrong].OnClick.Invoke();
+        g.buttons[wrong].Click.Invoke();
         Assert.Equal((false, true, false), (g.buttons[wrong].Interactable, g.labels[wrong].Node.ActiveSelf, g.labels[good].Node.ActiveSelf));
         Assert.Equal(GuessTheWord.WrongColor, g.labels[wrong].mainButton!.Colors.DisabledColor);
 
-        g.buttons[good].OnClick.Invoke();
+        g.buttons[good].Click.Invoke();
         Assert.All(g.labels, l => Assert.True(l.Node.ActiveSelf));
         Assert.All(g.buttons, b => Assert.False(b.Interactable));
         Assert.Equal("Score : 10/200", g.scoreText!.Text);
 
         g.StopGame();
-        Assert.All(g.animators, a => Assert.Equal((0f, 1f, true), (a.normalizedTime, a.animSpeed, a.isAnimPaused)));
+        Assert.All(g.animators, a => Assert.Equal((0f, 1f, true), (a.NormalizedTime, a.AnimSpeed, a.IsAnimPaused)));
     }
 }
 

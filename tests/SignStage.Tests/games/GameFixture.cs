@@ -75,7 +75,7 @@ internal sealed class GameFixture
         Game.nbrOfSessionsText = CounterLabel;
         var next = gameNode.CreateChild("Next");
         Next = next.AddComponent<Button>();
-        Next.OnClick.AddSetupListener(Game.NextSession);
+        Next.Click.AddSetupListener(Game.NextSession);
         NextLabel = next.CreateChild("Label").AddComponent<Label>();
         Game.nextQuestionButton = Next;
         Game.endGameUI = root.CreateChild("EndGame");
@@ -93,7 +93,7 @@ internal sealed class GameFixture
     }
 
     public static AnimationEntry Entry(int id, string name, string category = "Divers") =>
-        new() { ID = id, showName = name, category = category, tags = Enumerable.Repeat("", 8).ToList() };
+        new() { ID = id, ShowName = name, Category = category, Tags = Enumerable.Repeat("", 8).ToList() };
 
     public static List<AnimationEntry> Numbered(int count, string category = "Divers") =>
         Enumerable.Range(1, count).Select(i => Entry(i, "Sign " + i, category)).ToList();

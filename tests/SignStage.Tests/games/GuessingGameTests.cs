@@ -92,7 +92,7 @@ public class GuessingGameTests
             g.OnGoodReplyClick(g.Good);
             Assert.True(f.Next.Node.ActiveSelf);
             labels.Add(f.NextLabel.Text);
-            f.Next.OnClick.Invoke();
+            f.Next.Click.Invoke();
         }
         Assert.Equal(new[] { "Prochaine Question", "Prochaine Question", "Ecran de fin" }, labels);
         Assert.Equal(new[] { "Complete" }, g.Calls.Where(c => c == "Complete"));

@@ -103,7 +103,7 @@ public class HighScoreTests
         second._amountOfSessions = 10;
         f.Scores.OpenScreen(20, MiniGameType.GuessTheWord, second);
         first.Calls.Clear();
-        f.Scores.replayButton!.OnClick.Invoke();
+        f.Scores.replayButton!.Click.Invoke();
         Assert.Empty(first.Calls);
         Assert.Equal(1, second.session);
         Assert.Contains("UpdateUI", second.Calls);

@@ -46,11 +46,11 @@ public sealed class QuizCompositionTests
                 // The avatars over this card, by where their feet land in the window.
                 var above = game.animators.Where(a =>
                 {
-                    float x = camera.WorldToScreenPoint(a._avatarArray[0].Position, width, height).X;
+                    float x = camera.WorldToScreenPoint(a.AvatarArray[0].Position, width, height).X;
                     return x >= rect.X && x <= rect.X + rect.Width;
                 }).ToList();
                 Assert.Single(above);
-                Assert.Equal(label.animationEntry.ID, above[0].currentAnimation.ID);
+                Assert.Equal(label.animationEntry.ID, above[0].CurrentAnimation.ID);
             }
             Run(host, "click-quiz-answer right\nwait 5\nclick WordNext\nwait 10");
         }

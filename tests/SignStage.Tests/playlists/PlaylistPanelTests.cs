@@ -26,7 +26,7 @@ public class PlaylistPanelTests
         p.Host = new HeadlessHost(s =>
         {
             p.Core = CoreServices.Of(s);
-            p.Core.Catalogue.Entries.Add(new AnimationEntry { ID = 4, showName = "Merci" });
+            p.Core.Catalogue.Entries.Add(new AnimationEntry { ID = 4, ShowName = "Merci" });
             foreach (var name in existing) _ = p.Core.Playlists.Create(name);
             var root = s.CreateNode("Panels");
             var newNode = root.CreateChild("NewPlaylist");
@@ -99,13 +99,13 @@ public class PlaylistPanelTests
         Assert.Equal(new[] { "New playlist", "Trip", "Work" }, list.Children.Select(n => n.Name));
 
         p.Add.caller = p.Core.Catalogue.Entries[0];
-        list.Children[0].GetComponent<Button>()!.OnClick.Invoke(); // the head control starts a new playlist, the panel stays
+        list.Children[0].GetComponent<Button>()!.Click.Invoke(); // the head control starts a new playlist, the panel stays
         Assert.Equal(1, newPlaylistClicks);
         Assert.True(p.Add.Node.ActiveSelf);
         for (int i = 0; i < 2; i++) // a row adds the sign even when it is there already, and closes the panel
         {
             p.Add.Node.SetActive(true);
-            list.Children[2].GetComponent<Button>()!.OnClick.Invoke();
+            list.Children[2].GetComponent<Button>()!.Click.Invoke();
             Assert.False(p.Add.Node.ActiveSelf);
         }
         Assert.Equal(1, newPlaylistClicks);

@@ -19,7 +19,7 @@ public class PlaylistStoreTests
         return store;
     }
 
-    private static AnimationEntry E(int id) => new() { ID = id, showName = "Sign " + id };
+    private static AnimationEntry E(int id) => new() { ID = id, ShowName = "Sign " + id };
 
     private string Describe() => string.Join(" | ", _playlists.All.Select(p => p.Name + ":" + string.Join(",", p.Animations.Select(a => a.ID))));
 

@@ -69,20 +69,20 @@ public class LoopSectionTests
         var stage = new StageFixture();
         stage.InstallClip(2f, id: 5);
         int ends = 0;
-        stage.Controller.onAnimationEnd.AddListener(() => ends++);
-        stage.Controller.loopSection.MarkStart(0.9f, 5);
-        stage.Controller.normalizedTime = 0.9f;
+        stage.Controller.AnimationEnd.AddListener(() => ends++);
+        stage.Controller.LoopSection.MarkStart(0.9f, 5);
+        stage.Controller.NormalizedTime = 0.9f;
 
         // 0.01 a step: twenty steps pass the sign's end twice over.
         stage.Host.Step(25);
         Assert.Equal(0, ends);
-        Assert.InRange(stage.Controller.normalizedTime, 0.9f, 1f);
-        Assert.Equal(stage.Controller.normalizedTime, stage.PlayerTime);
+        Assert.InRange(stage.Controller.NormalizedTime, 0.9f, 1f);
+        Assert.Equal(stage.Controller.NormalizedTime, stage.PlayerTime);
 
-        stage.Controller.loopSection.MarkEnd(0.95f, 5);
-        stage.Controller.isAnimPaused = true;
-        stage.Controller.normalizedTime = 0.3f;
+        stage.Controller.LoopSection.MarkEnd(0.95f, 5);
+        stage.Controller.IsAnimPaused = true;
+        stage.Controller.NormalizedTime = 0.3f;
         stage.Host.Step(3);
-        Assert.Equal(0.3f, stage.Controller.normalizedTime);
+        Assert.Equal(0.3f, stage.Controller.NormalizedTime);
     }
 }

@@ -42,7 +42,7 @@ public static class ContentBuild
 
         var rows = set.Signs.Select((s, i) => new CatalogueRow(s, compiled[i].File.Frames,
             ResourceLayout.PicturePath(s.Slug), ResourceLayout.SoundPath(s.Slug)));
-        var archive = DeterministicZip.Create(set.Signs.Select((s, i) => KeyValuePair.Create(s.Path + BytesLoader.FILE_EXTENSION, files[i])));
+        var archive = DeterministicZip.Create(set.Signs.Select((s, i) => KeyValuePair.Create(s.Path + BytesLoader.FileExtension, files[i])));
         return new BuiltContent(set, compiled, files, CatalogueWriter.Write(rows), LocaSource.WriteTable(loca), archive);
     }
 

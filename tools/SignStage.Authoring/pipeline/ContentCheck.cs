@@ -115,7 +115,7 @@ public static class ContentCheck
                 else if (!localised.ContainsKey(f[t])) faults.Add($"{where}: sign {id}: the tag word '{f[t]}' is not localised");
             }
             if (!localised.TryGetValue(f[3], out var texts)) faults.Add($"{where}: category '{f[3]}' is not localised");
-            if (entries != null && !entries.Contains(f[1] + BytesLoader.FILE_EXTENSION)) faults.Add($"{where}: '{f[1]}{BytesLoader.FILE_EXTENSION}' is not in {ResourceLayout.Archive}");
+            if (entries != null && !entries.Contains(f[1] + BytesLoader.FileExtension)) faults.Add($"{where}: '{f[1]}{BytesLoader.FileExtension}' is not in {ResourceLayout.Archive}");
             if (store.LoadPicture(f[5]) == null) faults.Add($"{where}: picture '{f[5]}' is missing");
             if (store.LoadSound(f[6]) == null) faults.Add($"{where}: sound '{f[6]}' is missing");
             if (f[2].Length > 0 && Array.IndexOf(AvatarFactory.PropNames, f[2]) < 0) faults.Add($"{where}: the avatars have no prop '{f[2]}'");
@@ -141,8 +141,8 @@ public static class ContentCheck
             {
                 warnings.Clear();
                 var loader = new BytesLoader(path, avatar, store);
-                if (loader.failure != null) faults.Add($"{where}: sign {id} does not decode: {loader.failure}");
-                else if (loader._animationClip == null || loader._animationClip.Bindings.Count == 0) faults.Add($"{where}: sign {id} animates nothing");
+                if (loader.Failure != null) faults.Add($"{where}: sign {id} does not decode: {loader.Failure}");
+                else if (loader.AnimationClip == null || loader.AnimationClip.Bindings.Count == 0) faults.Add($"{where}: sign {id} animates nothing");
                 foreach (var w in warnings.Distinct()) faults.Add($"{where}: sign {id}: {w}");
             }
         }

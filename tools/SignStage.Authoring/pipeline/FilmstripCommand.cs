@@ -27,7 +27,7 @@ public sealed class FilmstripCommand : IAuthoringCommand
         var store = new FileResourceStore(ResourceLayout.ResourcesDir(ContentSet.FindRoot()));
         var stage = new PictureStage();
         var loader = new BytesLoader(args[0], stage.Body.Root, store);
-        if (loader.failure != null || loader._animationClip == null) { error.WriteLine($"{args[0]}: {loader.failure}"); return 1; }
+        if (loader.Failure != null || loader.AnimationClip == null) { error.WriteLine($"{args[0]}: {loader.Failure}"); return 1; }
         string prop = CatalogueProp(store, args[0]);
         const int cell = 320;
         using var canvas = new OffscreenCanvas(cell, cell);
@@ -35,8 +35,8 @@ public sealed class FilmstripCommand : IAuthoringCommand
         var frames = new List<Image>();
         for (int i = 0; i < count; i++)
         {
-            float t = loader._animationLength * i / count;
-            stage.ShowClip(loader._animationClip, t, prop);
+            float t = loader.AnimationLength * i / count;
+            stage.ShowClip(loader.AnimationClip, t, prop);
             if (close) stage.FrameClose(side); else stage.FrameUpperBody(side);
             canvas.Begin();
             Rl.ClearBackground(Color.Black);
@@ -52,7 +52,7 @@ public sealed class FilmstripCommand : IAuthoringCommand
         }
         Rl.ExportImage(strip, args[1]);
         Rl.UnloadImage(strip);
-        output.WriteLine($"{args[1]}: {count} frames of {args[0]} over {loader._animationLength:0.00} s");
+        output.WriteLine($"{args[1]}: {count} frames of {args[0]} over {loader.AnimationLength:0.00} s");
         return 0;
     }
 

@@ -7,7 +7,7 @@ namespace SignStage.Platform.UI;
 
 /// <summary>
 /// A choice among option texts. A click opens a list over everything else; choosing an option closes it, as
-/// does a click outside. <see cref="OnValueChanged"/> is raised with the new index when the chosen option
+/// does a click outside. <see cref="ValueChanged"/> is raised with the new index when the chosen option
 /// differs from the selected one (choosing the selected one again raises nothing);
 /// <see cref="SetValueWithoutNotify"/> changes the index silently. The index is kept within the options.
 /// Focused, Enter or Space opens the list; in the open list Up and Down move the mark, Enter chooses and
@@ -18,7 +18,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
     [SceneField] private int _value;
     public List<DropdownOption> Options { get; set; } = new();
     public Label? CaptionText { get; set; }
-    public IntEvent OnValueChanged { get; set; } = new();
+    public IntEvent ValueChanged { get; set; } = new();
 
     // Look of the list, given by the composition.
     public float ItemHeight { get; set; } = 64f;
@@ -50,7 +50,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         if (v == _value) { RefreshShownValue(); return; }
         _value = v;
         RefreshShownValue();
-        if (notify) OnValueChanged.Invoke(v);
+        if (notify) ValueChanged.Invoke(v);
     }
 
     public void ClearOptions()
@@ -126,7 +126,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
         blocker.Node.Fill();
         blocker.Node.AddComponent<Image>().Color = new ColorRgba(0, 0, 0, 0.001f);
         var closer = blocker.Node.AddComponent<Button>();
-        closer.OnClick.AddListener(Hide);
+        closer.Click.AddListener(Hide);
         // Escape closes the open list before anything under it.
         popup.Node.AddComponent<EscapeCloses>().CloseButton = closer;
 
@@ -200,7 +200,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler,
             ColorRgba.White, new ColorRgba(1, 1, 1, 0.5f), 1f, 0.05f);
         b.TakesTabFocus = false;
         int chosen = index;
-        b.OnClick.AddListener(() => Choose(chosen));
+        b.Click.AddListener(() => Choose(chosen));
         var label = NewRect(item.Node, "Label").Node.Fill(28, 0, 64, 0).AddComponent<Label>();
         label.Text = Options[index].Text;
         label.FontSize = ItemFontSize;

@@ -14,7 +14,7 @@ public sealed class EscapeCloses : Component
     {
         // Whichever instance steps first acts for all of them; the press is then spent for the frame.
         if (!UIContext.Of(Scene).TakeEscape(Scene)) return;
-        (Topmost(Scene) ?? this).CloseButton?.OnClick.Invoke();
+        (Topmost(Scene) ?? this).CloseButton?.Click.Invoke();
     }
 
     private static EscapeCloses? Topmost(Scene scene)

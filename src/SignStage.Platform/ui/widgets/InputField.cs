@@ -9,8 +9,8 @@ namespace SignStage.Platform.UI;
 /// <summary>
 /// A one-line text field. Focused (by a click, by Tab or by code) it takes typed characters at the caret,
 /// accented letters included, and Backspace, Delete, Left, Right, Home and End; Enter, or the focus moving
-/// away, ends the edit and raises <see cref="OnEndEdit"/>. Every change of the text raises
-/// <see cref="OnValueChanged"/>. The placeholder shows while the text is empty.
+/// away, ends the edit and raises <see cref="EditEnded"/>. Every change of the text raises
+/// <see cref="ValueChanged"/>. The placeholder shows while the text is empty.
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHandler, ISubmitHandler, IOverlayEmitter
 {
@@ -22,8 +22,8 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     public ColorRgba CaretColor { get; set; } = new(0.1f, 0.15f, 0.3f);
     public float CaretWidth { get; set; } = 3f;
     public float CaretBlinkRate { get; set; } = 1.6f;
-    public StringEvent OnValueChanged { get; set; } = new();
-    public StringEvent OnEndEdit { get; set; } = new();
+    public StringEvent ValueChanged { get; set; } = new();
+    public StringEvent EditEnded { get; set; } = new();
 
     private int _caret;
     private bool _editing;
@@ -52,7 +52,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
         _text = value;
         _caret = Math.Clamp(_caret, 0, _text.Length);
         ShowText();
-        if (notify) OnValueChanged.Invoke(_text);
+        if (notify) ValueChanged.Invoke(_text);
     }
 
     private void ShowText()
@@ -92,7 +92,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, IKeyboardHand
     private void EndEdit(bool deselect)
     {
         _editing = false;
-        OnEndEdit.Invoke(_text);
+        EditEnded.Invoke(_text);
         if (deselect && Node.Scene != null && EventSystem.Of(Node.Scene)?.CurrentSelected == Node)
             EventSystem.Of(Node.Scene)!.SetSelected(null);
     }

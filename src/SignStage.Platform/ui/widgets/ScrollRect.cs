@@ -22,7 +22,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     /// <summary>Fraction of the speed kept after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
     public Scrollbar? VerticalScrollbar { get; set; }
-    public Signal<Vector2> OnValueChanged { get; set; } = new();
+    public Signal<Vector2> ValueChanged { get; set; } = new();
 
     private Vector2 _velocity, _lastPosition;
     private bool _dragging;
@@ -36,7 +36,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     {
         if (VerticalScrollbar != null && !_listening)
         {
-            VerticalScrollbar.OnValueChanged.AddListener(OnScrollbarChanged);
+            VerticalScrollbar.ValueChanged.AddListener(OnScrollbarChanged);
             _listening = true;
         }
     }
@@ -94,7 +94,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         if (!Vertical) delta.Y = 0;
         if (delta == Vector2.Zero) return;
         Content.AnchoredPosition += delta * ViewportToContentScale();
-        OnValueChanged.Invoke(Content.AnchoredPosition);
+        ValueChanged.Invoke(Content.AnchoredPosition);
     }
 
     /// <summary>How far the content must move (viewport units) to lie within the viewport.</summary>

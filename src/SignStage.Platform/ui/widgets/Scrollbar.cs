@@ -13,7 +13,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     [SceneField] private float _value = 1f;
     [SceneField] private float _size = 0.2f;
     public RectTransform? HandleRect { get; set; }
-    public FloatEvent OnValueChanged { get; set; } = new();
+    public FloatEvent ValueChanged { get; set; } = new();
 
     private float _grab;
 
@@ -30,7 +30,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
         if (v == _value) return;
         _value = v;
         Show();
-        if (notify) OnValueChanged.Invoke(v);
+        if (notify) ValueChanged.Invoke(v);
     }
 
     private void Show()

@@ -6,7 +6,7 @@ namespace SignStage.Platform.UI;
 
 /// <summary>
 /// A horizontal value control between <see cref="MinValue"/> and <see cref="MaxValue"/>. Pressing or dragging
-/// sets the value from the pointer's place along the slider; <see cref="OnValueChanged"/> is raised whenever
+/// sets the value from the pointer's place along the slider; <see cref="ValueChanged"/> is raised whenever
 /// the value changes, also when code sets it (<see cref="SetValueWithoutNotify"/> does not raise it).
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
@@ -19,7 +19,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     public RectTransform? FillRect { get; set; }
     /// <summary>The knob, centred on the value.</summary>
     public RectTransform? HandleRect { get; set; }
-    public FloatEvent OnValueChanged { get; set; } = new();
+    public FloatEvent ValueChanged { get; set; } = new();
 
     public float MinValue { get => _minValue; set { _minValue = value; Set(_value, true); Show(); } }
     public float MaxValue { get => _maxValue; set { _maxValue = value; Set(_value, true); Show(); } }
@@ -50,7 +50,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         if (v == _value) return;
         _value = v;
         Show();
-        if (notify) OnValueChanged.Invoke(v);
+        if (notify) ValueChanged.Invoke(v);
     }
 
     private void Show()

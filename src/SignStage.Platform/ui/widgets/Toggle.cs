@@ -5,7 +5,7 @@ namespace SignStage.Platform.UI;
 
 /// <summary>
 /// An on/off control: a click (or Enter while focused) flips <see cref="IsOn"/> and raises
-/// <see cref="OnValueChanged"/>; <see cref="Graphic"/> (with its children) shows while on. In a <see cref="ToggleGroup"/> at
+/// <see cref="ValueChanged"/>; <see cref="Graphic"/> (with its children) shows while on. In a <see cref="ToggleGroup"/> at
 /// most one toggle is on.
 /// </summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
@@ -13,7 +13,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
     [SceneField] private bool _isOn;
     public Graphic? Graphic { get; set; }
     public ToggleGroup? Group { get; set; }
-    public BoolEvent OnValueChanged { get; set; } = new();
+    public BoolEvent ValueChanged { get; set; } = new();
 
     public bool IsOn { get => _isOn; set => Set(value, true); }
 
@@ -38,7 +38,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         _isOn = value;
         if (value) Group?.TurnOthersOff(this);
         ShowGraphic();
-        if (notify) OnValueChanged.Invoke(value);
+        if (notify) ValueChanged.Invoke(value);
     }
 
     private void ShowGraphic()

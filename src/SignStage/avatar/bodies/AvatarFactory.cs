@@ -149,10 +149,10 @@ public static class AvatarFactory
     public static AvatarHider AddHider(AvatarBody body)
     {
         var hider = body.Root.AddComponent<AvatarHider>();
-        hider.to_hide = body.ToHide.ToList();
-        hider.to_transp = body.ToTransparent.ToList();
-        hider.normal_mat = body.NormalMaterial;
-        hider.transp_mat = body.TransparentMaterial;
+        hider.ToHide = body.ToHide.ToList();
+        hider.ToMakeTransparent = body.ToTransparent.ToList();
+        hider.NormalMaterial = body.NormalMaterial;
+        hider.TransparentMaterial = body.TransparentMaterial;
         return hider;
     }
 

@@ -18,7 +18,7 @@ internal static class ListRows
         list.current_animation_list.Where(b => b.Node.ActiveInHierarchy);
 
     public static AnimationButton Row(ScriptContext context, string sign) =>
-        ShownRows(List(context)).FirstOrDefault(b => b.animationEntry.showName == sign)
+        ShownRows(List(context)).FirstOrDefault(b => b.animationEntry.ShowName == sign)
         ?? throw new ScriptFailure($"no shown row for \"{sign}\"");
 
     /// <summary>The row itself, or its named control ("FavoriteAdd", "PlaylistRemove"...).</summary>
@@ -76,7 +76,7 @@ public sealed class ExpectRowsCommand : ScriptCommand
 
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
-        var shown = ListRows.ShownRows(ListRows.List(context)).Select(b => b.animationEntry.showName).ToList();
+        var shown = ListRows.ShownRows(ListRows.List(context)).Select(b => b.animationEntry.ShowName).ToList();
         var expected = Enumerable.Range(0, line.ArgCount).Select(line.Arg).ToList();
         if (!shown.SequenceEqual(expected))
             context.Fail($"the list shows [{string.Join(", ", shown)}], expected [{string.Join(", ", expected)}]");
@@ -96,8 +96,8 @@ public sealed class ExpectPlayingCommand : ScriptCommand
         var controller = context.Scene.FindComponents<AvatarController>().FirstOrDefault()
             ?? throw new ScriptFailure("no avatar controller is active");
         string expected = line.Rest(0);
-        if (controller.currentAnimation.showName != expected)
-            context.Fail($"the avatar plays \"{controller.currentAnimation.showName}\", expected \"{expected}\"");
+        if (controller.CurrentAnimation.ShowName != expected)
+            context.Fail($"the avatar plays \"{controller.CurrentAnimation.ShowName}\", expected \"{expected}\"");
         yield break;
     }
 }
@@ -114,7 +114,7 @@ public sealed class WaitPlayingCommand : ScriptCommand
         line.TryInt(0, out int frames);
         string expected = line.Rest(1);
         return WaitForText(context, frames, expected,
-            () => context.Scene.FindComponents<AvatarController>().FirstOrDefault()?.currentAnimation.showName,
+            () => context.Scene.FindComponents<AvatarController>().FirstOrDefault()?.CurrentAnimation.ShowName,
             _ => $"the avatar did not come to \"{expected}\" within {frames} frames");
     }
 }

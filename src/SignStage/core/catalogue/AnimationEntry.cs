@@ -7,18 +7,18 @@ namespace SignStage.Core;
 public sealed class AnimationEntry
 {
     public int ID;
-    public string showName = "";
+    public string ShowName { get; set; } = "";
     /// <summary>Path of the keyframe file inside the animation archive, without ".bytes".</summary>
-    public string filePath = "";
-    public Picture? sprite;
-    public SoundClip? soundClip;
+    public string FilePath { get; set; } = "";
+    public Picture? Sprite { get; set; }
+    public SoundClip? SoundClip { get; set; }
     /// <summary>Name or path of the avatar's child node shown while the sign plays; empty for none.</summary>
-    public string props = "";
-    public bool isFavorite;
+    public string Props { get; set; } = "";
+    public bool IsFavorite { get; set; }
     /// <summary>Category name in the current language.</summary>
-    public string category = "";
+    public string Category { get; set; } = "";
     /// <summary>The eight tag words, in tag-column order, empty ones included.</summary>
-    public List<string> tags = new();
+    public List<string> Tags { get; set; } = new();
 
-    public override string ToString() => $"{ID} {showName}";
+    public override string ToString() => $"{ID} {ShowName}";
 }

@@ -69,16 +69,16 @@ public sealed class SignCatalogue
             var entry = new AnimationEntry
             {
                 ID = id,
-                showName = fields[nameColumn],
-                filePath = fields[(int)CatalogueColumn.Path],
-                category = _localiser.Translate(categoryKey),
-                props = fields[(int)CatalogueColumn.Props],
-                isFavorite = _platform != null && new Preferences(_platform.Prefs).IsFavorite(id),
-                soundClip = resources?.LoadSound(fields[(int)CatalogueColumn.AudioClip]),
-                sprite = resources?.LoadPicture(fields[(int)CatalogueColumn.Sprite]),
-                tags = new List<string>(TagColumns),
+                ShowName = fields[nameColumn],
+                FilePath = fields[(int)CatalogueColumn.Path],
+                Category = _localiser.Translate(categoryKey),
+                Props = fields[(int)CatalogueColumn.Props],
+                IsFavorite = _platform != null && new Preferences(_platform.Prefs).IsFavorite(id),
+                SoundClip = resources?.LoadSound(fields[(int)CatalogueColumn.AudioClip]),
+                Sprite = resources?.LoadPicture(fields[(int)CatalogueColumn.Sprite]),
+                Tags = new List<string>(TagColumns),
             };
-            for (int t = 0; t < TagColumns; t++) entry.tags.Add(fields[(int)CatalogueColumn.TagOffset + t]);
+            for (int t = 0; t < TagColumns; t++) entry.Tags.Add(fields[(int)CatalogueColumn.TagOffset + t]);
             if (!Categories.Contains(categoryKey)) Categories.Add(categoryKey);
             Entries.Add(entry);
         }

@@ -48,7 +48,7 @@ public sealed class TagIndex
     {
         var d = Dropdowns;
         if (d.Count == 0) return true;
-        var entryTags = entry.tags;
+        var entryTags = entry.Tags;
         for (int j = 0; j < entryTags.Count; j++)
         {
             if (j >= d.Count) break;

@@ -7,29 +7,29 @@ namespace SignStage.Core;
 /// <summary>
 /// One build of one sign's clip for one avatar, start to end: opens the archive resource, decodes the
 /// sign's keyframe file (<see cref="KeyframeDecoder"/>) and binds its channels to the skeleton
-/// (<see cref="ClipBinder"/>). A failed build leaves <see cref="_animationClip"/> null and says why in
-/// <see cref="failure"/>. Plays go through <see cref="SignClipCache"/>, which keeps the archive open and the
+/// (<see cref="ClipBinder"/>). A failed build leaves <see cref="AnimationClip"/> null and says why in
+/// <see cref="Failure"/>. Plays go through <see cref="SignClipCache"/>, which keeps the archive open and the
 /// clips built.
 /// </summary>
 public sealed class BytesLoader
 {
-    public const string ARCHIVE_PATH = "all_anims.zip";
-    public const string FILE_EXTENSION = ".bytes";
+    public const string ArchivePath = "all_anims.zip";
+    public const string FileExtension = ".bytes";
 
     private readonly ClipBinder _binder;
-    public float _animationLength;
-    public int _framerate;
+    public float AnimationLength { get; set; }
+    public int FrameRate { get; set; }
     /// <summary>Frame numbers of the file's last timed channel.</summary>
-    public readonly List<long> _timestamp = new();
-    public AnimationClip? _animationClip;
-    public readonly SceneNode? root;
+    public List<long> Timestamp { get; } = new();
+    public AnimationClip? AnimationClip { get; set; }
+    public SceneNode? Root { get; }
 
     /// <summary>Why the build failed; null after a successful build.</summary>
-    public string? failure;
-    public string title = "";
-    public int frameCount;
+    public string? Failure { get; set; }
+    public string Title { get; set; } = "";
+    public int FrameCount { get; set; }
     /// <summary>Every channel record in file order, bound or not.</summary>
-    public readonly List<DecodedChannel> channels = new();
+    public List<DecodedChannel> Channels { get; } = new();
 
     /// <summary>Builds the clip of the archive entry <paramref name="path"/> + ".bytes" for the avatar <paramref name="skeleton"/>.</summary>
     public BytesLoader(string path, SceneNode skeleton)
@@ -37,7 +37,7 @@ public sealed class BytesLoader
 
     public BytesLoader(string path, SceneNode? skeleton, IResourceStore? resources)
     {
-        root = skeleton;
+        Root = skeleton;
         _binder = new ClipBinder(skeleton);
         try
         {
@@ -47,16 +47,16 @@ public sealed class BytesLoader
         }
         catch (Exception e) when (e is KeyframeFileException or InvalidDataException or IOException)
         {
-            failure = e.Message;
+            Failure = e.Message;
         }
     }
 
     private BytesLoader(byte[] file, string name, SceneNode? skeleton)
     {
-        root = skeleton;
+        Root = skeleton;
         _binder = new ClipBinder(skeleton);
         try { Build(file, ClipName(name)); }
-        catch (KeyframeFileException e) { failure = e.Message; }
+        catch (KeyframeFileException e) { Failure = e.Message; }
     }
 
     /// <summary>Decodes a keyframe file given as bytes (outside any archive).</summary>
@@ -71,27 +71,27 @@ public sealed class BytesLoader
     /// <summary>The archive resource, indexed; a missing resource or one that is no zip is a failure.</summary>
     public static KeyframeArchive OpenArchive(IResourceStore? resources)
     {
-        var bytes = resources?.LoadBytes(ARCHIVE_PATH) ?? throw new KeyframeFileException($"no resource {ARCHIVE_PATH}");
+        var bytes = resources?.LoadBytes(ArchivePath) ?? throw new KeyframeFileException($"no resource {ArchivePath}");
         return new KeyframeArchive(bytes);
     }
 
     /// <summary>The bytes of the keyframe file of <paramref name="path"/>; a missing entry is a failure.</summary>
     public static byte[] ReadEntry(KeyframeArchive archive, string path)
     {
-        string entryName = path + FILE_EXTENSION;
-        return archive.Read(entryName) ?? throw new KeyframeFileException($"no entry {entryName} in {ARCHIVE_PATH}");
+        string entryName = path + FileExtension;
+        return archive.Read(entryName) ?? throw new KeyframeFileException($"no entry {entryName} in {ArchivePath}");
     }
 
     private void Build(byte[] bytes, string name)
     {
         var file = KeyframeDecoder.Decode(bytes);
-        title = file.Title;
-        _framerate = file.FrameRate;
-        frameCount = file.FrameCount;
-        _animationLength = file.Length;
-        channels.AddRange(file.Channels);
-        _timestamp.AddRange(file.LastTimestamps);
-        _animationClip = _binder.Bind(name, file);
+        Title = file.Title;
+        FrameRate = file.FrameRate;
+        FrameCount = file.FrameCount;
+        AnimationLength = file.Length;
+        Channels.AddRange(file.Channels);
+        Timestamp.AddRange(file.LastTimestamps);
+        AnimationClip = _binder.Bind(name, file);
     }
 
     /// <summary>The path of the skeleton node named <paramref name="name"/>, relative to the avatar root.</summary>

@@ -35,18 +35,18 @@ public sealed class KeyframeDecoder
         while (!_file.AtEnd)
         {
             int type = _file.Need("a record");
-            int record = type & KeyframeFormat.RECORD_MASK;
-            int mode = type & KeyframeFormat.MODE_MASK;
+            int record = type & KeyframeFormat.RecordMask;
+            int mode = type & KeyframeFormat.ModeMask;
             switch (record)
             {
-                case KeyframeFormat.BONE_SELECTOR:
+                case KeyframeFormat.BoneSelector:
                     bone = _file.NeedName("a bone name");
                     break;
                 case >= 4 and <= 9:
                     ReadChannel(bone, KeyframeFormat.PropertyOf(record)!.Value, record <= 6 ? 1f : 100f,
                         everyFrame: mode < KeyframeFormat.TIMED, timed: mode == KeyframeFormat.TIMED);
                     break;
-                case KeyframeFormat.BLEND_SHAPE:
+                case KeyframeFormat.BlendShape:
                     string shape = _file.NeedName("a blend-shape name");
                     ReadChannel(bone, AnimatedProperty.BlendShape(shape), 1f, everyFrame: type < 0x80, timed: false);
                     break;
@@ -120,17 +120,17 @@ public sealed class KeyframeDecoder
             int b0 = data[pos++];
             if (b0 == 0) break;
             int value;
-            if ((b0 & 1) == 0) value = b0 - KeyframeFormat.SHORT_BIAS;
+            if ((b0 & 1) == 0) value = b0 - KeyframeFormat.ShortBias;
             else
             {
                 if ((uint)pos >= (uint)data.Length) ByteReader.Ended("a value", pos);
                 int b1 = data[pos++];
                 int raw = (b0 - 1) + 256 * (b1 >> 1);
-                if ((b1 & 1) == 0) value = raw - KeyframeFormat.MEDIUM_BIAS;
+                if ((b1 & 1) == 0) value = raw - KeyframeFormat.MediumBias;
                 else
                 {
                     if ((uint)pos >= (uint)data.Length) ByteReader.Ended("a value", pos);
-                    value = raw + 16384 * data[pos++] - KeyframeFormat.LONG_BIAS;
+                    value = raw + 16384 * data[pos++] - KeyframeFormat.LongBias;
                 }
             }
             total += value / 100f;

@@ -25,7 +25,7 @@ public static class KeyframeFileEncoder
             string where = $"channel {c} ({channel.Bone} {KeyframeFormat.NameOf(channel.Property)})";
             if (channel.Bone != bone)
             {
-                output.Add(KeyframeFormat.BONE_SELECTOR);
+                output.Add(KeyframeFormat.BoneSelector);
                 WriteName(output, channel.Bone, where);
                 bone = channel.Bone;
             }
@@ -39,8 +39,8 @@ public static class KeyframeFileEncoder
     {
         if (source.Title.Length > 255) throw new KeyframeFileException($"the title is {source.Title.Length} characters long; at most 255 fit");
         if (source.Rate < 1 || source.Rate > 255) throw new KeyframeFileException($"frame rate {source.Rate}: it must be 1 to 255");
-        if (source.Frames < 0 || source.Frames > KeyframeFormat.MAX_FRAME_COUNT)
-            throw new KeyframeFileException($"frame count {source.Frames}: it must be 0 to {KeyframeFormat.MAX_FRAME_COUNT}");
+        if (source.Frames < 0 || source.Frames > KeyframeFormat.MaxFrameCount)
+            throw new KeyframeFileException($"frame count {source.Frames}: it must be 0 to {KeyframeFormat.MaxFrameCount}");
         output.Add((byte)source.Title.Length);
         foreach (char ch in source.Title)
         {
@@ -96,7 +96,7 @@ public static class KeyframeFileEncoder
     private static void WriteChannel(List<byte> output, ChannelSource channel, List<int> frames, ref List<int>? lastTimed, string where)
     {
         int record = KeyframeFormat.RecordOf(channel.Property);
-        bool blendShape = record == KeyframeFormat.BLEND_SHAPE;
+        bool blendShape = record == KeyframeFormat.BlendShape;
         bool everyFrame = IsEveryFrame(frames);
         bool shared = !everyFrame && lastTimed != null && (blendShape ? IsPrefix(frames, lastTimed) : frames.SequenceEqual(lastTimed));
         if (!everyFrame && !shared && blendShape)
@@ -144,29 +144,29 @@ public static class KeyframeFileEncoder
     {
         if (!double.IsFinite(value)) throw new KeyframeFileException($"{where}: the value {value} is not a number");
         double hundredths = (value * divisor - total) * 100.0;
-        double steps = Math.Round(hundredths / KeyframeFormat.STEP_HUNDREDTHS, MidpointRounding.AwayFromZero);
-        double delta = steps * KeyframeFormat.STEP_HUNDREDTHS;
-        if (delta < KeyframeFormat.LONG_MIN || delta > KeyframeFormat.LONG_MAX)
+        double steps = Math.Round(hundredths / KeyframeFormat.StepHundredths, MidpointRounding.AwayFromZero);
+        double delta = steps * KeyframeFormat.StepHundredths;
+        if (delta < KeyframeFormat.LongMin || delta > KeyframeFormat.LongMax)
             throw new KeyframeFileException(
-                $"{where}: the value {value} is {delta / 100.0 / divisor} from the previous key; one step can change by {KeyframeFormat.LONG_MIN / 100.0 / divisor} to {KeyframeFormat.LONG_MAX / 100.0 / divisor}");
+                $"{where}: the value {value} is {delta / 100.0 / divisor} from the previous key; one step can change by {KeyframeFormat.LongMin / 100.0 / divisor} to {KeyframeFormat.LongMax / 100.0 / divisor}");
         return (int)delta;
     }
 
     internal static void WriteValue(List<byte> output, int delta)
     {
-        if (delta >= -KeyframeFormat.SHORT_MAX && delta <= KeyframeFormat.SHORT_MAX)
+        if (delta >= -KeyframeFormat.ShortMax && delta <= KeyframeFormat.ShortMax)
         {
-            output.Add((byte)(delta + KeyframeFormat.SHORT_BIAS));
+            output.Add((byte)(delta + KeyframeFormat.ShortBias));
             return;
         }
-        if (delta >= KeyframeFormat.MEDIUM_MIN && delta <= KeyframeFormat.MEDIUM_MAX)
+        if (delta >= KeyframeFormat.MediumMin && delta <= KeyframeFormat.MediumMax)
         {
-            int raw = delta + KeyframeFormat.MEDIUM_BIAS;
+            int raw = delta + KeyframeFormat.MediumBias;
             output.Add((byte)((raw & 0xFF) | 1));
             output.Add((byte)((raw >> 8) << 1));
             return;
         }
-        int longRaw = delta + KeyframeFormat.LONG_BIAS;
+        int longRaw = delta + KeyframeFormat.LongBias;
         int rest = longRaw >> 8;
         // b2 weighs 16384 = 64 × 256, overlapping the middle byte's seven bits: fill b2 first.
         int b2 = Math.Min(rest >> 6, 255);
@@ -178,8 +178,8 @@ public static class KeyframeFileEncoder
 
     private static void WriteFrameDelta(List<byte> output, int delta, string where)
     {
-        if (delta > KeyframeFormat.MAX_FRAME_DELTA)
-            throw new KeyframeFileException($"{where}: {delta} frames between two keys; at most {KeyframeFormat.MAX_FRAME_DELTA} fit");
+        if (delta > KeyframeFormat.MaxFrameDelta)
+            throw new KeyframeFileException($"{where}: {delta} frames between two keys; at most {KeyframeFormat.MaxFrameDelta} fit");
         if (delta < 128)
         {
             output.Add((byte)(delta << 1));

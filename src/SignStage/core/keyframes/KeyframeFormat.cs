@@ -6,24 +6,24 @@ namespace SignStage.Core;
 /// reader and the encoder.</summary>
 public static class KeyframeFormat
 {
-    public const int BONE_SELECTOR = 48;
-    public const int BLEND_SHAPE = 13;
-    public const int RECORD_MASK = 0x3F;
-    public const int MODE_MASK = 0xC0;
+    public const int BoneSelector = 48;
+    public const int BlendShape = 13;
+    public const int RecordMask = 0x3F;
+    public const int ModeMask = 0xC0;
     public const int TIMED = 0x80;
     public const int SHARED = 0xC0;
 
     /// <summary>A decoded delta is in hundredths of the channel's unit and always even.</summary>
-    public const int STEP_HUNDREDTHS = 2;
+    public const int StepHundredths = 2;
 
-    public const int SHORT_BIAS = 128;
-    public const int MEDIUM_BIAS = 1 << 14;
-    public const int LONG_BIAS = 1 << 21;
-    public const int SHORT_MAX = 126;
-    public const int MEDIUM_MIN = -MEDIUM_BIAS, MEDIUM_MAX = 16382;
-    public const int LONG_MIN = -LONG_BIAS, LONG_MAX = 2113534;
-    public const int MAX_FRAME_DELTA = 32767;
-    public const int MAX_FRAME_COUNT = 127 + 128 * 127 + 16384 * 255;
+    public const int ShortBias = 128;
+    public const int MediumBias = 1 << 14;
+    public const int LongBias = 1 << 21;
+    public const int ShortMax = 126;
+    public const int MediumMin = -MediumBias, MediumMax = 16382;
+    public const int LongMin = -LongBias, LongMax = 2113534;
+    public const int MaxFrameDelta = 32767;
+    public const int MaxFrameCount = 127 + 128 * 127 + 16384 * 255;
 
     /// <summary>The property of a channel record type 4 to 9 or 13; null for any other type.</summary>
     public static AnimatedProperty? PropertyOf(int record, string shapeName = "") => record switch
@@ -34,7 +34,7 @@ public static class KeyframeFormat
         7 => AnimatedProperty.PositionX,
         8 => AnimatedProperty.PositionY,
         9 => AnimatedProperty.PositionZ,
-        BLEND_SHAPE => AnimatedProperty.BlendShape(shapeName),
+        BlendShape => AnimatedProperty.BlendShape(shapeName),
         _ => null,
     };
 
@@ -47,7 +47,7 @@ public static class KeyframeFormat
         PropertyKind.PositionX => 7,
         PropertyKind.PositionY => 8,
         PropertyKind.PositionZ => 9,
-        _ => BLEND_SHAPE,
+        _ => BlendShape,
     };
 
     /// <summary>Positions are stored in hundredths of a hundredth of a scene unit; angles and weights in hundredths.</summary>

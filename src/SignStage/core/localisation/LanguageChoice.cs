@@ -12,16 +12,16 @@ public sealed class LanguageChoice : Component
     /// <summary>The languages by their own names, in <see cref="SupportedLanguages"/> order.</summary>
     public static readonly string[] OwnNames = { "English", "Français", "Español", "Português", "Italiano", "Deutsch" };
 
-    public Dropdown? dropdown;
+    public Dropdown? Dropdown { get; set; }
 
     private Localiser Localiser => CoreServices.Of(Scene).Localiser;
 
     // The language is decided by the catalogue load during the creation steps.
     protected override void Start()
     {
-        if (dropdown == null) return;
-        dropdown.SetValueWithoutNotify(Localiser.CurrentLanguage - 1);
-        dropdown.RefreshShownValue();
+        if (Dropdown == null) return;
+        Dropdown.SetValueWithoutNotify(Localiser.CurrentLanguage - 1);
+        Dropdown.RefreshShownValue();
     }
 
     /// <summary>Listener of the dropdown's value: option i is language i + 1.</summary>

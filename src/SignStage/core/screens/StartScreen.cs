@@ -8,10 +8,10 @@ public sealed class StartScreen : UIScreen
     public const string FetchTask = "Fetch";
 
     /// <summary>Started each time the screen shows, as the task named <see cref="FetchTask"/>.</summary>
-    public Func<IEnumerator>? whenShown;
+    public Func<IEnumerator>? WhenShown { get; set; }
 
     protected override void OnEnable()
     {
-        if (whenShown != null) StartTask(whenShown(), FetchTask);
+        if (WhenShown != null) StartTask(WhenShown(), FetchTask);
     }
 }

@@ -10,39 +10,39 @@ namespace SignStage.Core;
 /// </summary>
 public abstract class UIScreen : Component
 {
-    public const string SHOW_TRIGGER = "Show";
-    public const string HIDE_TRIGGER = "Hide";
+    public const string ShowTrigger = "Show";
+    public const string HideTrigger = "Hide";
 
     /// <summary>The control that takes the focus when the screen is created.</summary>
-    public Selectable? m_StartSelectable;
+    public Selectable? StartSelectable { get; set; }
     /// <summary>Raised when the screen starts, before its show animation is triggered.</summary>
-    public Signal? onScreenStart = new();
+    public Signal? ScreenStart { get; set; } = new();
     /// <summary>Raised when the screen reports it has finished starting (invoked by the scene set-up).</summary>
-    public Signal? onScreenStarted = new();
+    public Signal? ScreenStarted { get; set; } = new();
     /// <summary>Raised when the screen closes, before its hide animation is triggered.</summary>
-    public Signal? onScreenClose = new();
-    [RuntimeField] public ScreenAnimator? animator;
+    public Signal? ScreenClose { get; set; } = new();
+    [field: RuntimeField] public ScreenAnimator? Animator { get; set; }
 
     public virtual void StartScreen()
     {
-        onScreenStart?.Invoke();
-        HandleAnimator(SHOW_TRIGGER);
+        ScreenStart?.Invoke();
+        HandleAnimator(ShowTrigger);
     }
 
-    public virtual void OnScreenStarted() => onScreenStarted?.Invoke();
+    public virtual void OnScreenStarted() => ScreenStarted?.Invoke();
 
     public virtual void CloseScreen()
     {
-        onScreenClose?.Invoke();
-        HandleAnimator(HIDE_TRIGGER);
+        ScreenClose?.Invoke();
+        HandleAnimator(HideTrigger);
     }
 
     protected override void Awake()
     {
-        animator = Node.GetComponent<ScreenAnimator>();
-        if (m_StartSelectable != null) EventSystem.Of(Scene)?.SetSelected(m_StartSelectable.Node);
+        Animator = Node.GetComponent<ScreenAnimator>();
+        if (StartSelectable != null) EventSystem.Of(Scene)?.SetSelected(StartSelectable.Node);
     }
 
     /// <summary>Sets the named trigger on the screen's animation controller, when it has one.</summary>
-    protected void HandleAnimator(string Trigger) => animator?.SetTrigger(Trigger);
+    protected void HandleAnimator(string trigger) => Animator?.SetTrigger(trigger);
 }

@@ -25,16 +25,16 @@ public sealed class ExpectLoopCommand : ScriptCommand
     {
         line.TryInt(0, out int frames);
         var controller = Viewer.Controller(context);
-        var section = controller.loopSection;
+        var section = controller.LoopSection;
         if (!section.IsActive) context.Fail("no loop is marked");
         // One fixed step's worth of slack either side: the clock wraps on the step that passes the end.
         const float slack = 0.05f;
-        float previous = controller.normalizedTime;
+        float previous = controller.NormalizedTime;
         bool wrapped = false;
         for (int i = 0; i < frames; i++)
         {
             yield return null;
-            float t = controller.normalizedTime;
+            float t = controller.NormalizedTime;
             if (t < section.Start - slack || t > section.End + slack)
                 context.Fail($"the playing position {t:0.000} left the loop {section.Start:0.000}..{section.End:0.000}");
             wrapped |= t < previous;
@@ -55,7 +55,7 @@ public sealed class ExpectMirroredCommand : ScriptCommand
     {
         bool expected = line.Arg(0) == "yes";
         var mirror = context.Scene.FindComponents<MirrorObject>(includeInactive: true).FirstOrDefault() ?? throw new ScriptFailure("no mirror");
-        if (mirror.is_mirrored != expected) context.Fail(expected ? "the avatars are not mirrored" : "the avatars are mirrored");
+        if (mirror.IsMirrored != expected) context.Fail(expected ? "the avatars are not mirrored" : "the avatars are mirrored");
         yield break;
     }
 }

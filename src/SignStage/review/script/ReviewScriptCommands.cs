@@ -13,7 +13,7 @@ public sealed class ExpectAnswerPlayingCommand : ScriptCommand
     {
         var session = context.Scene.FindComponents<ReviewSession>().FirstOrDefault() ?? throw new ScriptFailure("no review is shown");
         string answer = session.answer?.Text ?? "";
-        string playing = session.avatarController?.currentAnimation.showName ?? "";
+        string playing = session.avatarController?.CurrentAnimation.ShowName ?? "";
         if (answer.Length == 0 || answer != playing) context.Fail($"the answer reads \"{answer}\" while the avatar signs \"{playing}\"");
         yield break;
     }

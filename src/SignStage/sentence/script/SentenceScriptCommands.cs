@@ -17,7 +17,7 @@ public sealed class WaitSentenceCommand : ScriptCommand
         {
             var player = context.Scene.FindComponents<SentencePlayer>().FirstOrDefault() ?? throw new ScriptFailure("no sentence player is shown");
             int lit = player.LitSign;
-            return lit >= 0 && lit < player.Signs.Count ? player.Signs[lit].showName : "";
+            return lit >= 0 && lit < player.Signs.Count ? player.Signs[lit].ShowName : "";
         }, seen => $"the sentence is at \"{seen}\" after {frames} frames, expected \"{expected}\"");
     }
 }
