@@ -54,7 +54,7 @@ public class SignRowTests
             var list = Ui.Column(Ui.Canvas(s), "List", 10);
             row = DictionaryRows.SignRow(list.Node).GetComponent<AnimationButton>()!;
         }, frameTime: 0.1f);
-        var entry = new AnimationEntry { ID = 7, showName = "Merci" };
+        var entry = new AnimationEntry { ID = 7, ShowName = "Merci" };
         row.SetAnimation(entry);
         var removed = new List<int>();
         row.onPlaylistRemoveClick.AddListener(e => removed.Add(e.ID));
@@ -66,16 +66,16 @@ public class SignRowTests
         Press(host, add, frames: 1);
         var remove = row.Node.Find(DictionaryRows.FavoriteRemoveName)!;
         Assert.Same(row.FavoriteRemove, remove.GetComponent<LongClickButton>());
-        Assert.True(entry.isFavorite);
+        Assert.True(entry.IsFavorite);
         Assert.Equal((false, true), (add.Node.ActiveSelf, remove.ActiveSelf));
         Assert.Equal(add.Node.SiblingIndex + 1, remove.SiblingIndex);
         Assert.Equal(add.Node.GetComponent<RectTransform>()!.WorldRect, remove.GetComponent<RectTransform>()!.WorldRect);
 
         // A tap does not unmark; a hold does, and the row keeps the control for the next time.
         Press(host, row.FavoriteRemove!, frames: 1);
-        Assert.True(entry.isFavorite);
+        Assert.True(entry.IsFavorite);
         Press(host, row.FavoriteRemove!, frames: 7);
-        Assert.False(entry.isFavorite);
+        Assert.False(entry.IsFavorite);
         Assert.Equal((true, false), (add.Node.ActiveSelf, remove.ActiveSelf));
         Press(host, add, frames: 1);
         Assert.Single(row.Node.Children, c => c.Name == DictionaryRows.FavoriteRemoveName);
