@@ -10,6 +10,7 @@ public sealed partial class AppComposition
     public const string SettingsScreenName = "SettingsScreen";
     private const float SettingRowHeight = 84;
     private const float SettingsWidth = 1300;
+    private const float SettingRowMinimum = 62;
 
     /// <summary>One screen of settings, opened from the start screen's tools; they apply at once.</summary>
     partial void ComposeSettings()
@@ -27,8 +28,11 @@ public sealed partial class AppComposition
         Ui.Label(header, "$Settings", "$Settings", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
 
         var card = Ui.Card(screenNode, "Settings card");
-        card.Place(TextAnchor.UpperCenter, 0, -150, SettingsWidth, 7 * SettingRowHeight + 2 * Theme.Pad);
         var rows = card.Node.AddComponent<VerticalLayoutGroup>();
+        // In a short window (a large interface size) the card keeps to it and its rows give up some height.
+        var fit = screenNode.AddComponent<SizeResponder>();
+        fit.OnSize = size => card.Place(TextAnchor.UpperCenter, 0, -150, MathF.Min(SettingsWidth, size.X - 2 * Theme.Pad),
+            MathF.Min(7 * SettingRowHeight + 2 * Theme.Pad, size.Y - 150 - Theme.Pad));
         rows.Padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
         var panel = card.Node.AddComponent<SettingsPanel>();
         panel.applier = applier;
@@ -74,7 +78,7 @@ public sealed partial class AppComposition
     private static SceneNode Row(SceneNode card, string key)
     {
         var row = Ui.Node(card, "Row " + key);
-        row.LayoutSize(height: SettingRowHeight);
+        row.LayoutSize(height: SettingRowHeight).LayoutMinimum(height: SettingRowMinimum);
         Ui.Label(row, key, key, Theme.Body, Theme.Ink).Fill(0, 0, 500, 0);
         return row;
     }
@@ -82,7 +86,7 @@ public sealed partial class AppComposition
     private static Toggle SettingToggle(SceneNode card, string name, string key, System.Action<bool> changed)
     {
         var row = Ui.Node(card, "Row " + key);
-        row.LayoutSize(height: SettingRowHeight);
+        row.LayoutSize(height: SettingRowHeight).LayoutMinimum(height: SettingRowMinimum);
         var toggle = Ui.Toggle(row, name, "");
         toggle.Node.Fill(0, 0, 0, 0);
         toggle.Node.Find("Label")!.Name = key;

@@ -23,18 +23,43 @@ public sealed partial class AppComposition
         var screen = Ui.Screen(_interfaceRoot, StartScreenName, Theme.Background);
         _startScreen = screen.AddComponent<StartScreen>();
 
-        Ui.Label(screen, "$Title", "$Title", Theme.Display, Theme.OnDark, TextAnchor.MiddleCenter)
-            .Place(TextAnchor.UpperCenter, 0, -170, 1400, 110);
-        Ui.Panel(screen, "TitleBar", Theme.Accent, 4).Place(TextAnchor.UpperCenter, 0, -296, 180, 8);
-        Ui.Label(screen, "$Subtitle", "$Subtitle", Theme.Heading, Theme.OnDarkMuted, TextAnchor.MiddleCenter)
-            .Place(TextAnchor.UpperCenter, 0, -330, 1400, 60);
+        // Title, subtitle and menu in one column between the top margin and the bottom row (language, about):
+        // when the room is short the gaps give way first, then the menu's rows, down to a size still easy to press.
+        var centre = Ui.Column(screen, "Centre", 0);
+        centre.Node.Fill(0, BottomRowHeight, 0, Theme.Pad * 2);
+        centre.ChildAlignment = TextAnchor.UpperCenter;
+        centre.ChildControlWidth = false;
+        Spacer(centre.Node, 122, 0);
+        Ui.Label(centre.Node, "$Title", "$Title", Theme.Display, Theme.OnDark, TextAnchor.MiddleCenter)
+            .LayoutSize(1400, 110).LayoutMinimum(height: 90);
+        Spacer(centre.Node, 16, 4);
+        Ui.Panel(centre.Node, "TitleBar", Theme.Accent, 4).LayoutSize(180, 8);
+        Spacer(centre.Node, 26, 6);
+        var subtitle = Ui.Label(centre.Node, "$Subtitle", "$Subtitle", Theme.Heading, Theme.OnDarkMuted, TextAnchor.MiddleCenter);
+        subtitle.LayoutSize(1400, 60).LayoutMinimum(height: 46);
+        Spacer(centre.Node, 62, 16);
 
-        var menu = Ui.Column(screen, "Menu", Theme.Gap * 1.5f);
-        menu.Place(TextAnchor.MiddleCenter, 0, -80, 620, 3 * Theme.RowHeight + 2 * Theme.Gap * 1.5f);
+        var menu = Ui.Column(centre.Node, "Menu", Theme.Gap * 1.5f);
+        menu.MinSpacing = Theme.Gap * 0.75f;
+        menu.Node.LayoutSize(MenuWidth).LayoutMinimum(height: 0);
         _dictionaryButton = MenuButton(menu.Node, "DictionaryButton", "$Dictionary", IconKind.Search, ButtonStyle.Primary);
         _quizButton = MenuButton(menu.Node, "QuizButton", "$Quizzes", IconKind.Trophy, ButtonStyle.Dark);
         // A white card: its picture carries the news flag, plain white or rose while there is unseen news.
         _newsButton = MenuButton(menu.Node, "NewsButton", "$News", IconKind.News, ButtonStyle.Secondary);
+        // Narrow room (a large interface size): the column moves right, clear of the tools at the top left.
+        var responder = screen.AddComponent<SizeResponder>();
+        responder.OnSize = size =>
+        {
+            float clearOfTools = Theme.Pad * 3 + StartToolWidth + MenuWidth / 2;
+            float middle = MathF.Max(size.X / 2, MathF.Min(clearOfTools, size.X - Theme.Pad * 2 - MenuWidth / 2));
+            centre.Node.Fill(MathF.Max(0, 2 * middle - size.X), BottomRowHeight, 0, Theme.Pad * 2);
+            // A subtitle longer than the room beside the tools goes on two lines.
+            float width = MathF.Min(1400, 2 * (middle - Theme.Pad * 3 - StartToolWidth));
+            float height = subtitle.PreferredHeight(width);
+            subtitle.LayoutSize(width, MathF.Max(60, height)).LayoutMinimum(height: MathF.Max(46, height));
+            int rows = menu.Node.Children.Count(c => c.ActiveSelf);
+            menu.Node.LayoutMinimum(height: rows * MenuRowMinimum + (rows - 1) * menu.MinSpacing);
+        };
 
         // Quitting ends the run as closing the window does: the preferences are closed, the news server stopped.
         var quit = Ui.Button(screen, "QuitButton", "$Quit", IconKind.Close, ButtonStyle.Dark);
@@ -60,11 +85,21 @@ public sealed partial class AppComposition
         _languageDropdown.ValueChanged.AddSetupListener(choice.OnLanguageChosen);
     }
 
+    private const float MenuWidth = 620;
+    /// <summary>A menu row is never less tall than this, however short the room.</summary>
+    public const float MenuRowMinimum = 64;
+    /// <summary>The height kept free at the bottom for the language choice and the about control.</summary>
+    private const float BottomRowHeight = Theme.Pad * 2 + Theme.ControlHeight + Theme.Gap;
+
+    /// <summary>Room in a column that gives way (down to <paramref name="min"/>) before anything else does.</summary>
+    private static void Spacer(SceneNode column, float size, float min) =>
+        Ui.Node(column, "Space").LayoutSize(0, size).LayoutMinimum(height: min);
+
     /// <summary>A menu button whose label node bears its localisation key, so the table gives its text.</summary>
     private static Button MenuButton(SceneNode menu, string name, string key, IconKind icon, ButtonStyle style)
     {
         var button = Ui.Button(menu, name, key, icon, style);
-        button.Node.LayoutSize(height: Theme.RowHeight, flexibleWidth: 1);
+        button.Node.LayoutSize(height: Theme.RowHeight, flexibleWidth: 1).LayoutMinimum(height: MenuRowMinimum);
         button.Node.Find("Label")!.Name = key;
         return button;
     }

@@ -27,6 +27,15 @@ internal static class LayoutSizes
         return axis == 0 ? rt.OwnSizeDelta.X : rt.OwnSizeDelta.Y;
     }
 
+    /// <summary>The size a child may shrink to when its layout lacks room; <paramref name="preferred"/> when it may not.</summary>
+    public static float Minimum(RectTransform rt, int axis, float preferred)
+    {
+        var le = rt.Node.GetComponent<LayoutElement>();
+        if (le == null || !le.Enabled) return preferred;
+        float m = axis == 0 ? le.MinWidth : le.MinHeight;
+        return m >= 0 ? m : preferred;
+    }
+
     public static float Flexible(RectTransform rt, int axis)
     {
         var le = rt.Node.GetComponent<LayoutElement>();

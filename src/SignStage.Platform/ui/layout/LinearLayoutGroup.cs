@@ -15,6 +15,7 @@ public abstract class LinearLayoutGroup : Component
 {
     [SceneField] private RectOffset _padding;
     [SceneField] private float _spacing;
+    [SceneField] private float _minSpacing = -1;
     [SceneField] private TextAnchor _childAlignment = TextAnchor.UpperLeft;
     [SceneField] private bool _childControlWidth = true;
     [SceneField] private bool _childControlHeight = true;
@@ -29,6 +30,7 @@ public abstract class LinearLayoutGroup : Component
     private float[] _size = new float[8];
     private float[] _pref = new float[8];
     private float[] _flex = new float[8];
+    private float[] _min = new float[8];
     private int _count;
     private readonly List<SceneNode> _unmanaged = new();
     private readonly List<LinearLayoutGroup> _nested = new();
@@ -40,6 +42,11 @@ public abstract class LinearLayoutGroup : Component
 
     public RectOffset Padding { get => _padding; set { if (_padding != value) { _padding = value; SettingsChanged(); } } }
     public float Spacing { get => _spacing; set { if (_spacing != value) { _spacing = value; SettingsChanged(); } } }
+    /// <summary>
+    /// When the children do not fit, the spacing gives way down to this first (negative: it never does), then
+    /// the children with a minimum size (<see cref="LayoutElement"/>) shrink towards it.
+    /// </summary>
+    public float MinSpacing { get => _minSpacing; set { if (_minSpacing != value) { _minSpacing = value; SettingsChanged(); } } }
     public TextAnchor ChildAlignment { get => _childAlignment; set { if (_childAlignment != value) { _childAlignment = value; SettingsChanged(); } } }
     /// <summary>In a vertical layout: children take the inner width. In a horizontal one: see <see cref="ChildControlHeight"/>.</summary>
     public bool ChildControlWidth { get => _childControlWidth; set { if (_childControlWidth != value) { _childControlWidth = value; SettingsChanged(); } } }
@@ -106,6 +113,7 @@ public abstract class LinearLayoutGroup : Component
             _items[_count] = rt;
             _pref[_count] = p;
             _flex[_count] = LayoutSizes.Flexible(rt, main);
+            _min[_count] = MathF.Min(p, LayoutSizes.Minimum(rt, main, p));
             sum += p;
             crossMax = MathF.Max(crossMax, LayoutSizes.Preferred(rt, cross));
             _count++;
@@ -130,6 +138,7 @@ public abstract class LinearLayoutGroup : Component
         Array.Resize(ref _size, n);
         Array.Resize(ref _pref, n);
         Array.Resize(ref _flex, n);
+        Array.Resize(ref _min, n);
     }
 
     /// <summary>Places the children; cheap when nothing changed since the last call.</summary>
@@ -155,12 +164,26 @@ public abstract class LinearLayoutGroup : Component
         for (int i = 0; i < _count; i++) flexSum += _flex[i];
         float along = main == 1 ? _childAlignment.FromTop() : _childAlignment.Horizontal();
         float acrossAlign = main == 1 ? _childAlignment.Horizontal() : _childAlignment.FromTop();
+        // Too little room: the spacing gives way first, then the children that may shrink, in proportion.
+        float spacing = _spacing, shrink = 0;
+        if (left < 0 && _count > 1 && _minSpacing >= 0 && _minSpacing < _spacing)
+        {
+            float give = MathF.Min(-left, (_spacing - _minSpacing) * (_count - 1));
+            spacing -= give / (_count - 1);
+            left += give;
+        }
+        if (left < 0)
+        {
+            float room = 0;
+            for (int i = 0; i < _count; i++) room += _pref[i] - _min[i];
+            if (room > 0) { shrink = MathF.Min(1f, -left / room); left += room * shrink; }
+        }
         float pos = (main == 1 ? _padding.Top : _padding.Left) + (flexSum > 0 || left <= 0 ? 0 : left * along);
         bool controlCross = main == 1 ? _childControlWidth : _childControlHeight;
         for (int i = 0; i < _count; i++)
         {
             var rt = _items[i]!;
-            float size = _pref[i] + (flexSum > 0 && left > 0 ? left * _flex[i] / flexSum : 0);
+            float size = _pref[i] - (_pref[i] - _min[i]) * shrink + (flexSum > 0 && left > 0 ? left * _flex[i] / flexSum : 0);
             var own = rt.OwnSizeDelta;
             float crossSize = controlCross ? innerCross : (main == 1 ? own.X : own.Y);
             float crossPos = (main == 1 ? _padding.Left : _padding.Top) + (innerCross - crossSize) * acrossAlign;
@@ -179,7 +202,7 @@ public abstract class LinearLayoutGroup : Component
                 ap = new Vector2(pos + pv.X * size, -(crossPos + (1 - pv.Y) * crossSize));
             }
             rt.Drive(new Vector2(0, 1), new Vector2(0, 1), ap, sd);
-            pos += size + _spacing;
+            pos += size + spacing;
         }
     }
 

@@ -71,6 +71,18 @@ public static class UILayout
         return node;
     }
 
+    /// <summary>The size a layout group may shrink this child to when room lacks (negative: it may not along that axis).</summary>
+    public static SceneNode LayoutMinimum(this SceneNode node, float width = -1, float height = -1)
+    {
+        var le = node.GetComponent<LayoutElement>() ?? node.AddComponent<LayoutElement>();
+        le.MinWidth = width;
+        le.MinHeight = height;
+        return node;
+    }
+
+    public static T LayoutMinimum<T>(this T c, float width = -1, float height = -1) where T : Component
+    { c.Node.LayoutMinimum(width, height); return c; }
+
     public static T Fill<T>(this T c, float left = 0, float bottom = 0, float right = 0, float top = 0) where T : Component
     { c.Node.Fill(left, bottom, right, top); return c; }
 

@@ -1,0 +1,29 @@
+using System.Numerics;
+using SignStage.Platform.Scenes;
+
+namespace SignStage.Platform.UI;
+
+/// <summary>
+/// Lays out what anchors alone cannot: calls <see cref="OnSize"/> with the size of its node's rectangle when it
+/// is shown and each time that size changes (a window resized, the interface scale changed), so a screen can
+/// move or resize its parts to the room it has.
+/// </summary>
+public sealed class SizeResponder : Component
+{
+    public Action<Vector2>? OnSize { get; set; }
+    private Vector2 _seen = new(-1);
+
+    protected internal override void OnEnable() => Respond();
+    protected internal override void Update() => Respond();
+
+    /// <summary>Calls <see cref="OnSize"/> now if the size is not the one it was last called with.</summary>
+    public void Respond()
+    {
+        var rt = Node.GetComponent<RectTransform>();
+        if (rt == null || OnSize == null || Node.Scene is not { IsLoaded: true }) return;
+        var size = rt.Rect.Size;
+        if (size == _seen) return;
+        _seen = size;
+        OnSize(size);
+    }
+}

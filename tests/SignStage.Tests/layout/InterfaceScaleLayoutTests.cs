@@ -1,0 +1,68 @@
+using System.Numerics;
+using SignStage.Composition;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.Stores;
+using SignStage.Platform.Testing;
+using SignStage.Platform.UI;
+using SignStage.Tests.Core;
+
+namespace SignStage.Tests.Layout;
+
+/// <summary>
+/// Every screen at every interface size, in a small and a large window and in a short and a long language:
+/// no two controls over each other, no text over a control, nothing past the window's edge.
+/// </summary>
+public sealed class InterfaceScaleLayoutTests
+{
+    /// <summary>A screen: how to get there from the start screen, what to look at there, and how to go back.</summary>
+    private sealed record Visit(string Name, string Open, string[] Roots, string Close);
+
+    private const string Settle = "wait 30";
+
+    private static readonly Visit[] Visits =
+    {
+        new("start", "", new[] { "StartScreen" }, ""),
+        new("settings", $"click SettingsButton\n{Settle}", new[] { "SettingsScreen" }, $"click Back\n{Settle}"),
+    };
+
+    public static TheoryData<int, int, int, int> Cases()
+    {
+        var cases = new TheoryData<int, int, int, int>();
+        foreach (int language in new[] { 1, 6 })
+            foreach (int scale in new[] { 90, 100, 120, 150 })
+                foreach (var (w, h) in new[] { (1280, 720), (1920, 1080) })
+                    cases.Add(language, scale, w, h);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EveryScreenKeepsItsControlsApartAndInsideTheWindow(int language, int scale, int width, int height)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Language", language);
+        prefs.SetInt("InterfaceScale", scale);
+        // A favourite joins the review deck, so the review has a card to show.
+        prefs.SetInt("fav100", 1);
+        var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
+        platform.Input.ScreenSize = new Vector2(width, height);
+        var host = new HeadlessHost(AppComposition.Compose, platform);
+        host.Step(3);
+        Assert.Null(host.Run(Settle));
+
+        var faults = new List<string>();
+        foreach (var visit in Visits)
+        {
+            string open = visit.Open.Replace("{search}", language == 6 ? "gut" : "hel").Replace("{sign}", language == 6 ? "\"Guten Tag\"" : "Hello");
+            if (host.Run(open) is { } failed) { faults.Add($"{visit.Name}: {failed}"); break; }
+            foreach (var root in visit.Roots)
+            {
+                var node = host.Scene.Find(root);
+                if (node == null) { faults.Add($"{visit.Name}: '{root}' is not shown"); continue; }
+                faults.AddRange(LayoutAudit.Faults(node, width, height).Select(f => $"{visit.Name}: {f}"));
+            }
+            if (host.Run(visit.Close) is { } stuck) { faults.Add($"{visit.Name}, going back: {stuck}"); break; }
+        }
+        Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults));
+    }
+}
