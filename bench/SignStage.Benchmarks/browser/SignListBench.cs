@@ -39,7 +39,7 @@ internal sealed class SignListBench
         {
             catalogue.Entries.Add(new AnimationEntry
             {
-                ID = i,
+                Id = i,
                 ShowName = "Sign " + i.ToString(CultureInfo.InvariantCulture),
                 Category = "Category " + (i % CategoryCount),
                 IsFavorite = i % 50 == 0,
@@ -64,7 +64,7 @@ internal sealed class SignListBench
     /// <summary>Runs frames until the list has switched every queued row and put them in order.</summary>
     public void Settle()
     {
-        for (int i = 0; i < 2000 && List.update_list; i++) Host.Step();
+        for (int i = 0; i < 2000 && List.UpdateList; i++) Host.Step();
         Host.Step();
     }
 }

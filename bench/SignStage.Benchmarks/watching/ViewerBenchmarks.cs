@@ -76,7 +76,7 @@ public class ViewerBenchmarks
 
     private static AnimationEntry Entry(int id, string path) => new()
     {
-        ID = id,
+        Id = id,
         ShowName = path,
         FilePath = path,
         Props = "",

@@ -19,7 +19,7 @@ public sealed class AnimationPlayer : Component
     private AnimationState? _lastPlayed;
 
     /// <summary>The clip the default play request starts, when it is installed.</summary>
-    public string DefaultClipName = "";
+    public string DefaultClipName { get; set; } = "";
 
     public int ClipCount => _states.Count;
     public IReadOnlyList<AnimationState> States => _states;

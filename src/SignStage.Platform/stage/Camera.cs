@@ -9,11 +9,11 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
-    public float FieldOfView = 40f;
-    public float NearClip = 0.05f;
-    public float FarClip = 100f;
-    public ViewportRect Rect = ViewportRect.Full;
-    public ColorRgba Background = new(0.2f, 0.22f, 0.26f);
+    public float FieldOfView { get; set; } = 40f;
+    public float NearClip { get; set; } = 0.05f;
+    public float FarClip { get; set; } = 100f;
+    public ViewportRect Rect { get; set; } = ViewportRect.Full;
+    public ColorRgba Background { get; set; } = new(0.2f, 0.22f, 0.26f);
 
     /// <summary>The camera on the node tagged "MainCamera", else the first camera of the scene.</summary>
     public static Camera? Main(Scene scene)

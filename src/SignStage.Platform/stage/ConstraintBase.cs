@@ -9,13 +9,13 @@ public abstract class ConstraintBase : Component
     private readonly List<ConstraintSource> _sources = new();
 
     /// <summary>When set, the constraint moves its node every frame (after the frame step).</summary>
-    public bool ConstraintActive;
+    public bool ConstraintActive { get; set; }
 
     /// <summary>When set, activating keeps the offsets as they are instead of measuring them from where the node stands.</summary>
-    public bool Locked;
+    public bool Locked { get; set; }
 
     /// <summary>Overall influence 0 to 1.</summary>
-    public float Weight = 1f;
+    public float Weight { get; set; } = 1f;
 
     public int SourceCount => _sources.Count;
     public IReadOnlyList<ConstraintSource> Sources => _sources;

@@ -15,10 +15,10 @@ public enum LightKind
 /// <summary>A light on the stage: its colour times its intensity.</summary>
 public sealed class Light : Component
 {
-    public LightKind Kind = LightKind.Directional;
-    public ColorRgba Color = ColorRgba.White;
-    public float Intensity = 1f;
-    public float Range = 10f;
+    public LightKind Kind { get; set; } = LightKind.Directional;
+    public ColorRgba Color { get; set; } = ColorRgba.White;
+    public float Intensity { get; set; } = 1f;
+    public float Range { get; set; } = 10f;
 
     internal override void OnListed(bool enabled)
     {

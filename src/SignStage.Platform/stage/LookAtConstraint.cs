@@ -9,9 +9,9 @@ namespace SignStage.Platform.Stage;
 /// </summary>
 public sealed class LookAtConstraint : ConstraintBase
 {
-    public Vector3 WorldUp = Vector3.UnitY;
+    public Vector3 WorldUp { get; set; } = Vector3.UnitY;
     /// <summary>Turn about the forward axis, in degrees.</summary>
-    public float Roll;
+    public float Roll { get; set; }
 
     public override void Evaluate()
     {

@@ -9,8 +9,8 @@ namespace SignStage.Platform.Stage;
 /// </summary>
 public sealed class PositionConstraint : ConstraintBase
 {
-    public Vector3 TranslationAtRest;
-    public Vector3 TranslationOffset;
+    public Vector3 TranslationAtRest { get; set; }
+    public Vector3 TranslationOffset { get; set; }
 
     /// <summary>Switches the constraint on; unless locked, first measures rest and offset so the node does not jump.</summary>
     public void Activate()

@@ -12,10 +12,10 @@ namespace SignStage.Platform.Stage;
 public sealed class SkinnedMeshRenderer : BlendShapeRenderer
 {
     /// <summary>The joint nodes, in the order of the mesh's joint indices.</summary>
-    public SceneNode[] Joints = Array.Empty<SceneNode>();
+    public SceneNode[] Joints { get; set; } = Array.Empty<SceneNode>();
 
     /// <summary>Per joint: from the mesh's space to the joint's space in the bind pose.</summary>
-    public Matrix4x4[] InverseBindMatrices = Array.Empty<Matrix4x4>();
+    public Matrix4x4[] InverseBindMatrices { get; set; } = Array.Empty<Matrix4x4>();
 
     private Mesh? _skinned;
     private Mesh? _skinnedFrom;

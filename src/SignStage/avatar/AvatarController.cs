@@ -37,7 +37,7 @@ public sealed partial class AvatarController : Component
     [field: RuntimeField] public SignClipCache? Clips { get; set; }
 
     // No sign, and no prop: an absent prop path leaves the props as they are (an empty one names the avatar).
-    private static AnimationEntry Placeholder() => new() { ID = -1, Props = null! };
+    private static AnimationEntry Placeholder() => new() { Id = -1, Props = null! };
 
     protected override void Awake()
     {
@@ -62,7 +62,7 @@ public sealed partial class AvatarController : Component
     /// <summary>One step of the clock: advance unless paused, end and restart past 1, push into the player.</summary>
     public void AdvanceClock(float step)
     {
-        if (CurrentAnimator == null || CurrentAnimation.ID == -1 || CurrentAvatar == null || !CurrentAvatar.ActiveSelf
+        if (CurrentAnimator == null || CurrentAnimation.Id == -1 || CurrentAvatar == null || !CurrentAvatar.ActiveSelf
             || AnimLength == 0f)
             return;
         float t = NormalizedTime;
@@ -105,8 +105,8 @@ public sealed partial class AvatarController : Component
         if (CurrentAnimator.ClipCount > 0) CurrentAnimator.RemoveClip(ClipName);
         CurrentAnimator.AddClip(clip, ClipName);
         CurrentAnimator.Play(ClipName);
-        if (playSound && CurrentAnimation.ID != anim.ID) SetCurrentSound(anim.SoundClip);
-        LoopSection.KeepOnlyFor(anim.ID);
+        if (playSound && CurrentAnimation.Id != anim.Id) SetCurrentSound(anim.SoundClip);
+        LoopSection.KeepOnlyFor(anim.Id);
         CurrentAnimation = anim;
         AnimationChanged.Invoke();
     }

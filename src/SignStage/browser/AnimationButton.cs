@@ -15,54 +15,54 @@ public sealed class AnimationButton : Component
 {
     public sealed class AnimEvent : Signal<AnimationEntry> { }
 
-    public Button? mainButton;
-    public Label? text;
-    public LongClickButton? playlistToggleOn;
-    public LongClickButton? playlistToggleOff;
-    public LongClickButton? FavoriteAdd;
-    public LongClickButton? FavoriteRemove;
-    public Image? BackGroundImg;
-    public Image? sprite;
+    public Button? MainButton { get; set; }
+    public Label? Text { get; set; }
+    public LongClickButton? PlaylistToggleOn { get; set; }
+    public LongClickButton? PlaylistToggleOff { get; set; }
+    public LongClickButton? FavoriteAdd { get; set; }
+    public LongClickButton? FavoriteRemove { get; set; }
+    public Image? BackgroundImage { get; set; }
+    public Image? Sprite { get; set; }
     private AnimationEntry? _animation;
-    public AnimEvent onCinematicClick = new();
-    public AnimEvent onClick = new();
-    public AnimEvent onToggleFavorite = new();
-    public AnimEvent onPlaylistAddClick = new();
-    public AnimEvent onPlaylistRemoveClick = new();
-    [RuntimeField] public ColorRgba original_color;
-    /// <summary>Makes <see cref="FavoriteRemove"/> and <see cref="playlistToggleOff"/> when the row first shows them, if the template has none.</summary>
-    public IHiddenRowControls? hiddenControls;
+    public AnimEvent CinematicClick { get; set; } = new();
+    public AnimEvent Click { get; set; } = new();
+    public AnimEvent ToggleFavorite { get; set; } = new();
+    public AnimEvent PlaylistAddClick { get; set; } = new();
+    public AnimEvent PlaylistRemoveClick { get; set; } = new();
+    [field: RuntimeField] public ColorRgba OriginalColor { get; set; }
+    /// <summary>Makes <see cref="FavoriteRemove"/> and <see cref="PlaylistToggleOff"/> when the row first shows them, if the template has none.</summary>
+    public IHiddenRowControls? HiddenControls { get; set; }
 
-    public AnimationEntry animationEntry => _animation!;
+    public AnimationEntry AnimationEntry => _animation!;
 
     /// <summary>The entry's place in the catalogue, where the list keeps its folded name for the search; -1 if none.</summary>
     internal int CatalogueIndex { get; set; } = -1;
 
-    public bool interactable
+    public bool Interactable
     {
-        get => mainButton?.Interactable ?? false;
-        set { if (mainButton != null) mainButton.Interactable = value; }
+        get => MainButton?.Interactable ?? false;
+        set { if (MainButton != null) MainButton.Interactable = value; }
     }
 
 
     public void SetAnimation(AnimationEntry anim)
     {
         _animation = anim;
-        if (text != null) text.Text = anim.ShowName;
-        if (sprite != null) sprite.Sprite = anim.Sprite;
+        if (Text != null) Text.Text = anim.ShowName;
+        if (Sprite != null) Sprite.Sprite = anim.Sprite;
         // A stored 1 marks the entry; nothing here ever clears the flag.
-        if (CoreServices.Of(Scene).Preferences.IsFavorite(anim.ID)) anim.IsFavorite = true;
+        if (CoreServices.Of(Scene).Preferences.IsFavorite(anim.Id)) anim.IsFavorite = true;
         ShowFavoriteControls(anim.IsFavorite);
-        if (BackGroundImg != null) original_color = BackGroundImg.Color;
+        if (BackgroundImage != null) OriginalColor = BackgroundImage.Color;
     }
 
     public void SetFavorite(bool value)
     {
         if (_animation == null) return;
         _animation.IsFavorite = value;
-        CoreServices.Of(Scene).Preferences.SetFavorite(_animation.ID, value);
+        CoreServices.Of(Scene).Preferences.SetFavorite(_animation.Id, value);
         ShowFavoriteControls(value);
-        onToggleFavorite.Invoke(_animation);
+        ToggleFavorite.Invoke(_animation);
     }
 
     /// <summary>For the favourite controls of the row template, which connect parameterless listeners.</summary>
@@ -72,39 +72,39 @@ public sealed class AnimationButton : Component
 
     private void ShowFavoriteControls(bool favourite)
     {
-        if (favourite && FavoriteRemove == null) FavoriteRemove = hiddenControls?.MakeFavoriteRemove(this);
+        if (favourite && FavoriteRemove == null) FavoriteRemove = HiddenControls?.MakeFavoriteRemove(this);
         FavoriteAdd?.Node.SetActive(!favourite);
         FavoriteRemove?.Node.SetActive(favourite);
     }
 
     private void ShowPlaylistControls(bool addShown)
     {
-        if (!addShown && playlistToggleOff == null) playlistToggleOff = hiddenControls?.MakePlaylistRemove(this);
-        playlistToggleOn?.Node.SetActive(addShown);
-        playlistToggleOff?.Node.SetActive(!addShown);
+        if (!addShown && PlaylistToggleOff == null) PlaylistToggleOff = HiddenControls?.MakePlaylistRemove(this);
+        PlaylistToggleOn?.Node.SetActive(addShown);
+        PlaylistToggleOff?.Node.SetActive(!addShown);
     }
 
     public void EnableRemovePlaylistButton() => ShowPlaylistControls(addShown: false);
 
-    public void OnClick() { if (_animation != null) onClick.Invoke(_animation); }
+    public void OnClick() { if (_animation != null) Click.Invoke(_animation); }
 
-    public void OnCinematicClick() { if (_animation != null) onCinematicClick.Invoke(_animation); }
+    public void OnCinematicClick() { if (_animation != null) CinematicClick.Invoke(_animation); }
 
     public void OnPlaylistAddClick()
     {
-        if (_animation != null) onPlaylistAddClick.Invoke(_animation);
+        if (_animation != null) PlaylistAddClick.Invoke(_animation);
         ShowPlaylistControls(addShown: true);
     }
 
     public void OnPlaylistRemoveClick()
     {
-        if (_animation != null) onPlaylistRemoveClick.Invoke(_animation);
+        if (_animation != null) PlaylistRemoveClick.Invoke(_animation);
         ShowPlaylistControls(addShown: false);
     }
 
-    public void SetColor(ColorRgba color) { if (BackGroundImg != null) BackGroundImg.Color = color; }
+    public void SetColor(ColorRgba color) { if (BackgroundImage != null) BackgroundImage.Color = color; }
 
-    public void ResetColor() => SetColor(original_color);
+    public void ResetColor() => SetColor(OriginalColor);
 
-    public void SetDisabledColor(ColorRgba color) { if (mainButton != null) mainButton.Colors = mainButton.Colors with { DisabledColor = color }; }
+    public void SetDisabledColor(ColorRgba color) { if (MainButton != null) MainButton.Colors = MainButton.Colors with { DisabledColor = color }; }
 }

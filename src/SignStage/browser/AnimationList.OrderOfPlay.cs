@@ -5,13 +5,13 @@ namespace SignStage.Browser;
 /// <summary>Which sign plays next: next, previous, a random one with shuffle, the next at the end with loop.</summary>
 public sealed partial class AnimationList
 {
-    public bool shuffle
+    public bool Shuffle
     {
         get => _shuffle;
         set => _shuffle = value;
     }
 
-    public bool loopAll
+    public bool LoopAll
     {
         get => _loopAll;
         set => _loopAll = value;
@@ -19,42 +19,42 @@ public sealed partial class AnimationList
 
     public void PlayNextAnimation()
     {
-        int n = current_animation_list.Count;
+        int n = CurrentAnimationList.Count;
         if (n == 0) return;
         if (n == 1)
         {
-            PlayAnimation(current_animation_list[0].animationEntry);
+            PlayAnimation(CurrentAnimationList[0].AnimationEntry);
             return;
         }
         if (_shuffle)
         {
             int r;
-            do r = Platform.Random.Range(0, n); while (r == current_animation_id_in_list);
-            current_animation_id_in_list = r;
+            do r = Platform.Random.Range(0, n); while (r == CurrentAnimationIdInList);
+            CurrentAnimationIdInList = r;
         }
         else
         {
-            current_animation_id_in_list++;
-            if (current_animation_id_in_list >= n) current_animation_id_in_list = 0;
+            CurrentAnimationIdInList++;
+            if (CurrentAnimationIdInList >= n) CurrentAnimationIdInList = 0;
         }
         PlayAndCenter();
     }
 
     public void PlayPreviousAnimation()
     {
-        int n = current_animation_list.Count;
+        int n = CurrentAnimationList.Count;
         if (n == 0) return;
-        current_animation_id_in_list--;
-        if (current_animation_id_in_list < 0) current_animation_id_in_list = n - 1;
+        CurrentAnimationIdInList--;
+        if (CurrentAnimationIdInList < 0) CurrentAnimationIdInList = n - 1;
         // The list may have shrunk since the last selection: step back from its end.
-        else if (current_animation_id_in_list >= n) current_animation_id_in_list = n - 1;
+        else if (CurrentAnimationIdInList >= n) CurrentAnimationIdInList = n - 1;
         PlayAndCenter();
     }
 
     private void PlayAndCenter()
     {
-        PlayAnimation(current_animation_list[current_animation_id_in_list].animationEntry);
-        obj_to_center_to = current_animation_list[current_animation_id_in_list].Node;
+        PlayAnimation(CurrentAnimationList[CurrentAnimationIdInList].AnimationEntry);
+        ObjectToCenterOn = CurrentAnimationList[CurrentAnimationIdInList].Node;
     }
 
     public void OnAnimationEnd()
@@ -66,7 +66,7 @@ public sealed partial class AnimationList
     {
         foreach (var entry in CoreServices.Of(Scene).Catalogue.Entries)
         {
-            if (entry.ID != idle_anim_id) continue;
+            if (entry.Id != IdleAnimId) continue;
             PlayAnimation(entry);
             return;
         }
@@ -74,6 +74,6 @@ public sealed partial class AnimationList
 
     public void ChangeSpeed(float speed)
     {
-        if (avatarController != null) avatarController.AnimSpeed = speed;
+        if (AvatarController != null) AvatarController.AnimSpeed = speed;
     }
 }

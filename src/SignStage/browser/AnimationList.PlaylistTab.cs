@@ -14,57 +14,57 @@ public sealed partial class AnimationList
 
     private void RebuildPlaylistTab()
     {
-        playlistContent?.SetActive(true);
-        generalContent?.SetActive(false);
-        favoriteTutorial?.SetActive(false);
+        PlaylistContent?.SetActive(true);
+        GeneralContent?.SetActive(false);
+        FavoriteTutorial?.SetActive(false);
 
-        foreach (var node in playlist_buttons) Scene.Destroy(node);
-        playlist_buttons.Clear();
-        foreach (var button in playlist_animation_buttons) Scene.Destroy(button.Node);
-        playlist_animation_buttons.Clear();
+        foreach (var node in PlaylistButtons) Scene.Destroy(node);
+        PlaylistButtons.Clear();
+        foreach (var button in PlaylistAnimationButtons) Scene.Destroy(button.Node);
+        PlaylistAnimationButtons.Clear();
 
         var playlists = Core.Playlists;
         playlists.Load();
         if (playlists.All.Count == 0)
         {
-            playlistTutorial?.SetActive(true);
+            PlaylistTutorial?.SetActive(true);
             ShowNoMatchHint();
             return;
         }
-        playlistTutorial?.SetActive(false);
+        PlaylistTutorial?.SetActive(false);
         foreach (var p in playlists.All)
         {
             var pb = InstantiatePlaylistButton(p);
-            if (currentPlaylist != null && currentPlaylist.Name == p.Name)
+            if (CurrentPlaylist != null && CurrentPlaylist.Name == p.Name)
             {
-                currentPlaylist = p;
-                if (animationButtonTemplate != null)
+                CurrentPlaylist = p;
+                if (AnimationButtonTemplate != null)
                     foreach (var entry in p.Animations.Where(IsSign))
                     {
-                        var button = InstantiateSignButton(entry, playlistContent, removable: true);
+                        var button = InstantiateSignButton(entry, PlaylistContent, removable: true);
                         if (!MatchesSearch(button)) button.Node.SetActive(false);
-                        playlist_animation_buttons.Add(button);
-                        current_animation_list.Add(button);
+                        PlaylistAnimationButtons.Add(button);
+                        CurrentAnimationList.Add(button);
                     }
             }
-            if (pb.Arrow != null) pb.Arrow.Node.LocalEulerAngles = ReferenceEquals(p, currentPlaylist) ? ArrowOpen : Vector3.Zero;
+            if (pb.Arrow != null) pb.Arrow.Node.LocalEulerAngles = ReferenceEquals(p, CurrentPlaylist) ? ArrowOpen : Vector3.Zero;
         }
         ShowNoMatchHint();
     }
 
     public PlaylistButton InstantiatePlaylistButton(Playlist playlist)
     {
-        var node = Scene.Instantiate(playlistButtonTemplate!, playlistContent);
-        playlist_buttons.Add(node);
+        var node = Scene.Instantiate(PlaylistButtonTemplate!, PlaylistContent);
+        PlaylistButtons.Add(node);
         node.Name = playlist.Name;
         var pb = node.GetComponent<PlaylistButton>()
             ?? throw new InvalidOperationException("the playlist button template carries no PlaylistButton");
-        pb.playlist = playlist;
-        pb.title = playlist.Name;
-        pb.onDeleteButtonClick.AddListener(DeletePlaylist);
-        pb.onClick.AddListener(OnPlaylistButtonClick);
-        pb.onDeleteAsked.AddListener(AskDeletePlaylist);
-        pb.onRenameClick.AddListener(OnPlaylistRenameClick);
+        pb.Playlist = playlist;
+        pb.Title = playlist.Name;
+        pb.DeleteButtonClick.AddListener(DeletePlaylist);
+        pb.Click.AddListener(OnPlaylistButtonClick);
+        pb.DeleteAsked.AddListener(AskDeletePlaylist);
+        pb.RenameClick.AddListener(OnPlaylistRenameClick);
         return pb;
     }
 
@@ -79,7 +79,7 @@ public sealed partial class AnimationList
         if (!Core.Playlists.Exists(playlistName)) Core.Playlists.Create(playlistName);
         Core.Playlists.SaveNames();
         UpdateListContents();
-        onPlaylistCreated.Invoke();
+        PlaylistCreated.Invoke();
     }
 
     public void DeletePlaylist(Playlist playlist)
@@ -88,37 +88,37 @@ public sealed partial class AnimationList
         UpdateListContents();
     }
 
-    /// <summary>The delete control of a row: asks first (through <see cref="onPlaylistDeleteAsked"/>) when the
+    /// <summary>The delete control of a row: asks first (through <see cref="PlaylistDeleteAsked"/>) when the
     /// list has the panel for it.</summary>
     public void AskDeletePlaylist(Playlist playlist)
     {
-        if (deletePlaylistScreen != null) onPlaylistDeleteAsked.Invoke(playlist);
+        if (DeletePlaylistScreen != null) PlaylistDeleteAsked.Invoke(playlist);
         else DeletePlaylist(playlist);
     }
 
-    public void OnPlaylistRenameClick(Playlist playlist) => onPlaylistRenameAsked.Invoke(playlist);
+    public void OnPlaylistRenameClick(Playlist playlist) => PlaylistRenameAsked.Invoke(playlist);
 
     public void OnPlaylistButtonClick(Playlist newPlaylist)
     {
-        currentPlaylist = ReferenceEquals(newPlaylist, currentPlaylist) ? null : newPlaylist;
+        CurrentPlaylist = ReferenceEquals(newPlaylist, CurrentPlaylist) ? null : newPlaylist;
         UpdateListContents();
     }
 
-    public void OnNewPlaylistButtonClick() => createPlaylistScreen?.SetActive(true);
+    public void OnNewPlaylistButtonClick() => CreatePlaylistScreen?.SetActive(true);
 
     public void OnAnimationPlaylistAddClick(AnimationEntry animation)
     {
-        if (addToPlaylistScreen == null) return;
-        addToPlaylistScreen.SetActive(true);
-        onPlaylistAddAsked.Invoke(animation);
+        if (AddToPlaylistScreen == null) return;
+        AddToPlaylistScreen.SetActive(true);
+        PlaylistAddAsked.Invoke(animation);
     }
 
     public void OnAnimationPlaylistRemoveClick(AnimationEntry animation)
     {
-        if (currentPlaylist == null) return;
-        var found = currentPlaylist.Animations.Find(e => e.ID == animation.ID);
-        if (found != null) currentPlaylist.RemoveAnimation(found);
-        currentPlaylist.Save();
+        if (CurrentPlaylist == null) return;
+        var found = CurrentPlaylist.Animations.Find(e => e.Id == animation.Id);
+        if (found != null) CurrentPlaylist.RemoveAnimation(found);
+        CurrentPlaylist.Save();
         UpdateListContents();
     }
 }

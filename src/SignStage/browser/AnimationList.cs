@@ -19,51 +19,51 @@ public sealed partial class AnimationList : Component
     private const int SwitchesPerFrame = 10;
     private static readonly ColorRgba HighlightColor = new(0f, 0.7019f, 1f, 1f);
 
-    public AvatarController? avatarController;
-    public AnimationTab currentTab = AnimationTab.Alphabetical;
-    public SceneNode? generalContent;
-    public SceneNode? animationButtonTemplate;
-    [RuntimeField] public List<AnimationButton> all_animation_buttons = new();
-    [RuntimeField] public List<AnimationButton> current_animation_list = new();
-    internal List<AnimationButton> to_activate = new();
-    internal int next_anim_to_activate;
-    internal List<AnimationButton> to_deactivate = new();
-    internal int next_anim_to_deactivate;
-    internal bool update_list;
+    public AvatarController? AvatarController { get; set; }
+    public AnimationTab CurrentTab { get; set; } = AnimationTab.Alphabetical;
+    public SceneNode? GeneralContent { get; set; }
+    public SceneNode? AnimationButtonTemplate { get; set; }
+    [field: RuntimeField] public List<AnimationButton> AllAnimationButtons { get; set; } = new();
+    [field: RuntimeField] public List<AnimationButton> CurrentAnimationList { get; set; } = new();
+    internal List<AnimationButton> ToActivate = new();
+    internal int NextAnimToActivate;
+    internal List<AnimationButton> ToDeactivate = new();
+    internal int NextAnimToDeactivate;
+    internal bool UpdateList;
     private bool _shuffle;
     private bool _loopAll;
-    internal int current_animation_id_in_list;
-    [RuntimeField] public AnimationButton? CurrentAnimButton;
-    public int idle_anim_id;
+    internal int CurrentAnimationIdInList;
+    [field: RuntimeField] public AnimationButton? CurrentAnimButton { get; set; }
+    public int IdleAnimId { get; set; }
     private InputField? _searchField;
-    [RuntimeField] public string currentCategory = "";
-    public SceneNode? categoryButtonTemplate;
-    [RuntimeField] public List<SceneNode> categoryButtons = new();
-    public SceneNode? favoriteTutorial;
-    internal Playlist? currentPlaylist;
-    [RuntimeField] public List<SceneNode> playlist_buttons = new();
-    [RuntimeField] public List<AnimationButton> playlist_animation_buttons = new();
-    public SceneNode? playlistContent;
-    public SceneNode? playlistButtonTemplate;
-    public SceneNode? playlistTutorial;
-    public SceneNode? createPlaylistScreen;
-    public SceneNode? addToPlaylistScreen;
+    [field: RuntimeField] public string CurrentCategory { get; set; } = "";
+    public SceneNode? CategoryButtonTemplate { get; set; }
+    [field: RuntimeField] public List<SceneNode> CategoryButtons { get; set; } = new();
+    public SceneNode? FavoriteTutorial { get; set; }
+    internal Playlist? CurrentPlaylist;
+    [field: RuntimeField] public List<SceneNode> PlaylistButtons { get; set; } = new();
+    [field: RuntimeField] public List<AnimationButton> PlaylistAnimationButtons { get; set; } = new();
+    public SceneNode? PlaylistContent { get; set; }
+    public SceneNode? PlaylistButtonTemplate { get; set; }
+    public SceneNode? PlaylistTutorial { get; set; }
+    public SceneNode? CreatePlaylistScreen { get; set; }
+    public SceneNode? AddToPlaylistScreen { get; set; }
     /// <summary>Asks before a playlist is deleted; without it the delete control deletes at once.</summary>
-    /// <summary>The panel that confirms a deletion, opened through <see cref="onPlaylistDeleteAsked"/>.</summary>
-    public SceneNode? deletePlaylistScreen;
-    public PlaylistEvent onPlaylistDeleteAsked = new();
-    public PlaylistEvent onPlaylistRenameAsked = new();
-    public Signal onPlaylistCreated = new();
+    /// <summary>The panel that confirms a deletion, opened through <see cref="PlaylistDeleteAsked"/>.</summary>
+    public SceneNode? DeletePlaylistScreen { get; set; }
+    public PlaylistEvent PlaylistDeleteAsked { get; set; } = new();
+    public PlaylistEvent PlaylistRenameAsked { get; set; } = new();
+    public Signal PlaylistCreated { get; set; } = new();
     /// <summary>Raised with the sign once the add-to-playlist panel is shown for it.</summary>
-    public AnimationButton.AnimEvent onPlaylistAddAsked = new();
-    [RuntimeField] public SceneNode? obj_to_center_to;
+    public AnimationButton.AnimEvent PlaylistAddAsked { get; set; } = new();
+    [field: RuntimeField] public SceneNode? ObjectToCenterOn { get; set; }
     /// <summary>Shown in the list while the search matches none of the current list's signs.</summary>
-    public SceneNode? noMatchHint;
+    public SceneNode? NoMatchHint { get; set; }
     /// <summary>
     /// The catalogue's shown names folded for the search, in catalogue order: made by <see cref="ReloadAll"/>,
     /// so once per catalogue and language, never per keystroke.
     /// </summary>
-    [RuntimeField] public string[] foldedNames = Array.Empty<string>();
+    [field: RuntimeField] public string[] FoldedNames { get; set; } = Array.Empty<string>();
     private readonly Dictionary<AnimationEntry, int> _catalogueIndex = new(ReferenceEqualityComparer.Instance);
     /// <summary>The search field's text folded; empty while nothing is searched.</summary>
     private string _searchTerm = "";
@@ -84,8 +84,8 @@ public sealed partial class AnimationList : Component
 
     public void ReloadAll()
     {
-        foreach (var node in categoryButtons) Scene.Destroy(node);
-        categoryButtons.Clear();
+        foreach (var node in CategoryButtons) Scene.Destroy(node);
+        CategoryButtons.Clear();
         InstantiateCategoryButtons();
         DestroyAllAnimationButtons();
         FoldCatalogueNames();
@@ -96,61 +96,61 @@ public sealed partial class AnimationList : Component
     private void FoldCatalogueNames()
     {
         var all = Core.Catalogue.Entries;
-        foldedNames = new string[all.Count];
+        FoldedNames = new string[all.Count];
         _catalogueIndex.Clear();
         for (int i = 0; i < all.Count; i++)
         {
-            foldedNames[i] = SearchFolding.Fold(all[i].ShowName);
+            FoldedNames[i] = SearchFolding.Fold(all[i].ShowName);
             _catalogueIndex.TryAdd(all[i], i);
         }
     }
 
     private void InstantiateCategoryButtons()
     {
-        if (categoryButtonTemplate == null) return;
+        if (CategoryButtonTemplate == null) return;
         foreach (string key in Core.Catalogue.Categories)
         {
             string name = Core.Localiser.Translate(key);
             if (!Core.Catalogue.Entries.Any(e => e.Category == name && IsSign(e))) continue;
-            var node = Scene.Instantiate(categoryButtonTemplate, generalContent);
+            var node = Scene.Instantiate(CategoryButtonTemplate, GeneralContent);
             node.Name = name;
             var categoryButton = node.GetComponent<CategoryButton>();
             if (categoryButton != null)
             {
-                categoryButton.categoryName = name;
-                categoryButton.button?.Click.AddListener(() => ChangeCategory(name));
+                categoryButton.CategoryName = name;
+                categoryButton.Button?.Click.AddListener(() => ChangeCategory(name));
             }
-            categoryButtons.Add(node);
+            CategoryButtons.Add(node);
             Log.Info("Category Loaded : " + name);
         }
     }
 
     private void DestroyAllAnimationButtons()
     {
-        foreach (var button in all_animation_buttons) Scene.Destroy(button.Node);
-        all_animation_buttons.Clear();
+        foreach (var button in AllAnimationButtons) Scene.Destroy(button.Node);
+        AllAnimationButtons.Clear();
     }
 
     private void InstantiateAllAnimationButtons()
     {
-        if (animationButtonTemplate == null) return;
-        bool shown = currentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionary;
+        if (AnimationButtonTemplate == null) return;
+        bool shown = CurrentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionary;
         foreach (var entry in Core.Catalogue.Entries.Where(IsSign))
         {
-            var button = InstantiateSignButton(entry, generalContent);
-            all_animation_buttons.Add(button);
+            var button = InstantiateSignButton(entry, GeneralContent);
+            AllAnimationButtons.Add(button);
             if (!shown) button.Node.SetActive(false);
         }
     }
 
     /// <summary>The idle entry is the avatar's rest between signs, not a sign to learn: it gets no row.</summary>
-    private bool IsSign(AnimationEntry entry) => entry.ID != idle_anim_id;
+    private bool IsSign(AnimationEntry entry) => entry.Id != IdleAnimId;
 
     /// <summary>A sign row for an entry under a parent, its four signals connected to this list.</summary>
     private AnimationButton InstantiateSignButton(AnimationEntry entry, SceneNode? parent, bool removable = false)
     {
-        var node = Scene.Instantiate(animationButtonTemplate!, parent);
-        node.Name = "Animation " + entry.ID.ToString(CultureInfo.InvariantCulture);
+        var node = Scene.Instantiate(AnimationButtonTemplate!, parent);
+        node.Name = "Animation " + entry.Id.ToString(CultureInfo.InvariantCulture);
         var button = node.GetComponent<AnimationButton>()
             ?? throw new InvalidOperationException("the sign button template carries no AnimationButton");
         button.CatalogueIndex = _catalogueIndex.TryGetValue(entry, out int index) ? index : -1;
@@ -165,92 +165,92 @@ public sealed partial class AnimationList : Component
 
     private void Connect(AnimationButton button)
     {
-        button.onPlaylistAddClick.AddListener(_onPlaylistAdd ??= OnAnimationPlaylistAddClick);
-        button.onPlaylistRemoveClick.AddListener(_onPlaylistRemove ??= OnAnimationPlaylistRemoveClick);
-        button.onClick.AddListener(_onClick ??= PlayAnimation);
-        button.onToggleFavorite.AddListener(_onToggleFavorite ??= OnToggleFavorite);
+        button.PlaylistAddClick.AddListener(_onPlaylistAdd ??= OnAnimationPlaylistAddClick);
+        button.PlaylistRemoveClick.AddListener(_onPlaylistRemove ??= OnAnimationPlaylistRemoveClick);
+        button.Click.AddListener(_onClick ??= PlayAnimation);
+        button.ToggleFavorite.AddListener(_onToggleFavorite ??= OnToggleFavorite);
     }
 
     // ---- rebuild ----------------------------------------------------------------------------
 
     public void UpdateListContents()
     {
-        createPlaylistScreen?.SetActive(false);
-        to_activate = new List<AnimationButton>();
-        to_deactivate = new List<AnimationButton>();
-        next_anim_to_activate = 0;
-        next_anim_to_deactivate = 0;
-        current_animation_list.Clear();
+        CreatePlaylistScreen?.SetActive(false);
+        ToActivate = new List<AnimationButton>();
+        ToDeactivate = new List<AnimationButton>();
+        NextAnimToActivate = 0;
+        NextAnimToDeactivate = 0;
+        CurrentAnimationList.Clear();
 
-        switch (currentTab)
+        switch (CurrentTab)
         {
             case AnimationTab.Favorites:
                 ShowGeneralContent(categoriesShown: false, hidePlaylists: true);
-                foreach (var b in all_animation_buttons) TakeIf(b, b.animationEntry.IsFavorite);
-                favoriteTutorial?.SetActive(current_animation_list.Count == 0);
-                playlistTutorial?.SetActive(false);
+                foreach (var b in AllAnimationButtons) TakeIf(b, b.AnimationEntry.IsFavorite);
+                FavoriteTutorial?.SetActive(CurrentAnimationList.Count == 0);
+                PlaylistTutorial?.SetActive(false);
                 break;
             case AnimationTab.Alphabetical:
                 ShowGeneralContent(categoriesShown: false, hidePlaylists: true);
-                foreach (var b in all_animation_buttons) Take(b);
-                favoriteTutorial?.SetActive(false);
-                playlistTutorial?.SetActive(false);
+                foreach (var b in AllAnimationButtons) Take(b);
+                FavoriteTutorial?.SetActive(false);
+                PlaylistTutorial?.SetActive(false);
                 break;
             case AnimationTab.Categories:
                 ShowGeneralContent(categoriesShown: true, hidePlaylists: true);
-                foreach (var b in all_animation_buttons) TakeIf(b, currentCategory.Length > 0 && b.animationEntry.Category == currentCategory);
-                favoriteTutorial?.SetActive(false);
-                playlistTutorial?.SetActive(false);
+                foreach (var b in AllAnimationButtons) TakeIf(b, CurrentCategory.Length > 0 && b.AnimationEntry.Category == CurrentCategory);
+                FavoriteTutorial?.SetActive(false);
+                PlaylistTutorial?.SetActive(false);
                 break;
             case AnimationTab.Playlist:
                 RebuildPlaylistTab();
                 return;
             case AnimationTab.InvertedDictionary:
                 ShowGeneralContent(categoriesShown: false, hidePlaylists: false);
-                foreach (var b in all_animation_buttons) TakeIf(b, Core.Tags.PassesFilter(b.animationEntry));
+                foreach (var b in AllAnimationButtons) TakeIf(b, Core.Tags.PassesFilter(b.AnimationEntry));
                 break;
         }
-        update_list = true;
+        UpdateList = true;
         ShowNoMatchHint();
     }
 
     private void ShowGeneralContent(bool categoriesShown, bool hidePlaylists)
     {
-        if (hidePlaylists) playlistContent?.SetActive(false);
-        generalContent?.SetActive(true);
-        foreach (var node in categoryButtons) node.SetActive(categoriesShown);
+        if (hidePlaylists) PlaylistContent?.SetActive(false);
+        GeneralContent?.SetActive(true);
+        foreach (var node in CategoryButtons) node.SetActive(categoriesShown);
     }
 
     /// <summary>Puts the button in the current list; the search in the field decides whether it shows.</summary>
     private void Take(AnimationButton button)
     {
-        current_animation_list.Add(button);
+        CurrentAnimationList.Add(button);
         bool shown = MatchesSearch(button);
-        if (shown != button.Node.ActiveSelf) (shown ? to_activate : to_deactivate).Add(button);
+        if (shown != button.Node.ActiveSelf) (shown ? ToActivate : ToDeactivate).Add(button);
     }
 
     private void TakeIf(AnimationButton button, bool taken)
     {
         if (taken) Take(button);
-        else if (button.Node.ActiveSelf) to_deactivate.Add(button);
+        else if (button.Node.ActiveSelf) ToDeactivate.Add(button);
     }
 
     // ---- frame step -------------------------------------------------------------------------
 
     protected override void Update()
     {
-        if (update_list) SwitchQueuedButtons();
+        if (UpdateList) SwitchQueuedButtons();
         ServeScrollRequest();
     }
 
     private void SwitchQueuedButtons()
     {
         int budget = SwitchesPerFrame;
-        if (to_activate.Count > 0) Drain(to_activate, ref next_anim_to_activate, ref budget, active: true);
-        if (to_deactivate.Count > 0 && budget > 0) Drain(to_deactivate, ref next_anim_to_deactivate, ref budget, active: false);
-        if (to_activate.Count == 0 && to_deactivate.Count == 0)
+        if (ToActivate.Count > 0) Drain(ToActivate, ref NextAnimToActivate, ref budget, active: true);
+        if (ToDeactivate.Count > 0 && budget > 0) Drain(ToDeactivate, ref NextAnimToDeactivate, ref budget, active: false);
+        if (ToActivate.Count == 0 && ToDeactivate.Count == 0)
         {
-            update_list = false;
+            UpdateList = false;
             PostListUpdate();
         }
     }
@@ -276,31 +276,31 @@ public sealed partial class AnimationList : Component
     /// <summary>The order pass: categories up to the opened one, the current list, then the other categories.</summary>
     private void PostListUpdate()
     {
-        if (currentTab == AnimationTab.Playlist || generalContent == null) return;
+        if (CurrentTab == AnimationTab.Playlist || GeneralContent == null) return;
         var order = _orderBuffer;
         order.Clear();
         int k = 0;
         SceneNode? opened = null;
-        while (k < categoryButtons.Count)
+        while (k < CategoryButtons.Count)
         {
-            var node = categoryButtons[k++];
+            var node = CategoryButtons[k++];
             order.Add(node);
-            if (node.Name == currentCategory) { opened = node; break; }
+            if (node.Name == CurrentCategory) { opened = node; break; }
         }
-        foreach (var button in current_animation_list) order.Add(button.Node);
-        while (k < categoryButtons.Count) order.Add(categoryButtons[k++]);
+        foreach (var button in CurrentAnimationList) order.Add(button.Node);
+        while (k < CategoryButtons.Count) order.Add(CategoryButtons[k++]);
         // The rows not named here (hidden signs) keep their order after these.
-        generalContent.MoveChildrenToFront(order);
+        GeneralContent.MoveChildrenToFront(order);
         order.Clear();
-        obj_to_center_to = opened;
+        ObjectToCenterOn = opened;
     }
 
     private void ServeScrollRequest()
     {
-        var target = obj_to_center_to;
+        var target = ObjectToCenterOn;
         if (target == null) return;
-        obj_to_center_to = null;
-        var content = currentTab == AnimationTab.Playlist ? playlistContent : generalContent;
+        ObjectToCenterOn = null;
+        var content = CurrentTab == AnimationTab.Playlist ? PlaylistContent : GeneralContent;
         var holder = content?.Parent;
         var targetRect = target.GetComponent<RectTransform>();
         var contentRect = content?.GetComponent<RectTransform>();
@@ -316,12 +316,12 @@ public sealed partial class AnimationList : Component
 
     public void PlayAnimation(AnimationEntry anim)
     {
-        avatarController?.ChangeAnimation(anim, true);
-        int i = current_animation_list.FindIndex(b => b.animationEntry.ID == anim.ID);
+        AvatarController?.ChangeAnimation(anim, true);
+        int i = CurrentAnimationList.FindIndex(b => b.AnimationEntry.Id == anim.Id);
         if (i < 0) return;
-        current_animation_id_in_list = i;
+        CurrentAnimationIdInList = i;
         if (CurrentAnimButton != null && !CurrentAnimButton.Node.IsDestroyed) CurrentAnimButton.ResetColor();
-        CurrentAnimButton = current_animation_list[i];
+        CurrentAnimButton = CurrentAnimationList[i];
         CurrentAnimButton.SetColor(HighlightColor);
     }
 
@@ -331,8 +331,8 @@ public sealed partial class AnimationList : Component
     {
         if (tab is >= AnimationTab.Favorites and <= AnimationTab.InvertedDictionary)
         {
-            currentTab = tab;
-            if (tab == AnimationTab.Categories) currentCategory = "";
+            CurrentTab = tab;
+            if (tab == AnimationTab.Categories) CurrentCategory = "";
         }
         UpdateListContents();
     }
@@ -342,14 +342,14 @@ public sealed partial class AnimationList : Component
 
     public void ChangeCategory(string category)
     {
-        currentCategory = currentCategory == category ? "" : category;
-        currentTab = AnimationTab.Categories;
+        CurrentCategory = CurrentCategory == category ? "" : category;
+        CurrentTab = AnimationTab.Categories;
         UpdateListContents();
     }
 
     public void OnToggleFavorite(AnimationEntry anim)
     {
-        if (currentTab == AnimationTab.Favorites) UpdateListContents();
+        if (CurrentTab == AnimationTab.Favorites) UpdateListContents();
     }
 
     // ---- search -----------------------------------------------------------------------------
@@ -368,14 +368,14 @@ public sealed partial class AnimationList : Component
     private void ApplySearchFilter(string searchedTerm)
     {
         _searchTerm = SearchFolding.Fold(searchedTerm);
-        foreach (var button in current_animation_list) button.Node.SetActive(MatchesSearch(button));
+        foreach (var button in CurrentAnimationList) button.Node.SetActive(MatchesSearch(button));
         ShowNoMatchHint();
     }
 
     private void ClearSearchFilter()
     {
         _searchTerm = "";
-        foreach (var button in current_animation_list) button.Node.SetActive(true);
+        foreach (var button in CurrentAnimationList) button.Node.SetActive(true);
         ShowNoMatchHint();
     }
 
@@ -383,19 +383,19 @@ public sealed partial class AnimationList : Component
     {
         if (_searchTerm.Length == 0) return true;
         int i = button.CatalogueIndex;
-        string name = i >= 0 && i < foldedNames.Length ? foldedNames[i] : SearchFolding.Fold(button.animationEntry.ShowName);
+        string name = i >= 0 && i < FoldedNames.Length ? FoldedNames[i] : SearchFolding.Fold(button.AnimationEntry.ShowName);
         return name.Contains(_searchTerm, StringComparison.Ordinal);
     }
 
     /// <summary>A search that leaves none of the current list's signs says so; an empty list has its own hints.</summary>
     private void ShowNoMatchHint()
     {
-        if (noMatchHint == null) return;
-        bool none = _searchTerm.Length > 0 && current_animation_list.Count > 0;
+        if (NoMatchHint == null) return;
+        bool none = _searchTerm.Length > 0 && CurrentAnimationList.Count > 0;
         if (none)
-            foreach (var button in current_animation_list)
+            foreach (var button in CurrentAnimationList)
                 if (MatchesSearch(button)) { none = false; break; }
-        noMatchHint.SetActive(none);
+        NoMatchHint.SetActive(none);
     }
 
     public void ResetField()

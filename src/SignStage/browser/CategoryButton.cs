@@ -20,9 +20,9 @@ public sealed class CategoryButton : Component
         _text ??= LabelLookup.FirstLabel(Node);
     }
 
-    public Button? button { get { FindParts(); return _button; } }
+    public Button? Button { get { FindParts(); return _button; } }
 
-    public string categoryName
+    public string CategoryName
     {
         get => _categoryName;
         set

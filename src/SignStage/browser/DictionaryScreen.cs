@@ -6,26 +6,26 @@ namespace SignStage.Browser;
 /// <summary>A screen showing a sign list with the avatar stage and the playback overlay.</summary>
 public sealed class DictionaryScreen : UIScreen
 {
-    public SceneNode? animation_list;
-    public SceneNode? retracted_list;
-    public SceneNode? overlay_ui;
-    public SceneNode? scene;
+    public SceneNode? AnimationList { get; set; }
+    public SceneNode? RetractedList { get; set; }
+    public SceneNode? OverlayUI { get; set; }
+    public SceneNode? Stage { get; set; }
 
     public override void StartScreen()
     {
-        animation_list?.SetActive(true);
-        retracted_list?.SetActive(false);
-        overlay_ui?.SetActive(true);
-        scene?.SetActive(true);
+        AnimationList?.SetActive(true);
+        RetractedList?.SetActive(false);
+        OverlayUI?.SetActive(true);
+        Stage?.SetActive(true);
         base.StartScreen();
     }
 
     public override void CloseScreen()
     {
-        animation_list?.SetActive(false);
-        retracted_list?.SetActive(false);
-        overlay_ui?.SetActive(false);
-        scene?.SetActive(false);
+        AnimationList?.SetActive(false);
+        RetractedList?.SetActive(false);
+        OverlayUI?.SetActive(false);
+        Stage?.SetActive(false);
         base.CloseScreen();
     }
 }

@@ -13,14 +13,14 @@ public sealed class InvertedDictionary : Component
 {
     internal const string DropdownRootPath = "Scroll View/Viewport/Content";
 
-    public SceneNode? dropdown_root;
-    public SceneNode? dropdown_template;
-    public AnimationList? animation_list;
+    public SceneNode? DropdownRoot { get; set; }
+    public SceneNode? DropdownTemplate { get; set; }
+    public AnimationList? AnimationList { get; set; }
 
     protected override void Awake()
     {
-        dropdown_root = Node.Find(DropdownRootPath);
-        if (dropdown_root == null)
+        DropdownRoot = Node.Find(DropdownRootPath);
+        if (DropdownRoot == null)
             Log.Error("Inverted Dictionnary : Unable to find Gameobject \"Scroll View/Viewport/Content\" where the dropdowns will be instantiated");
         var listNode = Node.Parent?.FindChild("AnimationList");
         if (listNode == null)
@@ -28,7 +28,7 @@ public sealed class InvertedDictionary : Component
             Log.Error("Inverted Dictionnary : Unable to find Gameobject \"Animation List\"");
             return;
         }
-        animation_list = listNode.GetComponent<AnimationList>();
+        AnimationList = listNode.GetComponent<AnimationList>();
     }
 
     protected override void Start() => RefreshDropdowns();
@@ -37,10 +37,10 @@ public sealed class InvertedDictionary : Component
 
     public void RefreshDropdowns()
     {
-        if (animation_list == null) return;
-        var list = animation_list.current_animation_list;
+        if (AnimationList == null) return;
+        var list = AnimationList.CurrentAnimationList;
         if (list.Count == 0) return;
-        int n = list[0].animationEntry.Tags.Count;
+        int n = list[0].AnimationEntry.Tags.Count;
         var index = Index;
         index.Reset(n);
         var tags = index.Tags;
@@ -48,7 +48,7 @@ public sealed class InvertedDictionary : Component
         var dropdowns = index.Dropdowns;
         foreach (var button in list)
         {
-            var entryTags = button.animationEntry.Tags;
+            var entryTags = button.AnimationEntry.Tags;
             for (int j = 0; j < entryTags.Count && j < n; j++)
             {
                 string t = entryTags[j];
@@ -79,8 +79,8 @@ public sealed class InvertedDictionary : Component
 
     private Dropdown? InstantiateDropdown()
     {
-        if (dropdown_template == null) return null;
-        var node = Scene.Instantiate(dropdown_template, dropdown_root);
+        if (DropdownTemplate == null) return null;
+        var node = Scene.Instantiate(DropdownTemplate, DropdownRoot);
         var dropdown = node.GetComponent<Dropdown>();
         dropdown?.ValueChanged.AddListener(OnDropdownValueChanged);
         return dropdown;
@@ -88,8 +88,8 @@ public sealed class InvertedDictionary : Component
 
     public void OnDropdownValueChanged(int value)
     {
-        if (animation_list == null) return;
-        animation_list.UpdateListContents();
+        if (AnimationList == null) return;
+        AnimationList.UpdateListContents();
         RefreshDropdowns();
     }
 }

@@ -6,18 +6,18 @@ namespace SignStage.Browser;
 
 /// <summary>
 /// A press-and-hold control: a short click at the start of every press, a long click once the press has
-/// lasted <see cref="requiredHoldTime"/>, and a filling copy of its fill image laid over the top interface
+/// lasted <see cref="RequiredHoldTime"/>, and a filling copy of its fill image laid over the top interface
 /// node while held.
 /// </summary>
 public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
-    [RuntimeField] public bool pointerDown;
-    [RuntimeField] public float pointerDownTimer;
-    public float requiredHoldTime;
-    public Signal onLongClick = new();
-    public Signal onShortClick = new();
-    public Image? fillImage;
-    public Image? alphafillImage;
+    [field: RuntimeField] public bool PointerDown { get; set; }
+    [field: RuntimeField] public float PointerDownTimer { get; set; }
+    public float RequiredHoldTime { get; set; }
+    public Signal LongClick { get; set; } = new();
+    public Signal ShortClick { get; set; } = new();
+    public Image? FillImage { get; set; }
+    public Image? AlphaFillImage { get; set; }
     private Image? _fillImageDuplicate;
     private Image? _alphafillImageDuplicate;
     private bool once;
@@ -30,12 +30,12 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
 
     public void OnPointerDown(PointerEventData e)
     {
-        pointerDown = true;
+        PointerDown = true;
         StepsEachFrame = true;
         var ui = Scene.Find("UI");
         if (ui == null) return;
-        _fillImageDuplicate = CopyOver(fillImage, ui);
-        _alphafillImageDuplicate = CopyOver(alphafillImage, ui);
+        _fillImageDuplicate = CopyOver(FillImage, ui);
+        _alphafillImageDuplicate = CopyOver(AlphaFillImage, ui);
         if (_alphafillImageDuplicate != null) _alphafillImageDuplicate.FillAmount = 1f;
     }
 
@@ -46,27 +46,27 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
 
     protected override void Update()
     {
-        if (!pointerDown) return;
-        pointerDownTimer += Time.DeltaTime;
+        if (!PointerDown) return;
+        PointerDownTimer += Time.DeltaTime;
         if (!once)
         {
-            onShortClick.Invoke();
+            ShortClick.Invoke();
             once = true;
         }
-        if (pointerDownTimer >= requiredHoldTime)
+        if (PointerDownTimer >= RequiredHoldTime)
         {
-            onLongClick.Invoke();
+            LongClick.Invoke();
             ResetHold();
         }
-        if (Live(_fillImageDuplicate) is { } fill) fill.FillAmount = pointerDownTimer / requiredHoldTime;
+        if (Live(_fillImageDuplicate) is { } fill) fill.FillAmount = PointerDownTimer / RequiredHoldTime;
     }
 
     public void ResetHold()
     {
         once = false;
-        pointerDown = false;
+        PointerDown = false;
         StepsEachFrame = false;
-        pointerDownTimer = 0f;
+        PointerDownTimer = 0f;
         if (Live(_fillImageDuplicate) is { } fill)
         {
             fill.FillAmount = 0f;

@@ -8,49 +8,43 @@ namespace SignStage.Browser;
 /// <summary>One row of the playlist tab: title, an arrow showing whether it is open, open, rename and delete controls.</summary>
 public sealed class PlaylistButton : Component
 {
-    [RuntimeField] public Playlist? _playlist;
-    public Label? _title;
+    [field: RuntimeField] public Playlist? Playlist { get; set; }
+    public Label? TitleLabel { get; set; }
     /// <summary>A drawn arrow: turned −90° about the depth axis while the playlist is open.</summary>
-    public Graphic? Arrow;
-    public PlaylistEvent onDeleteButtonClick = new();
-    public PlaylistEvent onClick = new();
+    public Graphic? Arrow { get; set; }
+    public PlaylistEvent DeleteButtonClick { get; set; } = new();
+    public PlaylistEvent Click { get; set; } = new();
     /// <summary>Raised by the delete control: the list asks before it deletes.</summary>
-    public PlaylistEvent onDeleteAsked = new();
-    public PlaylistEvent onRenameClick = new();
+    public PlaylistEvent DeleteAsked { get; set; } = new();
+    public PlaylistEvent RenameClick { get; set; } = new();
 
-    public Playlist? playlist
+    public string Title
     {
-        get => _playlist;
-        set => _playlist = value;
-    }
-
-    public string title
-    {
-        get => _title?.Text ?? "";
-        set { if (_title != null) _title.Text = value; }
+        get => TitleLabel?.Text ?? "";
+        set { if (TitleLabel != null) TitleLabel.Text = value; }
     }
 
     public void OnClick()
     {
-        if (_playlist != null) onClick.Invoke(_playlist);
+        if (Playlist != null) Click.Invoke(Playlist);
     }
 
     public void AskDelete()
     {
-        if (_playlist != null) onDeleteAsked.Invoke(_playlist);
+        if (Playlist != null) DeleteAsked.Invoke(Playlist);
     }
 
     public void OnRenameClick()
     {
-        if (_playlist != null) onRenameClick.Invoke(_playlist);
+        if (Playlist != null) RenameClick.Invoke(Playlist);
     }
 
     public void OnDeleteButtonClick()
     {
-        if (_playlist == null) return;
+        if (Playlist == null) return;
         // The list's listener rebuilds its rows, this one among them: the store is taken first.
         var playlists = CoreServices.Of(Scene).Playlists;
-        onDeleteButtonClick.Invoke(_playlist);
-        playlists.Delete(_playlist);
+        DeleteButtonClick.Invoke(Playlist);
+        playlists.Delete(Playlist);
     }
 }

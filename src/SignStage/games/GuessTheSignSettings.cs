@@ -85,7 +85,7 @@ public sealed class GuessTheSignSettings : Component
 
     internal void UpdateAmountOfQuestions(ref int amount)
     {
-        int upper = allowRepetition ? K_MAX_AMOUNT_OF_QUESTIONS : CoreServices.Of(Scene).Catalogue.Entries.Count(e => e.ID != idleSignId);
+        int upper = allowRepetition ? K_MAX_AMOUNT_OF_QUESTIONS : CoreServices.Of(Scene).Catalogue.Entries.Count(e => e.Id != idleSignId);
         if (amount < K_MIN_AMOUNT_OF_QUESTIONS) amount = K_MIN_AMOUNT_OF_QUESTIONS;
         else if (amount > upper) amount = upper;
         onQuestionAmountChanged.Invoke(amount);

@@ -73,7 +73,7 @@ public sealed class GuessingRules
     /// language (<paramref name="alphabet"/>, <paramref name="numbers"/>) or as the untranslated key.
     /// </summary>
     public bool IsCandidate(AnimationEntry entry, string alphabet = AlphabetCategory, string numbers = NumbersCategory) =>
-        entry.ID != IdleSignId
+        entry.Id != IdleSignId
         && (AllowLetters || !IsCategory(entry, alphabet, AlphabetCategory))
         && (AllowNumbers || !IsCategory(entry, numbers, NumbersCategory));
 

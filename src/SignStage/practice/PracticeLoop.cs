@@ -42,15 +42,15 @@ public sealed class PracticeLoop : Component, IRecolourable
 
     public void MarkStart()
     {
-        if (avatarController is not { CurrentAnimation.ID: not -1 } c) return;
-        c.LoopSection.MarkStart(c.NormalizedTime, c.CurrentAnimation.ID);
+        if (avatarController is not { CurrentAnimation.Id: not -1 } c) return;
+        c.LoopSection.MarkStart(c.NormalizedTime, c.CurrentAnimation.Id);
         ShowSection();
     }
 
     public void MarkEnd()
     {
-        if (avatarController is not { CurrentAnimation.ID: not -1 } c) return;
-        if (c.LoopSection.MarkEnd(c.NormalizedTime, c.CurrentAnimation.ID) && c.NormalizedTime >= c.LoopSection.End)
+        if (avatarController is not { CurrentAnimation.Id: not -1 } c) return;
+        if (c.LoopSection.MarkEnd(c.NormalizedTime, c.CurrentAnimation.Id) && c.NormalizedTime >= c.LoopSection.End)
             c.NormalizedTime = c.LoopSection.Start;
         ShowSection();
     }

@@ -21,11 +21,11 @@ public sealed class DeckAdder : Component
 
     public void AddPlaying()
     {
-        if (avatarController is { CurrentAnimation.ID: >= 0 } c) Add(c.CurrentAnimation.ID);
+        if (avatarController is { CurrentAnimation.Id: >= 0 } c) Add(c.CurrentAnimation.Id);
     }
 
     /// <summary>A quiz's wrong reply: the sign that was to be found joins the deck.</summary>
-    public void OnQuizMistake(Core.AnimationEntry answer) => Add(answer.ID);
+    public void OnQuizMistake(Core.AnimationEntry answer) => Add(answer.Id);
 
     private void Add(int id)
     {
@@ -44,7 +44,7 @@ public sealed class DeckAdder : Component
             foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
                 if (int.TryParse(part, out int id)) _ids.Add(id);
         }
-        bool shown = _ids.Contains(avatarController.CurrentAnimation.ID);
+        bool shown = _ids.Contains(avatarController.CurrentAnimation.Id);
         foreach (var node in inDeck)
             if (node.ActiveSelf != shown) node.SetActive(shown);
     }

@@ -52,7 +52,7 @@ public sealed class ReviewSession : Component
     }
 
     public static void JoinFavourites(ReviewDeck deck, SignCatalogue catalogue, DateTime now) =>
-        deck.Join(catalogue.Entries.Where(e => e.IsFavorite).Select(e => e.ID), now);
+        deck.Join(catalogue.Entries.Where(e => e.IsFavorite).Select(e => e.Id), now);
 
     /// <summary>The toggle of the way round; kept, and the card on screen is asked again that way.</summary>
     public void OnWordFirstChanged(bool on)
@@ -78,9 +78,9 @@ public sealed class ReviewSession : Component
     public void Grade(ReviewGrade grade)
     {
         if (_shown == null) return;
-        var card = Deck.Grade(_shown.ID, grade, clock());
+        var card = Deck.Grade(_shown.Id, grade, clock());
         // Written: from here on a kill keeps this review.
-        Log.Info($"Review: graded {_shown.ID} {grade}");
+        Log.Info($"Review: graded {_shown.Id} {grade}");
         if (grade == ReviewGrade.Again) _queue.Enqueue(card);
         Next();
     }
@@ -91,7 +91,7 @@ public sealed class ReviewSession : Component
         while (_shown == null && _queue.Count > 0)
         {
             var card = _queue.Dequeue();
-            _shown = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.ID == card.SignId);
+            _shown = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.Id == card.SignId);
         }
         if (dueCount != null) dueCount.Text = (_queue.Count + (_shown != null ? 1 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool any = _shown != null;
@@ -108,7 +108,7 @@ public sealed class ReviewSession : Component
         if (answer != null) answer.Text = wordFirst ? _shown!.ShowName : "";
         showAnswer?.SetActive(true);
         grades?.SetActive(false);
-        var rest = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.ID == restSignId);
+        var rest = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.Id == restSignId);
         if (!wordFirst) Play(_shown!);
         else if (rest != null) Play(rest);
     }

@@ -16,7 +16,7 @@ public sealed partial class AppComposition
         _listTemplates = Ui.Node(_interfaceRoot, "List templates");
         _listTemplates.SetActive(false);
         _dictionary = DictionaryScreenLayout.Build(_interfaceRoot, _listTemplates, Viewer.Controller, Viewer.Root, overlay: null);
-        _dictionary.Screen.overlay_ui = ComposeViewerOverlay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
+        _dictionary.Screen.OverlayUI = ComposeViewerOverlay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
         ConnectListToViewer(_dictionary.List.List, ViewerControls!);
         _dictionaryButton.Click.AddSetupListener(() => _screenSystem.SwitchScreen(DictionaryScreenLayout.ScreenName));
         _dictionary.Back.Click.AddSetupListener(_screenSystem.Home);
@@ -32,8 +32,8 @@ public sealed partial class AppComposition
         var overlay = controls.Overlay;
         overlay.onNextButtonClick.AddSetupListener(list.PlayNextAnimation);
         overlay.onPrevButtonClick.AddSetupListener(list.PlayPreviousAnimation);
-        overlay.onShuffleButtonClick.AddSetupListener(on => list.shuffle = on);
-        overlay.onLoopButtonClick.AddSetupListener(on => list.loopAll = on);
+        overlay.onShuffleButtonClick.AddSetupListener(on => list.Shuffle = on);
+        overlay.onLoopButtonClick.AddSetupListener(on => list.LoopAll = on);
         Viewer.Controller.AnimationEnd.AddSetupListener(() => { if (list.Node.ActiveInHierarchy) list.OnAnimationEnd(); });
     }
 }

@@ -43,9 +43,9 @@ public static class DictionaryList
     {
         var node = Ui.Node(area, NodeName);
         var list = node.AddComponent<AnimationList>();
-        list.avatarController = controller;
-        list.currentTab = tab;
-        list.idle_anim_id = IdleSignId;
+        list.AvatarController = controller;
+        list.CurrentTab = tab;
+        list.IdleAnimId = IdleSignId;
 
         float top = 0;
         var tabs = new List<Toggle>();
@@ -60,7 +60,7 @@ public static class DictionaryList
         var scroll = Ui.ScrollList(node, "List", 10, new RectOffset(0, 8, 4, 24));
         scroll.Node.Fill(0, 0, 0, top);
         var holder = scroll.Content();
-        list.noMatchHint = NoMatchRow(holder);
+        list.NoMatchHint = NoMatchRow(holder);
         var general = Ui.Column(holder, "General", 10).Node;
         general.AddComponent<ContentSizeFitter>();
         var playlists = Ui.Column(holder, "Playlists", 10).Node;
@@ -70,13 +70,13 @@ public static class DictionaryList
         newPlaylist.Click.AddSetupListener(list.OnNewPlaylistButtonClick);
         playlists.SetActive(tab == AnimationTab.Playlist);
 
-        list.generalContent = general;
-        list.playlistContent = playlists;
-        list.favoriteTutorial = Hint(node, "Favorites hint", "$FavoritesHint", top + 40);
-        list.playlistTutorial = Hint(node, "Playlists hint", "$PlaylistsHint", top + 40 + DictionaryRows.CategoryRowHeight + Theme.Gap);
-        list.animationButtonTemplate = DictionaryRows.SignRow(templates);
-        list.categoryButtonTemplate = DictionaryRows.CategoryRow(templates);
-        list.playlistButtonTemplate = DictionaryRows.PlaylistRow(templates);
+        list.GeneralContent = general;
+        list.PlaylistContent = playlists;
+        list.FavoriteTutorial = Hint(node, "Favorites hint", "$FavoritesHint", top + 40);
+        list.PlaylistTutorial = Hint(node, "Playlists hint", "$PlaylistsHint", top + 40 + DictionaryRows.CategoryRowHeight + Theme.Gap);
+        list.AnimationButtonTemplate = DictionaryRows.SignRow(templates);
+        list.CategoryButtonTemplate = DictionaryRows.CategoryRow(templates);
+        list.PlaylistButtonTemplate = DictionaryRows.PlaylistRow(templates);
         return new SignListParts { List = list, Search = search, Scroll = scroll, Tabs = tabs, NewPlaylist = newPlaylist };
     }
 

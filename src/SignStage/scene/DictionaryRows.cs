@@ -29,11 +29,11 @@ public static class DictionaryRows
     {
         var card = Card(parent, name, height, pictureInset, pictureShrink, textSize);
         var row = card.Node.AddComponent<AnimationButton>();
-        row.BackGroundImg = card.Background;
-        row.mainButton = card.Button;
+        row.BackgroundImage = card.Background;
+        row.MainButton = card.Button;
         card.Button.Click.AddSetupListener(row.OnClick);
-        row.sprite = card.Picture;
-        row.text = card.Name;
+        row.Sprite = card.Picture;
+        row.Text = card.Name;
         return row;
     }
 
@@ -71,18 +71,18 @@ public static class DictionaryRows
         var node = row.Node;
 
         float controls = 2 * ControlSize + 3 * 8;
-        row.text!.Fill(SignRowHeight + 8, 0, controls, 0);
+        row.Text!.Fill(SignRowHeight + 8, 0, controls, 0);
 
         row.FavoriteAdd = Control(node, FavoriteAddName, IconKind.HeartOutline, Theme.InkMuted, FavouriteX, active: true);
-        row.FavoriteAdd.onShortClick.AddSetupListener(row.MarkFavorite);
-        row.playlistToggleOn = Control(node, PlaylistAddName, IconKind.PlaylistAdd, Theme.Ink, PlaylistX, active: true);
-        row.playlistToggleOn.onShortClick.AddSetupListener(row.OnPlaylistAddClick);
+        row.FavoriteAdd.ShortClick.AddSetupListener(row.MarkFavorite);
+        row.PlaylistToggleOn = Control(node, PlaylistAddName, IconKind.PlaylistAdd, Theme.Ink, PlaylistX, active: true);
+        row.PlaylistToggleOn.ShortClick.AddSetupListener(row.OnPlaylistAddClick);
 
         var favoriteRemove = Control(parent, FavoriteRemoveName, IconKind.Heart, Theme.Favourite, FavouriteX, active: false);
         Feedback(favoriteRemove);
         var playlistRemove = Control(parent, PlaylistRemoveName, IconKind.PlaylistRemove, Theme.Danger, PlaylistX, active: false);
         Feedback(playlistRemove);
-        row.hiddenControls = new RemoveControls(favoriteRemove.Node, playlistRemove.Node);
+        row.HiddenControls = new RemoveControls(favoriteRemove.Node, playlistRemove.Node);
         return node;
     }
 
@@ -94,14 +94,14 @@ public static class DictionaryRows
         public LongClickButton MakeFavoriteRemove(AnimationButton row)
         {
             var control = CopyInto(row, favoriteRemove, row.FavoriteAdd);
-            control.onLongClick.AddSetupListener(row.UnmarkFavorite);
+            control.LongClick.AddSetupListener(row.UnmarkFavorite);
             return control;
         }
 
         public LongClickButton MakePlaylistRemove(AnimationButton row)
         {
-            var control = CopyInto(row, playlistRemove, row.playlistToggleOn);
-            control.onLongClick.AddSetupListener(row.OnPlaylistRemoveClick);
+            var control = CopyInto(row, playlistRemove, row.PlaylistToggleOn);
+            control.LongClick.AddSetupListener(row.OnPlaylistRemoveClick);
             return control;
         }
 
@@ -121,7 +121,7 @@ public static class DictionaryRows
         icon.RaycastTarget = true;
         icon.Node.SetActive(active);
         var control = icon.Node.AddComponent<LongClickButton>();
-        control.requiredHoldTime = RemoveHoldTime;
+        control.RequiredHoldTime = RemoveHoldTime;
         return control;
     }
 
@@ -145,8 +145,8 @@ public static class DictionaryRows
             image.FillOrigin = 2;
             image.FillAmount = 0f;
         }
-        control.alphafillImage = backdrop;
-        control.fillImage = fill;
+        control.AlphaFillImage = backdrop;
+        control.FillImage = fill;
     }
 
     /// <summary>A category row: the category's name and an arrow, on a soft accent card.</summary>
@@ -189,7 +189,7 @@ public static class DictionaryRows
         var title = Ui.Label(node, "Title", "", Theme.Heading, Theme.Ink);
         title.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         title.Fill(Theme.Pad + 56, 0, 2 * ControlSize + 40, 0);
-        row._title = title;
+        row.TitleLabel = title;
         var rename = Ui.IconButton(node, "Rename", IconKind.Edit, ButtonStyle.Secondary, ControlSize);
         rename.Node.Place(TextAnchor.MiddleRight, -ControlSize - 28, 0, ControlSize, ControlSize);
         rename.Click.AddSetupListener(row.OnRenameClick);

@@ -43,9 +43,9 @@ public static class DictionaryScreenLayout
         var area = Ui.Node(panel, "List area").Fill(Theme.Pad, Theme.Pad, Theme.Pad, HeaderHeight);
         var list = DictionaryList.Build(area, templates, AnimationTab.Alphabetical, withTabs: true, controller);
 
-        screen.animation_list = panel;
-        screen.overlay_ui = overlay;
-        screen.scene = stage;
+        screen.AnimationList = panel;
+        screen.OverlayUI = overlay;
+        screen.Stage = stage;
         return new DictionaryScreenParts { Screen = screen, Panel = panel, List = list, Back = back, ByFeatures = byFeatures };
     }
 

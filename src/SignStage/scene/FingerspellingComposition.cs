@@ -11,9 +11,9 @@ public sealed partial class AppComposition
     {
         _fingerspelling = FingerspellingScreenLayout.Build(_interfaceRoot, Viewer);
         var screen = _fingerspelling.Screen;
-        screen.overlay_ui = ComposeViewerOverlay(screen.Node, _fingerspelling.Panel, DictionaryScreenLayout.PanelWidth);
+        screen.OverlayUI = ComposeViewerOverlay(screen.Node, _fingerspelling.Panel, DictionaryScreenLayout.PanelWidth);
         // The letters stay above the overlay's stage area, under its controls.
-        screen.Node.Find("SpelledLetters")!.SetSiblingIndex(screen.overlay_ui.SiblingIndex);
+        screen.Node.Find("SpelledLetters")!.SetSiblingIndex(screen.OverlayUI.SiblingIndex);
         _fingerspelling.Back.Click.AddSetupListener(_screenSystem.Home);
         AddStartTool("FingerspellingButton", "$Fingerspelling", IconKind.Globe,
             () => _screenSystem.SwitchScreen(FingerspellingScreenLayout.ScreenName));
@@ -24,7 +24,7 @@ public sealed partial class AppComposition
     /// <summary>A search that finds no sign offers to fingerspell what was typed.</summary>
     private void OfferOnNoMatch(SignListParts list)
     {
-        var row = list.List.noMatchHint;
+        var row = list.List.NoMatchHint;
         if (row == null) return;
         const float width = 250;
         var button = Ui.Button(row, "FingerspellSearchButton", "$FingerspellSearch", IconKind.None, ButtonStyle.Primary).KeyLabel("Label");

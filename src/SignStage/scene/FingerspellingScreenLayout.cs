@@ -58,8 +58,8 @@ public static class FingerspellingScreenLayout
         rate.ValueChanged.AddSetupListener(speller.OnRateChanged);
 
         Letters(screenNode, speller, stage);
-        screen.animation_list = panel;
-        screen.scene = stage.Root;
+        screen.AnimationList = panel;
+        screen.Stage = stage.Root;
         screen.ScreenStart?.AddSetupListener(speller.OnShown);
         return new FingerspellingScreenParts { Screen = screen, Panel = panel, Speller = speller, Back = back };
     }

@@ -10,7 +10,7 @@ public sealed partial class AppComposition
     {
         _invertedDictionary = InvertedDictionaryScreenLayout.Build(_interfaceRoot, _listTemplates, Viewer.Controller, Viewer.Root, overlay: null);
         var screen = _invertedDictionary.Screen;
-        screen.overlay_ui = ComposeViewerOverlay(screen.Node, _invertedDictionary.Panel, DictionaryScreenLayout.PanelWidth);
+        screen.OverlayUI = ComposeViewerOverlay(screen.Node, _invertedDictionary.Panel, DictionaryScreenLayout.PanelWidth);
         ConnectListToViewer(_invertedDictionary.List.List, ViewerControls!);
         _invertedDictionary.Back.Click.AddSetupListener(_screenSystem.Home);
         AddStartMenuButton("InvertedDictionaryButton", "$InvertedDictionary", IconKind.Search,

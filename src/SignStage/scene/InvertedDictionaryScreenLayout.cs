@@ -59,14 +59,14 @@ public static class InvertedDictionaryScreenLayout
         // Its options arrive with the first refresh; a tag is no localisation key.
         template.CaptionText!.Text = "";
         var dictionary = dictNode.AddComponent<InvertedDictionary>();
-        dictionary.dropdown_template = template.Node;
+        dictionary.DropdownTemplate = template.Node;
 
         var list = DictionaryList.Build(area, templates, AnimationTab.InvertedDictionary, withTabs: false, controller);
         list.List.Node.Fill(0, 0, 0, tagsHeight + Theme.Gap * 1.5f);
 
-        screen.animation_list = panel;
-        screen.overlay_ui = overlay;
-        screen.scene = stage;
+        screen.AnimationList = panel;
+        screen.OverlayUI = overlay;
+        screen.Stage = stage;
         return new InvertedDictionaryScreenParts { Screen = screen, Dictionary = dictionary, Panel = panel, List = list, Back = back };
     }
 }

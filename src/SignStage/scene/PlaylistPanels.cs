@@ -32,21 +32,21 @@ public static class PlaylistPanels
         var created = BuildNewPanel(screen);
         var rename = BuildRenamePanel(screen);
         var delete = BuildDeletePanel(screen);
-        list.deletePlaylistScreen = delete.Node;
-        list.onPlaylistDeleteAsked.AddSetupListener(delete.Open);
-        list.onPlaylistRenameAsked.AddSetupListener(rename.Open);
+        list.DeletePlaylistScreen = delete.Node;
+        list.PlaylistDeleteAsked.AddSetupListener(delete.Open);
+        list.PlaylistRenameAsked.AddSetupListener(rename.Open);
         rename.onRenamed.AddSetupListener(_ => list.UpdateListContents());
         delete.onConfirm.AddSetupListener(list.DeletePlaylist);
         var notice = AddedNotice(list.Node);
         add.onAdded.AddSetupListener(notice.Show);
 
-        list.createPlaylistScreen = created.Screen.Node;
-        list.addToPlaylistScreen = add.Node;
-        list.onPlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
+        list.CreatePlaylistScreen = created.Screen.Node;
+        list.AddToPlaylistScreen = add.Node;
+        list.PlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
         created.Screen.onEndEdit.AddSetupListener(list.CreatePlaylist);
         add.onNewPlaylistButtonClick.AddSetupListener(list.OnNewPlaylistButtonClick);
         // A playlist made from the add panel is offered there at once.
-        list.onPlaylistCreated.AddSetupListener(add.RefreshPlaylists);
+        list.PlaylistCreated.AddSetupListener(add.RefreshPlaylists);
         return new PlaylistPanelParts
         {
             NewPlaylist = created.Screen,

@@ -39,14 +39,14 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
         var sign = scene.FindComponents<GuessTheSign>().FirstOrDefault();
         if (sign?.avatarController != null)
         {
-            int wanted = sign.avatarController.CurrentAnimation.ID;
-            return sign.buttons.FirstOrDefault(b => (b.animationEntry.ID == wanted) == right && b.interactable)?.Node;
+            int wanted = sign.avatarController.CurrentAnimation.Id;
+            return sign.buttons.FirstOrDefault(b => (b.animationEntry.Id == wanted) == right && b.interactable)?.Node;
         }
         var word = scene.FindComponents<GuessTheWord>().FirstOrDefault();
         if (word?.wordToFindButton != null)
         {
-            int wanted = word.wordToFindButton.animationEntry.ID;
-            foreach (var avatar in word.animators.Where(a => (a.CurrentAnimation.ID == wanted) == right))
+            int wanted = word.wordToFindButton.animationEntry.Id;
+            foreach (var avatar in word.animators.Where(a => (a.CurrentAnimation.Id == wanted) == right))
             {
                 var card = CardUnder(context, avatar, word.buttons);
                 if (card != null) return card.Node;

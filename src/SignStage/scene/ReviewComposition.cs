@@ -73,9 +73,9 @@ public sealed partial class AppComposition
         progress.Node.BottomStrip(Theme.ControlHeight);
         progress.Click.AddSetupListener(() => _screenSystem.SwitchScreen(ProgressScreenName));
 
-        screen.animation_list = panel;
-        screen.scene = Viewer.Root;
-        screen.overlay_ui = ComposeViewerOverlay(screenNode, panel, DictionaryScreenLayout.PanelWidth);
+        screen.AnimationList = panel;
+        screen.Stage = Viewer.Root;
+        screen.OverlayUI = ComposeViewerOverlay(screenNode, panel, DictionaryScreenLayout.PanelWidth);
         // The overlay would name the sign: the answer is the learner's to find.
         ViewerControls!.Overlay.animationNameLabel?.Node.SetActive(false);
         ViewerControls.Overlay.animationCategoryLabel?.Node.SetActive(false);

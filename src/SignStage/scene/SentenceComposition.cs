@@ -9,8 +9,8 @@ public sealed partial class AppComposition
     partial void ComposeSentence()
     {
         var list = _dictionary.List.List;
-        if (list.playlistContent == null) return;
-        var toggle = Ui.Toggle(list.playlistContent, "SentenceToggle", "", textColor: Theme.OnDark);
+        if (list.PlaylistContent == null) return;
+        var toggle = Ui.Toggle(list.PlaylistContent, "SentenceToggle", "", textColor: Theme.OnDark);
         toggle.Node.Find("Label")!.Name = "$SentenceToggle";
         toggle.Node.LayoutSize(height: 64);
         toggle.Node.SetSiblingIndex(0);

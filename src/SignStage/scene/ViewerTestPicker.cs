@@ -18,7 +18,7 @@ public static class ViewerTestPicker
         var entries = catalogue.Entries.DistinctBy(e => e.Category).Take(count);
         foreach (var entry in entries)
         {
-            var button = Ui.Button(column.Node, "TestSign_" + entry.ID, entry.ShowName, IconKind.Play, ButtonStyle.Secondary);
+            var button = Ui.Button(column.Node, "TestSign_" + entry.Id, entry.ShowName, IconKind.Play, ButtonStyle.Secondary);
             button.Node.LayoutSize(-1, 64, flexibleWidth: 1);
             button.Click.AddSetupListener(() => controller.ChangeAnimation(entry, true));
         }

@@ -50,8 +50,8 @@ public sealed class SentencePlayer : Component
     public void PlayOpenPlaylist()
     {
         if (list == null || avatarController == null) return;
-        var signs = list.playlist_animation_buttons.Where(b => !b.Node.IsDestroyed).Select(b => b.animationEntry).ToList();
-        if (list.currentPlaylist == null || signs.Count == 0)
+        var signs = list.PlaylistAnimationButtons.Where(b => !b.Node.IsDestroyed).Select(b => b.AnimationEntry).ToList();
+        if (list.CurrentPlaylist == null || signs.Count == 0)
         {
             Log.Info("Sentence: no open playlist with signs to play");
             return;
@@ -59,8 +59,8 @@ public sealed class SentencePlayer : Component
         _signs = signs;
         _entry = new AnimationEntry
         {
-            ID = -5000 - ++_played,
-            ShowName = list.currentPlaylist.Name,
+            Id = -5000 - ++_played,
+            ShowName = list.CurrentPlaylist.Name,
             Category = CoreServices.Of(Scene).Localiser.Translate("$Sentence"),
             Props = null!,
         };
@@ -71,7 +71,7 @@ public sealed class SentencePlayer : Component
     protected override void Update()
     {
         if (list == null || avatarController == null) return;
-        string? open = list.currentPlaylist?.Name;
+        string? open = list.CurrentPlaylist?.Name;
         if (open != _openName)
         {
             _openName = open;
@@ -79,7 +79,7 @@ public sealed class SentencePlayer : Component
             if (open != null && toggle is { IsOn: true }) PlayOpenPlaylist();
         }
         int lit = IsPlaying ? SentencePlan.IndexAt(_parts, avatarController.NormalizedTime * avatarController.AnimLength) : -1;
-        var rows = list.playlist_animation_buttons;
+        var rows = list.PlaylistAnimationButtons;
         if (lit == _lit && (lit < 0 || lit >= rows.Count || rows[lit].Node.IsDestroyed)) return;
         if (_lit >= 0 && _lit < rows.Count && !rows[_lit].Node.IsDestroyed) rows[_lit].ResetColor();
         _lit = lit;

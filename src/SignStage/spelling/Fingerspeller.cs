@@ -71,7 +71,7 @@ public sealed class Fingerspeller : Component
         _entry = new AnimationEntry
         {
             // Each spelling is a sign of its own: a loop marked on one word is not kept for the next.
-            ID = -1000 - ++_spelled,
+            Id = -1000 - ++_spelled,
             ShowName = word,
             Category = CoreServices.Of(Scene).Localiser.Translate("$Fingerspelling"),
             Props = null!,

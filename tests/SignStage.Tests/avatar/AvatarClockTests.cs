@@ -80,7 +80,7 @@ public class AvatarClockTests
         var c = stage.Controller;
         switch (situation)
         {
-            case "no sign yet": c.CurrentAnimation = new SignStage.Core.AnimationEntry { ID = -1 }; break;
+            case "no sign yet": c.CurrentAnimation = new SignStage.Core.AnimationEntry { Id = -1 }; break;
             case "avatar node switched off": c.CurrentAvatar!.SetActive(false); break;
             default: c.AnimLength = 0f; break;
         }

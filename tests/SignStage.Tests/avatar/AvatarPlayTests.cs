@@ -28,7 +28,7 @@ public class AvatarPlayTests
         var c = stage.Controller;
         Assert.Equal(new[] { true, false, false }, stage.Avatars.Select(a => a.ActiveSelf));
         Assert.Same(stage.Avatars[0], c.CurrentAvatar);
-        Assert.Equal(-1, c.CurrentAnimation.ID);
+        Assert.Equal(-1, c.CurrentAnimation.Id);
         Assert.Equal(new[] { 0 }, changes);
     }
 

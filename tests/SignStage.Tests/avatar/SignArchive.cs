@@ -32,7 +32,7 @@ internal static class SignArchive
 
     public static AnimationEntry Entry(int id, string name, string file, string? props = "") => new()
     {
-        ID = id,
+        Id = id,
         ShowName = name,
         FilePath = file,
         Category = "tests",

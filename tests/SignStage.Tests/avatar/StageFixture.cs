@@ -64,7 +64,7 @@ internal sealed class StageFixture
         player.AddClip(clip, AvatarController.ClipName);
         player.Play(AvatarController.ClipName);
         Controller.AnimLength = clip.Length;
-        Controller.CurrentAnimation = new AnimationEntry { ID = id, ShowName = "test" };
+        Controller.CurrentAnimation = new AnimationEntry { Id = id, ShowName = "test" };
     }
 
     public float PlayerTime => Controller.CurrentAnimator!.States[0].NormalizedTime;

@@ -41,7 +41,7 @@ internal sealed class BrowserFixture : IDisposable
         var categoryKeys = (categories ?? entries.Select(e => e.Category).Distinct()).ToList();
         Prefs = prefs ?? new MemoryPreferenceStore();
         int thread = Environment.CurrentManagedThreadId;
-        var byName = entries.GroupBy(e => e.ShowName).ToDictionary(g => g.Key, g => g.First().ID);
+        var byName = entries.GroupBy(e => e.ShowName).ToDictionary(g => g.Key, g => g.First().Id);
         _listener = (text, _, _) =>
         {
             const string prefix = "Unable to load anim ";
@@ -98,20 +98,20 @@ internal sealed class BrowserFixture : IDisposable
         add.createPlaylistButton = Row(AddPanel, "New playlist");
 
         var list = listNode.AddComponent<AnimationList>();
-        list.avatarController = Avatar;
-        list.currentTab = tab;
-        list.idle_anim_id = idle;
-        list.generalContent = General;
-        list.playlistContent = PlaylistContent;
-        list.favoriteTutorial = FavoriteHint;
-        list.playlistTutorial = PlaylistHint;
-        list.noMatchHint = NoMatchHint;
-        list.createPlaylistScreen = NewPlaylistPanel;
-        list.addToPlaylistScreen = AddPanel;
-        list.onPlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
-        list.animationButtonTemplate = SignRowTemplate(templates);
-        list.categoryButtonTemplate = CategoryRowTemplate(templates);
-        list.playlistButtonTemplate = PlaylistRowTemplate(templates);
+        list.AvatarController = Avatar;
+        list.CurrentTab = tab;
+        list.IdleAnimId = idle;
+        list.GeneralContent = General;
+        list.PlaylistContent = PlaylistContent;
+        list.FavoriteTutorial = FavoriteHint;
+        list.PlaylistTutorial = PlaylistHint;
+        list.NoMatchHint = NoMatchHint;
+        list.CreatePlaylistScreen = NewPlaylistPanel;
+        list.AddToPlaylistScreen = AddPanel;
+        list.PlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
+        list.AnimationButtonTemplate = SignRowTemplate(templates);
+        list.CategoryButtonTemplate = CategoryRowTemplate(templates);
+        list.PlaylistButtonTemplate = PlaylistRowTemplate(templates);
         List = list;
 
         if (withDropdowns)
@@ -121,7 +121,7 @@ internal sealed class BrowserFixture : IDisposable
             Dictionary = dictNode.AddComponent<InvertedDictionary>();
             var dropdownTemplate = templates.CreateChild("Dropdown");
             dropdownTemplate.AddComponent<Dropdown>();
-            Dictionary.dropdown_template = dropdownTemplate;
+            Dictionary.DropdownTemplate = dropdownTemplate;
         }
     }
 
@@ -138,19 +138,19 @@ internal sealed class BrowserFixture : IDisposable
         var node = parent.CreateChild("SignRow");
         node.AddComponent<RectTransform>();
         var row = node.AddComponent<AnimationButton>();
-        row.BackGroundImg = node.AddComponent<Image>();
-        row.mainButton = node.AddComponent<Button>();
-        row.mainButton.Click.AddSetupListener(row.OnClick);
-        row.text = node.CreateChild("Name").AddComponent<Label>();
-        row.sprite = node.CreateChild("Picture").AddComponent<Image>();
+        row.BackgroundImage = node.AddComponent<Image>();
+        row.MainButton = node.AddComponent<Button>();
+        row.MainButton.Click.AddSetupListener(row.OnClick);
+        row.Text = node.CreateChild("Name").AddComponent<Label>();
+        row.Sprite = node.CreateChild("Picture").AddComponent<Image>();
         row.FavoriteAdd = HoldControl(node, "FavoriteAdd", active: true);
-        row.FavoriteAdd.onShortClick.AddSetupListener(row.MarkFavorite);
+        row.FavoriteAdd.ShortClick.AddSetupListener(row.MarkFavorite);
         row.FavoriteRemove = HoldControl(node, "FavoriteRemove", active: false);
-        row.FavoriteRemove.onLongClick.AddSetupListener(row.UnmarkFavorite);
-        row.playlistToggleOn = HoldControl(node, "PlaylistAdd", active: true);
-        row.playlistToggleOn.onShortClick.AddSetupListener(row.OnPlaylistAddClick);
-        row.playlistToggleOff = HoldControl(node, "PlaylistRemove", active: false);
-        row.playlistToggleOff.onLongClick.AddSetupListener(row.OnPlaylistRemoveClick);
+        row.FavoriteRemove.LongClick.AddSetupListener(row.UnmarkFavorite);
+        row.PlaylistToggleOn = HoldControl(node, "PlaylistAdd", active: true);
+        row.PlaylistToggleOn.ShortClick.AddSetupListener(row.OnPlaylistAddClick);
+        row.PlaylistToggleOff = HoldControl(node, "PlaylistRemove", active: false);
+        row.PlaylistToggleOff.LongClick.AddSetupListener(row.OnPlaylistRemoveClick);
         return node;
     }
 
@@ -159,9 +159,9 @@ internal sealed class BrowserFixture : IDisposable
         var node = parent.CreateChild(name);
         node.SetActive(active);
         var control = node.AddComponent<LongClickButton>();
-        control.requiredHoldTime = hold;
-        control.fillImage = node.CreateChild("Fill").AddComponent<Image>();
-        control.alphafillImage = node.CreateChild("Backdrop").AddComponent<Image>();
+        control.RequiredHoldTime = hold;
+        control.FillImage = node.CreateChild("Fill").AddComponent<Image>();
+        control.AlphaFillImage = node.CreateChild("Backdrop").AddComponent<Image>();
         return control;
     }
 
@@ -177,7 +177,7 @@ internal sealed class BrowserFixture : IDisposable
     {
         var node = parent.CreateChild("PlaylistRow");
         var row = node.AddComponent<PlaylistButton>();
-        row._title = node.CreateChild("Title").AddComponent<Label>();
+        row.TitleLabel = node.CreateChild("Title").AddComponent<Label>();
         row.Arrow = node.CreateChild("Arrow").AddComponent<Icon>();
         return node;
     }
@@ -188,21 +188,21 @@ internal sealed class BrowserFixture : IDisposable
     {
         var all = new List<string>(tags);
         while (all.Count < 8) all.Add("");
-        return new AnimationEntry { ID = id, ShowName = name, Category = category, Tags = all };
+        return new AnimationEntry { Id = id, ShowName = name, Category = category, Tags = all };
     }
 
     public static List<AnimationEntry> Numbered(int count, string category = "Greetings") =>
         Enumerable.Range(1, count).Select(i => Entry(i, "Sign " + i, category)).ToList();
 
-    public int[] CurrentIds => List.current_animation_list.Select(b => b.animationEntry.ID).ToArray();
+    public int[] CurrentIds => List.CurrentAnimationList.Select(b => b.AnimationEntry.Id).ToArray();
 
     /// <summary>Identifiers of the sign rows switched on under the general content, in child order.</summary>
     public int[] ShownIds => General.Children.Where(n => n.ActiveSelf && n.GetComponent<AnimationButton>() != null)
-        .Select(n => n.GetComponent<AnimationButton>()!.animationEntry.ID).ToArray();
+        .Select(n => n.GetComponent<AnimationButton>()!.AnimationEntry.Id).ToArray();
 
     /// <summary>General content's children by name, in order: categories by name, signs as their identifier.</summary>
     public string[] ChildOrder => General.Children.Select(n => n.GetComponent<AnimationButton>() is { } b
-        ? b.animationEntry.ID.ToString() : n.Name).ToArray();
+        ? b.AnimationEntry.Id.ToString() : n.Name).ToArray();
 
     private readonly List<int> _played = new();
     private readonly LogListener _listener;
@@ -214,7 +214,7 @@ internal sealed class BrowserFixture : IDisposable
 
     public void Settle(int maxFrames = 2000)
     {
-        for (int i = 0; i < maxFrames && List.update_list; i++) Host.Step();
+        for (int i = 0; i < maxFrames && List.UpdateList; i++) Host.Step();
         Host.Step();
     }
 
@@ -225,5 +225,5 @@ internal sealed class BrowserFixture : IDisposable
         List.InputChangeValue(term);
     }
 
-    public AnimationButton ButtonOf(int id) => List.all_animation_buttons.First(b => b.animationEntry.ID == id);
+    public AnimationButton ButtonOf(int id) => List.AllAnimationButtons.First(b => b.AnimationEntry.Id == id);
 }

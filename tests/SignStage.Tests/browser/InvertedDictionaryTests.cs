@@ -32,7 +32,7 @@ public class InvertedDictionaryTests
         Assert.Equal("-,main,poing,Main", Options(f, 0)); // case makes a separate tag
         Assert.Equal("-,tête,menton", Options(f, 1));     // empty tags never become options
         Assert.Equal("-", Options(f, 7));
-        Assert.All(f.Core.Tags.Dropdowns, d => Assert.Same(f.Dictionary!.dropdown_root, d.Node.Parent));
+        Assert.All(f.Core.Tags.Dropdowns, d => Assert.Same(f.Dictionary!.DropdownRoot, d.Node.Parent));
 
         var table = new (int Column, string Option, int[] Ids, string[] Options)[]
         {
@@ -80,7 +80,7 @@ public class InvertedDictionaryTests
         Assert.Equal(1, rebuilds);
         Assert.Equal(1, f.Core.Tags.Dropdowns[2].Value);
 
-        f.List.currentTab = AnimationTab.Categories; // nothing listed
+        f.List.CurrentTab = AnimationTab.Categories; // nothing listed
         f.List.UpdateListContents();
         f.Dictionary.RefreshDropdowns();
         Assert.Equal("-,poing,Main", Options(f, 0));
@@ -97,7 +97,7 @@ public class InvertedDictionaryTests
             using var f = new BrowserFixture(Tagged(), AnimationTab.InvertedDictionary);
             var lone = f.Host.Scene.CreateNode("Lone").AddComponent<InvertedDictionary>();
             f.Host.Step();
-            Assert.Null(lone.animation_list);
+            Assert.Null(lone.AnimationList);
             Assert.Empty(f.Core.Tags.Dropdowns);
         }
         finally { Log.RemoveListener(listener); }
@@ -117,7 +117,7 @@ public class InvertedDictionaryTests
         f.Host.Scene.Restart();
         f.Host.Step(2);
         var list = f.Host.Scene.FindComponent<AnimationList>()!;
-        Assert.Equal(4, list.current_animation_list.Count);
+        Assert.Equal(4, list.CurrentAnimationList.Count);
         Assert.NotSame(old, f.Core.Tags.Dropdowns[0]);
         Assert.False(f.Core.Tags.Dropdowns[0].Node.IsDestroyed);
         Assert.Equal("-,main,poing,Main", Options(f, 0));

@@ -19,8 +19,8 @@ public class ListButtonTests
         {
             if (withUi) s.CreateNode("UI");
             control = BrowserFixture.HoldControl(s.CreateNode("Row"), "Hold", active: true, hold: holdTime);
-            control.onShortClick.AddListener(() => events.Add("short@" + s.Time.FrameCount));
-            control.onLongClick.AddListener(() => events.Add("long@" + s.Time.FrameCount));
+            control.ShortClick.AddListener(() => events.Add("short@" + s.Time.FrameCount));
+            control.LongClick.AddListener(() => events.Add("long@" + s.Time.FrameCount));
         }, frameTime: 0.1f);
         return new Hold(host, control, events);
     }
@@ -44,8 +44,8 @@ public class ListButtonTests
         h.Host.Step(3);
         Assert.Equal(events, h.Events);
         Assert.Equal(0, CopiesUnderUi(h));
-        Assert.False(h.Control.pointerDown);
-        Assert.Equal(0f, h.Control.pointerDownTimer);
+        Assert.False(h.Control.PointerDown);
+        Assert.Equal(0f, h.Control.PointerDownTimer);
     }
 
     [Fact]
@@ -80,9 +80,9 @@ public class ListButtonTests
             Assert.Equal(expected[i], entries[i].IsFavorite);
             Assert.Equal(!expected[i], row.FavoriteAdd!.Node.ActiveSelf);
             Assert.Equal(expected[i], row.FavoriteRemove!.Node.ActiveSelf);
-            Assert.Equal("Sign " + (i + 1), row.text!.Text);
+            Assert.Equal("Sign " + (i + 1), row.Text!.Text);
             Assert.Equal("Animation " + (i + 1), row.Node.Name);
-            Assert.Same(entries[i], row.animationEntry);
+            Assert.Same(entries[i], row.AnimationEntry);
         }
     }
 
@@ -92,10 +92,10 @@ public class ListButtonTests
         using var f = new BrowserFixture(BrowserFixture.Numbered(2));
         var row = f.ButtonOf(2);
         var seen = new List<string>();
-        row.onToggleFavorite.AddListener(e => seen.Add("fav" + e.ID + e.IsFavorite));
-        row.onPlaylistAddClick.AddListener(e => seen.Add("add" + e.ID));
-        row.onPlaylistRemoveClick.AddListener(e => seen.Add("remove" + e.ID));
-        row.onCinematicClick.AddListener(e => seen.Add("cinematic" + e.ID));
+        row.ToggleFavorite.AddListener(e => seen.Add("fav" + e.Id + e.IsFavorite));
+        row.PlaylistAddClick.AddListener(e => seen.Add("add" + e.Id));
+        row.PlaylistRemoveClick.AddListener(e => seen.Add("remove" + e.Id));
+        row.CinematicClick.AddListener(e => seen.Add("cinematic" + e.Id));
 
         row.FavoriteAdd!.OnPointerDown(null!); // favourite on the short click of the press
         f.Host.Step();
@@ -107,16 +107,16 @@ public class ListButtonTests
         Assert.True(row.FavoriteAdd.Node.ActiveSelf);
 
         row.EnableRemovePlaylistButton();
-        Assert.False(row.playlistToggleOn!.Node.ActiveSelf);
+        Assert.False(row.PlaylistToggleOn!.Node.ActiveSelf);
         row.OnPlaylistAddClick();
-        Assert.True(row.playlistToggleOn.Node.ActiveSelf);
-        Assert.False(row.playlistToggleOff!.Node.ActiveSelf);
+        Assert.True(row.PlaylistToggleOn.Node.ActiveSelf);
+        Assert.False(row.PlaylistToggleOff!.Node.ActiveSelf);
         row.OnPlaylistRemoveClick();
-        Assert.True(row.playlistToggleOff.Node.ActiveSelf);
+        Assert.True(row.PlaylistToggleOff.Node.ActiveSelf);
         row.OnCinematicClick();
         Assert.Equal(new[] { "fav2True", "fav2False", "add2", "remove2", "cinematic2" }, seen);
 
-        var tints = row.mainButton!;
+        var tints = row.MainButton!;
         var before = tints.Colors;
         row.SetDisabledColor(new ColorRgba(0.1f, 0.2f, 0.3f, 1f));
         Assert.Equal(before with { DisabledColor = new ColorRgba(0.1f, 0.2f, 0.3f, 1f) }, tints.Colors);
@@ -128,15 +128,15 @@ public class ListButtonTests
         using var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers"), BrowserFixture.Entry(2, "Rouge", "Colours") },
             AnimationTab.Categories, startHidden: true);
         f.Host.Scene.FindIncludingInactive("Dictionary")!.SetActive(true);
-        Assert.Equal(new[] { "Numbers", "Colours" }, f.List.categoryButtons.Select(n => n.GetComponentInChildren<Label>()!.Text));
+        Assert.Equal(new[] { "Numbers", "Colours" }, f.List.CategoryButtons.Select(n => n.GetComponentInChildren<Label>()!.Text));
     }
 
     [Fact]
     public void WritingACategoryNameRenamesTheNodeAndRelabelsTheRow()
     {
         using var f = new BrowserFixture(new[] { BrowserFixture.Entry(1, "Un", "Numbers") });
-        var category = f.List.categoryButtons.Single().GetComponent<CategoryButton>()!;
-        category.categoryName = "Nombres";
+        var category = f.List.CategoryButtons.Single().GetComponent<CategoryButton>()!;
+        category.CategoryName = "Nombres";
         Assert.Equal("Nombres", category.Node.Name);
         Assert.Equal("Nombres", category.Node.GetComponentInChildren<Label>(includeInactive: true)!.Text);
     }
@@ -155,7 +155,7 @@ public class ListButtonTests
             category = row.AddComponent<CategoryButton>();
         });
         host.Step();
-        category.categoryName = "Couleurs";
+        category.CategoryName = "Couleurs";
         category.Node.Parent!.SetActive(true);
         host.Step();
         Assert.Equal("Couleurs", category.Node.GetComponentInChildren<Label>()!.Text);

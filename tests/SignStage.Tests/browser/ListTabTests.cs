@@ -42,7 +42,7 @@ public class ListTabTests
         if (general) Assert.Equal(ids, f.ShownIds); // the playlist tab leaves the hidden general rows as they are
         Assert.Equal(favouriteHint, f.FavoriteHint.ActiveSelf);
         Assert.Equal(tab == AnimationTab.Playlist, f.PlaylistHint.ActiveSelf); // no playlist stored
-        Assert.All(f.List.categoryButtons, c => Assert.Equal(categories, c.ActiveSelf));
+        Assert.All(f.List.CategoryButtons, c => Assert.Equal(categories, c.ActiveSelf));
         Assert.Equal(general, f.General.ActiveSelf);
         Assert.Equal(tab == AnimationTab.Playlist, f.PlaylistContent.ActiveSelf);
         Assert.False(f.NewPlaylistPanel.ActiveSelf);
@@ -68,7 +68,7 @@ public class ListTabTests
 
         using var empty = new BrowserFixture(Array.Empty<AnimationEntry>(), AnimationTab.Favorites);
         Assert.True(empty.FavoriteHint.ActiveSelf);
-        Assert.Empty(empty.List.all_animation_buttons);
+        Assert.Empty(empty.List.AllAnimationButtons);
     }
 
     [Fact]
@@ -78,8 +78,8 @@ public class ListTabTests
         f.List.ChangeCategory("Colours");
         f.Settle();
         f.List.SwitchTab((AnimationTab)7);
-        Assert.Equal(AnimationTab.Categories, f.List.currentTab);
-        Assert.Equal("Colours", f.List.currentCategory);
+        Assert.Equal(AnimationTab.Categories, f.List.CurrentTab);
+        Assert.Equal("Colours", f.List.CurrentCategory);
         Assert.Equal(new[] { 2, 4 }, f.CurrentIds);
     }
 
@@ -122,7 +122,7 @@ public class ListTabTests
         f.Settle();
         Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.ChildOrder.Take(3));
         Assert.Empty(f.ShownIds);
-        Assert.Null(f.List.obj_to_center_to);
+        Assert.Null(f.List.ObjectToCenterOn);
 
         f.List.ChangeCategory("Colours");
         f.Settle();
@@ -135,14 +135,14 @@ public class ListTabTests
         f.List.ChangeCategory("Greetings"); // the same one closes it
         f.Settle();
         Assert.Empty(f.CurrentIds);
-        Assert.Equal("", f.List.currentCategory);
+        Assert.Equal("", f.List.CurrentCategory);
 
         f.List.ChangeCategory("Numbers");
         f.Settle();
         f.List.SwitchTab(AnimationTab.Alphabetical);
-        Assert.Equal("Numbers", f.List.currentCategory);
+        Assert.Equal("Numbers", f.List.CurrentCategory);
         f.List.SwitchTab(AnimationTab.Categories);
-        Assert.Equal("", f.List.currentCategory);
+        Assert.Equal("", f.List.CurrentCategory);
         f.Settle();
         Assert.Empty(f.CurrentIds);
     }
@@ -156,7 +156,7 @@ public class ListTabTests
     {
         using var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
         f.Settle();
-        var row = f.List.categoryButtons[1].GetComponent<RectTransform>()!;
+        var row = f.List.CategoryButtons[1].GetComponent<RectTransform>()!;
         row.AnchoredPosition = new Vector2(0, -y);
         row.SizeDelta = new Vector2(400, h);
         f.General.GetComponent<RectTransform>()!.SizeDelta = new Vector2(400, listHeight);
@@ -165,8 +165,8 @@ public class ListTabTests
 
         f.List.ChangeCategory("Colours");
         f.Host.Step(); // two rows to show: shown, the queue found empty, the order pass and its scroll in one frame
-        Assert.False(f.List.update_list);
-        Assert.Null(f.List.obj_to_center_to);
+        Assert.False(f.List.UpdateList);
+        Assert.Null(f.List.ObjectToCenterOn);
         Assert.Equal(new Vector2(5, y - h / 2), holder.AnchoredPosition);
     }
 
@@ -175,11 +175,11 @@ public class ListTabTests
     {
         using var f = new BrowserFixture(Catalogue(), AnimationTab.Favorites);
         f.Settle();
-        f.List.categoryButtons[2].GetComponent<CategoryButton>()!.button!.Click.Invoke();
-        Assert.Equal(AnimationTab.Categories, f.List.currentTab);
+        f.List.CategoryButtons[2].GetComponent<CategoryButton>()!.Button!.Click.Invoke();
+        Assert.Equal(AnimationTab.Categories, f.List.CurrentTab);
         f.Settle();
         Assert.Equal(new[] { 5 }, f.ShownIds);
-        Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.List.categoryButtons.Select(n => n.GetComponent<CategoryButton>()!.categoryName));
+        Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.List.CategoryButtons.Select(n => n.GetComponent<CategoryButton>()!.CategoryName));
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public class ListTabTests
         Assert.Null(f.List.CurrentAnimButton);
         f.List.PlayAnimation(entries[0]);
         Assert.Same(f.ButtonOf(1), f.List.CurrentAnimButton);
-        Assert.Equal(0.7019f, f.ButtonOf(1).BackGroundImg!.Color.G);
+        Assert.Equal(0.7019f, f.ButtonOf(1).BackgroundImage!.Color.G);
 
         f.List.ChangeCategory("Colours");
         f.List.PlayAnimation(entries[4]); // not in the list: plays, highlight stays
@@ -200,8 +200,8 @@ public class ListTabTests
 
         f.List.PlayAnimation(entries[3]);
         Assert.Same(f.ButtonOf(4), f.List.CurrentAnimButton);
-        Assert.Equal(1, f.List.current_animation_id_in_list);
-        Assert.Equal(f.ButtonOf(4).original_color, f.ButtonOf(1).BackGroundImg!.Color);
+        Assert.Equal(1, f.List.CurrentAnimationIdInList);
+        Assert.Equal(f.ButtonOf(4).OriginalColor, f.ButtonOf(1).BackgroundImage!.Color);
     }
 
     [Fact]
@@ -216,9 +216,9 @@ public class ListTabTests
         prefs.SetString("Playlist_Trip", "6;1");
         using var f = new BrowserFixture(entries, idle: 6, prefs: prefs, withDropdowns: true, categories: new[] { "Greetings", "Colours", "Numbers", "Misc" });
         Assert.Equal(new[] { 6 }, f.PlayedIds);
-        Assert.DoesNotContain(f.List.all_animation_buttons, b => b.animationEntry.ID == 6);
+        Assert.DoesNotContain(f.List.AllAnimationButtons, b => b.AnimationEntry.Id == 6);
         // A category holding only the idle entry would open on nothing: it has no row either.
-        Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.List.categoryButtons.Select(c => c.Name));
+        Assert.Equal(new[] { "Greetings", "Colours", "Numbers" }, f.List.CategoryButtons.Select(c => c.Name));
         var seen = new List<int>();
         foreach (var tab in new[] { AnimationTab.Favorites, AnimationTab.Alphabetical, AnimationTab.InvertedDictionary })
         {

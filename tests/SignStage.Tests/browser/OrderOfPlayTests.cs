@@ -23,21 +23,21 @@ public class OrderOfPlayTests
     {
         using var f = new BrowserFixture(BrowserFixture.Numbered(count));
         f.Settle();
-        if (selected > 0) f.List.PlayAnimation(f.ButtonOf(selected).animationEntry);
-        f.List.shuffle = shuffle;
-        f.List.loopAll = loop;
+        if (selected > 0) f.List.PlayAnimation(f.ButtonOf(selected).AnimationEntry);
+        f.List.Shuffle = shuffle;
+        f.List.LoopAll = loop;
         int before = f.PlayedIds.Length;
         for (int i = 0; i < steps.Length; i++)
         {
-            f.List.obj_to_center_to = null;
+            f.List.ObjectToCenterOn = null;
             switch (steps[i])
             {
                 case 'N': f.List.PlayNextAnimation(); break;
                 case 'P': f.List.PlayPreviousAnimation(); break;
                 case 'E': f.List.OnAnimationEnd(); break;
             }
-            Assert.Equal(scrolls[i] == 'y', f.List.obj_to_center_to != null);
-            if (f.List.obj_to_center_to != null) Assert.Same(f.List.CurrentAnimButton!.Node, f.List.obj_to_center_to);
+            Assert.Equal(scrolls[i] == 'y', f.List.ObjectToCenterOn != null);
+            if (f.List.ObjectToCenterOn != null) Assert.Same(f.List.CurrentAnimButton!.Node, f.List.ObjectToCenterOn);
         }
         Assert.Equal(played, f.PlayedIds.Skip(before));
     }
@@ -47,21 +47,21 @@ public class OrderOfPlayTests
     {
         using var f = new BrowserFixture(BrowserFixture.Numbered(4), seed: 7);
         f.Settle();
-        f.List.shuffle = true;
+        f.List.Shuffle = true;
         for (int i = 0; i < 200; i++)
         {
-            int current = f.List.current_animation_id_in_list;
+            int current = f.List.CurrentAnimationIdInList;
             f.List.PlayNextAnimation();
-            Assert.NotEqual(current, f.List.current_animation_id_in_list);
+            Assert.NotEqual(current, f.List.CurrentAnimationIdInList);
         }
 
-        f.List.current_animation_id_in_list = 9; // a rebuild shortened the list since the last selection
+        f.List.CurrentAnimationIdInList = 9; // a rebuild shortened the list since the last selection
         var seen = new HashSet<int>();
         for (int i = 0; i < 50; i++)
         {
-            f.List.current_animation_id_in_list = 9;
+            f.List.CurrentAnimationIdInList = 9;
             f.List.PlayNextAnimation();
-            seen.Add(f.List.current_animation_id_in_list);
+            seen.Add(f.List.CurrentAnimationIdInList);
         }
         Assert.Equal(new[] { 0, 1, 2, 3 }, seen.Order());
     }
@@ -71,10 +71,10 @@ public class OrderOfPlayTests
     {
         using var f = new BrowserFixture(BrowserFixture.Numbered(3));
         f.Settle();
-        f.List.current_animation_id_in_list = 8;
+        f.List.CurrentAnimationIdInList = 8;
         f.List.PlayPreviousAnimation();
         Assert.Equal(3, f.PlayedIds[^1]);
-        Assert.Equal(2, f.List.current_animation_id_in_list);
+        Assert.Equal(2, f.List.CurrentAnimationIdInList);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class OrderOfPlayTests
     {
         using var f = new BrowserFixture(BrowserFixture.Numbered(3));
         f.Settle();
-        f.List.PlayAnimation(f.ButtonOf(1).animationEntry);
+        f.List.PlayAnimation(f.ButtonOf(1).AnimationEntry);
         f.Search.Text = "sign 3";
         f.List.InputChangeValue(f.Search.Text);
         f.List.PlayNextAnimation();
@@ -103,7 +103,7 @@ public class OrderOfPlayTests
 
         f.List.PlayAnimation(entries[1]); // index 1
         f.List.PlayNextAnimation();         // index 2 holds sign 1, whose first occurrence is index 0
-        Assert.Equal(0, f.List.current_animation_id_in_list);
+        Assert.Equal(0, f.List.CurrentAnimationIdInList);
         f.List.PlayNextAnimation();
         Assert.Equal(new[] { 1, 2 }, f.PlayedIds.TakeLast(2));
     }

@@ -19,11 +19,11 @@ public class PlaylistTabTests
 
     /// <summary>The tab's rows as text: playlists by name with their arrow angle (−90° reads back as 270°), their signs by identifier.</summary>
     private static string Rows(BrowserFixture f) => string.Join(" ", f.PlaylistContent.Children.Select(n =>
-        n.GetComponent<PlaylistButton>() is { } pb ? $"{pb.title}@{Math.Round(pb.Arrow!.Node.LocalEulerAngles.Z)}"
-        : n.GetComponent<AnimationButton>()!.animationEntry.ID.ToString()));
+        n.GetComponent<PlaylistButton>() is { } pb ? $"{pb.Title}@{Math.Round(pb.Arrow!.Node.LocalEulerAngles.Z)}"
+        : n.GetComponent<AnimationButton>()!.AnimationEntry.Id.ToString()));
 
     private static PlaylistButton Row(BrowserFixture f, string name) =>
-        f.PlaylistContent.Children.Select(n => n.GetComponent<PlaylistButton>()).First(pb => pb?.title == name)!;
+        f.PlaylistContent.Children.Select(n => n.GetComponent<PlaylistButton>()).First(pb => pb?.Title == name)!;
 
     [Fact]
     public void WithoutPlaylistsOnlyTheHintShows()
@@ -42,9 +42,9 @@ public class PlaylistTabTests
         Row(f, "Trip").OnClick();
         Assert.Equal("Home@0 Trip@270 3 1 3", Rows(f)); // a sign held twice shows twice
         Assert.Equal(new[] { 3, 1, 3 }, f.CurrentIds);
-        var signRow = f.List.playlist_animation_buttons[0];
-        Assert.False(signRow.playlistToggleOn!.Node.ActiveSelf);
-        Assert.True(signRow.playlistToggleOff!.Node.ActiveSelf);
+        var signRow = f.List.PlaylistAnimationButtons[0];
+        Assert.False(signRow.PlaylistToggleOn!.Node.ActiveSelf);
+        Assert.True(signRow.PlaylistToggleOff!.Node.ActiveSelf);
         Assert.Equal("Animation 3", signRow.Node.Name);
 
         Row(f, "Home").OnClick();
@@ -59,12 +59,12 @@ public class PlaylistTabTests
     {
         using var f = WithStored("Trip", ("Trip", "3;1;3"));
         Row(f, "Trip").OnClick();
-        f.List.playlist_animation_buttons[2].OnPlaylistRemoveClick();
+        f.List.PlaylistAnimationButtons[2].OnPlaylistRemoveClick();
         Assert.Equal("Trip@270 1 3", Rows(f));
         Assert.Equal("1;3", f.Prefs.GetString("Playlist_Trip"));
 
-        f.List.currentPlaylist = null;
-        f.List.OnAnimationPlaylistRemoveClick(f.ButtonOf(1).animationEntry); // nothing open: nothing happens
+        f.List.CurrentPlaylist = null;
+        f.List.OnAnimationPlaylistRemoveClick(f.ButtonOf(1).AnimationEntry); // nothing open: nothing happens
         Assert.Equal("1;3", f.Prefs.GetString("Playlist_Trip"));
     }
 
@@ -73,7 +73,7 @@ public class PlaylistTabTests
     {
         using var f = WithStored("Home");
         var seenRows = new List<string>();
-        f.List.onPlaylistCreated.AddListener(() => seenRows.Add(Rows(f)));
+        f.List.PlaylistCreated.AddListener(() => seenRows.Add(Rows(f)));
         f.List.OnNewPlaylistButtonClick();
         Assert.True(f.NewPlaylistPanel.ActiveSelf);
 
@@ -104,10 +104,10 @@ public class PlaylistTabTests
     {
         using var f = WithStored("Home;Trip");
         f.List.SwitchTab(AnimationTab.Alphabetical);
-        f.ButtonOf(4).playlistToggleOn!.onShortClick.Invoke();
+        f.ButtonOf(4).PlaylistToggleOn!.ShortClick.Invoke();
         Assert.True(f.AddPanel.ActiveSelf);
         var panel = f.AddPanel.GetComponent<AddToPlaylistScreen>()!;
-        Assert.Equal(4, panel.Caller!.ID);
+        Assert.Equal(4, panel.Caller!.Id);
         panel.OnButtonClick(f.Core.Playlists.All.First(p => p.Name == "Trip"));
         Assert.Equal("4", f.Prefs.GetString("Playlist_Trip"));
         Assert.False(f.AddPanel.ActiveSelf);
@@ -119,7 +119,7 @@ public class PlaylistTabTests
         using var f = WithStored("Trip;Home", ("Trip", "3"));
         var row = Row(f, "Trip");
         f.Host.Scene.CreateNode("Inverted list").AddComponent<AnimationList>();
-        Assert.Contains(row.playlist!, f.Core.Playlists.All);
+        Assert.Contains(row.Playlist!, f.Core.Playlists.All);
         row.OnDeleteButtonClick();
         Assert.Equal("Home@0", Rows(f));
         Assert.Equal("Home", f.Prefs.GetString("Playlists"));

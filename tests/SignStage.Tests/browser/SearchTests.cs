@@ -63,12 +63,12 @@ public class SearchTests
     public void TheFoldedNamesArePreparedOnceInCatalogueOrder()
     {
         using var f = new BrowserFixture(Catalogue());
-        Assert.Equal(new[] { "bebe", "gateau", "ecole", "coeur", "bonjour", "frere" }, f.List.foldedNames);
-        var prepared = f.List.foldedNames;
+        Assert.Equal(new[] { "bebe", "gateau", "ecole", "coeur", "bonjour", "frere" }, f.List.FoldedNames);
+        var prepared = f.List.FoldedNames;
         f.SearchFor("b");
         f.SearchFor("be");
         f.List.SwitchTab(AnimationTab.Favorites);
-        Assert.Same(prepared, f.List.foldedNames);
+        Assert.Same(prepared, f.List.FoldedNames);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public class SearchTests
         f.List.SwitchTab(AnimationTab.Playlist);
         f.List.OnPlaylistButtonClick(f.Core.Playlists.All.Single());
         var shown = f.PlaylistContent.Children.Where(n => n.ActiveSelf)
-            .Select(n => n.GetComponent<AnimationButton>()?.animationEntry.ID.ToString() ?? n.Name);
+            .Select(n => n.GetComponent<AnimationButton>()?.AnimationEntry.Id.ToString() ?? n.Name);
         Assert.Equal(new[] { "Trip", "6" }, shown);
         Assert.Equal(new[] { 1, 2, 6 }, f.CurrentIds);
     }

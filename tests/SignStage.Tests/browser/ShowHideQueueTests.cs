@@ -31,10 +31,10 @@ public class ShowHideQueueTests
         {
             f.Host.Step();
             Assert.Equal(shownAfterFrame[frame - 1], f.General.Children.Count(n => n.ActiveSelf && n.Name.StartsWith("Animation ")));
-            Assert.Equal(frame < orderPassFrame, f.List.update_list);
+            Assert.Equal(frame < orderPassFrame, f.List.UpdateList);
         }
         // The order pass puts the shown signs, in catalogue order, right after the (hidden) category rows.
-        Assert.Equal(entries.Skip(toHide).Select(e => e.ID.ToString()), f.ChildOrder.Skip(1).Take(toShow));
+        Assert.Equal(entries.Skip(toHide).Select(e => e.Id.ToString()), f.ChildOrder.Skip(1).Take(toShow));
     }
 
     [Fact]
@@ -48,11 +48,11 @@ public class ShowHideQueueTests
         Assert.Equal(10, f.ShownIds.Length);
 
         f.List.SwitchTab(AnimationTab.Alphabetical);
-        Assert.Equal(20, f.List.to_activate.Count);
-        Assert.Empty(f.List.to_deactivate);
-        Assert.Equal(0, f.List.next_anim_to_activate);
+        Assert.Equal(20, f.List.ToActivate.Count);
+        Assert.Empty(f.List.ToDeactivate);
+        Assert.Equal(0, f.List.NextAnimToActivate);
         f.Settle();
-        Assert.Equal(entries.Select(e => e.ID), f.ShownIds);
+        Assert.Equal(entries.Select(e => e.Id), f.ShownIds);
     }
 
     [Fact]
@@ -69,6 +69,6 @@ public class ShowHideQueueTests
         // Rows 11 to 15 were still waiting in the show queue: the pass leaves them hidden, as the field says.
         f.Settle();
         Assert.Equal(new[] { 2 }, f.ShownIds);
-        Assert.Equal(entries.Select(e => e.ID), f.CurrentIds);
+        Assert.Equal(entries.Select(e => e.Id), f.CurrentIds);
     }
 }

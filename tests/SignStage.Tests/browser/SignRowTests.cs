@@ -26,7 +26,7 @@ public class SignRowTests
             list.Node.LeftStrip(DictionaryScreenLayout.PanelWidth, 0, 0, 40);
             row = DictionaryRows.SignRow(list.Node).GetComponent<AnimationButton>()!;
         }, frameTime: 0.1f);
-        row.SetAnimation(new AnimationEntry { ID = 7, ShowName = "Merci", IsFavorite = true });
+        row.SetAnimation(new AnimationEntry { Id = 7, ShowName = "Merci", IsFavorite = true });
         row.EnableRemovePlaylistButton();
         host.Step();
         var control = row.Node.Find(controlName)!.GetComponent<LongClickButton>()!;
@@ -54,10 +54,10 @@ public class SignRowTests
             var list = Ui.Column(Ui.Canvas(s), "List", 10);
             row = DictionaryRows.SignRow(list.Node).GetComponent<AnimationButton>()!;
         }, frameTime: 0.1f);
-        var entry = new AnimationEntry { ID = 7, ShowName = "Merci" };
+        var entry = new AnimationEntry { Id = 7, ShowName = "Merci" };
         row.SetAnimation(entry);
         var removed = new List<int>();
-        row.onPlaylistRemoveClick.AddListener(e => removed.Add(e.ID));
+        row.PlaylistRemoveClick.AddListener(e => removed.Add(e.Id));
         Assert.Null(row.Node.Find(DictionaryRows.FavoriteRemoveName));
         Assert.Null(row.Node.Find(DictionaryRows.PlaylistRemoveName));
 
@@ -82,9 +82,9 @@ public class SignRowTests
 
         // In a playlist the leave control shows instead of the add one; a hold on it leaves the playlist.
         row.EnableRemovePlaylistButton();
-        var leave = row.playlistToggleOff!;
+        var leave = row.PlaylistToggleOff!;
         Assert.Same(leave.Node, row.Node.Find(DictionaryRows.PlaylistRemoveName));
-        Assert.Equal((false, true), (row.playlistToggleOn!.Node.ActiveSelf, leave.Node.ActiveSelf));
+        Assert.Equal((false, true), (row.PlaylistToggleOn!.Node.ActiveSelf, leave.Node.ActiveSelf));
         Press(host, leave, frames: 7);
         Assert.Equal(new[] { 7 }, removed);
     }

@@ -29,7 +29,7 @@ public sealed class TabHintLayoutTests
         Assert.Null(host.Run($"click DictionaryButton\nwait 30\nclick {tab}\nwait 10\nexpect-active \"{hint}\""));
 
         var hintNode = host.Scene.FindComponents<AnimationList>()
-            .Select(l => tab == "Favorites" ? l.favoriteTutorial : l.playlistTutorial)
+            .Select(l => tab == "Favorites" ? l.FavoriteTutorial : l.PlaylistTutorial)
             .Single(n => n is { ActiveInHierarchy: true })!;
         var bar = hintNode.Parent!.Find("List/Scrollbar")!;
         var list = hintNode.Parent!.Find("List")!;

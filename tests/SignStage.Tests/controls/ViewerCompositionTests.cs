@@ -46,8 +46,8 @@ public sealed class ViewerCompositionTests
         Assert.Equal(-1f, scene.FindComponent<MirrorObject>()!.Node.LocalScale.X);
         Assert.Equal("Face", scene.FindComponent<DynamicConstraint>()!.Constraint!.GetSource(0).Node!.Name);
         var list = scene.FindComponents<AnimationList>().Single(l => l.Node.ActiveInHierarchy);
-        Assert.True(list.shuffle);
-        Assert.True(list.loopAll); // the loop toggle starts on, which means looping over the list off
+        Assert.True(list.Shuffle);
+        Assert.True(list.LoopAll); // the loop toggle starts on, which means looping over the list off
 
         var overlay = scene.FindComponents<OverlayUI>().Single(o => o.Node.ActiveInHierarchy);
         Assert.Equal(("A", "Alphabet"), (overlay.animationNameLabel!.Text, overlay.animationCategoryLabel!.Text));

@@ -30,7 +30,7 @@ public sealed class CatalogueTests
 
         _core.Catalogue.LoadCsv(Header + Row(30, "Colours") + ",,,\n" + Row(7) + "\n" + Row(12, "Colours").TrimEnd('\n'), true);
 
-        Assert.Equal(new[] { 7, 30 }, _core.Catalogue.Entries.Select(e => e.ID));
+        Assert.Equal(new[] { 7, 30 }, _core.Catalogue.Entries.Select(e => e.Id));
         Assert.Equal(new[] { "Colours", "Animals" }, _core.Catalogue.Categories);
         var seven = _core.Catalogue.Entries[0];
         Assert.Equal(("n-fr", "signs/s7", "prop7", "Animaux"), (seven.ShowName, seven.FilePath, seven.Props, seven.Category));
@@ -47,7 +47,7 @@ public sealed class CatalogueTests
     public void AnUnsortedLoadKeepsFileOrderAndEqualKeysAreAddedOnce()
     {
         _core.Catalogue.LoadCsv(Header + Row(30) + Row(7) + Row(12), false);
-        Assert.Equal(new[] { 30, 7, 12 }, _core.Catalogue.Entries.Select(e => e.ID));
+        Assert.Equal(new[] { 30, 7, 12 }, _core.Catalogue.Entries.Select(e => e.Id));
         Assert.Equal(new[] { "Animals" }, _core.Catalogue.Categories);
     }
 
@@ -100,7 +100,7 @@ public sealed class CatalogueTests
         using var log = new LogCapture();
         var e = Assert.Throws<CatalogueFormatException>(() => _core.Catalogue.LoadCsv(Header + Row(9) + Row(3) + bad + Row(1), true));
         Assert.Equal(3, e.LineIndex);
-        Assert.Equal(new[] { 9, 3 }, _core.Catalogue.Entries.Select(a => a.ID));
+        Assert.Equal(new[] { 9, 3 }, _core.Catalogue.Entries.Select(a => a.Id));
         Assert.DoesNotContain(log.At(LogLevel.Info), l => l.EndsWith(" anims loaded.", StringComparison.Ordinal));
         Assert.NotEmpty(what);
     }
@@ -109,7 +109,7 @@ public sealed class CatalogueTests
     public void IdentifiersAcceptASignAndBlanks()
     {
         _core.Catalogue.LoadCsv(Header + Row(1).Replace("1,signs", " -4 ,signs") + Row(2).Replace("2,signs", "+2,signs"), true);
-        Assert.Equal(new[] { -4, 2 }, _core.Catalogue.Entries.Select(a => a.ID));
+        Assert.Equal(new[] { -4, 2 }, _core.Catalogue.Entries.Select(a => a.Id));
     }
 
     [Fact]
@@ -117,6 +117,6 @@ public sealed class CatalogueTests
     {
         _resources.Add(SignCatalogue.CataloguePath, Header + Row(3) + Row(1));
         _core.Catalogue.Reload();
-        Assert.Equal(new[] { 1, 3 }, _core.Catalogue.Entries.Select(a => a.ID));
+        Assert.Equal(new[] { 1, 3 }, _core.Catalogue.Entries.Select(a => a.Id));
     }
 }

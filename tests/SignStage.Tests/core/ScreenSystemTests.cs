@@ -54,7 +54,7 @@ public sealed class ScreenSystemTests
         Assert.Equal(new[] { false, true, false }, Shown);
         Assert.Same(Screen(1), _system.CurrentScreen);
         Assert.Equal(new[] { "start StartScreen" }, _journal);
-        Assert.Equal(new[] { 1 }, CoreServices.Of(_host.Scene).Catalogue.Entries.Select(e => e.ID));
+        Assert.Equal(new[] { 1 }, CoreServices.Of(_host.Scene).Catalogue.Entries.Select(e => e.Id));
         Assert.False(_stage.ActiveSelf);
     }
 
@@ -87,7 +87,7 @@ public sealed class ScreenSystemTests
         using var log = new LogCapture();
         Load(("StartScreen", true));
         Assert.False(_stage.ActiveSelf);
-        Assert.Equal(new[] { 1 }, CoreServices.Of(_host.Scene).Catalogue.Entries.Select(e => e.ID));
+        Assert.Equal(new[] { 1 }, CoreServices.Of(_host.Scene).Catalogue.Entries.Select(e => e.Id));
         Assert.Contains(log.At(LogLevel.Error), l => l.StartsWith("Animations line 3", StringComparison.Ordinal));
     }
 

@@ -95,7 +95,7 @@ public class ConcreteGameTests
         });
         g.StartNewGame();
         Assert.All(g.labels, l => Assert.False(l.Node.ActiveSelf));
-        int good = Array.FindIndex(g.labels, l => l.animationEntry.ID == g.wordToFindButton!.animationEntry.ID);
+        int good = Array.FindIndex(g.labels, l => l.animationEntry.Id == g.wordToFindButton!.animationEntry.Id);
         int wrong = (good + 1) % 3;
 
         g.buttons[wrong].Click.Invoke();

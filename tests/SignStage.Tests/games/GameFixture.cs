@@ -20,8 +20,8 @@ internal sealed class RecordingGame : GuessingGame
     public override void ResetButtons() => Calls.Add("Reset");
     public override void OnStopGame() => Calls.Add("Stop");
     public override void OnGameComplete() => Calls.Add("Complete");
-    public override void ButtonSetup(int buttonID, AnimationEntry animation) => Setups.Add((buttonID, animation.ID, false));
-    public override void GoodButtonSetup(int buttonID, AnimationEntry animation) { Setups[^1] = (buttonID, animation.ID, true); Good = buttonID; }
+    public override void ButtonSetup(int buttonID, AnimationEntry animation) => Setups.Add((buttonID, animation.Id, false));
+    public override void GoodButtonSetup(int buttonID, AnimationEntry animation) { Setups[^1] = (buttonID, animation.Id, true); Good = buttonID; }
     public override void WrongButtonSetup(int buttonID, AnimationEntry animation) { }
     public override void GoodReplyAction(int index) => Calls.Add("GoodReply");
     public override void BadReplyAction(int index) => Calls.Add("BadReply");
@@ -93,7 +93,7 @@ internal sealed class GameFixture
     }
 
     public static AnimationEntry Entry(int id, string name, string category = "Divers") =>
-        new() { ID = id, ShowName = name, Category = category, Tags = Enumerable.Repeat("", 8).ToList() };
+        new() { Id = id, ShowName = name, Category = category, Tags = Enumerable.Repeat("", 8).ToList() };
 
     public static List<AnimationEntry> Numbered(int count, string category = "Divers") =>
         Enumerable.Range(1, count).Select(i => Entry(i, "Sign " + i, category)).ToList();

@@ -136,6 +136,6 @@ public class GuessingGameTests
         catalogue.Add(GameFixture.Entry(40, "Bravo"));
         catalogue.Add(GameFixture.Entry(41, "Bravo"));
         var (_, g) = Start(catalogue);
-        Assert.Equal(41, g.bravo!.ID);
+        Assert.Equal(41, g.bravo!.Id);
     }
 }

@@ -50,7 +50,7 @@ public sealed class QuizCompositionTests
                     return x >= rect.X && x <= rect.X + rect.Width;
                 }).ToList();
                 Assert.Single(above);
-                Assert.Equal(label.animationEntry.ID, above[0].CurrentAnimation.ID);
+                Assert.Equal(label.animationEntry.Id, above[0].CurrentAnimation.Id);
             }
             Run(host, "click-quiz-answer right\nwait 5\nclick WordNext\nwait 10");
         }
@@ -85,7 +85,7 @@ public sealed class QuizCompositionTests
     public void TheRestPoseIsNeitherAskedNorCountedInTheNumberOfQuestions()
     {
         var host = Start();
-        int signs = CoreServices.Of(host.Scene).Catalogue.Entries.Count(e => e.ID != DictionaryList.IdleSignId);
+        int signs = CoreServices.Of(host.Scene).Catalogue.Entries.Count(e => e.Id != DictionaryList.IdleSignId);
         // As many steps up as there are signs reach the bound: every sign of the catalogue but the rest pose.
         Run(host, "wait 3\nclick QuizButton\nwait 20\n" + string.Concat(Enumerable.Repeat("click MoreQuestions\n", signs)));
         Assert.Equal(signs.ToString(), host.Scene.FindIncludingInactive("QuestionAmount")!.GetComponent<Label>()!.Text);
@@ -96,7 +96,7 @@ public sealed class QuizCompositionTests
         game.StartNewGame();
         for (int q = 0; q < signs; q++)
         {
-            seen.UnionWith(game.buttons.Take(3).Select(b => b.animationEntry.ID));
+            seen.UnionWith(game.buttons.Take(3).Select(b => b.animationEntry.Id));
             game.OnGoodReplyClick(0);
             game.NextSession();
         }

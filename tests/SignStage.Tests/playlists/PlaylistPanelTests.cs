@@ -26,7 +26,7 @@ public class PlaylistPanelTests
         p.Host = new HeadlessHost(s =>
         {
             p.Core = CoreServices.Of(s);
-            p.Core.Catalogue.Entries.Add(new AnimationEntry { ID = 4, ShowName = "Merci" });
+            p.Core.Catalogue.Entries.Add(new AnimationEntry { Id = 4, ShowName = "Merci" });
             foreach (var name in existing) _ = p.Core.Playlists.Create(name);
             var root = s.CreateNode("Panels");
             var newNode = root.CreateChild("NewPlaylist");
@@ -119,9 +119,9 @@ public class PlaylistPanelTests
         var trip = p.Core.Playlists.All[1];
         trip.AddAnimation(p.Core.Catalogue.Entries[0]);
         var row = p.Host.Scene.CreateNode("Row").AddComponent<SignStage.Browser.PlaylistButton>();
-        row.playlist = trip;
+        row.Playlist = trip;
         var order = new List<string>();
-        row.onDeleteButtonClick.AddListener(pl => order.Add(pl.Name + (p.Store.HasKey("Playlist_Trip") ? " stored" : " gone")));
+        row.DeleteButtonClick.AddListener(pl => order.Add(pl.Name + (p.Store.HasKey("Playlist_Trip") ? " stored" : " gone")));
         row.OnDeleteButtonClick();
         Assert.Equal(new[] { "Trip stored" }, order);
         Assert.False(p.Store.HasKey("Playlist_Trip"));

@@ -19,9 +19,9 @@ public class PlaylistStoreTests
         return store;
     }
 
-    private static AnimationEntry E(int id) => new() { ID = id, ShowName = "Sign " + id };
+    private static AnimationEntry E(int id) => new() { Id = id, ShowName = "Sign " + id };
 
-    private string Describe() => string.Join(" | ", _playlists.All.Select(p => p.Name + ":" + string.Join(",", p.Animations.Select(a => a.ID))));
+    private string Describe() => string.Join(" | ", _playlists.All.Select(p => p.Name + ":" + string.Join(",", p.Animations.Select(a => a.Id))));
 
     /// <summary>Stored keys (name=value; a name alone is an absent key) → playlists after loading and keys afterwards.</summary>
     [Theory]

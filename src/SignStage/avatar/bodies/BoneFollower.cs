@@ -6,9 +6,9 @@ namespace SignStage.Avatar;
 /// <summary>Keeps a prop, a direct child of the avatar root, held by a bone: placed at an offset in the bone's frame.</summary>
 public sealed class BoneFollower : Component
 {
-    public SceneNode? Bone;
-    public Vector3 Offset;
-    public Quaternion Turn = Quaternion.Identity;
+    public SceneNode? Bone { get; set; }
+    public Vector3 Offset { get; set; }
+    public Quaternion Turn { get; set; } = Quaternion.Identity;
 
     protected override void OnEnable() => Follow();
 

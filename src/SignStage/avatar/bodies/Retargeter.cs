@@ -12,18 +12,18 @@ namespace SignStage.Avatar;
 /// </summary>
 public sealed class Retargeter : Component
 {
-    public SceneNode[] Rig = Array.Empty<SceneNode>();
-    public int[] Parents = Array.Empty<int>();
+    public SceneNode[] Rig { get; set; } = Array.Empty<SceneNode>();
+    public int[] Parents { get; set; } = Array.Empty<int>();
     /// <summary>Our bone each rig joint follows, or null.</summary>
-    public SceneNode?[] Ours = Array.Empty<SceneNode?>();
-    public Vector3[] RestPosition = Array.Empty<Vector3>();
-    public Quaternion[] RestRotation = Array.Empty<Quaternion>();
+    public SceneNode?[] Ours { get; set; } = Array.Empty<SceneNode?>();
+    public Vector3[] RestPosition { get; set; } = Array.Empty<Vector3>();
+    public Quaternion[] RestRotation { get; set; } = Array.Empty<Quaternion>();
     /// <summary>Per joint, the turn that lays its rest pose on ours.</summary>
-    public Quaternion[] Align = Array.Empty<Quaternion>();
-    public SceneNode? OurHips;
-    public Vector3 OurHipsRest;
+    public Quaternion[] Align { get; set; } = Array.Empty<Quaternion>();
+    public SceneNode? OurHips { get; set; }
+    public Vector3 OurHipsRest { get; set; }
     /// <summary>Their hips' height over ours, to scale the hips' movement.</summary>
-    public float HipsScale = 1f;
+    public float HipsScale { get; set; } = 1f;
 
     private Quaternion[] _rotation = Array.Empty<Quaternion>();
     private Vector3[] _position = Array.Empty<Vector3>();

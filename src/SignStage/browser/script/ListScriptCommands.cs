@@ -15,10 +15,10 @@ internal static class ListRows
         ?? throw new ScriptFailure("no sign list is shown");
 
     public static IEnumerable<AnimationButton> ShownRows(AnimationList list) =>
-        list.current_animation_list.Where(b => b.Node.ActiveInHierarchy);
+        list.CurrentAnimationList.Where(b => b.Node.ActiveInHierarchy);
 
     public static AnimationButton Row(ScriptContext context, string sign) =>
-        ShownRows(List(context)).FirstOrDefault(b => b.animationEntry.ShowName == sign)
+        ShownRows(List(context)).FirstOrDefault(b => b.AnimationEntry.ShowName == sign)
         ?? throw new ScriptFailure($"no shown row for \"{sign}\"");
 
     /// <summary>The row itself, or its named control ("FavoriteAdd", "PlaylistRemove"...).</summary>
@@ -76,7 +76,7 @@ public sealed class ExpectRowsCommand : ScriptCommand
 
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
-        var shown = ListRows.ShownRows(ListRows.List(context)).Select(b => b.animationEntry.ShowName).ToList();
+        var shown = ListRows.ShownRows(ListRows.List(context)).Select(b => b.AnimationEntry.ShowName).ToList();
         var expected = Enumerable.Range(0, line.ArgCount).Select(line.Arg).ToList();
         if (!shown.SequenceEqual(expected))
             context.Fail($"the list shows [{string.Join(", ", shown)}], expected [{string.Join(", ", expected)}]");

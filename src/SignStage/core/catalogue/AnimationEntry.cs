@@ -3,10 +3,10 @@ using SignStage.Platform.Stores;
 namespace SignStage.Core;
 
 /// <summary>The catalogue record of one sign. The catalogue load makes them; the avatar controller's
-/// placeholder with <see cref="ID"/> −1 stands for no sign.</summary>
+/// placeholder with <see cref="Id"/> −1 stands for no sign.</summary>
 public sealed class AnimationEntry
 {
-    public int ID;
+    public int Id { get; set; }
     public string ShowName { get; set; } = "";
     /// <summary>Path of the keyframe file inside the animation archive, without ".bytes".</summary>
     public string FilePath { get; set; } = "";
@@ -20,5 +20,5 @@ public sealed class AnimationEntry
     /// <summary>The eight tag words, in tag-column order, empty ones included.</summary>
     public List<string> Tags { get; set; } = new();
 
-    public override string ToString() => $"{ID} {ShowName}";
+    public override string ToString() => $"{Id} {ShowName}";
 }

@@ -68,7 +68,7 @@ public sealed class SignCatalogue
             string categoryKey = fields[(int)CatalogueColumn.Category];
             var entry = new AnimationEntry
             {
-                ID = id,
+                Id = id,
                 ShowName = fields[nameColumn],
                 FilePath = fields[(int)CatalogueColumn.Path],
                 Category = _localiser.Translate(categoryKey),
@@ -82,7 +82,7 @@ public sealed class SignCatalogue
             if (!Categories.Contains(categoryKey)) Categories.Add(categoryKey);
             Entries.Add(entry);
         }
-        if (sort) Entries.Sort((a, b) => a.ID.CompareTo(b.ID));
+        if (sort) Entries.Sort((a, b) => a.Id.CompareTo(b.Id));
         Log.Info(Entries.Count.ToString(CultureInfo.InvariantCulture) + " anims loaded.");
     }
 }

@@ -41,7 +41,7 @@ public sealed class Playlist
     {
         if (entries.Count == 0) return "";
         var parts = new string[entries.Count];
-        for (int i = 0; i < entries.Count; i++) parts[i] = entries[i].ID.ToString(CultureInfo.InvariantCulture);
+        for (int i = 0; i < entries.Count; i++) parts[i] = entries[i].Id.ToString(CultureInfo.InvariantCulture);
         return string.Join(';', parts);
     }
 

@@ -45,7 +45,7 @@ public sealed class PlaylistStore
         var catalogue = _catalogue?.Entries ?? new List<AnimationEntry>();
         foreach (int id in ids)
             foreach (var entry in catalogue)
-                if (entry.ID == id) playlist.AddAnimation(entry);
+                if (entry.Id == id) playlist.AddAnimation(entry);
         All.Add(playlist);
     }
 
