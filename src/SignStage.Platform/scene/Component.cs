@@ -42,6 +42,11 @@ public abstract class Component
     internal bool StartQueued;
     internal bool IsDestroyed;
     internal int LiveIndex = -1;
+    /// <summary>
+    /// Whether switching its node on or off must tell it: false for a component whose type overrides no
+    /// lifecycle step (an image, a label) and for one whose only step is switched off; once true, it stays.
+    /// </summary>
+    internal bool NeedsLifecycle;
     internal List<DeferredTask>? Tasks;
 
     /// <summary>
@@ -55,6 +60,7 @@ public abstract class Component
         {
             if (FrameStepOff == !value) return;
             FrameStepOff = !value;
+            if (value && !NeedsLifecycle && !IsDestroyed) Node?.StartLifecycle(this);
             if (Awoken && !IsDestroyed) Node?.Scene?.Runner.OnFrameStepChanged(this);
         }
     }
@@ -91,6 +97,7 @@ public abstract class Component
             task.Stop();
             return task;
         }
+        Node.StartLifecycle(this); // its tasks end when its node is switched off: it must hear of it
         (Tasks ??= new()).Add(task);
         Scene.Runner.RegisterTaskOwner(this);
         // Like a plain method call, the routine runs up to its first yield at once.

@@ -30,8 +30,41 @@ internal sealed class LifecycleRunner
         return s;
     });
 
-    private static bool Overrides(Type t, string method) =>
-        t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    private static bool Overrides(Type t, string method, params Type[] parameters) =>
+        t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, parameters)?.DeclaringType != typeof(Component);
+
+    // Types whose instances need the calls whatever their state: a hook other than the frame step.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> HooksByType = new();
+
+    private static bool HasHooks(Type type) => HooksByType.GetOrAdd(type, static t =>
+        (StepsOf(t) & ~Steps.Update) != Steps.None
+        || Overrides(t, nameof(Component.Awake)) || Overrides(t, nameof(Component.OnEnable))
+        || Overrides(t, nameof(Component.OnDisable)) || Overrides(t, nameof(Component.OnDestroy))
+        || Overrides(t, nameof(Component.OnListed), typeof(bool)));
+
+    /// <summary>Whether a component just added must be told of its node's switching (see <see cref="Component.NeedsLifecycle"/>).</summary>
+    public static bool NeedsCalls(Component c) =>
+        HasHooks(c.GetType()) || c.Tasks != null || ((StepsOf(c.GetType()) & Steps.Update) != 0 && !c.FrameStepOff);
+
+    /// <summary>
+    /// A component that needed nothing starts needing its calls (a hold control pressed for the first time):
+    /// it gets what an active node gives, and if it now steps it does so from this very frame, as a sleeping
+    /// step woken by an earlier component does.
+    /// </summary>
+    public void CatchUp(Component c)
+    {
+        if (_batching || c.IsDestroyed) return;
+        if (!c.IsActiveAndEnabled)
+        {
+            c.EnabledCalled = false;
+            return;
+        }
+        bool joins = !c.Awoken && !c.FrameStepOff && (StepsOf(c.GetType()) & Steps.Update) != 0;
+        if (!c.Awoken) Awake(c);
+        if (!c.EnabledCalled) Enable(c);
+        if (!c.Started && (StepsOf(c.GetType()) & Steps.Start) == 0) c.Started = true;
+        if (joins && _stepAt >= 0) _stepEnd++;
+    }
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _taskOwners = new();
     private bool _batching;

@@ -16,7 +16,10 @@ public sealed partial class SceneNode
     private readonly List<Component> _components;
     private SceneNode? _parent;
     private bool _activeSelf = true;
+    // Kept only while the node is live (see IsLive); a dormant node reads its activity from its parent.
     private bool _activeInHierarchy;
+    // Components here that need their lifecycle calls, and children that are live.
+    private int _liveComponents, _liveChildren;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -46,7 +49,51 @@ public sealed partial class SceneNode
     public int StructureVersion { get; private set; }
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool ActiveInHierarchy => IsLive ? _activeInHierarchy : DerivedActive();
+
+    /// <summary>
+    /// A node is live while one of its components, or of its descendants', needs to be told when it is switched
+    /// on or off. Switching a node visits only its live children: a list row's picture, name and controls
+    /// (images, labels, a hold control between presses) cost nothing when the row is shown or hidden.
+    /// </summary>
+    internal bool IsLive => _liveComponents > 0 || _liveChildren > 0;
+
+    private bool DerivedActive() =>
+        _activeSelf && !IsDestroyed && Scene != null && Scene.IsLoaded && (_parent == null || _parent.ActiveInHierarchy);
+
+    /// <summary>A component here now needs its lifecycle calls (it was just added, or it starts stepping).</summary>
+    internal void ComponentBecameLive()
+    {
+        bool was = IsLive;
+        _liveComponents++;
+        if (!was) BecameLive();
+    }
+
+    private void ComponentBecameDormant()
+    {
+        _liveComponents--;
+        if (!IsLive) _parent?.ChildBecameDormant();
+    }
+
+    private void ChildBecameLive()
+    {
+        bool was = IsLive;
+        _liveChildren++;
+        if (!was) BecameLive();
+    }
+
+    private void ChildBecameDormant()
+    {
+        _liveChildren--;
+        if (!IsLive) _parent?.ChildBecameDormant();
+    }
+
+    // The parent first, so that the flag read from it is kept too.
+    private void BecameLive()
+    {
+        _parent?.ChildBecameLive();
+        _activeInHierarchy = DerivedActive();
+    }
 
     public SceneNode GetChild(int index) => ChildList[index];
 
@@ -73,11 +120,21 @@ public sealed partial class SceneNode
         Matrix4x4 world = WorldMatrix;
         var oldScene = Scene;
         LeaveParentCleanList();
-        if (_parent != null) { _parent.ChildList.Remove(this); _parent.StructureVersion++; }
+        if (_parent != null)
+        {
+            _parent.ChildList.Remove(this);
+            _parent.StructureVersion++;
+            if (IsLive) _parent.ChildBecameDormant();
+        }
         else oldScene?.RemoveTopLevel(this);
 
         _parent = parent;
-        if (parent != null) { (parent._childList ??= new()).Add(this); parent.StructureVersion++; }
+        if (parent != null)
+        {
+            (parent._childList ??= new()).Add(this);
+            parent.StructureVersion++;
+            if (IsLive) parent.ChildBecameLive();
+        }
 
         var newScene = parent?.Scene;
         if (newScene != oldScene) SetSceneRecursive(newScene);
@@ -144,7 +201,8 @@ public sealed partial class SceneNode
 
     internal void RefreshActiveInHierarchy()
     {
-        bool should = _activeSelf && !IsDestroyed && Scene != null && Scene.IsLoaded && (_parent == null || _parent._activeInHierarchy);
+        if (!IsLive) return;
+        bool should = DerivedActive();
         if (should == _activeInHierarchy)
         {
             // A child may still differ (e.g. after reparenting into an active subtree).
@@ -161,11 +219,15 @@ public sealed partial class SceneNode
         _activeInHierarchy = true;
         var scene = Scene!;
         int n = _components.Count;
-        if (n > 0)
+        if (_liveComponents > 0)
         {
             var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
             _components.CopyTo(snapshot);
-            try { for (int i = 0; i < n; i++) scene.Runner.OnNodeActivated(snapshot[i]); }
+            try
+            {
+                for (int i = 0; i < n; i++)
+                    if (snapshot[i].NeedsLifecycle) scene.Runner.OnNodeActivated(snapshot[i]);
+            }
             finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         }
         RefreshChildren(stopWhenInactive: true);
@@ -176,15 +238,19 @@ public sealed partial class SceneNode
         _activeInHierarchy = false;
         var scene = Scene;
         int n = _components.Count;
-        if (n > 0 && scene != null)
+        if (_liveComponents > 0 && scene != null)
         {
             var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
             _components.CopyTo(snapshot);
-            try { for (int i = 0; i < n; i++) scene.Runner.OnNodeDeactivated(snapshot[i]); }
+            try
+            {
+                for (int i = 0; i < n; i++)
+                    if (snapshot[i].NeedsLifecycle) scene.Runner.OnNodeDeactivated(snapshot[i]);
+            }
             finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
         }
         int m = ChildList.Count;
-        if (m == 0) return;
+        if (m == 0 || _liveChildren == 0) return;
         var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
         ChildList.CopyTo(children);
         try { for (int i = 0; i < m; i++) if (children[i]._activeInHierarchy) children[i].RefreshActiveInHierarchy(); }
@@ -194,7 +260,7 @@ public sealed partial class SceneNode
     private void RefreshChildren(bool stopWhenInactive)
     {
         int m = ChildList.Count;
-        if (m == 0) return;
+        if (m == 0 || _liveChildren == 0) return;
         var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
         ChildList.CopyTo(children);
         try
@@ -217,11 +283,26 @@ public sealed partial class SceneNode
         if (component.Node != null) throw new InvalidOperationException("component already attached");
         component.Node = this;
         _components.Add(component);
+        component.NeedsLifecycle = LifecycleRunner.NeedsCalls(component);
+        if (!component.NeedsLifecycle) return component;
+        ComponentBecameLive();
         if (_activeInHierarchy) Scene!.Runner.OnNodeActivated(component);
         return component;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        if (_components.Remove(c) && c.NeedsLifecycle) ComponentBecameDormant();
+    }
+
+    /// <summary>A component that needed no calls starts needing them: it catches up on what it missed.</summary>
+    internal void StartLifecycle(Component c)
+    {
+        if (c.NeedsLifecycle) return;
+        c.NeedsLifecycle = true;
+        ComponentBecameLive();
+        Scene?.Runner.CatchUp(c);
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -239,12 +320,18 @@ public sealed partial class SceneNode
     /// <summary>First component of type T on this node or a descendant, depth-first, a node before its children.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy && Scene?.IsLoaded == true) return null;
+        if (!includeInactive && !ActiveInHierarchy && Scene?.IsLoaded == true) return null;
+        return FirstInSubtree<T>(includeInactive);
+    }
+
+    // Below a node found active, a child is active when its own flag is on.
+    private T? FirstInSubtree<T>(bool includeInactive) where T : class
+    {
         foreach (var c in _components) if (c is T t) return t;
         foreach (var child in ChildList)
         {
             if (!includeInactive && !child._activeSelf) continue;
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FirstInSubtree<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -260,9 +347,15 @@ public sealed partial class SceneNode
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         // Like GetComponentInChildren: a node under an inactive parent is inactive too, once the scene is loaded.
-        if (!includeInactive && (!_activeSelf || (!_activeInHierarchy && Scene?.IsLoaded == true))) return;
+        if (!includeInactive && (!_activeSelf || (!ActiveInHierarchy && Scene?.IsLoaded == true))) return;
+        AllInSubtree(results, includeInactive);
+    }
+
+    private void AllInSubtree<T>(List<T> results, bool includeInactive) where T : class
+    {
         foreach (var c in _components) if (c is T t) results.Add(t);
-        foreach (var child in ChildList) child.GetComponentsInChildren(results, includeInactive);
+        foreach (var child in ChildList)
+            if (includeInactive || child._activeSelf) child.AllInSubtree(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -348,6 +441,7 @@ public sealed partial class SceneNode
         child._parent = this;
         (_childList ??= new List<SceneNode>(capacity)).Add(child);
         StructureVersion++;
+        if (child.IsLive) ChildBecameLive();
     }
 
     /// <summary>Attaches a freshly copied (detached) subtree under a parent and activates it if due.</summary>
@@ -355,6 +449,7 @@ public sealed partial class SceneNode
     {
         _parent = parent;
         (parent._childList ??= new()).Add(this);
+        if (IsLive) parent.ChildBecameLive();
         parent.StructureVersion++;
         SetSceneRecursive(scene);
         MarkWorldDirty();
