@@ -20,6 +20,8 @@ public sealed partial class SceneNode
     private bool _activeInHierarchy;
     // Components here that need their lifecycle calls, and children that are live.
     private int _liveComponents, _liveChildren;
+    // The one component to tell, when there is one (a list row's button): found without visiting the others.
+    private Component? _soleLive;
 
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -66,13 +68,23 @@ public sealed partial class SceneNode
     {
         bool was = IsLive;
         _liveComponents++;
+        FindSoleLive();
         if (!was) BecameLive();
     }
 
     private void ComponentBecameDormant()
     {
         _liveComponents--;
+        FindSoleLive();
         if (!IsLive) _parent?.ChildBecameDormant();
+    }
+
+    private void FindSoleLive()
+    {
+        _soleLive = null;
+        if (_liveComponents == 1)
+            foreach (var c in _components)
+                if (c.NeedsLifecycle) { _soleLive = c; break; }
     }
 
     private void ChildBecameLive()
@@ -212,49 +224,62 @@ public sealed partial class SceneNode
         if (should) Activate(); else Deactivate();
     }
 
-    // Switching a row on or off must not allocate per node: the lists are visited through pooled snapshots
-    // (a component may add, remove or reparent while it is told).
+    // Switching a row on or off must not allocate per node: the components to tell are taken first (a
+    // component may add, remove or reparent while it is told), on the stack when they are few.
     private void Activate()
     {
         _activeInHierarchy = true;
-        var scene = Scene!;
-        int n = _components.Count;
-        if (_liveComponents > 0)
-        {
-            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-            _components.CopyTo(snapshot);
-            try
-            {
-                for (int i = 0; i < n; i++)
-                    if (snapshot[i].NeedsLifecycle) scene.Runner.OnNodeActivated(snapshot[i]);
-            }
-            finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
-        }
+        if (_liveComponents > 0) TellComponents(Scene!.Runner, activated: true);
         RefreshChildren(stopWhenInactive: true);
     }
 
     private void Deactivate()
     {
         _activeInHierarchy = false;
-        var scene = Scene;
-        int n = _components.Count;
-        if (_liveComponents > 0 && scene != null)
-        {
-            var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
-            _components.CopyTo(snapshot);
-            try
-            {
-                for (int i = 0; i < n; i++)
-                    if (snapshot[i].NeedsLifecycle) scene.Runner.OnNodeDeactivated(snapshot[i]);
-            }
-            finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
-        }
+        if (_liveComponents > 0 && Scene != null) TellComponents(Scene.Runner, activated: false);
         int m = ChildList.Count;
         if (m == 0 || _liveChildren == 0) return;
         var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
         ChildList.CopyTo(children);
         try { for (int i = 0; i < m; i++) if (children[i]._activeInHierarchy) children[i].RefreshActiveInHierarchy(); }
         finally { System.Buffers.ArrayPool<SceneNode>.Shared.Return(children, clearArray: true); }
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(4)]
+    private struct FewComponents { private Component _first; }
+
+    private void TellComponents(LifecycleRunner runner, bool activated)
+    {
+        if (_soleLive != null)
+        {
+            var one = _soleLive;
+            Tell(runner, new Span<Component>(ref one), activated);
+            return;
+        }
+        int n = _components.Count;
+        if (_liveComponents <= 4)
+        {
+            var few = new FewComponents();
+            Span<Component> told = few;
+            int k = 0;
+            for (int i = 0; i < n && k < told.Length; i++)
+                if (_components[i].NeedsLifecycle) told[k++] = _components[i];
+            Tell(runner, told[..k], activated);
+            return;
+        }
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+        _components.CopyTo(snapshot);
+        try { Tell(runner, snapshot.AsSpan(0, n), activated); }
+        finally { System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true); }
+    }
+
+    private static void Tell(LifecycleRunner runner, Span<Component> components, bool activated)
+    {
+        foreach (var c in components)
+        {
+            if (!c.NeedsLifecycle) continue;
+            if (activated) runner.OnNodeActivated(c); else runner.OnNodeDeactivated(c);
+        }
     }
 
     private void RefreshChildren(bool stopWhenInactive)
