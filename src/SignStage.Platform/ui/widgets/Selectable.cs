@@ -53,8 +53,10 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
         _hovered = _pressed = false;
         if (_hasSelection && Node.Scene != null) EventSystem.Of(Node.Scene)?.SetSelected(null);
         _hasSelection = false;
-        _shown = (SelectionState)(-1);
+        _fadeLength = 0;
         if (TargetGraphic != null) TargetGraphic.Tint = Multiplier(_colors.NormalColor);
+        // What shows now: a control switched on again as it was (a list row) has nothing to paint.
+        _shown = TargetGraphic != null ? SelectionState.Normal : (SelectionState)(-1);
     }
 
     /// <summary>Makes this control the focused one.</summary>
@@ -68,10 +70,11 @@ public abstract class Selectable : Component, IPointerEnterHandler, IPointerExit
     {
         if (Node == null) return;
         var state = CurrentSelectionState;
-        if (state == _shown && !instant) return;
+        if (state == _shown && (!instant || _fadeLength <= 0)) return;
+        // What shows is what was painted: nothing is, without a graphic to paint.
+        if (TargetGraphic == null) return;
         _shown = state;
         var target = Multiplier(_colors.For(state));
-        if (TargetGraphic == null) return;
         if (instant || _colors.FadeDuration <= 0f || Node.Scene == null || !IsActiveAndEnabled)
         {
             TargetGraphic.Tint = target;
