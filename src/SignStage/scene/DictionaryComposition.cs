@@ -16,24 +16,11 @@ public sealed partial class AppComposition
         _listTemplates = Ui.Node(_interfaceRoot, "List templates");
         _listTemplates.SetActive(false);
         _dictionary = DictionaryScreenLayout.Build(_interfaceRoot, _listTemplates, Viewer.Controller, Viewer.Root, overlay: null);
-        _dictionary.Screen.OverlayUI = ComposeViewerOverlay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
-        ConnectListToViewer(_dictionary.List.List, ViewerControls!);
+        var overlay = _overlays.Lay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
+        _dictionary.Screen.OverlayUI = overlay.Overlay.Node;
+        Connections.ListFollowsOverlay(_dictionary.List.List, overlay, Viewer.Controller);
         _dictionaryButton.Click.AddSetupListener(() => _screenSystem.SwitchScreen(DictionaryScreenLayout.ScreenName));
         _dictionary.Back.Click.AddSetupListener(_screenSystem.Home);
-        _dictionary.ByFeatures.Click.AddSetupListener(() => _screenSystem.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
-    }
-
-    /// <summary>
-    /// The overlay's next, previous, shuffle and loop reach the list, and the end of a sign does too; both
-    /// lists hear the one controller, so only the list on the shown screen takes the end.
-    /// </summary>
-    private void ConnectListToViewer(AnimationList list, ViewerOverlayParts controls)
-    {
-        var overlay = controls.Overlay;
-        overlay.onNextButtonClick.AddSetupListener(list.PlayNextAnimation);
-        overlay.onPrevButtonClick.AddSetupListener(list.PlayPreviousAnimation);
-        overlay.onShuffleButtonClick.AddSetupListener(on => list.Shuffle = on);
-        overlay.onLoopButtonClick.AddSetupListener(on => list.LoopAll = on);
-        Viewer.Controller.AnimationEnd.AddSetupListener(() => { if (list.Node.ActiveInHierarchy) list.OnAnimationEnd(); });
+        _dictionary.ByFeatures.Click.AddSetupListener(() => _screenSystem.SwitchScreen(InvertedDictionaryScreenBuilder.ScreenName));
     }
 }

@@ -14,7 +14,7 @@ public static class DictionaryReviewScene
 
     public static void Compose(Scene scene) => Compose(scene, DictionaryScreenLayout.ScreenName);
 
-    public static void ComposeInverted(Scene scene) => Compose(scene, InvertedDictionaryScreenLayout.ScreenName);
+    public static void ComposeInverted(Scene scene) => Compose(scene, InvertedDictionaryScreenBuilder.ScreenName);
 
     private static void Compose(Scene scene, string startingScreen)
     {
@@ -27,10 +27,10 @@ public static class DictionaryReviewScene
         var templates = Ui.Node(ui, "Templates");
         templates.SetActive(false);
         var dictionary = DictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
-        var inverted = InvertedDictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
-        PlaylistPanels.Build(dictionary.Screen.Node, dictionary.List.List);
-        PlaylistPanels.Build(inverted.Screen.Node, inverted.List.List);
-        dictionary.ByFeatures.Click.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenLayout.ScreenName));
+        var inverted = InvertedDictionaryScreenBuilder.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
+        Connections.PlaylistsServeList(PlaylistPanels.Build(dictionary.Screen.Node, dictionary.List.List.Node), dictionary.List.List);
+        Connections.PlaylistsServeList(PlaylistPanels.Build(inverted.Screen.Node, inverted.List.List.Node), inverted.List.List);
+        dictionary.ByFeatures.Click.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenBuilder.ScreenName));
         inverted.Back.Click.AddSetupListener(() => screens.SwitchScreen(DictionaryScreenLayout.ScreenName));
         stage.Controller.AnimationEnd.AddSetupListener(dictionary.List.List.OnAnimationEnd);
     }

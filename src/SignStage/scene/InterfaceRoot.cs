@@ -3,16 +3,18 @@ using SignStage.Platform.Scenes;
 
 namespace SignStage.Composition;
 
-public sealed partial class AppComposition
+/// <summary>
+/// What every screen's builder is handed: the scene, the canvas its screens go under, and the screen system
+/// (on the canvas) whose Home, SwitchScreen, PushScreen and PopScreen the buttons call.
+/// </summary>
+public sealed record InterfaceRoot(Scene Scene, SceneNode Node, UISystem Screens)
 {
-    /// <summary>The canvas above every screen; each area adds its screens under it.</summary>
-    private SceneNode _interfaceRoot = null!;
-    /// <summary>The screen system on the interface root: buttons call its Home, SwitchScreen, PushScreen, PopScreen.</summary>
-    private UISystem _screenSystem = null!;
-
-    partial void ComposeInterfaceRoot()
+    public static InterfaceRoot Build(Scene scene)
     {
-        _interfaceRoot = Ui.Canvas(_scene, "UI");
-        _screenSystem = _interfaceRoot.AddComponent<UISystem>();
+        var node = Ui.Canvas(scene, "UI");
+        return new InterfaceRoot(scene, node, node.AddComponent<UISystem>());
     }
+
+    /// <summary>A click that opens the screen named <paramref name="screen"/> in place of the shown one.</summary>
+    public System.Action Opens(string screen) => () => Screens.SwitchScreen(screen);
 }

@@ -1,4 +1,3 @@
-using SignStage.Browser;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
@@ -25,28 +24,16 @@ public static class PlaylistPanels
 {
     public const float CardWidth = 820;
 
-    public static PlaylistPanelParts Build(SceneNode screen, AnimationList list)
+    /// <summary>The panels over <paramref name="screen"/>, and the pill at the foot of the list whose signs they file.</summary>
+    public static PlaylistPanelParts Build(SceneNode screen, SceneNode listNode)
     {
         var add = BuildAddPanel(screen);
         // After the add panel, so that it opens over it when asked from there.
         var created = BuildNewPanel(screen);
         var rename = BuildRenamePanel(screen);
         var delete = BuildDeletePanel(screen);
-        list.DeletePlaylistScreen = delete.Node;
-        list.PlaylistDeleteAsked.AddSetupListener(delete.Open);
-        list.PlaylistRenameAsked.AddSetupListener(rename.Open);
-        rename.onRenamed.AddSetupListener(_ => list.UpdateListContents());
-        delete.onConfirm.AddSetupListener(list.DeletePlaylist);
-        var notice = AddedNotice(list.Node);
+        var notice = AddedNotice(listNode);
         add.onAdded.AddSetupListener(notice.Show);
-
-        list.CreatePlaylistScreen = created.Screen.Node;
-        list.AddToPlaylistScreen = add.Node;
-        list.PlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
-        created.Screen.onEndEdit.AddSetupListener(list.CreatePlaylist);
-        add.onNewPlaylistButtonClick.AddSetupListener(list.OnNewPlaylistButtonClick);
-        // A playlist made from the add panel is offered there at once.
-        list.PlaylistCreated.AddSetupListener(add.RefreshPlaylists);
         return new PlaylistPanelParts
         {
             NewPlaylist = created.Screen,

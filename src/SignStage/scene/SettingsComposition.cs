@@ -36,7 +36,7 @@ public sealed partial class AppComposition
         rows.Padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
         var panel = card.Node.AddComponent<SettingsPanel>();
         panel.applier = applier;
-        if (_practiceMemory != null) panel.onLeftHandedChanged.AddSetupListener(_practiceMemory.SetMirrored);
+        if (_overlays.Memory != null) panel.onLeftHandedChanged.AddSetupListener(_overlays.Memory.SetMirrored);
         screen.panel = panel;
 
         var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OwnNames);

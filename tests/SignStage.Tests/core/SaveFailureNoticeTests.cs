@@ -21,7 +21,7 @@ public sealed class SaveFailureNoticeTests
         return host;
     }
 
-    private static SceneNode Banner(HeadlessHost host) => host.Scene.FindIncludingInactive(AppComposition.SaveFailureBannerName)!;
+    private static SceneNode Banner(HeadlessHost host) => host.Scene.FindIncludingInactive(SaveFailureBannerBuilder.BannerName)!;
 
     [Theory]
     [InlineData(1, "Changes cannot be saved")]
@@ -57,7 +57,7 @@ public sealed class SaveFailureNoticeTests
         prefs.CanSave = false;
         host.Step();
         Assert.True(banner.ActiveSelf);
-        banner.FindDescendant(AppComposition.SaveFailureCloseName)!.GetComponent<Button>()!.Click.Invoke();
+        banner.FindDescendant(SaveFailureBannerBuilder.CloseName)!.GetComponent<Button>()!.Click.Invoke();
         Assert.False(banner.ActiveSelf);
         host.Step(5);
         Assert.False(banner.ActiveSelf);

@@ -1,15 +1,16 @@
+using SignStage.Browser;
 using SignStage.Platform.UI;
 using SignStage.Sentence;
 
 namespace SignStage.Composition;
 
-public sealed partial class AppComposition
+/// <summary>The playlist tab's toggle that signs the open playlist as one sentence.</summary>
+public static class SentenceBuilder
 {
-    /// <summary>The playlist tab's toggle that signs the open playlist as one sentence.</summary>
-    partial void ComposeSentence()
+    /// <summary>Adds the toggle at the head of <paramref name="list"/>'s playlist tab; a list without that tab gets none.</summary>
+    public static SentencePlayer? Build(AnimationList list, ViewerStageParts viewer)
     {
-        var list = _dictionary.List.List;
-        if (list.PlaylistContent == null) return;
+        if (list.PlaylistContent == null) return null;
         var toggle = Ui.Toggle(list.PlaylistContent, "SentenceToggle", "", textColor: Theme.OnDark);
         toggle.Node.Find("Label")!.Name = "$SentenceToggle";
         toggle.Node.LayoutSize(height: 64);
@@ -17,8 +18,9 @@ public sealed partial class AppComposition
         toggle.TakesTabFocus = false;
         var player = list.Node.AddComponent<SentencePlayer>();
         player.list = list;
-        player.avatarController = Viewer.Controller;
+        player.avatarController = viewer.Controller;
         player.toggle = toggle;
         toggle.ValueChanged.AddSetupListener(player.OnToggle);
+        return player;
     }
 }

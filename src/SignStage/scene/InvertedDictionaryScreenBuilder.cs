@@ -7,16 +7,18 @@ using SignStage.Platform.UI;
 namespace SignStage.Composition;
 
 /// <summary>The inverted dictionary screen: the tag dropdowns over their own sign list, beside the stage.</summary>
-public sealed class InvertedDictionaryScreenParts
+public sealed record InvertedDictionaryScreenParts
 {
     public required DictionaryScreen Screen { get; init; }
     public required InvertedDictionary Dictionary { get; init; }
     public required SceneNode Panel { get; init; }
     public required SignListParts List { get; init; }
     public required Button Back { get; init; }
+    /// <summary>The overlay over the viewer's stage, when the screen is laid in the application.</summary>
+    public ViewerOverlayParts? Overlay { get; init; }
 }
 
-public static class InvertedDictionaryScreenLayout
+public static class InvertedDictionaryScreenBuilder
 {
     public const string ScreenName = "InvertedDictionaryScreen";
     public const float TagRowHeight = 50;
@@ -28,6 +30,15 @@ public static class InvertedDictionaryScreenLayout
     {
         "$TagGerman", "$TagHandshape", "$TagLocation", "$TagMovement", "$TagPalm", "$TagHands", "$TagFace", "$TagManner",
     };
+
+    /// <summary>The screen in the application, with its own overlay over the viewer's stage.</summary>
+    public static InvertedDictionaryScreenParts Build(InterfaceRoot ui, SceneNode templates, ViewerStageParts viewer, ViewerOverlays overlays)
+    {
+        var parts = Build(ui.Node, templates, viewer.Controller, viewer.Root, overlay: null);
+        var overlay = overlays.Lay(parts.Screen.Node, parts.Panel, DictionaryScreenLayout.PanelWidth);
+        parts.Screen.OverlayUI = overlay.Overlay.Node;
+        return parts with { Overlay = overlay };
+    }
 
     public static InvertedDictionaryScreenParts Build(SceneNode ui, SceneNode templates, AvatarController? controller, SceneNode? stage, SceneNode? overlay)
     {

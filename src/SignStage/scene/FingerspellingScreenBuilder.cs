@@ -6,20 +6,55 @@ using SignStage.Spelling;
 namespace SignStage.Composition;
 
 /// <summary>The fingerspelling screen: the word, the rate and the spell control on the left, the stage on the right.</summary>
-public sealed class FingerspellingScreenParts
+public sealed record FingerspellingScreenParts
 {
     public required DictionaryScreen Screen { get; init; }
     public required SceneNode Panel { get; init; }
     public required Fingerspeller Speller { get; init; }
     public required Button Back { get; init; }
+    /// <summary>The overlay over the viewer's stage, when the screen is laid in the application.</summary>
+    public ViewerOverlayParts? Overlay { get; init; }
+    /// <summary>In each sign list's no-match row, the control that fingerspells what was searched.</summary>
+    public IReadOnlyList<FingerspellOffer> Offers { get; init; } = Array.Empty<FingerspellOffer>();
 }
 
-public static class FingerspellingScreenLayout
+/// <summary>A control that fingerspells the text of a list's search field.</summary>
+public sealed record FingerspellOffer(Button Button, InputField Search);
+
+public static class FingerspellingScreenBuilder
 {
     public const string ScreenName = "FingerspellingScreen";
     private const float CellSize = 56;
 
-    public static FingerspellingScreenParts Build(SceneNode ui, ViewerStageParts stage)
+    /// <summary>
+    /// The screen with its own overlay over the viewer's stage, and in each of <paramref name="offerIn"/>'s
+    /// no-match rows the offer to fingerspell the search.
+    /// </summary>
+    public static FingerspellingScreenParts Build(InterfaceRoot ui, ViewerStageParts viewer, ViewerOverlays overlays, params SignListParts[] offerIn)
+    {
+        var parts = Build(ui.Node, viewer);
+        var overlay = overlays.Lay(parts.Screen.Node, parts.Panel, DictionaryScreenLayout.PanelWidth);
+        parts.Screen.OverlayUI = overlay.Overlay.Node;
+        // The letters stay above the overlay's stage area, under its controls.
+        parts.Screen.Node.Find("SpelledLetters")!.SetSiblingIndex(overlay.Overlay.Node.SiblingIndex);
+        return parts with { Overlay = overlay, Offers = offerIn.Select(Offer).OfType<FingerspellOffer>().ToArray() };
+    }
+
+    /// <summary>A search that finds no sign offers to fingerspell what was typed.</summary>
+    private static FingerspellOffer? Offer(SignListParts list)
+    {
+        var row = list.List.NoMatchHint;
+        if (row == null) return null;
+        const float width = 250;
+        var button = Ui.Button(row, "FingerspellSearchButton", "$FingerspellSearch", IconKind.None, ButtonStyle.Primary).KeyLabel("Label");
+        button.Node.Place(TextAnchor.MiddleRight, -Theme.Gap, 0, width, Theme.ControlHeight - 12);
+        var label = button.Node.Find("$FingerspellSearch")!.GetComponent<Label>()!;
+        label.FontSize = Theme.Caption;
+        row.Find("$SearchNoMatch")?.Fill(Theme.Pad, 8, width + Theme.Gap * 2, 8);
+        return new FingerspellOffer(button, list.Search);
+    }
+
+    private static FingerspellingScreenParts Build(SceneNode ui, ViewerStageParts stage)
     {
         var screenNode = Ui.Node(ui, ScreenName);
         screenNode.AddComponent<CanvasGroup>();

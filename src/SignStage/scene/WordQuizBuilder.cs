@@ -1,34 +1,25 @@
-using SignStage.Avatar;
-using SignStage.Browser;
 using SignStage.Games;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.UI;
+using static SignStage.Composition.QuizWidgets;
 
 namespace SignStage.Composition;
 
-public sealed partial class AppComposition
+/// <summary>Guess the word: the word on top, three avatars side by side, an answer card under each.</summary>
+public static class WordQuizBuilder
 {
-    public const string WordQuizName = "WordQuiz";
-    private const float WordQuizTop = 230, WordQuizBottom = 300;
+    public const string ScreenName = "WordQuiz";
+    private const float Top = 230, Bottom = 300;
 
-    private GuessTheWord _guessTheWord = null!;
-    private QuizScreen _wordQuizScreen = null!;
-
-    /// <summary>Guess the word: the word on top, three avatars side by side, an answer card under each.</summary>
-    private void ComposeWordQuiz()
+    public static QuizGameParts Build(InterfaceRoot ui)
     {
-        var viewport = new ViewportRect(0, WordQuizBottom / 1080f, 1, 1 - (WordQuizTop + WordQuizBottom) / 1080f);
-        var (stage, controllers) = QuizStages.WordStage(_scene, viewport);
-        var screen = Ui.Node(_interfaceRoot, WordQuizName);
-        screen.AddComponent<CanvasGroup>();
-        screen.AddComponent<ScreenAnimator>();
-        _wordQuizScreen = screen.AddComponent<QuizScreen>();
-        _wordQuizScreen.stage = stage;
-        _wordQuizScreen.avatars = controllers;
+        var viewport = new ViewportRect(0, Bottom / 1080f, 1, 1 - (Top + Bottom) / 1080f);
+        var (stage, controllers) = QuizStages.WordStage(ui.Scene, viewport);
+        var screen = QuizWidgets.Screen(ui.Node, ScreenName, stage, controllers);
 
-        var top = Ui.Panel(screen, "Top", Theme.Background).Node.TopStrip(WordQuizTop);
-        QuizHeader(top, "$GuessTheWord").Click.AddSetupListener(ShowQuizMenu);
+        var top = Ui.Panel(screen.Node, "Top", Theme.Background).Node.TopStrip(Top);
+        var back = Header(top, "$GuessTheWord");
         var word = QuizRows.Row(top, "WordToFind", 104);
         word.Place(TextAnchor.LowerCenter, 0, 14, 640, 104);
         // Only the word: the sign's picture would show the answer's pose.
@@ -44,7 +35,7 @@ public sealed partial class AppComposition
         counter.Place(TextAnchor.UpperRight, -48, -96, 420, 44);
         counter.Alignment = TextAnchor.MiddleRight;
 
-        var bottom = Ui.Panel(screen, "Bottom", Theme.Background).Node.BottomStrip(WordQuizBottom);
+        var bottom = Ui.Panel(screen.Node, "Bottom", Theme.Background).Node.BottomStrip(Bottom);
         Localised(Ui.Label(bottom, "Prompt", "", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter), "$WhichAvatar")
             .Place(TextAnchor.UpperCenter, 0, -12, 1200, 44);
         var buttons = new Button[controllers.Length];
@@ -59,9 +50,9 @@ public sealed partial class AppComposition
         game.animators = controllers;
         game.buttons = buttons;
         game.wordToFindButton = word;
-        GameWidgets(game, "Word", bottom, score, counter, 460);
-        _guessTheWord = game;
-        _wordQuizScreen.game = game;
+        GameControls(game, "Word", bottom, score, counter, 460);
+        screen.game = game;
+        return new QuizGameParts { Screen = screen, Game = game, Back = back };
     }
 
     /// <summary>The card an avatar is chosen by, hiding the name of the sign that avatar performs.</summary>

@@ -5,7 +5,16 @@ using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
 
-public sealed partial class AppComposition
+/// <summary>The news panel with its download, and the about panel; both hidden until the start screen opens them.</summary>
+public sealed class NewsParts
+{
+    public required News News { get; init; }
+    public required SceneNode NewsPanel { get; init; }
+    public required SceneNode AboutPanel { get; init; }
+}
+
+/// <summary>The news panel over the start screen (the start screen runs its download each time it shows) and the about panel with the project's link.</summary>
+public static class NewsBuilder
 {
     public const string NewsPanelName = "NewsPanel";
     public const string NewsTextName = "NewsText";
@@ -14,17 +23,9 @@ public sealed partial class AppComposition
     public const string ProjectUrlSetting = "projectUrl";
     public const string DefaultProjectUrl = "https://signstage.example.org/";
 
-    /// <summary>
-    /// The news panel over the start screen (the start screen runs its download each time it shows),
-    /// the about panel with the project's link, and the version on the start screen.
-    /// </summary>
-    partial void ComposeNews()
+    public static NewsParts Build(InterfaceRoot ui)
     {
-        var root = _interfaceRoot;
-        var startScreen = _startScreen.Node;
-        var newsButton = _newsButton;
-
-        var (panel, card) = Overlay(root, NewsPanelName, "$News", 1180, 780);
+        var (panel, card) = Panel(ui.Node, NewsPanelName, "$News", 1180, 780);
         var news = panel.AddComponent<News>();
         var scroll = Ui.ScrollList(card, "NewsScroll", padding: new RectOffset(0, 8, 0, 0));
         scroll.Node.Fill(Theme.Pad * 2, Theme.Pad * 2, Theme.Pad * 2, 150);
@@ -33,31 +34,21 @@ public sealed partial class AppComposition
         // The text's wrapped height sizes the scrolled content.
         text.Node.AddComponent<ContentSizeFitter>();
         news.news_list = text;
-        news.news_button = newsButton;
-        // Each showing of the start screen downloads the news again.
-        _startScreen.WhenShown = news.Fetch;
-        newsButton.Click.AddSetupListener(() => panel.SetActive(true));
 
-        var (about, aboutCard) = Overlay(root, AboutPanelName, "$About", 900, 520);
+        var (about, aboutCard) = Panel(ui.Node, AboutPanelName, "$About", 900, 520);
         Ui.Label(aboutCard, "$AboutText", "$AboutText", Theme.Body, Theme.InkMuted, TextAnchor.UpperLeft)
             .Fill(Theme.Pad * 2, 190, Theme.Pad * 2, 150);
         var opener = about.AddComponent<LinkOpener>();
-        string projectUrl = _scene.Platform.Settings.GetValueOrDefault(ProjectUrlSetting) ?? DefaultProjectUrl;
+        string projectUrl = ui.Scene.Platform.Settings.GetValueOrDefault(ProjectUrlSetting) ?? DefaultProjectUrl;
         var link = Ui.Button(aboutCard, "ProjectLink", "$ProjectPage", IconKind.Globe, ButtonStyle.Primary);
         link.Place(TextAnchor.LowerCenter, 0, Theme.Pad * 2, 520, Theme.ControlHeight);
         link.Node.Find("Label")!.Name = "$ProjectPage";
         link.Click.AddSetupListener(() => opener.OpenLink(projectUrl));
-
-        var aboutButton = Ui.IconButton(startScreen, "AboutButton", IconKind.Info, ButtonStyle.Dark);
-        aboutButton.Place(TextAnchor.LowerLeft, Theme.Pad * 2, Theme.Pad * 2, Theme.ControlHeight, Theme.ControlHeight);
-        aboutButton.Click.AddSetupListener(() => about.SetActive(true));
-        var version = Ui.Label(startScreen, "Version", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.MiddleLeft);
-        version.Place(TextAnchor.LowerLeft, Theme.Pad * 2 + Theme.ControlHeight + Theme.Gap, Theme.Pad * 2, 400, Theme.ControlHeight);
-        version.Node.AddComponent<VersionNumber>();
+        return new NewsParts { News = news, NewsPanel = panel, AboutPanel = about };
     }
 
     /// <summary>A hidden panel over everything: a dimmed backdrop that takes the pointer, a card with a title and a close cross.</summary>
-    private static (SceneNode Panel, SceneNode Card) Overlay(SceneNode root, string name, string titleKey, float width, float height)
+    private static (SceneNode Panel, SceneNode Card) Panel(SceneNode root, string name, string titleKey, float width, float height)
     {
         var panel = Ui.Node(root, name);
         // A click beside the card closes the panel too.

@@ -1,0 +1,93 @@
+using SignStage.Games;
+using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
+using static SignStage.Composition.QuizWidgets;
+
+namespace SignStage.Composition;
+
+/// <summary>The quiz menu's controls that lead elsewhere, and the settings both games hear.</summary>
+public sealed class QuizMenuParts
+{
+    public required QuizMenuScreen Screen { get; init; }
+    public required Button Back { get; init; }
+    public required Button ShowHighScores { get; init; }
+    public required Button PlaySignQuiz { get; init; }
+    public required Button PlayWordQuiz { get; init; }
+    public required GuessTheSignSettings Settings { get; init; }
+}
+
+/// <summary>The menu: the two games as cards, and the settings under them.</summary>
+public static class QuizMenuBuilder
+{
+    public const string ScreenName = "QuizMenu";
+
+    public static QuizMenuParts Build(InterfaceRoot ui)
+    {
+        var screen = Ui.Screen(ui.Node, ScreenName, Theme.Background);
+        var menu = screen.AddComponent<QuizMenuScreen>();
+        var back = Header(screen, "$Quizzes");
+        var scores = Ui.Button(screen, "ShowHighScores", "$HighScores", IconKind.Trophy, ButtonStyle.Dark).KeyLabel("Label");
+        scores.Place(TextAnchor.UpperRight, -210, -24, 420, 72);
+
+        var cards = Ui.Row(screen, "Games", Theme.Gap * 2, align: TextAnchor.MiddleCenter);
+        cards.Node.Place(TextAnchor.UpperCenter, 0, -200, 1500, 330);
+        var playSign = GameCard(cards.Node, "PlaySignQuiz", IconKind.Avatar, "$GuessTheSign", "$GuessTheSignHint");
+        var playWord = GameCard(cards.Node, "PlayWordQuiz", IconKind.Search, "$GuessTheWord", "$GuessTheWordHint");
+
+        var panel = Ui.Card(screen, "Settings");
+        panel.Place(TextAnchor.UpperCenter, 0, -580, 1500, 400);
+        Localised(Ui.Label(panel.Node, "Heading", "", Theme.Heading, Theme.Ink), "$QuizSettings").Place(TextAnchor.UpperLeft, 48, -28, 800, 60);
+        var settings = panel.Node.AddComponent<GuessTheSignSettings>();
+        menu.settings = settings;
+
+        var amount = Ui.Node(panel.Node, "Questions").Place(TextAnchor.UpperLeft, 48, -120, 1400, Theme.ControlHeight);
+        Localised(Ui.Label(amount, "Caption", "", Theme.Body, Theme.Ink), "$QuestionCount").Place(TextAnchor.MiddleLeft, 0, 0, 600, Theme.ControlHeight);
+        var down = Ui.IconButton(amount, "FewerQuestions", IconKind.Minus, ButtonStyle.Secondary);
+        down.Place(TextAnchor.MiddleLeft, 640, 0, Theme.ControlHeight, Theme.ControlHeight);
+        var count = Ui.Label(amount, "QuestionAmount", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter);
+        count.Place(TextAnchor.MiddleLeft, 730, 0, 120, Theme.ControlHeight);
+        var up = Ui.IconButton(amount, "MoreQuestions", IconKind.Plus, ButtonStyle.Secondary);
+        up.Place(TextAnchor.MiddleLeft, 870, 0, Theme.ControlHeight, Theme.ControlHeight);
+        settings.amountText = count;
+        settings.upButton = up;
+        settings.downButton = down;
+        up.Click.AddSetupListener(settings.IncreaseAmountOfQuestions);
+        down.Click.AddSetupListener(settings.DecreaseAmountOfQuestions);
+
+        var repeat = Toggle(panel.Node, "RepeatToggle", "$AllowRepetition", -210);
+        settings.repeatToggle = repeat;
+        repeat.ValueChanged.AddSetupListener(settings.OnRepetionToggleChanged);
+        var letters = Toggle(panel.Node, "LetterToggle", "$AllowLetters", -270);
+        settings.LetterToggle = letters;
+        letters.ValueChanged.AddSetupListener(settings.OnLetterToggleChanged);
+        var numbers = Toggle(panel.Node, "NumberToggle", "$AllowNumbers", -330);
+        settings.NumberToggle = numbers;
+        numbers.ValueChanged.AddSetupListener(settings.OnNumberToggleChanged);
+        settings.idleSignId = DictionaryList.IdleSignId;
+
+        return new QuizMenuParts { Screen = menu, Back = back, ShowHighScores = scores, PlaySignQuiz = playSign, PlayWordQuiz = playWord, Settings = settings };
+    }
+
+    private static Toggle Toggle(SceneNode parent, string name, string key, float y)
+    {
+        var t = Ui.Toggle(parent, name, "");
+        t.Place(TextAnchor.UpperLeft, 48, y, 1000, 50);
+        t.Node.Find("Label")!.Name = key;
+        return t;
+    }
+
+    private static Button GameCard(SceneNode parent, string name, IconKind icon, string title, string hint)
+    {
+        var button = Ui.Button(parent, name, null, IconKind.None, ButtonStyle.Secondary);
+        button.Node.LayoutSize(width: 730, height: 330);
+        var badge = Ui.Panel(button.Node, "Badge", Theme.AccentSoft, 48);
+        badge.RaycastTarget = false;
+        badge.Place(TextAnchor.UpperLeft, 40, -40, 96, 96);
+        Ui.Icon(badge.Node, "Icon", icon, Theme.Accent).Fill(22, 22, 22, 22);
+        Localised(Ui.Label(button.Node, "Title", "", Theme.Title, Theme.Ink), title).Place(TextAnchor.UpperLeft, 40, -160, 650, 64);
+        var text = Localised(Ui.Label(button.Node, "Hint", "", Theme.Body, Theme.InkMuted), hint);
+        text.Place(TextAnchor.UpperLeft, 40, -230, 650, 80);
+        Ui.Icon(button.Node, "Go", IconKind.ArrowRight, Theme.Accent).Place(TextAnchor.UpperRight, -40, -64, 48, 48);
+        return button;
+    }
+}
