@@ -28,6 +28,17 @@ public class ContactTests
         Assert.True(sign.Contacts.WorstDepth <= ContactReport.AllowedDepth, $"{sign.Contacts.WorstDepth * 1000:0.0} mm: {sign.Contacts.DepthWhere}");
     }
 
+    /// <summary>Fingertips on the chin, palm to the face, put the wrist close to the shoulder: an adult elbow
+    /// folds far enough to bring them there.</summary>
+    [Theory]
+    [InlineData("0.4 hold 0.4 right flat chin palm self touch tips")]
+    [InlineData("0.4 hold 0.4 right mitten chin palm self touch tips")]
+    public void A_hand_reaches_the_chin_with_the_arm_folded(string phase)
+    {
+        var sign = Compile(phase);
+        Assert.True(sign.WorstReachMissMetres <= 0.01f, $"falls {sign.WorstReachMissMetres * 100:0.0} cm short");
+    }
+
     [Fact]
     public void The_places_asked_for_above_do_lie_inside_the_body()
     {

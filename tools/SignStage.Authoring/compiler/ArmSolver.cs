@@ -12,7 +12,15 @@ namespace SignStage.Authoring.Compiler;
 /// </summary>
 public static class ArmSolver
 {
-    public const float MinReach = 0.17f;
+    /// <summary>How far an adult elbow folds (degrees from straight) before the forearm meets the biceps.</summary>
+    public const float MaxElbowFlexion = 148f;
+
+    /// <summary>The nearest the wrist comes to the shoulder with the elbow folded as far as it goes.</summary>
+    public static float MinReach(SceneNode lowerArm, SceneNode hand)
+    {
+        float a = lowerArm.LocalPosition.Length(), b = hand.LocalPosition.Length();
+        return MathF.Sqrt(a * a + b * b + 2 * a * b * MathF.Cos(MaxElbowFlexion * MathF.PI / 180f));
+    }
 
     public readonly record struct Solution(Quaternion UpperLocal, Quaternion LowerLocal, Quaternion HandLocal, float ShortBy);
 
@@ -42,15 +50,16 @@ public static class ArmSolver
 
         var toTarget = wristTarget - shoulder;
         float want = toTarget.Length();
+        float minReach = MinReach(lowerArm, hand);
         // An arm cannot fold flat: a wrist wanted nearer the shoulder than this is held off, forward and
         // down, where its direction from the shoulder is steady.
-        if (want < MinReach)
+        if (want < minReach)
         {
             var radial = want > 1e-4f ? toTarget / want : Vector3.Zero;
             var away = Vector3.Normalize(radial * Math.Clamp(want / 0.08f, 0f, 1f) + new Vector3(0, -0.3f, -1f));
-            toTarget += (MinReach - want) * away;
+            toTarget += (minReach - want) * away;
         }
-        float d = Math.Clamp(toTarget.Length(), MinReach, (a + b) * 0.9995f);
+        float d = Math.Clamp(toTarget.Length(), minReach, (a + b) * 0.9995f);
         var dir = Vector3.Normalize(toTarget);
 
         var pole = Mirror.ForSide(RightPole, left);
