@@ -114,34 +114,55 @@ public class PoseTests
     {
         var set = ContentSet.Load(RepoPaths.Root);
         var compiler = new SignCompiler(set.Libraries);
-        var root = new SceneNode("Avatar");
-        HumanSkeleton.Build(root);
-        var player = root.AddComponent<AnimationPlayer>();
         var strays = new List<string>();
         foreach (var sign in set.Signs)
         {
-            var compiled = compiler.Compile(sign);
-            var loader = BytesLoader.FromFile(KeyframeFileEncoder.Encode(compiled.File), sign.Path, root);
-            if (player["a"] != null) player.RemoveClip("a");
-            player.AddClip(loader.AnimationClip!, "a");
-            player.Play("a");
-            (float Miss, string Where) worst = (0, "");
-            for (int k = 1; k < compiled.File.Frames; k++)
-            {
-                float t = (k + 0.5f) / SignCompiler.Rate;
-                var sampler = compiler.PoseAt(compiled, t);
-                player["a"]!.Time = t;
-                player.Sample();
-                // Between keys a fast sweep lags its exact path a little, most at the fingertips; an arm
-                // that flips over between two keys misses by tens of centimetres.
-                foreach (var (bone, allowed) in new[] { ("RightHand", 0.02f), ("LeftHand", 0.02f), ("RightIndex3", 0.04f), ("LeftIndex3", 0.04f) })
-                {
-                    float miss = Vector3.Distance(sampler.Bone(bone).Position, root.FindDescendant(bone)!.Position) / allowed;
-                    if (miss > worst.Miss) worst = (miss, $"{bone} {miss * allowed * 100:0.0} cm off at {t:0.000} s");
-                }
-            }
-            if (worst.Miss > 1f) strays.Add($"{sign.Slug}: {worst.Where}");
+            var (miss, where) = WorstStrayBetweenFrames(compiler, sign);
+            if (miss > 1f) strays.Add($"{sign.Slug}: {where}");
         }
         Assert.True(strays.Count == 0, string.Join("\n", strays));
+    }
+
+    /// <summary>Open hands that swap places in front of the throat pass each other mid-way, fingers crossing:
+    /// each must go round the other one way for the whole pass, and be kept clear between frames too, or
+    /// the played-back arm cuts from one way round to the other.</summary>
+    [Fact]
+    public void Hands_that_pass_each_other_stay_on_their_compiled_path_between_frames()
+    {
+        var compiler = new SignCompiler(RepoPaths.Libraries);
+        var sign = Sign("0.45 hold 0.05 right five neck+out7+down2+fwd3 palm self-in touch palm left five chest-side+up4 palm self-in touch palm",
+            "0.30 hold 0.05 right five chest-side+up4 palm self-in touch palm left five neck+out7+down2+fwd3 palm self-in touch palm",
+            "0.30 hold 0.30 right five neck+out7+down2+fwd3 palm self-in touch palm left five chest-side+up4 palm self-in touch palm");
+        var (miss, where) = WorstStrayBetweenFrames(compiler, sign);
+        Assert.True(miss <= 1f, where);
+    }
+
+    /// <summary>How far the played-back hands stray from where the compiler poses them between two frames, as a
+    /// share of what is allowed (above 1 is a fault), and where the worst is.</summary>
+    private static (float Miss, string Where) WorstStrayBetweenFrames(SignCompiler compiler, SignSource sign)
+    {
+        var root = new SceneNode("Avatar");
+        HumanSkeleton.Build(root);
+        var player = root.AddComponent<AnimationPlayer>();
+        var compiled = compiler.Compile(sign);
+        var loader = BytesLoader.FromFile(KeyframeFileEncoder.Encode(compiled.File), sign.Path, root);
+        player.AddClip(loader.AnimationClip!, "a");
+        player.Play("a");
+        (float Miss, string Where) worst = (0, "");
+        for (int k = 1; k < compiled.File.Frames; k++)
+        {
+            float t = (k + 0.5f) / SignCompiler.Rate;
+            var sampler = compiler.PoseAt(compiled, t);
+            player["a"]!.Time = t;
+            player.Sample();
+            // Between keys a fast sweep lags its exact path a little, most at the fingertips; an arm
+            // that flips over between two keys misses by tens of centimetres.
+            foreach (var (bone, allowed) in new[] { ("RightHand", 0.02f), ("LeftHand", 0.02f), ("RightIndex3", 0.04f), ("LeftIndex3", 0.04f) })
+            {
+                float miss = Vector3.Distance(sampler.Bone(bone).Position, root.FindDescendant(bone)!.Position) / allowed;
+                if (miss > worst.Miss) worst = (miss, $"{bone} {miss * allowed * 100:0.0} cm off at {t:0.000} s");
+            }
+        }
+        return worst;
     }
 }

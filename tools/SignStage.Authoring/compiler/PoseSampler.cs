@@ -208,17 +208,23 @@ public sealed class PoseSampler
         for (int attempt = 0; attempt < 4 && best.Depth > PushFrom; attempt++)
         {
             // The smallest move that clears the hand wins; failing that, the one that leaves it least deep.
+            // A hand already on its way round the other hand keeps going round the same side if that
+            // clears it: passing hands that swap from in front to behind between frames would be blended
+            // through each other.
             float step = best.Depth - PushTo;
             var bestWrist = wrist;
             float bestMove = float.MaxValue;
             bool cleared = false;
-            foreach (var way in WaysOut(left, best.Out))
+            var keepOn = carried.LengthSquared() > 1e-8f ? Vector3.Normalize(carried) : Vector3.Zero;
+            var ways = WaysOut(left, best.Out);
+            if (keepOn != Vector3.Zero) ways = ways.Prepend(keepOn);
+            foreach (var way in ways)
                 foreach (float reach in new[] { 0.6f, 1f, 2.5f })
                 {
                     var at = wrist + way * step * reach;
                     var tried = Try(at);
                     bool clears = tried.Depth <= PushFrom;
-                    float moved = step * reach;
+                    float moved = way == keepOn ? 0f : step * reach;
                     if (clears ? (!cleared || moved < bestMove) : (!cleared && tried.Depth < best.Depth - 1e-4f))
                     {
                         best = tried;

@@ -78,20 +78,26 @@ public sealed class SignCompiler
     /// <summary>Frames over which the moves out of the body are spread (each side of a frame).</summary>
     private const int PushSpread = 4;
 
+    /// <summary>Looks per frame for where a hand must be moved out: hands that pass each other fast can
+    /// meet between two frames and be clear at both.</summary>
+    private const int PushLooks = 2;
+
     /// <summary>
-    /// A first run over the frames finds where each hand must be moved out of the body or the other hand;
-    /// those moves, found frame by frame, may jump from one way out to another, which the player would
-    /// blend into a sweep. Spread over the neighbouring frames (keeping the largest move within reach of
-    /// each frame), except where a hand holds a contact, they start the real run, which only tops them up.
+    /// A first run over the frames (and between them) finds where each hand must be moved out of the body
+    /// or the other hand; those moves, found one by one, may jump from one way out to another, which the
+    /// player would blend into a sweep. Spread over the neighbouring frames (keeping the largest move within
+    /// reach of each frame), except where a hand holds a contact, they start the real run, which only tops
+    /// them up.
     /// </summary>
     private Vector3[][] PlanPushes(Timeline timeline, int frames)
     {
-        var raw = new Vector3[frames][];
+        int looks = frames * PushLooks;
+        var raw = new Vector3[looks][];
         _sampler.Restart();
-        for (int k = 1; k <= frames; k++)
+        for (int k = 1; k <= looks; k++)
         {
-            // Each frame carries on from the last one's move, but a hand holding a contact starts afresh.
-            float t = (float)k / Rate;
+            // Each look carries on from the last one's move, but a hand holding a contact starts afresh.
+            float t = (float)k / (Rate * PushLooks);
             _sampler.Pushes = new Vector3?[] { Touching(timeline, t, false) ? Vector3.Zero : null, Touching(timeline, t, true) ? Vector3.Zero : null };
             _sampler.Pose(timeline, t);
             raw[k - 1] = new[] { _sampler.LastPush(false), _sampler.LastPush(true) };
@@ -100,15 +106,18 @@ public sealed class SignCompiler
         for (int k = 0; k < frames; k++)
         {
             planned[k] = new Vector3[2];
+            int at = (k + 1) * PushLooks - 1;
             for (int side = 0; side < 2; side++)
             {
                 // A hand holding a contact keeps what that frame needs: its neighbours' moves would lift it off.
-                if (Touching(timeline, (float)(k + 1) / Rate, side == 1)) { planned[k][side] = raw[k][side]; continue; }
+                if (Touching(timeline, (float)(k + 1) / Rate, side == 1)) { planned[k][side] = raw[at][side]; continue; }
                 Vector3 sum = Vector3.Zero;
                 float weights = 0, longest = 0;
-                for (int j = Math.Max(0, k - PushSpread); j <= Math.Min(frames - 1, k + PushSpread); j++)
+                int reach = PushSpread * PushLooks;
+                for (int j = Math.Max(0, at - reach); j <= Math.Min(looks - 1, at + reach); j++)
                 {
-                    float w = MathF.Exp(-0.5f * (j - k) * (j - k) / (PushSpread * PushSpread / 4f));
+                    float frameOff = (float)(j - at) / PushLooks;
+                    float w = MathF.Exp(-0.5f * frameOff * frameOff / (PushSpread * PushSpread / 4f));
                     sum += raw[j][side] * w;
                     weights += w;
                     longest = MathF.Max(longest, raw[j][side].Length() * w);
