@@ -11,7 +11,8 @@ public class Sm2SchedulerTests
     [InlineData(new[] { ReviewGrade.Good }, 1, 1, 2.5)]
     [InlineData(new[] { ReviewGrade.Good, ReviewGrade.Good }, 6, 2, 2.5)]
     [InlineData(new[] { ReviewGrade.Good, ReviewGrade.Good, ReviewGrade.Good }, 15, 3, 2.5)]
-    [InlineData(new[] { ReviewGrade.Easy, ReviewGrade.Easy, ReviewGrade.Easy }, 17, 3, 2.8)]
+    [InlineData(new[] { ReviewGrade.Easy, ReviewGrade.Easy, ReviewGrade.Easy }, 29, 3, 2.8)]
+    [InlineData(new[] { ReviewGrade.Good, ReviewGrade.Good, ReviewGrade.Hard, ReviewGrade.Good }, 17, 4, 2.36)]
     [InlineData(new[] { ReviewGrade.Hard }, 1, 1, 2.36)]
     [InlineData(new[] { ReviewGrade.Good, ReviewGrade.Good, ReviewGrade.Again }, 0, 0, 2.5)]
     [InlineData(new[] { ReviewGrade.Good, ReviewGrade.Good, ReviewGrade.Again, ReviewGrade.Good }, 1, 1, 2.5)]
@@ -26,6 +27,31 @@ public class Sm2SchedulerTests
         }
         Assert.Equal((interval, repetitions), (card.IntervalDays, card.Repetitions));
         Assert.Equal(ease, card.Ease, 6);
+    }
+
+    [Theory]
+    // the card before (repetitions, interval, ease), the grade, then the interval and ease it leaves
+    [InlineData(0, 0, 2.5, ReviewGrade.Hard, 1, 2.36)]
+    [InlineData(0, 0, 2.5, ReviewGrade.Good, 1, 2.5)]
+    [InlineData(0, 0, 2.5, ReviewGrade.Easy, 4, 2.6)]
+    [InlineData(1, 1, 2.5, ReviewGrade.Hard, 2, 2.36)]
+    [InlineData(1, 1, 2.5, ReviewGrade.Good, 6, 2.5)]
+    [InlineData(1, 1, 2.5, ReviewGrade.Easy, 8, 2.6)]
+    [InlineData(2, 6, 2.5, ReviewGrade.Hard, 7, 2.36)]
+    [InlineData(2, 6, 2.5, ReviewGrade.Good, 15, 2.5)]
+    [InlineData(2, 6, 2.5, ReviewGrade.Easy, 21, 2.6)]
+    // At the ease's floor hard still gives less than good, and easy more.
+    [InlineData(5, 10, 1.3, ReviewGrade.Hard, 12, 1.3)]
+    [InlineData(5, 10, 1.3, ReviewGrade.Good, 13, 1.3)]
+    [InlineData(5, 10, 1.3, ReviewGrade.Easy, 18, 1.4)]
+    public void HardGoodAndEasyEachSetTheirOwnIntervalAndEase(int repetitions, int interval, double ease, ReviewGrade grade, int days, double newEase)
+    {
+        var card = ReviewCard.New(7, Monday) with { Repetitions = repetitions, IntervalDays = interval, Ease = ease };
+        var graded = Sm2Scheduler.Grade(card, grade, Monday);
+        Assert.Equal(days, graded.IntervalDays);
+        Assert.Equal(Monday.Date.AddDays(days), graded.Due);
+        Assert.Equal(repetitions + 1, graded.Repetitions);
+        Assert.Equal(newEase, graded.Ease, 6);
     }
 
     [Fact]
