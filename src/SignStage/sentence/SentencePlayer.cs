@@ -23,13 +23,17 @@ public sealed class SentencePlayer : Component
 
     [RuntimeField] private AnimationEntry? _entry;
     [RuntimeField] private List<AnimationEntry> _signs = new();
+    [RuntimeField] private List<AnimationButton> _rows = new();
     [RuntimeField] private List<SentencePlan.Part> _parts = new();
+    /// <summary>For each part of the sentence, the row of its sign: a sign whose clip cannot be read has no part.</summary>
+    [RuntimeField] private List<int> _partRows = new();
     [RuntimeField] private int _played;
     [RuntimeField] private int _lit = -1;
     [RuntimeField] private string? _openName;
     private readonly Dictionary<(SceneNode, string), SignSpan?> _spans = new();
 
     public bool IsPlaying => _entry != null && avatarController?.CurrentAnimation == _entry;
+    /// <summary>The index in <see cref="Signs"/> of the sign being made, or −1.</summary>
     public int LitSign => IsPlaying ? _lit : -1;
     public IReadOnlyList<AnimationEntry> Signs => _signs;
 
@@ -50,13 +54,18 @@ public sealed class SentencePlayer : Component
     public void PlayOpenPlaylist()
     {
         if (list == null || avatarController == null) return;
-        var signs = list.PlaylistAnimationButtons.Where(b => !b.Node.IsDestroyed).Select(b => b.AnimationEntry).ToList();
-        if (list.CurrentPlaylist == null || signs.Count == 0)
+        var rows = list.PlaylistAnimationButtons.Where(b => !b.Node.IsDestroyed).ToList();
+        if (list.CurrentPlaylist == null || rows.Count == 0)
         {
             Log.Info("Sentence: no open playlist with signs to play");
             return;
         }
-        _signs = signs;
+        if (_lit >= 0 && _lit < _rows.Count && !_rows[_lit].Node.IsDestroyed) _rows[_lit].ResetColor();
+        _lit = -1;
+        _parts = new();
+        _partRows = new();
+        _rows = rows;
+        _signs = rows.Select(b => b.AnimationEntry).ToList();
         _entry = new AnimationEntry
         {
             Id = -5000 - ++_played,
@@ -78,22 +87,28 @@ public sealed class SentencePlayer : Component
             // A learner who turns the toggle on first and then opens a playlist expects it signed.
             if (open != null && toggle is { IsOn: true }) PlayOpenPlaylist();
         }
-        int lit = IsPlaying ? SentencePlan.IndexAt(_parts, avatarController.NormalizedTime * avatarController.AnimLength) : -1;
-        var rows = list.PlaylistAnimationButtons;
-        if (lit == _lit && (lit < 0 || lit >= rows.Count || rows[lit].Node.IsDestroyed)) return;
-        if (_lit >= 0 && _lit < rows.Count && !rows[_lit].Node.IsDestroyed) rows[_lit].ResetColor();
+        int part = IsPlaying && _parts.Count > 0 ? SentencePlan.IndexAt(_parts, avatarController.NormalizedTime * avatarController.AnimLength) : -1;
+        int lit = part >= 0 && part < _partRows.Count ? _partRows[part] : -1;
+        if (lit == _lit) return;
+        if (_lit >= 0 && _lit < _rows.Count && !_rows[_lit].Node.IsDestroyed) _rows[_lit].ResetColor();
         _lit = lit;
-        if (lit >= 0 && lit < rows.Count && !rows[lit].Node.IsDestroyed) rows[lit].SetColor(highlight);
+        if (lit >= 0 && !_rows[lit].Node.IsDestroyed) _rows[lit].SetColor(highlight);
     }
 
     private AnimationClip? BuildFor(SceneNode avatar)
     {
         var spans = new List<SignSpan>();
-        foreach (var sign in _signs)
-            if (SpanOf(avatar, sign.FilePath) is SignSpan span) spans.Add(span);
+        var partRows = new List<int>();
+        for (int i = 0; i < _signs.Count; i++)
+        {
+            if (SpanOf(avatar, _signs[i].FilePath) is not SignSpan span) continue;
+            spans.Add(span);
+            partRows.Add(i);
+        }
         if (spans.Count == 0) return null;
         var (clip, parts) = SentenceClipBuilder.Build(spans, "sentence " + _entry?.ShowName);
         _parts = parts;
+        _partRows = partRows;
         return clip.Bindings.Count == 0 ? null : clip;
     }
 
