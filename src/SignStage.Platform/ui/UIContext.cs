@@ -36,6 +36,12 @@ public sealed class UIContext
     public EventSystem? EventSystem { get; internal set; }
 
     /// <summary>
+    /// The look's colours: each graphic's own colour goes through this when it is drawn (before a control's
+    /// tint), so a colour set at any time, long after the interface was composed, is drawn in the look in use.
+    /// </summary>
+    public Func<Stage.ColorRgba, Stage.ColorRgba>? Palette { get; set; }
+
+    /// <summary>
     /// Takes this frame's Escape press for closing one thing: true for the first taker only, false when
     /// Escape was not pressed this frame.
     /// </summary>

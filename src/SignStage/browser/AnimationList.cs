@@ -17,7 +17,8 @@ namespace SignStage.Browser;
 public sealed partial class AnimationList : Component
 {
     private const int SwitchesPerFrame = 10;
-    private static readonly ColorRgba HighlightColor = new(0f, 0.7019f, 1f, 1f);
+    /// <summary>The background of the playing sign's row (the composition gives the look's colour).</summary>
+    public ColorRgba HighlightColour { get; set; } = new(0f, 0.7019f, 1f, 1f);
 
     public AvatarController? AvatarController { get; set; }
     public AnimationTab CurrentTab { get; set; } = AnimationTab.Alphabetical;
@@ -322,7 +323,7 @@ public sealed partial class AnimationList : Component
         CurrentAnimationIdInList = i;
         if (CurrentAnimButton != null && !CurrentAnimButton.Node.IsDestroyed) CurrentAnimButton.ResetColor();
         CurrentAnimButton = CurrentAnimationList[i];
-        CurrentAnimButton.SetColor(HighlightColor);
+        CurrentAnimButton.SetColor(HighlightColour);
     }
 
     // ---- tabs, categories, favourites -------------------------------------------------------

@@ -20,6 +20,7 @@ public static class SentenceBuilder
         player.list = list;
         player.avatarController = viewer.Controller;
         player.toggle = toggle;
+        player.highlight = Theme.Highlight;
         toggle.ValueChanged.AddSetupListener(player.OnToggle);
         return player;
     }

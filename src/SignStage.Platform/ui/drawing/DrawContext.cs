@@ -9,6 +9,7 @@ public sealed class DrawContext
     internal DrawList List = null!;
     internal float ScreenHeight;
     internal float Alpha = 1f;
+    internal Func<ColorRgba, ColorRgba>? Palette;
     /// <summary>Current scissor in window pixels (y down); empty width means no clip.</summary>
     internal Rect Clip;
     internal bool Clipped;

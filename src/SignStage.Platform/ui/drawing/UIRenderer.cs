@@ -17,6 +17,7 @@ public sealed class UIRenderer
         _ctx.List = list;
         _ctx.ScreenHeight = scene.Platform.Input.ScreenSize.Y;
         _ctx.Alpha = 1f;
+        _ctx.Palette = UIContext.Of(scene).Palette;
         _ctx.Clipped = false;
         _ctx.Clip = default;
         var canvases = UIContext.Of(scene).Canvases;

@@ -19,11 +19,11 @@ public abstract class Graphic : Component, IEmitter
 
     public RectTransform RectTransform => Node.GetComponent<RectTransform>() ?? Node.AddComponent<RectTransform>();
 
-    /// <summary>The colour drawn: own colour, tint and the alpha of the enclosing groups.</summary>
-    internal ColorRgba DrawColor(float alpha)
+    /// <summary>The colour drawn: own colour in the look's palette, tint and the alpha of the enclosing groups.</summary>
+    internal ColorRgba DrawColor(DrawContext ctx)
     {
-        var c = _color * Tint;
-        return c with { A = c.A * alpha };
+        var c = (ctx.Palette?.Invoke(_color) ?? _color) * Tint;
+        return c with { A = c.A * ctx.Alpha };
     }
 
     /// <summary>Adds this graphic's draw commands.</summary>

@@ -18,7 +18,7 @@ public sealed class Icon : Graphic
         float s = MathF.Min(r.Width, r.Height);
         var sq = new Rect(r.Center.X - s * 0.5f, r.Center.Y - s * 0.5f, s, s);
         if (!ctx.Place(rt, sq, out var center, out var size, out var rot, out var flip)) return;
-        var col = DrawColor(ctx.Alpha);
+        var col = DrawColor(ctx);
         if (col.A <= 0f) return;
         ref var cmd = ref ctx.Add(DrawKind.Icon, center, size, rot, flip, col);
         cmd.Icon = _kind;

@@ -57,7 +57,7 @@ public sealed class Image : Graphic
             fill = 1f;
         }
         if (!ctx.Place(rt, r, out var center, out var size, out var rot, out var flip)) return;
-        var col = DrawColor(ctx.Alpha);
+        var col = DrawColor(ctx);
         if (col.A <= 0f) return;
         float scale = DrawContext.PixelScale(rt);
         ref var cmd = ref ctx.Add(Sprite != null ? DrawKind.Image : DrawKind.Shape, center, size, rot, flip, col);

@@ -164,7 +164,7 @@ public sealed class Label : Graphic
         if (_text.Length == 0) return;
         var r = rt.RawRect;
         EnsureLines(r.Width);
-        var col = DrawColor(ctx.Alpha);
+        var col = DrawColor(ctx);
         if (col.A <= 0f) return;
         float lh = LineHeight;
         int count = _lineCount;

@@ -8,8 +8,8 @@ namespace SignStage.Composition;
 
 /// <summary>
 /// The high-contrast look: black grounds, white cards and text, a deep blue accent that white text reads on
-/// and that stands out from black. It recolours the interface as composed, colour for colour of the
-/// <see cref="Theme"/> palette (a colour's own transparency kept).
+/// and that stands out from black. It maps the interface's colours when they are drawn, colour for colour of
+/// the <see cref="Theme"/> palette (a colour's own transparency kept).
 /// </summary>
 public static class HighContrast
 {
@@ -32,6 +32,8 @@ public static class HighContrast
         (Theme.OnDark, White),
         (Theme.OnDarkMuted, White),
         (Theme.Gold, ColorRgba.FromHex("#FFD600")),
+        // The lit row: yellow, which the rows' black text reads on.
+        (Theme.Highlight, ColorRgba.FromHex("#FFD600")),
     };
 
     /// <summary>The high-contrast colour for <paramref name="c"/>; colours outside the palette stay.</summary>
@@ -42,9 +44,13 @@ public static class HighContrast
         return c;
     }
 
+    /// <summary>
+    /// Draws the interface in the high-contrast palette from now on, whenever its colours are set, and recolours
+    /// the stage's cameras and the components that keep colours of their own.
+    /// </summary>
     public static void Recolour(Scene scene)
     {
-        foreach (var g in scene.FindComponents<Graphic>(includeInactive: true)) g.Color = Map(g.Color);
+        UIContext.Of(scene).Palette = Map;
         foreach (var camera in scene.FindComponents<Camera>(includeInactive: true)) camera.Background = ColorRgba.FromHex("#101010");
         foreach (var own in scene.FindComponents<IRecolourable>(includeInactive: true)) own.Recolour(Map);
     }

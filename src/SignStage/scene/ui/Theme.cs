@@ -23,6 +23,8 @@ public static class Theme
     public static readonly ColorRgba OnDark = ColorRgba.FromHex("#FFFFFF");
     public static readonly ColorRgba OnDarkMuted = ColorRgba.FromHex("#A8B5CF");
     public static readonly ColorRgba Favourite = ColorRgba.FromHex("#FF4D6D");
+    /// <summary>The row of the sign playing.</summary>
+    public static readonly ColorRgba Highlight = new(0f, 0.7019f, 1f, 1f);
     public static readonly ColorRgba Gold = ColorRgba.FromHex("#FFC53D");
     public static readonly ColorRgba Success = ColorRgba.FromHex("#23B26D");
     public static readonly ColorRgba Danger = ColorRgba.FromHex("#E5484D");
