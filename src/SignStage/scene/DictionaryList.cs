@@ -46,6 +46,7 @@ public static class DictionaryList
         list.AvatarController = controller;
         list.CurrentTab = tab;
         list.IdleAnimId = IdleSignId;
+        list.HighlightColour = Theme.Highlight;
 
         float top = 0;
         var tabs = new List<Toggle>();
@@ -87,9 +88,23 @@ public static class DictionaryList
         bar.ChildControlHeight = true;
         var group = bar.Node.AddComponent<ToggleGroup>();
         float width = (DictionaryScreenLayout.PanelWidth - 2 * Theme.Pad - 8 * (TabControls.Length - 1)) / TabControls.Length;
+        // Narrow tabs (a narrowed list) keep their words whole: no icons, and a smaller type.
+        bar.Node.AddComponent<SizeResponder>().OnSize = size =>
+        {
+            bool narrow = size.X / TabControls.Length < 160;
+            foreach (var tabNode in bar.Node.Children)
+            {
+                tabNode.Find("Icon")?.SetActive(!narrow);
+                var label = tabNode.GetComponentInChildren<Label>(includeInactive: true)!;
+                label.FontSize = narrow ? Theme.Small : Theme.Caption;
+                label.Fill(tabNode.Find("Icon") != null && !narrow ? 46 : 6, 0, 6, 0);
+            }
+        };
         foreach (var (tab, key, icon) in TabControls)
         {
             var t = TabToggle(bar.Node, tab.ToString(), key, icon, group, width);
+            // Equal shares of the list's width, which narrows with a large interface size.
+            t.Node.LayoutSize(0, flexibleWidth: 1);
             t.SetIsOnWithoutNotify(tab == initial);
             var shown = tab;
             t.ValueChanged.AddSetupListener(on => { if (on) list.SwitchTab(shown); });

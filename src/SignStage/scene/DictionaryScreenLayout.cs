@@ -40,6 +40,18 @@ public static class DictionaryScreenLayout
         var byFeatures = Ui.Button(header, "ByFeatures", "$ByFeatures", IconKind.Search, ButtonStyle.Dark).KeyLabel("Label");
         byFeatures.Node.Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 300, 64);
         header.Find("$Dictionary")!.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad + 300 + Theme.Gap, 0);
+        // A narrowed list (a large interface size) keeps the title readable: the features control shows its icon only.
+        panel.AddComponent<SizeResponder>().OnSize = size =>
+        {
+            bool iconOnly = size.X < 700;
+            float width = iconOnly ? 64 : 300;
+            byFeatures.Node.Place(TextAnchor.MiddleRight, -Theme.Pad, 0, width, 64);
+            byFeatures.Node.Find("$ByFeatures")!.SetActive(!iconOnly);
+            var icon = byFeatures.Node.Find("Icon")!;
+            if (iconOnly) icon.Place(TextAnchor.MiddleCenter, 0, 0, Theme.IconSize, Theme.IconSize);
+            else icon.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, Theme.IconSize, Theme.IconSize);
+            header.Find("$Dictionary")!.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad + width + Theme.Gap, 0);
+        };
         var area = Ui.Node(panel, "List area").Fill(Theme.Pad, Theme.Pad, Theme.Pad, HeaderHeight);
         var list = DictionaryList.Build(area, templates, AnimationTab.Alphabetical, withTabs: true, controller);
 

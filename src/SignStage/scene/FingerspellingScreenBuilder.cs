@@ -103,8 +103,13 @@ public static class FingerspellingScreenBuilder
     private static void Letters(SceneNode screen, Fingerspeller speller, ViewerStageParts stage)
     {
         var area = Ui.Node(screen, "SpelledLetters").BottomStrip(CellSize + 16, DictionaryScreenLayout.PanelWidth, 0, PracticeControls.StripTop + 16);
+        // Beside the list, which narrows on a narrow screen, and clear of the camera tools on the right.
+        var fit = screen.GetComponent<SizeResponder>() ?? screen.AddComponent<SizeResponder>();
+        fit.OnSize += size => area.BottomStrip(CellSize + 16, ViewerOverlay.BandFor(size.X, DictionaryScreenLayout.PanelWidth),
+            ViewerOverlay.CameraToolsBand, PracticeControls.StripTop + 16);
         var row = area.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6;
+        row.MinSpacing = 2;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         var letters = area.AddComponent<SpelledLetters>();
         letters.speller = speller;
@@ -117,7 +122,7 @@ public static class FingerspellingScreenBuilder
         {
             var cell = Ui.Panel(area, "Letter " + i, letters.cellColour, Theme.RadiusSmall);
             cell.RaycastTarget = false;
-            cell.Node.LayoutSize(CellSize * 0.8f, CellSize);
+            cell.Node.LayoutSize(CellSize * 0.8f, CellSize).LayoutMinimum(width: CellSize * 0.5f);
             var label = Ui.Label(cell.Node, "Char", "", Theme.Heading, letters.letterColour, TextAnchor.MiddleCenter);
             label.RaycastTarget = false;
             letters.cells.Add((cell, label));

@@ -40,18 +40,21 @@ public static class PracticeControls
         strip.Node.Place(TextAnchor.LowerLeft, 28, StripBottom, 0, PillHeight + 16);
         var row = strip.Node.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10;
+        row.MinSpacing = 4;
         row.Padding = new RectOffset(18, 10, 8, 8);
         row.ChildAlignment = TextAnchor.MiddleLeft;
         var fitter = strip.Node.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = FitMode.PreferredSize;
         fitter.VerticalFit = FitMode.Unconstrained;
+        // Never wider than the overlay: in a narrow one the gaps, then the pills give way.
+        overlayNode.GetComponent<SizeResponder>()!.OnSize += size => fitter.MaxWidth = size.X - 56;
 
         Caption(strip.Node, "$PracticeLoop");
-        var start = Pill(strip.Node, "LoopStartButton", 56);
+        var start = Pill(strip.Node, "LoopStartButton", 56, 48);
         loop.startLabel = PillLabel(start);
         start.Click.AddSetupListener(loop.MarkStart);
         loop.startMarked = Marked(start);
-        var end = Pill(strip.Node, "LoopEndButton", 56);
+        var end = Pill(strip.Node, "LoopEndButton", 56, 48);
         loop.endLabel = PillLabel(end);
         end.Click.AddSetupListener(loop.MarkEnd);
         loop.endMarked = Marked(end);
@@ -63,7 +66,7 @@ public static class PracticeControls
         foreach (int percent in SpeedPresets.Percents)
         {
             int chosen = percent;
-            var pill = Pill(strip.Node, $"Speed{percent}Button", 84);
+            var pill = Pill(strip.Node, $"Speed{percent}Button", 84, 64);
             pill.Click.AddSetupListener(() => loop.SetSpeedPreset(chosen));
             loop.presetPills.Add(pill.Node.GetComponent<Image>()!);
             loop.presetLabels.Add(PillLabel(pill));
@@ -101,7 +104,7 @@ public static class PracticeControls
     }
 
     /// <summary>A pill whose label the practice component writes (marks and numbers need no translation).</summary>
-    private static Button Pill(SceneNode parent, string name, float width)
+    private static Button Pill(SceneNode parent, string name, float width, float minWidth)
     {
         var b = Ui.Button(parent, name, " ", IconKind.None, ButtonStyle.Dark);
         PillLabel(b).Text = "";
@@ -109,7 +112,7 @@ public static class PracticeControls
         var label = b.Node.Find("Label")!.GetComponent<Label>()!;
         label.FontSize = Theme.Small;
         label.Fill(4, 0, 4, 0);
-        b.Node.LayoutSize(width, PillHeight);
+        b.Node.LayoutSize(width, PillHeight).LayoutMinimum(width: minWidth);
         return b;
     }
 

@@ -59,7 +59,7 @@ public static class ViewerOverlay
         press.onPointerUp.AddSetupListener(overlay.OnTimelinePointerUp);
         overlay.timelineSlider = timeline;
 
-        PlayerButtons(bar.Node, overlay, stage);
+        var buttons = PlayerButtons(bar.Node, overlay, stage);
 
         var dial = ViewerWidgets.SpeedDial(bar.Node, "SpeedDial", DialSize);
         dial.Node.Place(TextAnchor.MiddleRight, -24, 0, DialSize, DialSize);
@@ -69,6 +69,8 @@ public static class ViewerOverlay
         dialRect.AnchoredPosition = new Vector2(-24 - DialSize / 2, 0);
         dial.onValueChanged.AddSetupListener(overlay.OnSpeedValueChanged);
         overlay.speedSlider = dial;
+        // A narrow overlay (a large interface size): the buttons' gaps give way, then the dial and the buttons shrink.
+        node.AddComponent<SizeResponder>().OnSize = size => FitBar(size.X - 56, timeline, buttons, dial);
 
         overlay.onNextAvatarButtonClick.AddSetupListener(stage.Controller.NextAvatar);
         overlay.onMuteButtonClick.AddSetupListener(stage.Controller.SetMute);
@@ -89,23 +91,55 @@ public static class ViewerOverlay
         return new ViewerOverlayParts { Overlay = overlay, SpeedDial = dial, Timeline = timeline, StageArea = stageArea };
     }
 
+    /// <summary>The narrowest a list beside the stage becomes on a narrow screen.</summary>
+    public const float ListMinimum = 560;
+
+    /// <summary>The list's width on a screen <paramref name="screenWidth"/> units wide: its share of a full-size screen, within bounds.</summary>
+    public static float BandFor(float screenWidth, float listWidth) =>
+        Math.Clamp(listWidth * screenWidth / 1920f, MathF.Min(ListMinimum, listWidth), listWidth);
+
     /// <summary>
-    /// Keeps the overlay and the camera's picture right of a list <paramref name="listWidth"/> units wide (the
-    /// overlay's own margin is a fixed 500 units).
+    /// Keeps the overlay and the camera's picture right of a list <paramref name="listWidth"/> units wide on a
+    /// screen <paramref name="screenWidth"/> units wide (the overlay's own margin is a fixed 500 units).
     /// </summary>
-    public static void LeaveBandForList(ViewerOverlayParts overlay, ViewerStageParts stage, float listWidth)
+    public static void LeaveBandForList(ViewerOverlayParts overlay, ViewerStageParts stage, float listWidth, float screenWidth = 1920f)
     {
         var rt = overlay.Overlay.Node.Rect();
         if (listWidth == ListBand) overlay.Overlay.AddMargin();
         else AnchoredRectEdges.SetLeft(rt, listWidth);
         var camera = stage.Orbit.Node.GetComponent<Camera>()!;
-        camera.Rect = new ViewportRect(listWidth / 1920f, 0f, 1f, 1f);
+        camera.Rect = new ViewportRect(listWidth / screenWidth, 0f, 1f, 1f);
     }
 
-    private static void PlayerButtons(SceneNode bar, OverlayUI overlay, ViewerStageParts stage)
+    private const float DialMinimum = 140, ButtonMinimum = 56, ButtonGapMinimum = 6;
+
+    /// <summary>Lays the bar out for its inner width: the dial and the buttons as large as the room lets them be.</summary>
+    private static void FitBar(float width, Slider timeline, HorizontalLayoutGroup buttons, RadialSlider dial)
+    {
+        var sizes = buttons.Node.Children.Select(c => c.GetComponent<LayoutElement>()!).ToList();
+        float preferred = PlayerButtonSizes.Sum() + Theme.Gap * (sizes.Count - 1);
+        float dialSize = Math.Clamp(width - 36 - 24 - 40 - preferred, DialMinimum, DialSize);
+        float gap = Math.Clamp(width - 36 - 24 - dialSize - preferred, Theme.Gap, 40);
+        var dialNode = dial.Node;
+        dialNode.LocalScale = new Vector3(dialSize / DialSize, dialSize / DialSize, 1);
+        dialNode.Rect().AnchoredPosition = new Vector2(-24 - dialSize / 2, 0);
+        timeline.Node.TopStrip(56, 36, dialSize + 24 + gap, 20);
+        buttons.Node.BottomStrip(88, 36, dialSize + 24 + gap, 18);
+        float room = width - 36 - 24 - dialSize - gap;
+        buttons.Spacing = Math.Clamp((room - PlayerButtonSizes.Sum()) / (sizes.Count - 1), ButtonGapMinimum, Theme.Gap);
+        float k = Math.Clamp((room - buttons.Spacing * (sizes.Count - 1)) / PlayerButtonSizes.Sum(), ButtonMinimum / Theme.ControlHeight, 1f);
+        for (int i = 0; i < sizes.Count; i++) sizes[i].Node.LayoutSize(PlayerButtonSizes[i] * k, PlayerButtonSizes[i] * k);
+    }
+
+    /// <summary>The player buttons' sizes with room enough: previous, pause (larger), next, shuffle, loop, mute, next avatar.</summary>
+    private static readonly float[] PlayerButtonSizes = { Theme.ControlHeight, 84, Theme.ControlHeight, Theme.ControlHeight, Theme.ControlHeight, Theme.ControlHeight, Theme.ControlHeight };
+
+    private static HorizontalLayoutGroup PlayerButtons(SceneNode bar, OverlayUI overlay, ViewerStageParts stage)
     {
         var row = Ui.Row(bar, "Player buttons", Theme.Gap, default, TextAnchor.MiddleCenter);
         row.Node.BottomStrip(88, 36, DialSize + 64, 18);
+        // Round buttons keep their own height: they shrink as circles when the bar is narrow.
+        row.ChildControlHeight = false;
 
         Button Round(string name, IconKind icon, float size = Theme.ControlHeight)
         {
@@ -135,6 +169,7 @@ public static class ViewerOverlay
         loop.ValueChanged.AddSetupListener(overlay.OnLoopButtonClick);
         Switch("MuteToggle", IconKind.Unmute, IconKind.Mute).ValueChanged.AddSetupListener(overlay.OnMuteButtonClick);
         Round("NextAvatarButton", IconKind.Avatar).Click.AddSetupListener(overlay.OnNextAvatarButtonClick);
+        return row;
     }
 
     /// <summary>Shows the accent disc while the toggle is off (loop over the list on) and the dark one while on.</summary>
@@ -145,13 +180,16 @@ public static class ViewerOverlay
     }
 
     private const float AimWidth = 124;
+    /// <summary>The band the camera tools take along the overlay's right edge, with the gap before them.</summary>
+    public const float CameraToolsBand = AimWidth + 28 + Theme.Gap;
 
     /// <summary>On the right: reset the camera, mirror the avatars, and aim at the chest, the face or the hands.</summary>
     private static void CameraTools(SceneNode overlayNode, ViewerStageParts stage)
     {
         var column = Ui.Column(overlayNode, "Camera tools", Theme.Gap);
         // Wide enough for the longest aim word on one line ("Oberkörper").
-        column.Node.RightStrip(AimWidth, BarHeight + 60, 28, 28);
+        // It ends above the practice strip, which a narrow overlay stretches across its whole width.
+        column.Node.RightStrip(AimWidth, PracticeControls.StripTop + 16, 28, 28);
         column.ChildAlignment = TextAnchor.UpperCenter;
         // The round buttons keep their own width; the pills are as wide as the column.
         column.ChildControlWidth = false;

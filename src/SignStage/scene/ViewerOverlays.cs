@@ -1,6 +1,7 @@
 using SignStage.Core;
 using SignStage.Practice;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.UI;
 
 namespace SignStage.Composition;
 
@@ -32,6 +33,16 @@ public sealed class ViewerOverlays
         var parts = ViewerOverlay.Build(screen, _viewer);
         parts.Overlay.Node.SetSiblingIndex(listPanel.SiblingIndex + 1);
         ViewerOverlay.LeaveBandForList(parts, _viewer, listWidth);
+        // A narrow screen (a large interface size) narrows the list first, down to what its rows need, so the
+        // stage keeps room for its controls; each time the screen shows, the shared camera is aimed at its stage.
+        var fit = screen.GetComponent<SizeResponder>() ?? screen.AddComponent<SizeResponder>();
+        fit.OnSize += size =>
+        {
+            float band = ViewerOverlay.BandFor(size.X, listWidth);
+            var panel = listPanel.Rect();
+            panel.SizeDelta = new System.Numerics.Vector2(band, panel.SizeDelta.Y);
+            ViewerOverlay.LeaveBandForList(parts, _viewer, band, size.X);
+        };
         Memory ??= PracticeControls.Memory(_viewer);
         _strips.Add(PracticeControls.Build(parts, _viewer.Controller, Memory));
         screen.GetComponent<UIScreen>()?.ScreenStart?.AddSetupListener(Memory.RequestRestore);

@@ -22,7 +22,15 @@ public sealed class InterfaceScaleLayoutTests
     private static readonly Visit[] Visits =
     {
         new("start", "", new[] { "StartScreen" }, ""),
+        new("dictionary", $"click DictionaryButton\n{Settle}\nclick Search\ntype {{search}}\nwait 5\nclick-row {{sign}}\nwait 20", new[] { "DictionaryScreen" }, $"click Back\n{Settle}"),
+        new("dictionary categories", $"click DictionaryButton\n{Settle}\nclick Categories\nwait 10", new[] { "DictionaryScreen" }, $"click Back\n{Settle}"),
+        new("inverted dictionary", $"click InvertedDictionaryButton\n{Settle}", new[] { "InvertedDictionaryScreen" }, $"click Back\n{Settle}"),
+        new("fingerspelling", $"click FingerspellingButton\n{Settle}\nclick SpellWord\ntype Noël\nkey Enter\nwait 20", new[] { "FingerspellingScreen" }, $"click Back\n{Settle}"),
         new("settings", $"click SettingsButton\n{Settle}", new[] { "SettingsScreen" }, $"click Back\n{Settle}"),
+        new("guess the sign", $"click QuizButton\n{Settle}\nclick PlaySignQuiz\n{Settle}", new[] { "SignQuiz" }, $"click Back\n{Settle}\nclick Back\n{Settle}"),
+        new("guess the word", $"click QuizButton\n{Settle}\nclick PlayWordQuiz\n{Settle}", new[] { "WordQuiz" }, $"click Back\n{Settle}\nclick Back\n{Settle}"),
+        new("review", $"click ReviewButton\n{Settle}\nclick ShowAnswerButton\nwait 5", new[] { "ReviewScreen" }, $"click Back\n{Settle}"),
+        new("news", $"click NewsButton\n{Settle}", new[] { "NewsPanel" }, $"click Close\n{Settle}"),
     };
 
     public static TheoryData<int, int, int, int> Cases()

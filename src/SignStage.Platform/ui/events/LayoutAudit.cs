@@ -10,7 +10,8 @@ public readonly record struct AuditedElement(SceneNode Node, Rect Visible, bool 
 /// over a control it is not part of, or either one reaching past the window. Controls are the elements that
 /// take a press (the widgets and any other pointer handler); texts are measured where their glyphs go, not
 /// by their rectangle. Only what is visible counts: a part scrolled out of its view is cut away, a faded-out
-/// group is left out. An element and the control it is part of never clash.
+/// group is left out. An element and the control it is part of never clash, nor anything with a backdrop
+/// spread over the whole window.
 /// </summary>
 public static class LayoutAudit
 {
@@ -28,6 +29,10 @@ public static class LayoutAudit
     public static List<string> Faults(SceneNode root, float windowWidth, float windowHeight)
     {
         var elements = Elements(root);
+        // A control over the whole window is a panel's backdrop (a press outside the panel closes it): it lies
+        // under the panel by design.
+        elements.RemoveAll(e => e.IsControl && e.Visible.XMin <= Tolerance && e.Visible.YMin <= Tolerance
+            && e.Visible.XMax >= windowWidth - Tolerance && e.Visible.YMax >= windowHeight - Tolerance);
         var faults = new List<string>();
         foreach (var e in elements)
         {

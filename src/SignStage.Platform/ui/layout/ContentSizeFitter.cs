@@ -13,6 +13,8 @@ public sealed class ContentSizeFitter : Component
 {
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
+    /// <summary>A fitted width never goes past this (negative: no limit); a layout group inside then shrinks to it.</summary>
+    public float MaxWidth { get; set; } = -1;
 
     internal void Apply(RectTransform rt)
     {
@@ -20,7 +22,11 @@ public sealed class ContentSizeFitter : Component
         var parentSize = rt.ParentRect?.RawRect.Size ?? Vector2.Zero;
         var d = rt.RawSizeDelta;
         var span = parentSize * (rt.RawAnchorMax - rt.RawAnchorMin);
-        if (HorizontalFit == FitMode.PreferredSize) d.X = LayoutSizes.Preferred(rt, 0) - span.X;
+        if (HorizontalFit == FitMode.PreferredSize)
+        {
+            float w = LayoutSizes.Preferred(rt, 0);
+            d.X = (MaxWidth >= 0 ? MathF.Min(w, MaxWidth) : w) - span.X;
+        }
         if (VerticalFit == FitMode.PreferredSize) d.Y = LayoutSizes.Preferred(rt, 1) - span.Y;
         rt.DriveSize(d);
     }

@@ -5,7 +5,7 @@ namespace SignStage.Platform.UI;
 
 /// <summary>
 /// Lays out what anchors alone cannot: calls <see cref="OnSize"/> with the size of its node's rectangle when it
-/// is shown and each time that size changes (a window resized, the interface scale changed), so a screen can
+/// is shown (every time) and each time that size changes (a window resized, the interface scale changed), so a screen can
 /// move or resize its parts to the room it has.
 /// </summary>
 public sealed class SizeResponder : Component
@@ -13,7 +13,8 @@ public sealed class SizeResponder : Component
     public Action<Vector2>? OnSize { get; set; }
     private Vector2 _seen = new(-1);
 
-    protected internal override void OnEnable() => Respond();
+    // Shown again: what it laid out may have been changed meanwhile by another screen sharing a part.
+    protected internal override void OnEnable() { _seen = new Vector2(-1); Respond(); }
     protected internal override void Update() => Respond();
 
     /// <summary>Calls <see cref="OnSize"/> now if the size is not the one it was last called with.</summary>
