@@ -50,11 +50,12 @@ public static class PlaylistPanels
         string titleKey, string fieldName, string buttonPrefix)
     {
         var (panel, card) = Modal(screen, name, 430);
-        Ui.Label(card, titleKey, titleKey, Theme.Heading, Theme.Ink).Node.TopStrip(60, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
+        Form(card, 12);
+        Ui.Label(card, titleKey, titleKey, Theme.Heading, Theme.Ink).LayoutSize(height: 60);
         var field = Ui.InputField(card, fieldName, "$PlaylistNamePlaceholder").KeyLabel("Text Area/Placeholder");
-        field.Node.TopStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, 104);
+        field.LayoutSize(height: Theme.ControlHeight);
         var error = Ui.Label(card, "$PlaylistNameTaken", "$PlaylistNameTaken", Theme.Caption, Theme.Danger);
-        error.Node.TopStrip(40, Theme.Pad + 12, Theme.Pad + 8, 188);
+        error.LayoutSize(height: 40);
         error.Node.SetActive(false);
         var (cancel, done) = Buttons(card, buttonPrefix, "$PlaylistDone", IconKind.Check, ButtonStyle.Primary);
         // The error line goes as soon as the name is changed, or the panel closes.
@@ -64,10 +65,21 @@ public static class PlaylistPanels
         return (panel, field, error.Node, done);
     }
 
+    /// <summary>The card's texts and fields one under the other, as wide as the card within its margins.</summary>
+    private static void Form(SceneNode card, float spacing)
+    {
+        int margin = (int)(Theme.Pad + 8);
+        var column = card.AddComponent<VerticalLayoutGroup>();
+        column.Padding = new RectOffset(margin, margin, margin, margin);
+        column.Spacing = spacing;
+    }
+
     /// <summary>Cancel and a confirming control at the bottom right of a card.</summary>
     private static (Button Cancel, Button Confirm) Buttons(SceneNode card, string prefix, string confirmKey, IconKind icon, ButtonStyle style)
     {
         var buttons = Ui.Row(card, "Buttons", Theme.Gap, align: TextAnchor.MiddleRight);
+        // At the card's foot, outside the card's column.
+        buttons.Node.AddComponent<LayoutElement>().IgnoreLayout = true;
         buttons.Node.BottomStrip(Theme.ControlHeight, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
         buttons.ChildControlHeight = true;
         var cancel = Ui.Button(buttons.Node, prefix + " cancel", "$PlaylistCancel", IconKind.None, ButtonStyle.Secondary).KeyLabel("Label");
@@ -90,11 +102,11 @@ public static class PlaylistPanels
     private static DeletePlaylistScreen BuildDeletePanel(SceneNode screen)
     {
         var (panel, card) = Modal(screen, "Delete playlist panel", 380);
-        Ui.Label(card, "$DeletePlaylistQuestion", "$DeletePlaylistQuestion", Theme.Heading, Theme.Ink)
-            .Node.TopStrip(110, Theme.Pad + 8, Theme.Pad + 8, Theme.Pad + 8);
+        Form(card, 0);
+        Ui.Label(card, "$DeletePlaylistQuestion", "$DeletePlaylistQuestion", Theme.Heading, Theme.Ink).LayoutSize(height: 110);
         var name = Ui.Label(card, "Deleted playlist name", "", Theme.Body, Theme.InkMuted);
         name.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
-        name.Node.TopStrip(50, Theme.Pad + 8, Theme.Pad + 8, 140);
+        name.LayoutSize(height: 50);
         var (cancel, confirm) = Buttons(card, "Playlist delete", "$PlaylistDelete", IconKind.Close, ButtonStyle.Danger);
         var component = panel.AddComponent<DeletePlaylistScreen>();
         component.playlistName = name;

@@ -17,6 +17,7 @@ public static class ProgressScreenBuilder
 {
     public const string ScreenName = "ProgressScreen";
     public const int ReviewChartDays = 14, KnownChartDays = 30;
+    private const float ChartHeight = 400;
 
     public static ProgressScreenParts Build(InterfaceRoot ui)
     {
@@ -29,16 +30,18 @@ public static class ProgressScreenBuilder
 
         var charts = screenNode.AddComponent<ProgressCharts>();
         screen.charts = charts;
-        (charts.reviewsTop, charts.reviewsTotal) = Chart(screenNode, "ReviewsChart", "$ProgressReviewsPerDay", "$ProgressTotal", -150, ReviewChartDays, charts.reviewBars, Theme.Accent);
-        (charts.knownTop, charts.knownNow) = Chart(screenNode, "KnownChart", "$ProgressKnown", "$ProgressKnownNow", -590, KnownChartDays, charts.knownBars, Theme.Success);
+        var column = Ui.Column(screenNode, "Charts", 40);
+        column.Node.Place(TextAnchor.UpperCenter, 0, -150, 1500, 2 * ChartHeight + 40);
+        (charts.reviewsTop, charts.reviewsTotal) = Chart(column.Node, "ReviewsChart", "$ProgressReviewsPerDay", "$ProgressTotal", ReviewChartDays, charts.reviewBars, Theme.Accent);
+        (charts.knownTop, charts.knownNow) = Chart(column.Node, "KnownChart", "$ProgressKnown", "$ProgressKnownNow", KnownChartDays, charts.knownBars, Theme.Success);
         return new ProgressScreenParts { Screen = screen, Back = back };
     }
 
     /// <summary>A card with a title, a figure, the value of its top line and one bar a day (the last is today).</summary>
-    private static (Label Top, Label Figure) Chart(SceneNode screen, string name, string titleKey, string figureKey, float y, int days, List<Image> bars, Platform.Stage.ColorRgba colour)
+    private static (Label Top, Label Figure) Chart(SceneNode column, string name, string titleKey, string figureKey, int days, List<Image> bars, Platform.Stage.ColorRgba colour)
     {
-        var card = Ui.Card(screen, name);
-        card.Place(TextAnchor.UpperCenter, 0, y, 1500, 400);
+        var card = Ui.Card(column, name);
+        card.LayoutSize(height: ChartHeight);
         Ui.Label(card.Node, titleKey, titleKey, Theme.Heading, Theme.Ink).Place(TextAnchor.UpperLeft, 48, -24, 900, 56);
         Ui.Label(card.Node, figureKey, figureKey, Theme.Caption, Theme.InkMuted, TextAnchor.MiddleRight).Place(TextAnchor.UpperRight, -190, -28, 400, 48);
         var figure = Ui.Label(card.Node, name + "Figure", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleRight);

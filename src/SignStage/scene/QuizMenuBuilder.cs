@@ -34,33 +34,40 @@ public static class QuizMenuBuilder
         var playSign = GameCard(cards.Node, "PlaySignQuiz", IconKind.Avatar, "$GuessTheSign", "$GuessTheSignHint");
         var playWord = GameCard(cards.Node, "PlayWordQuiz", IconKind.Search, "$GuessTheWord", "$GuessTheWordHint");
 
+        // The settings are a column: the heading, the number of questions, then one toggle a row.
         var panel = Ui.Card(screen, "Settings");
         panel.Place(TextAnchor.UpperCenter, 0, -580, 1500, 400);
-        Localised(Ui.Label(panel.Node, "Heading", "", Theme.Heading, Theme.Ink), "$QuizSettings").Place(TextAnchor.UpperLeft, 48, -28, 800, 60);
+        var rows = panel.Node.AddComponent<VerticalLayoutGroup>();
+        rows.Padding = new RectOffset(48, 48, 28, 28);
+        rows.Spacing = 10;
+        rows.ChildControlWidth = false;
+        Localised(Ui.Label(panel.Node, "Heading", "", Theme.Heading, Theme.Ink), "$QuizSettings").LayoutSize(800, 82);
         var settings = panel.Node.AddComponent<GuessTheSignSettings>();
         menu.settings = settings;
 
-        var amount = Ui.Node(panel.Node, "Questions").Place(TextAnchor.UpperLeft, 48, -120, 1400, Theme.ControlHeight);
-        Localised(Ui.Label(amount, "Caption", "", Theme.Body, Theme.Ink), "$QuestionCount").Place(TextAnchor.MiddleLeft, 0, 0, 600, Theme.ControlHeight);
-        var down = Ui.IconButton(amount, "FewerQuestions", IconKind.Minus, ButtonStyle.Secondary);
-        down.Place(TextAnchor.MiddleLeft, 640, 0, Theme.ControlHeight, Theme.ControlHeight);
-        var count = Ui.Label(amount, "QuestionAmount", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter);
-        count.Place(TextAnchor.MiddleLeft, 730, 0, 120, Theme.ControlHeight);
-        var up = Ui.IconButton(amount, "MoreQuestions", IconKind.Plus, ButtonStyle.Secondary);
-        up.Place(TextAnchor.MiddleLeft, 870, 0, Theme.ControlHeight, Theme.ControlHeight);
+        var amount = Ui.Row(panel.Node, "Questions", 20);
+        amount.ChildControlHeight = false;
+        amount.Node.LayoutSize(1400, Theme.ControlHeight);
+        Localised(Ui.Label(amount.Node, "Caption", "", Theme.Body, Theme.Ink), "$QuestionCount").LayoutSize(620, Theme.ControlHeight);
+        var down = Ui.IconButton(amount.Node, "FewerQuestions", IconKind.Minus, ButtonStyle.Secondary);
+        down.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
+        var count = Ui.Label(amount.Node, "QuestionAmount", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter);
+        count.LayoutSize(120, Theme.ControlHeight);
+        var up = Ui.IconButton(amount.Node, "MoreQuestions", IconKind.Plus, ButtonStyle.Secondary);
+        up.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
         settings.amountText = count;
         settings.upButton = up;
         settings.downButton = down;
         up.Click.AddSetupListener(settings.IncreaseAmountOfQuestions);
         down.Click.AddSetupListener(settings.DecreaseAmountOfQuestions);
 
-        var repeat = Toggle(panel.Node, "RepeatToggle", "$AllowRepetition", -210);
+        var repeat = Toggle(panel.Node, "RepeatToggle", "$AllowRepetition");
         settings.repeatToggle = repeat;
         repeat.ValueChanged.AddSetupListener(settings.OnRepetionToggleChanged);
-        var letters = Toggle(panel.Node, "LetterToggle", "$AllowLetters", -270);
+        var letters = Toggle(panel.Node, "LetterToggle", "$AllowLetters");
         settings.LetterToggle = letters;
         letters.ValueChanged.AddSetupListener(settings.OnLetterToggleChanged);
-        var numbers = Toggle(panel.Node, "NumberToggle", "$AllowNumbers", -330);
+        var numbers = Toggle(panel.Node, "NumberToggle", "$AllowNumbers");
         settings.NumberToggle = numbers;
         numbers.ValueChanged.AddSetupListener(settings.OnNumberToggleChanged);
         settings.idleSignId = DictionaryList.IdleSignId;
@@ -68,10 +75,10 @@ public static class QuizMenuBuilder
         return new QuizMenuParts { Screen = menu, Back = back, ShowHighScores = scores, PlaySignQuiz = playSign, PlayWordQuiz = playWord, Settings = settings };
     }
 
-    private static Toggle Toggle(SceneNode parent, string name, string key, float y)
+    private static Toggle Toggle(SceneNode parent, string name, string key)
     {
         var t = Ui.Toggle(parent, name, "");
-        t.Place(TextAnchor.UpperLeft, 48, y, 1000, 50);
+        t.LayoutSize(1000, 50);
         t.Node.Find("Label")!.Name = key;
         return t;
     }

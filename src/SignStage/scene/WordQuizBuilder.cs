@@ -11,6 +11,9 @@ public static class WordQuizBuilder
 {
     public const string ScreenName = "WordQuiz";
     private const float Top = 230, Bottom = 300;
+    private const float AnswerWidth = 330, AnswerHeight = 196;
+    /// <summary>From one answer card's centre to the next.</summary>
+    private const float AnswerPitch = 352;
 
     public static QuizGameParts Build(InterfaceRoot ui)
     {
@@ -38,13 +41,11 @@ public static class WordQuizBuilder
         var bottom = Ui.Panel(screen.Node, "Bottom", Theme.Background).Node.BottomStrip(Bottom);
         Localised(Ui.Label(bottom, "Prompt", "", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter), "$WhichAvatar")
             .Place(TextAnchor.UpperCenter, 0, -12, 1200, 44);
+        // One card under each avatar: they stand a card and a gap apart, symmetrically about the middle of the view.
+        var answers = Ui.Row(bottom, "Answers", AnswerPitch - AnswerWidth, align: TextAnchor.MiddleCenter);
+        answers.Node.Place(TextAnchor.LowerCenter, 0, 40, controllers.Length * AnswerPitch - (AnswerPitch - AnswerWidth), AnswerHeight);
         var buttons = new Button[controllers.Length];
-        for (int i = 0; i < controllers.Length; i++)
-        {
-            // Under its avatar: the avatars stand symmetrically about the middle of the view.
-            float x = (i - 1) * 352f;
-            buttons[i] = AnswerCard(bottom, i, x);
-        }
+        for (int i = 0; i < controllers.Length; i++) buttons[i] = AnswerCard(answers.Node, i);
 
         var game = bottom.AddComponent<GuessTheWord>();
         game.animators = controllers;
@@ -56,10 +57,10 @@ public static class WordQuizBuilder
     }
 
     /// <summary>The card an avatar is chosen by, hiding the name of the sign that avatar performs.</summary>
-    private static Button AnswerCard(SceneNode parent, int index, float x)
+    private static Button AnswerCard(SceneNode row, int index)
     {
-        var card = Ui.Button(parent, "Answer" + index, null, IconKind.None, ButtonStyle.Secondary);
-        card.Place(TextAnchor.LowerCenter, x, 40, 330, 196);
+        var card = Ui.Button(row, "Answer" + index, null, IconKind.None, ButtonStyle.Secondary);
+        card.LayoutSize(AnswerWidth, AnswerHeight);
         Ui.Icon(card.Node, "Check", IconKind.Check, Theme.Accent).Place(TextAnchor.UpperLeft, 24, -18, 44, 44);
         var choose = Localised(Ui.Label(card.Node, "Choose", "", Theme.Body, Theme.Ink), "$ThisAvatar");
         choose.Place(TextAnchor.UpperLeft, 80, -16, 230, 48);
