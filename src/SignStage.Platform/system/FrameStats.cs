@@ -11,7 +11,10 @@ namespace SignStage.Platform.Systems;
 /// </summary>
 public sealed class FrameStats
 {
-    private struct Sample { public double FrameMs; public double CpuMs; public long Allocated; public bool Drawn; }
+    // 16 bytes a frame, in blocks below the large-object size: a long run's figures must not be what
+    // makes its resident memory grow.
+    private struct Sample { public float FrameMs; public float CpuMs; public int Allocated; public bool Drawn; }
+    private const int BlockSize = 4096;
 
     private sealed class Segment
     {
@@ -34,7 +37,7 @@ public sealed class FrameStats
 
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<Segment> _segments = new();
-    private Sample[] _samples = new Sample[8192];
+    private readonly List<Sample[]> _blocks = new();
     private int _count;
     private double _wallAtBegin = double.NaN;
     private double _cpuAtBegin;
@@ -52,7 +55,7 @@ public sealed class FrameStats
     public void BeginFrame()
     {
         double now = _clock.Elapsed.TotalMilliseconds;
-        if (!double.IsNaN(_wallAtBegin) && _count > 0) _samples[_count - 1].FrameMs = now - _wallAtBegin;
+        if (!double.IsNaN(_wallAtBegin) && _count > 0) At(_count - 1).FrameMs = (float)(now - _wallAtBegin);
         _wallAtBegin = now;
         _cpuAtBegin = ProcessClock.ThreadCpuSeconds();
         _allocAtBegin = GC.GetAllocatedBytesForCurrentThread();
@@ -64,9 +67,11 @@ public sealed class FrameStats
         if (_phase != null) { Add(_phase, ProcessClock.ThreadCpuSeconds() - _phaseCpuAt); _phase = null; }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtBegin;
         double cpu = (ProcessClock.ThreadCpuSeconds() - _cpuAtBegin) * 1000.0;
-        if (_count == _samples.Length) Array.Resize(ref _samples, _samples.Length * 2);
-        _samples[_count++] = new Sample { FrameMs = double.NaN, CpuMs = cpu, Allocated = allocated, Drawn = drawn };
+        if (_count == _blocks.Count * BlockSize) _blocks.Add(new Sample[BlockSize]);
+        At(_count++) = new Sample { FrameMs = float.NaN, CpuMs = (float)cpu, Allocated = (int)Math.Min(allocated, int.MaxValue), Drawn = drawn };
     }
+
+    private ref Sample At(int frame) => ref _blocks[frame / BlockSize][frame % BlockSize];
 
     /// <summary>The frame's work from here on counts to <paramref name="name"/> (a constant text), until the next phase or the frame's end.</summary>
     public void Phase(string name)
@@ -162,8 +167,8 @@ public sealed class FrameStats
         int drawn = 0;
         for (int i = 0; i < n; i++)
         {
-            var s = _samples[start + i];
-            if (!double.IsNaN(s.FrameMs)) frame.Add(s.FrameMs);
+            var s = At(start + i);
+            if (!float.IsNaN(s.FrameMs)) frame.Add(s.FrameMs);
             cpu[i] = s.CpuMs;
             cpuTotal += s.CpuMs;
             if (s.Drawn) drawn++;

@@ -16,23 +16,27 @@ public class FrameStatsTests
         Assert.Equal(expected, FrameStats.Percentile(sorted, p));
     }
 
-    [Fact]
-    public void AMarkStartsItsStretchWithTheFrameItIsMadeIn()
+    [Theory]
+    // frames in the run, frames at which a mark is made, then each stretch's frame count
+    [InlineData(4, new[] { 1, 3 }, new[] { 2, 1 })]
+    // Stretches that cross the blocks the figures are kept in, one ending on a block's last frame.
+    [InlineData(9000, new[] { 4095, 4096, 8200 }, new[] { 1, 4104, 800 })]
+    public void AMarkStartsItsStretchWithTheFrameItIsMadeIn(int frames, int[] marks, int[] stretches)
     {
         // A script marks, then injects the input to measure in that same frame.
         var stats = new FrameStats();
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < frames; i++)
         {
             stats.BeginFrame();
-            if (i == 1) stats.Mark("second-on");
-            if (i == 3) stats.Mark("last");
-            stats.EndWork();
+            int mark = Array.IndexOf(marks, i);
+            if (mark >= 0) stats.Mark("m" + mark);
+            stats.EndWork(drawn: i % 2 == 0);
         }
         var lines = stats.Report().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(3, lines.Length);
-        Assert.StartsWith("frame-stats segment=run frames=4 ", lines[0]);
+        Assert.Equal(marks.Length + 1, lines.Length);
+        Assert.StartsWith($"frame-stats segment=run frames={frames} drawn={(frames + 1) / 2} ", lines[0]);
         Assert.Contains("rss_exit_mb=", lines[0]);
-        Assert.StartsWith("frame-stats segment=second-on frames=2 ", lines[1]);
-        Assert.StartsWith("frame-stats segment=last frames=1 ", lines[2]);
+        for (int m = 0; m < marks.Length; m++)
+            Assert.StartsWith($"frame-stats segment=m{m} frames={stretches[m]} ", lines[m + 1]);
     }
 }
