@@ -102,6 +102,37 @@ public class AvatarPlayTests
         Assert.Same(hat, c.PreviousProp);
     }
 
+    [Fact]
+    public void GoingThroughMoreSignsThanTheCacheKeepsLetsTheOlderClipsGo()
+    {
+        // Anything that still held a sign's clip once the cache dropped it (the animator's states, the
+        // binder, the loop section) would keep every sign of a long session in memory.
+        int kept = SignClipCache.DefaultCapacity;
+        var stage = new StageFixture(platform: PlatformServices.Headless(SignArchive.Resources(more: kept + 8)));
+        var early = PlayThrough(stage, 0, 8);
+        PlayThrough(stage, 8, kept + 8);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.Equal(kept, stage.Controller.Clips!.Count);
+        Assert.All(early, clip => Assert.False(clip.IsAlive));
+    }
+
+    // The clips installed while playing the signs from..to, seen weakly; not inlined, so that no local keeps one.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> PlayThrough(StageFixture stage, int from, int to)
+    {
+        var seen = new List<WeakReference>();
+        for (int i = from; i < to; i++)
+        {
+            stage.Controller.ChangeAnimation(SignArchive.Entry(100 + i, "s" + i, "signs/s" + i), true);
+            stage.Host.Step();
+            seen.Add(new WeakReference(stage.Controller.CurrentAnimator!.States[0].Clip));
+        }
+        return seen;
+    }
+
     [Theory]
     [InlineData("signs/missing")]
     [InlineData("signs/broken")]

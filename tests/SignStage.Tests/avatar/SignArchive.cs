@@ -8,13 +8,15 @@ namespace SignStage.Tests.Avatar;
 /// <summary>Two 2-second signs turning the avatars' "Hands" node, in an in-memory "all_anims.zip".</summary>
 internal static class SignArchive
 {
-    public static MemoryResourceStore Resources()
+    /// <summary>The archive, with <paramref name="more"/> further signs "signs/s0", "signs/s1"... turning the hands by as many degrees.</summary>
+    public static MemoryResourceStore Resources(int more = 0)
     {
         using var buffer = new MemoryStream();
         using (var zip = new ZipArchive(buffer, ZipArchiveMode.Create, leaveOpen: true))
         {
             Add(zip, "signs/wave", 90);
             Add(zip, "signs/nod", -45);
+            for (int i = 0; i < more; i++) Add(zip, "signs/s" + i, i);
             using var broken = zip.CreateEntry("signs/broken.bytes").Open();
             broken.Write(new byte[] { 9, 1, 2 });
         }

@@ -13,11 +13,13 @@ namespace SignStage.Core;
 /// </summary>
 public sealed class SignClipCache : IDisposable
 {
-    /// <summary>Enough for every sign of a long session on each of a few avatars; a clip of a typical sign
-    /// holds about 150 curves of 75 keys (some 200 KB).</summary>
-    public const int DefaultCapacity = 64;
-    /// <summary>About 30 MB of keys: some 170 typical signs, far more than <see cref="DefaultCapacity"/> of them.</summary>
-    public const int DefaultKeyBudget = 2_000_000;
+    /// <summary>The signs picked last, on each of a few avatars. A clip is quick to build again (about
+    /// 250 µs); one kept for long outlives the collector's young generations and, once dropped, stays
+    /// resident as garbage of the oldest one: 64 clips made resident memory creep while signs were
+    /// switched one after another.</summary>
+    public const int DefaultCapacity = 16;
+    /// <summary>About 8 MB of keys: some 45 typical signs, far more than <see cref="DefaultCapacity"/> of them.</summary>
+    public const int DefaultKeyBudget = 500_000;
 
     private readonly IResourceStore? _resources;
     private readonly Dictionary<(string Path, SceneNode Skeleton), LinkedListNode<Built>> _clips = new();
