@@ -1,42 +1,56 @@
 namespace SignStage.Platform.Signals;
 
 /// <summary>
-/// The listeners of a signal in the order they were added, each marked set-up or code. The array is
+/// The listeners of a signal in the order they were added, each marked set-up or code. A single listener
+/// (what most of a list row's signals have, if any) is held as it is; more are held in an array that is
 /// replaced on every change, never written in place: a call in progress goes on over the listeners it
-/// started with, and a signal nobody listens to (most of a list row's) holds no array of its own.
+/// started with.
 /// </summary>
 internal struct ListenerList<TDelegate> where TDelegate : Delegate
 {
     public readonly record struct Entry(TDelegate Listener, bool Setup);
 
-    private Entry[]? _entries;
+    // Nothing, the one listener, or an array of two or more; a single listener is set-up when the count says so.
+    private object? _store;
     private int _setupCount;
 
-    public readonly Entry[] Entries => _entries ?? Array.Empty<Entry>();
-    public readonly int Count => _entries?.Length ?? 0;
+    public readonly int Count => _store switch { null => 0, Entry[] many => many.Length, _ => 1 };
     public readonly int SetupCount => _setupCount;
+
+    /// <summary>The listeners now; what changes while they are called is for the next call.</summary>
+    public readonly Entry[] Snapshot() => _store switch
+    {
+        null => Array.Empty<Entry>(),
+        Entry[] many => many,
+        _ => new[] { new Entry((TDelegate)_store, _setupCount == 1) },
+    };
+
+    /// <summary>The listeners when there are several (read once by a call: what changes meanwhile is for the next).</summary>
+    public readonly Entry[]? Many => _store as Entry[];
+    /// <summary>The listener when there is just one.</summary>
+    public readonly TDelegate? Single => _store as TDelegate;
 
     public void Add(TDelegate listener, bool setup)
     {
-        var old = Entries;
+        var old = Snapshot();
+        if (setup) _setupCount++;
         var next = new Entry[old.Length + 1];
         old.CopyTo(next, 0);
         next[^1] = new Entry(listener, setup);
-        _entries = next;
-        if (setup) _setupCount++;
+        Replace(next);
     }
 
     /// <summary>Removes the first code listener equal to this one.</summary>
     public void RemoveCode(TDelegate listener)
     {
-        var old = Entries;
+        var old = Snapshot();
         for (int i = 0; i < old.Length; i++)
         {
             if (old[i].Setup || !old[i].Listener.Equals(listener)) continue;
             var next = new Entry[old.Length - 1];
             Array.Copy(old, 0, next, 0, i);
             Array.Copy(old, i + 1, next, i, old.Length - i - 1);
-            _entries = next;
+            Replace(next);
             return;
         }
     }
@@ -46,14 +60,17 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
         if (Count == _setupCount) return;
         var next = new Entry[_setupCount];
         int k = 0;
-        foreach (var e in Entries) if (e.Setup) next[k++] = e;
-        _entries = next;
+        foreach (var e in Snapshot()) if (e.Setup) next[k++] = e;
+        Replace(next);
     }
 
     public readonly TDelegate SetupAt(int index)
     {
-        foreach (var e in Entries)
+        foreach (var e in Snapshot())
             if (e.Setup && index-- == 0) return e.Listener;
         throw new ArgumentOutOfRangeException(nameof(index));
     }
+
+    private void Replace(Entry[] entries) =>
+        _store = entries.Length switch { 0 => null, 1 => entries[0].Listener, _ => entries };
 }

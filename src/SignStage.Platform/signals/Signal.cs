@@ -28,7 +28,9 @@ public class Signal : ISetupListeners
 
     public void Invoke()
     {
-        foreach (var e in _listeners.Entries) e.Listener();
+        var many = _listeners.Many;
+        if (many == null) _listeners.Single?.Invoke();
+        else foreach (var e in many) e.Listener();
     }
 
     Delegate ISetupListeners.SetupListenerAt(int index) => _listeners.SetupAt(index);
@@ -52,7 +54,9 @@ public class Signal<T> : ISetupListeners
 
     public void Invoke(T value)
     {
-        foreach (var e in _listeners.Entries) e.Listener(value);
+        var many = _listeners.Many;
+        if (many == null) _listeners.Single?.Invoke(value);
+        else foreach (var e in many) e.Listener(value);
     }
 
     Delegate ISetupListeners.SetupListenerAt(int index) => _listeners.SetupAt(index);

@@ -27,7 +27,25 @@ public sealed class FrameStats
         public Dictionary<string, double> PhasesStart = new(), PhasesEnd = new();
         public int[] GcStart = new int[3], GcEnd = new int[3];
         public long HeapStart, HeapEnd;
+        public Worst Worst = new();
     }
+
+    /// <summary>The slowest frame of a stretch, phase by phase: where its time went, on the CPU or waiting.</summary>
+    private sealed class Worst
+    {
+        public double FrameMs = -1;
+        public double[] Wall = new double[MaxPhases], Cpu = new double[MaxPhases];
+        public int[] Gc = new int[3];
+    }
+
+    private const int MaxPhases = 16;
+    // This frame's wall and CPU time per phase, by the phase's place in _phaseNames: no allocation per frame.
+    private readonly List<string> _phaseNames = new();
+    private readonly double[] _frameWall = new double[MaxPhases], _frameCpu = new double[MaxPhases];
+    private int _phaseIndex = -1;
+    private double _phaseWallAt;
+    private int[] _gcAtBegin = new int[3];
+    private readonly Worst _worstOfRun = new();
 
     private static int[] Collections() => new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
 
@@ -55,7 +73,16 @@ public sealed class FrameStats
     public void BeginFrame()
     {
         double now = _clock.Elapsed.TotalMilliseconds;
-        if (!double.IsNaN(_wallAtBegin) && _count > 0) At(_count - 1).FrameMs = (float)(now - _wallAtBegin);
+        if (!double.IsNaN(_wallAtBegin) && _count > 0)
+        {
+            double ms = now - _wallAtBegin;
+            At(_count - 1).FrameMs = (float)ms;
+            KeepIfWorst(_worstOfRun, ms);
+            if (_segments.Count > 0 && _segments[^1].End < 0 && _count - 1 >= _segments[^1].Start) KeepIfWorst(_segments[^1].Worst, ms);
+        }
+        Array.Clear(_frameWall);
+        Array.Clear(_frameCpu);
+        for (int g = 0; g < 3; g++) _gcAtBegin[g] = GC.CollectionCount(g);
         _wallAtBegin = now;
         _cpuAtBegin = ProcessClock.ThreadCpuSeconds();
         _allocAtBegin = GC.GetAllocatedBytesForCurrentThread();
@@ -65,6 +92,7 @@ public sealed class FrameStats
     public void EndWork(bool drawn = true)
     {
         if (_phase != null) { Add(_phase, ProcessClock.ThreadCpuSeconds() - _phaseCpuAt); _phase = null; }
+        _phaseIndex = -1;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtBegin;
         double cpu = (ProcessClock.ThreadCpuSeconds() - _cpuAtBegin) * 1000.0;
         if (_count == _blocks.Count * BlockSize) _blocks.Add(new Sample[BlockSize]);
@@ -80,12 +108,52 @@ public sealed class FrameStats
         if (_phase != null) Add(_phase, now - _phaseCpuAt);
         _phase = name;
         _phaseCpuAt = now;
+        _phaseIndex = PhaseIndex(name);
+        _phaseWallAt = _clock.Elapsed.TotalMilliseconds;
     }
 
     private void Add(string phase, double seconds)
     {
         _phases.TryGetValue(phase, out var sum);
         _phases[phase] = sum + seconds * 1000.0;
+        if (_phaseIndex >= 0)
+        {
+            _frameCpu[_phaseIndex] += seconds * 1000.0;
+            _frameWall[_phaseIndex] += _clock.Elapsed.TotalMilliseconds - _phaseWallAt;
+        }
+    }
+
+    private int PhaseIndex(string name)
+    {
+        for (int i = 0; i < _phaseNames.Count; i++) if (ReferenceEquals(_phaseNames[i], name) || _phaseNames[i] == name) return i;
+        if (_phaseNames.Count == MaxPhases) return -1;
+        _phaseNames.Add(name);
+        return _phaseNames.Count - 1;
+    }
+
+    private void KeepIfWorst(Worst worst, double frameMs)
+    {
+        if (frameMs <= worst.FrameMs) return;
+        worst.FrameMs = frameMs;
+        Array.Copy(_frameWall, worst.Wall, MaxPhases);
+        Array.Copy(_frameCpu, worst.Cpu, MaxPhases);
+        for (int g = 0; g < 3; g++) worst.Gc[g] = GC.CollectionCount(g) - _gcAtBegin[g];
+    }
+
+    // phase:wall/cpu in ms, then what the frame spent outside its phases (the pacing wait, or a wait for the
+    // system to give the thread a core back).
+    private string Breakdown(Worst w)
+    {
+        if (w.FrameMs < 0) return "";
+        var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $" worst_frame=ms:{w.FrameMs:F1},gc:{w.Gc[0]}/{w.Gc[1]}/{w.Gc[2]}"));
+        double inPhases = 0;
+        for (int i = 0; i < _phaseNames.Count; i++)
+        {
+            inPhases += w.Wall[i];
+            if (w.Wall[i] >= 0.05) text.Append(CultureInfo.InvariantCulture, $",{_phaseNames[i]}:{w.Wall[i]:F1}/{w.Cpu[i]:F1}");
+        }
+        text.Append(CultureInfo.InvariantCulture, $",outside:{w.FrameMs - inPhases:F1}");
+        return text.ToString();
     }
 
     /// <summary>
@@ -139,6 +207,7 @@ public sealed class FrameStats
         double main = ProcessClock.ThreadCpuSeconds() - _mainCpuAtStart;
         text.Append(Line("run", 0, _count, _rssAtStart, rss));
         text.Append(CultureInfo.InvariantCulture, $" core_share=process:{process / wall:F3},main:{main / wall:F3} rss_exit_mb={Mb(rss):F1} rss_peak_mb={Mb(ProcessClock.PeakResidentBytes()):F1}");
+        text.Append(Breakdown(_worstOfRun));
         text.AppendLine();
         foreach (var s in _segments)
         {
@@ -151,6 +220,7 @@ public sealed class FrameStats
             if (s.PhasesEnd.Count > 0)
                 text.Append(" cpu_ms_by_phase=").AppendJoin(',', s.PhasesEnd.Select(p =>
                     string.Create(CultureInfo.InvariantCulture, $"{p.Key}:{(p.Value - s.PhasesStart.GetValueOrDefault(p.Key)) / frames:F2}")));
+            text.Append(Breakdown(s.Worst));
             text.AppendLine();
         }
         return text.ToString();

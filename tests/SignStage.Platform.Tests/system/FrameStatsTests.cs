@@ -39,4 +39,28 @@ public class FrameStatsTests
         for (int m = 0; m < marks.Length; m++)
             Assert.StartsWith($"frame-stats segment=m{m} frames={stretches[m]} ", lines[m + 1]);
     }
+
+    [Fact]
+    public void TheSlowestFrameOfAStretchSaysWhichPhaseItWaitedIn()
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 3; i++)
+        {
+            stats.BeginFrame();
+            if (i == 1) stats.Mark("slow");
+            stats.Phase("scene");
+            stats.Phase("present");
+            // Off the CPU, as a frame waiting for the rasteriser is.
+            if (i == 1) Thread.Sleep(60);
+            stats.EndWork();
+        }
+        stats.BeginFrame();
+        var slow = stats.Report().Split('\n').Single(l => l.Contains("segment=slow"));
+        var worst = slow[(slow.IndexOf("worst_frame=", StringComparison.Ordinal) + "worst_frame=".Length)..].Split(',');
+        double Wall(string phase) => double.Parse(worst.Single(p => p.StartsWith(phase + ":", StringComparison.Ordinal)).Split(':', '/')[1], System.Globalization.CultureInfo.InvariantCulture);
+        double Cpu(string phase) => double.Parse(worst.Single(p => p.StartsWith(phase + ":", StringComparison.Ordinal)).Split('/')[1], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(Wall("ms") >= 55, slow);
+        Assert.True(Wall("present") >= 55, slow);
+        Assert.True(Cpu("present") < 20, slow);
+    }
 }

@@ -30,8 +30,9 @@ public sealed class Label : Graphic
     /// <summary>Line distance as a multiple of the font's.</summary>
     public float LineSpacing { get; set; } = 1f;
 
-    private string[] _lines = new string[2];
-    private float[] _widths = new float[2];
+    // Made at the first lay-out: a long list's labels are mostly never drawn.
+    private string[] _lines = Array.Empty<string>();
+    private float[] _widths = Array.Empty<float>();
     private int _lineCount;
     private string? _layText;
     private float _laySize = -1, _layWidth = -1;
@@ -151,8 +152,8 @@ public sealed class Label : Graphic
     {
         if (_lineCount == _lines.Length)
         {
-            Array.Resize(ref _lines, _lines.Length * 2);
-            Array.Resize(ref _widths, _widths.Length * 2);
+            Array.Resize(ref _lines, Math.Max(2, _lines.Length * 2));
+            Array.Resize(ref _widths, Math.Max(2, _widths.Length * 2));
         }
         _lines[_lineCount] = line;
         _widths[_lineCount] = width;
