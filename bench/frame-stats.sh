@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Frame figures of the application as ./run.sh runs it, under scripted use, on the catalogue copied
-# 1, 10 and 100 times: bench/frame-stats.sh [COPIES...] [--only SCENARIO] [--switch MINUTES]
+# 1, 10 and 100 times (or to a number of rows): bench/frame-stats.sh [COPIES...] [--rows N] [--only SCENARIO] [--switch MINUTES]
 set -euo pipefail
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 # shellcheck source=../.ci/deps.sh

@@ -26,23 +26,25 @@ public static class FrameStatsHarness
 
     public static int Run(string[] args)
     {
-        var app = args.Length > 0 ? args[0] : throw new ArgumentException("usage: frame-stats APP_DLL [COPIES...] [--only NAME] [--switch MINUTES]");
+        var app = args.Length > 0 ? args[0] : throw new ArgumentException("usage: frame-stats APP_DLL [COPIES...] [--rows N] [--only NAME] [--switch MINUTES]");
         var copies = new List<int>();
         string? only = null;
         double switchMinutes = 0;
+        int? rowCount = null;
         for (int i = 1; i < args.Length; i++)
         {
             if (args[i] == "--only") only = args[++i];
+            else if (args[i] == "--rows") rowCount = int.Parse(args[++i], CultureInfo.InvariantCulture);
             else if (args[i] == "--switch") switchMinutes = double.Parse(args[++i], CultureInfo.InvariantCulture);
             else copies.Add(int.Parse(args[i], CultureInfo.InvariantCulture));
         }
-        if (copies.Count == 0) copies.AddRange(new[] { 1, 10, 100 });
+        if (copies.Count == 0) copies.AddRange(rowCount != null ? new[] { 1 } : new[] { 1, 10, 100 });
         var work = Path.Combine(Path.GetTempPath(), "signstage-frame-stats-" + Guid.NewGuid().ToString("N"));
         try
         {
             foreach (int n in copies)
             {
-                var dll = CopyApp(app, Path.Combine(work, "app" + n), n, out int rows);
+                var dll = CopyApp(app, Path.Combine(work, "app" + n), n, rowCount, out int rows);
                 if (switchMinutes > 0)
                 {
                     Once(dll, work, $"switching x{n}", SwitchingScript(switchMinutes), rows);
@@ -91,16 +93,20 @@ public static class FrameStatsHarness
     private static string Tail(string text) => string.Join('\n', text.Split('\n').TakeLast(8));
 
     /// <summary>A copy of the published application whose catalogue holds every sign <paramref name="copies"/> times.</summary>
-    private static string CopyApp(string dll, string to, int copies, out int rows)
+    private static string CopyApp(string dll, string to, int copies, int? rowCount, out int rows)
     {
         var from = Path.GetDirectoryName(Path.GetFullPath(dll))!;
         CopyTree(from, to);
         var csv = Path.Combine(to, "Resources", "Animations.csv");
         var lines = File.ReadAllLines(csv);
         var output = new List<string> { lines[0] };
+        var signs = lines.Skip(1).Where(l => l.Length > 0).ToList();
+        // A given number of rows: as many copies as it takes, the last one cut short, so that two builds
+        // whose catalogues differ are measured on as many rows.
+        if (rowCount is int wanted) copies = Math.Max(copies, (wanted + signs.Count - 1) / signs.Count);
         for (int k = 0; k < copies; k++)
-            foreach (var line in lines.Skip(1).Where(l => l.Length > 0))
-                output.Add(k == 0 ? line : Renumbered(line, k));
+            foreach (var line in signs)
+                if (rowCount is not int cap || output.Count - 1 < cap) output.Add(k == 0 ? line : Renumbered(line, k));
         File.WriteAllText(csv, string.Join("\n", output) + "\n");
         rows = output.Count - 1;
         return Path.Combine(to, Path.GetFileName(dll));

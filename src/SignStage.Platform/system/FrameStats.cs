@@ -248,7 +248,10 @@ public sealed class FrameStats
         var f = frame.ToArray();
         return string.Create(CultureInfo.InvariantCulture,
             $"frame-stats segment={label} frames={n} drawn={drawn} frame_ms={Spread(f)} cpu_ms={Spread(cpu)},mean:{(n > 0 ? cpuTotal / n : 0):F2} " +
-            $"alloc_kb={Spread(alloc)},mean:{(n > 0 ? allocTotal / 1024.0 / n : 0):F1},total:{allocTotal / 1024.0:F0} rss_mb=start:{Mb(rssStart):F1},end:{Mb(rssEnd):F1}");
+            $"alloc_kb={Spread(alloc)},mean:{(n > 0 ? allocTotal / 1024.0 / n : 0):F1},total:{allocTotal / 1024.0:F0} " +
+            // The frame the stretch's mark was made in, which takes the input the script gives after it.
+            $"first_frame=cpu_ms:{(n > 0 ? At(start).CpuMs : 0):F2},alloc_kb:{(n > 0 ? At(start).Allocated / 1024.0 : 0):F1} " +
+            $"rss_mb=start:{Mb(rssStart):F1},end:{Mb(rssEnd):F1}");
     }
 
     private static double Mb(long bytes) => bytes / (1024.0 * 1024.0);

@@ -37,7 +37,10 @@ public class FrameStatsTests
         Assert.StartsWith($"frame-stats segment=run frames={frames} drawn={(frames + 1) / 2} ", lines[0]);
         Assert.Contains("rss_exit_mb=", lines[0]);
         for (int m = 0; m < marks.Length; m++)
+        {
             Assert.StartsWith($"frame-stats segment=m{m} frames={stretches[m]} ", lines[m + 1]);
+            Assert.Contains(" first_frame=cpu_ms:", lines[m + 1]);
+        }
     }
 
     [Fact]
