@@ -80,7 +80,7 @@ public static class FuzzTargets
                 var record = PlayerScore.FromJson(utf8.GetString(input));
                 if (record == null) return;
                 var again = PlayerScore.FromJson(record.ToJson()) ?? throw new InvalidDataException("a written record does not read back");
-                if ((again.score, again.playerName, again.numberOfQuestions) != (record.score, record.playerName, record.numberOfQuestions))
+                if ((again.Score, again.PlayerName, again.NumberOfQuestions) != (record.Score, record.PlayerName, record.NumberOfQuestions))
                     throw new InvalidDataException("a written record reads back otherwise");
             }),
             new FuzzTarget("settings", new[] { "{\"newsUrl\": \"http://127.0.0.1:8765/news.txt\", \"projectUrl\": \"https://x/\"}", "{}", "[1]" }.Select(utf8.GetBytes).ToList(),

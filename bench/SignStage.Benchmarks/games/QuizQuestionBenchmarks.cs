@@ -28,8 +28,8 @@ public class QuizQuestionBenchmarks
         _word = host.Scene.FindComponent<GuessTheWord>(includeInactive: true)!;
         _sign.PrepareGame();
         _word.PrepareGame();
-        _sign.allowRepetition = _word.allowRepetition = true;
-        foreach (var screen in host.Scene.FindComponents<QuizScreen>(includeInactive: true)) screen.stage?.SetActive(true);
+        _sign.AllowRepetition = _word.AllowRepetition = true;
+        foreach (var screen in host.Scene.FindComponents<QuizScreen>(includeInactive: true)) screen.Stage?.SetActive(true);
         if (CoreServices.Of(host.Scene).Catalogue.Entries.Count < 10) throw new InvalidOperationException("the catalogue did not load");
     }
 
@@ -37,13 +37,13 @@ public class QuizQuestionBenchmarks
     public int SignQuestion()
     {
         _sign.StartSession();
-        return _sign.session;
+        return _sign.Session;
     }
 
     [Benchmark(Description = "guess the word: draw a question (three clips)")]
     public int WordQuestion()
     {
         _word.StartSession();
-        return _word.session;
+        return _word.Session;
     }
 }

@@ -40,7 +40,7 @@ public class NewsFrameBenchmarks
             Random = headless.Random,
             System = headless.System,
             Audio = headless.Audio,
-            Settings = new Dictionary<string, string> { [Extras.News.URL_SETTING] = url },
+            Settings = new Dictionary<string, string> { [Extras.News.UrlSetting] = url },
         };
         Extras.News news = null!;
         Runner runner = null!;
@@ -50,7 +50,7 @@ public class NewsFrameBenchmarks
             var panel = scene.CreateNode("panel");
             panel.SetActive(false);
             news = panel.AddComponent<Extras.News>();
-            news.timeout = 3600f;
+            news.Timeout = 3600f;
         }, platform);
         if (fetch) runner.StartTask(news.Fetch(), "news");
         return host;

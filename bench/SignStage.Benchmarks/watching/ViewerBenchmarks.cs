@@ -49,9 +49,9 @@ public class ViewerBenchmarks
             var lookAt = camera.AddComponent<LookAtConstraint>();
             lookAt.AddSource(new ConstraintSource(target, 1f));
             _orbit = camera.AddComponent<CameraOrbit>();
-            _orbit._target = target;
-            _orbit.LAC = lookAt;
-            _orbit.avatar_controller = _controller;
+            _orbit.Target = target;
+            _orbit.LookAtConstraint = lookAt;
+            _orbit.AvatarController = _controller;
         }, PlatformServices.Headless(resources), 0.02f);
         _controller.ChangeAnimation(_first, true);
     }

@@ -36,7 +36,7 @@ public static class AppHost
         if (options.WritePrefsUntilKilled) return PreferencesWriter.Run(dataDir);
         if (options.PrintNewsUrl)
         {
-            Console.WriteLine(News.AddressFrom(SettingsFile.Merge(dataDir, options.Settings).GetValueOrDefault(News.URL_SETTING)));
+            Console.WriteLine(News.AddressFrom(SettingsFile.Merge(dataDir, options.Settings).GetValueOrDefault(News.UrlSetting)));
             return 0;
         }
 

@@ -9,19 +9,19 @@ namespace SignStage.App;
 /// </summary>
 public sealed class SaveFailureNotice : Component
 {
-    public const string TEXT_KEY = "$ChangesNotSaved";
+    public const string TextKey = "$ChangesNotSaved";
 
     /// <summary>The banner, hidden until saving fails.</summary>
-    public SceneNode? banner;
-    [RuntimeField] public bool said;
+    public SceneNode? Banner { get; set; }
+    [field: RuntimeField] public bool Said { get; set; }
 
     protected override void Update()
     {
-        if (said || Platform.Prefs.CanSave) return;
-        said = true;
-        banner?.SetActive(true);
+        if (Said || Platform.Prefs.CanSave) return;
+        Said = true;
+        Banner?.SetActive(true);
     }
 
     /// <summary>The banner's close button.</summary>
-    public void Close() => banner?.SetActive(false);
+    public void Close() => Banner?.SetActive(false);
 }

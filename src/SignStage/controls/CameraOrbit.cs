@@ -18,55 +18,55 @@ public sealed class CameraOrbit : Component, IZoomWheel
 {
     private const float Pi = 3.1415927f;
 
-    public SceneNode? _target;
-    [RuntimeField] public Vector3 target_stating_position;
-    public float azimuth = -1.6f;
-    public float polar = 1.5f;
-    public float radius = 2f;
-    public float minRadius = 0.5f;
-    public float maxRadius = 5f;
-    public float minPolar = 0.3f;
-    public float maxPolar = 2.1f;
-    public float PCSensitivity = 1f;
-    public float rotSensitivity = 0.3f;
-    public float zoomSensitivity = 0.1f;
-    public float panSensitivity = 0.1f;
-    [RuntimeField] public float widthRatio;
-    [RuntimeField] public float heightRatio;
-    [RuntimeField] public Vector2 screenRatio;
-    public LookAtConstraint? LAC;
-    [RuntimeField] public bool isResettingPosition;
-    [RuntimeField] public Vector3 _initialRot;
-    public float minX = -1f;
-    public float minY = 0f;
-    public float maxX = 1f;
-    public float maxY = 1f;
-    public AvatarController? avatar_controller;
-    [RuntimeField] public bool once;
-    [RuntimeField] public float time;
+    public SceneNode? Target { get; set; }
+    [field: RuntimeField] public Vector3 TargetStartingPosition { get; set; }
+    public float Azimuth { get; set; } = -1.6f;
+    public float Polar { get; set; } = 1.5f;
+    public float Radius { get; set; } = 2f;
+    public float MinRadius { get; set; } = 0.5f;
+    public float MaxRadius { get; set; } = 5f;
+    public float MinPolar { get; set; } = 0.3f;
+    public float MaxPolar { get; set; } = 2.1f;
+    public float PCSensitivity { get; set; } = 1f;
+    public float RotSensitivity { get; set; } = 0.3f;
+    public float ZoomSensitivity { get; set; } = 0.1f;
+    public float PanSensitivity { get; set; } = 0.1f;
+    [field: RuntimeField] public float WidthRatio { get; set; }
+    [field: RuntimeField] public float HeightRatio { get; set; }
+    [field: RuntimeField] public Vector2 ScreenRatio { get; set; }
+    public LookAtConstraint? LookAtConstraint { get; set; }
+    [field: RuntimeField] public bool IsResettingPosition { get; set; }
+    [field: RuntimeField] public Vector3 InitialRotation { get; set; }
+    public float MinX { get; set; } = -1f;
+    public float MinY { get; set; } = 0f;
+    public float MaxX { get; set; } = 1f;
+    public float MaxY { get; set; } = 1f;
+    public AvatarController? AvatarController { get; set; }
+    [field: RuntimeField] public bool Once { get; set; }
+    [field: RuntimeField] public float ResetProgress { get; set; }
     /// <summary>Set while an interface slider is held; the camera then ignores all input.</summary>
-    [RuntimeField] public bool slider;
-    [RuntimeField] public float _tempAzimuth;
-    [RuntimeField] public float _tempPolar;
-    [RuntimeField] public float _tempRadius;
-    [RuntimeField] public Vector3 POS;
+    [field: RuntimeField] public bool Slider { get; set; }
+    [field: RuntimeField] public float TempAzimuth { get; set; }
+    [field: RuntimeField] public float TempPolar { get; set; }
+    [field: RuntimeField] public float TempRadius { get; set; }
+    [field: RuntimeField] public Vector3 ResetStartPosition { get; set; }
 
     /// <summary>The mouse axes in units per pixel of motion and per wheel step.</summary>
-    public float mouseAxisPerPixel = 0.1f;
-    public float wheelPerStep = 0.1f;
+    public float MouseAxisPerPixel { get; set; } = 0.1f;
+    public float WheelPerStep { get; set; } = 0.1f;
     /// <summary>Off: the wheel turned away brings the camera nearer, as in 3D viewers; on: farther.</summary>
-    public bool wheelAwayZoomsOut;
+    public bool WheelAwayZoomsOut { get; set; }
 
-    bool IZoomWheel.WheelAwayZoomsOut { get => wheelAwayZoomsOut; set => wheelAwayZoomsOut = value; }
+    bool IZoomWheel.WheelAwayZoomsOut { get => WheelAwayZoomsOut; set => WheelAwayZoomsOut = value; }
 
     /// <summary>Whether the finger with this id rests on an interface element; given by the composition.</summary>
-    public Func<int, bool>? fingerOverInterface;
+    public Func<int, bool>? FingerOverInterface { get; set; }
 
     /// <summary>
     /// Whether the mouse pointer is over an interface element. When given, a drag that starts on the interface
     /// and the wheel over it belong to the interface (a desktop list scrolls without zooming the camera).
     /// </summary>
-    public Func<bool>? mouseOverInterface;
+    public Func<bool>? MouseOverInterface { get; set; }
 
     private bool _mouseGestureOnInterface;
     // A release in a frame that ran no fixed step: the next step still counts the motion up to the release
@@ -80,11 +80,11 @@ public sealed class CameraOrbit : Component, IZoomWheel
 
     protected override void Awake()
     {
-        if (_target != null) target_stating_position = _target.Position;
+        if (Target != null) TargetStartingPosition = Target.Position;
         var screen = Platform.Input.ScreenSize;
-        widthRatio = screen.X / 1920f;
-        heightRatio = screen.Y / 1080f;
-        screenRatio = new Vector2(widthRatio, heightRatio);
+        WidthRatio = screen.X / 1920f;
+        HeightRatio = screen.Y / 1080f;
+        ScreenRatio = new Vector2(WidthRatio, HeightRatio);
         // On phones a finger must reach only the touch branch; the desktop input never presents touches as a mouse.
     }
 
@@ -125,14 +125,14 @@ public sealed class CameraOrbit : Component, IZoomWheel
     {
         var input = Platform.Input;
         if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Middle))
-            _mouseGestureOnInterface = mouseOverInterface?.Invoke() ?? false;
+            _mouseGestureOnInterface = MouseOverInterface?.Invoke() ?? false;
     }
 
     public bool UIInUse()
     {
-        if (slider) return true;
+        if (Slider) return true;
         var input = Platform.Input;
-        return input.TouchCount == 1 && fingerOverInterface != null && fingerOverInterface(input.Touches[0].FingerId);
+        return input.TouchCount == 1 && FingerOverInterface != null && FingerOverInterface(input.Touches[0].FingerId);
     }
 
     /// <summary>Minus the mean movement of two fingers, in pixels.</summary>
@@ -148,54 +148,54 @@ public sealed class CameraOrbit : Component, IZoomWheel
     /// <summary>One fixed step of <paramref name="dt"/> seconds: input, limits, placement, hiding.</summary>
     internal void Orbit(float dt)
     {
-        if (_target == null) return;
+        if (Target == null) return;
         float pan = 0f;
         if (!UIInUse()) pan = ReadInput(dt);
         else _leftReleasedUnstepped = _middleReleasedUnstepped = _pressedUnstepped = false;
 
-        if (azimuth < -Pi) azimuth = Pi;
-        else if (azimuth > Pi) azimuth = -Pi;
+        if (Azimuth < -Pi) Azimuth = Pi;
+        else if (Azimuth > Pi) Azimuth = -Pi;
 
         var slide = Node.TransformDirection(new Vector3(0f, pan, 0f));
-        var current = _target.Position;
+        var current = Target.Position;
         var p = current + slide;
         Vector3 next;
-        if (isResettingPosition)
+        if (IsResettingPosition)
         {
-            time += 2f * dt;
-            azimuth = Lerp(_tempAzimuth, _initialRot.X, time);
-            polar = Lerp(_tempPolar, _initialRot.Y, time);
-            radius = Lerp(_tempRadius, _initialRot.Z, time);
-            next = new Vector3(Lerp(POS.X, target_stating_position.X, time), Lerp(POS.Y, target_stating_position.Y, time),
-                Lerp(POS.Z, target_stating_position.Z, time));
-            if (MathF.Abs(azimuth - _initialRot.X) < 0.1f && MathF.Abs(polar - _initialRot.Y) < 0.1f
-                && MathF.Abs(radius - _initialRot.Z) < 0.1f && Vector3.Distance(current, target_stating_position) < 0.1f)
+            ResetProgress += 2f * dt;
+            Azimuth = Lerp(TempAzimuth, InitialRotation.X, ResetProgress);
+            Polar = Lerp(TempPolar, InitialRotation.Y, ResetProgress);
+            Radius = Lerp(TempRadius, InitialRotation.Z, ResetProgress);
+            next = new Vector3(Lerp(ResetStartPosition.X, TargetStartingPosition.X, ResetProgress), Lerp(ResetStartPosition.Y, TargetStartingPosition.Y, ResetProgress),
+                Lerp(ResetStartPosition.Z, TargetStartingPosition.Z, ResetProgress));
+            if (MathF.Abs(Azimuth - InitialRotation.X) < 0.1f && MathF.Abs(Polar - InitialRotation.Y) < 0.1f
+                && MathF.Abs(Radius - InitialRotation.Z) < 0.1f && Vector3.Distance(current, TargetStartingPosition) < 0.1f)
             {
-                time = 0f;
-                isResettingPosition = false;
+                ResetProgress = 0f;
+                IsResettingPosition = false;
             }
         }
         else
         {
             // Maximum first, then minimum: a minimum above its maximum wins.
-            next = new Vector3(MathF.Max(MathF.Min(p.X, maxX), minX), MathF.Max(MathF.Min(p.Y, maxY), minY), p.Z);
+            next = new Vector3(MathF.Max(MathF.Min(p.X, MaxX), MinX), MathF.Max(MathF.Min(p.Y, MaxY), MinY), p.Z);
         }
-        _target.Position = next;
+        Target.Position = next;
 
-        polar = ClampMinFirst(polar, minPolar, maxPolar);
-        radius = ClampMinFirst(radius, minRadius, maxRadius);
-        Node.Position = next + OrbitOffset(azimuth, polar, radius);
+        Polar = ClampMinFirst(Polar, MinPolar, MaxPolar);
+        Radius = ClampMinFirst(Radius, MinRadius, MaxRadius);
+        Node.Position = next + OrbitOffset(Azimuth, Polar, Radius);
 
-        if (!once)
+        if (!Once)
         {
-            _initialRot = new Vector3(azimuth, polar, radius);
-            once = true;
+            InitialRotation = new Vector3(Azimuth, Polar, Radius);
+            Once = true;
         }
 
-        if (avatar_controller != null)
+        if (AvatarController != null)
         {
-            if (Node.Position.Z >= 0f) avatar_controller.HideAvatar();
-            else avatar_controller.ShowAvatar();
+            if (Node.Position.Z >= 0f) AvatarController.HideAvatar();
+            else AvatarController.ShowAvatar();
         }
     }
 
@@ -208,7 +208,7 @@ public sealed class CameraOrbit : Component, IZoomWheel
         if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Middle)) raw = Vector2.Zero;
         else if (_pressedUnstepped) raw -= _motionBeforePress;
         _pressedUnstepped = false;
-        var motion = raw * mouseAxisPerPixel;
+        var motion = raw * MouseAxisPerPixel;
         NoteMousePresses();
         _stepsThisFrame++;
         bool left = HeldSinceLastStep(MouseButton.Left, ref _leftReleasedUnstepped);
@@ -217,20 +217,20 @@ public sealed class CameraOrbit : Component, IZoomWheel
         {
             if (left)
             {
-                azimuth -= motion.X * dt * PCSensitivity * widthRatio;
-                polar += motion.Y * dt * PCSensitivity * heightRatio;
+                Azimuth -= motion.X * dt * PCSensitivity * WidthRatio;
+                Polar += motion.Y * dt * PCSensitivity * HeightRatio;
             }
             if (middle)
-                pan = -(motion.Y * dt * PCSensitivity) * heightRatio;
+                pan = -(motion.Y * dt * PCSensitivity) * HeightRatio;
         }
-        if (input.FixedStepMouseWheel != 0f && !(mouseOverInterface?.Invoke() ?? false))
-            radius += (wheelAwayZoomsOut ? 1f : -1f) * input.FixedStepMouseWheel * wheelPerStep;
+        if (input.FixedStepMouseWheel != 0f && !(MouseOverInterface?.Invoke() ?? false))
+            Radius += (WheelAwayZoomsOut ? 1f : -1f) * input.FixedStepMouseWheel * WheelPerStep;
 
         var touches = input.Touches;
         if (touches.Count == 1 && touches[0].Phase == TouchPhase.Moved)
         {
-            azimuth -= touches[0].DeltaPosition.X * dt * rotSensitivity * widthRatio;
-            polar += touches[0].DeltaPosition.Y * dt * rotSensitivity * heightRatio;
+            Azimuth -= touches[0].DeltaPosition.X * dt * RotSensitivity * WidthRatio;
+            Polar += touches[0].DeltaPosition.Y * dt * RotSensitivity * HeightRatio;
         }
         else if (touches.Count == 2 && touches[0].Phase == TouchPhase.Moved && touches[1].Phase == TouchPhase.Moved)
         {
@@ -238,8 +238,8 @@ public sealed class CameraOrbit : Component, IZoomWheel
             var t1 = touches[1];
             float cur = Vector2.Distance(t0.Position, t1.Position);
             float prev = Vector2.Distance(t0.Position - t0.DeltaPosition, t1.Position - t1.DeltaPosition);
-            radius += (prev - cur) * dt * zoomSensitivity;
-            pan = GetPan(t0, t1).Y * dt * panSensitivity * heightRatio;
+            Radius += (prev - cur) * dt * ZoomSensitivity;
+            pan = GetPan(t0, t1).Y * dt * PanSensitivity * HeightRatio;
         }
         return pan;
     }
@@ -252,36 +252,36 @@ public sealed class CameraOrbit : Component, IZoomWheel
 
     private static float ClampMinFirst(float v, float min, float max) => v < min ? min : v > max ? max : v;
 
-    public void setConstraint(SceneNode t)
+    public void SetConstraint(SceneNode t)
     {
-        _target = t;
-        if (LAC == null) return;
-        LAC.AddSource(new ConstraintSource(t, 1f));
-        LAC.RemoveSource(0);
+        Target = t;
+        if (LookAtConstraint == null) return;
+        LookAtConstraint.AddSource(new ConstraintSource(t, 1f));
+        LookAtConstraint.RemoveSource(0);
     }
 
     public void AnimatedResetPosition()
     {
-        _tempAzimuth = azimuth;
-        _tempPolar = polar;
-        _tempRadius = radius;
-        POS = _target?.Position ?? Vector3.Zero;
-        isResettingPosition = true;
+        TempAzimuth = Azimuth;
+        TempPolar = Polar;
+        TempRadius = Radius;
+        ResetStartPosition = Target?.Position ?? Vector3.Zero;
+        IsResettingPosition = true;
     }
 
     public void InstantResetPosition()
     {
-        azimuth = _initialRot.X;
-        polar = _initialRot.Y;
-        radius = _initialRot.Z;
+        Azimuth = InitialRotation.X;
+        Polar = InitialRotation.Y;
+        Radius = InitialRotation.Z;
     }
 
     /// <summary>Moves the camera to this distance from the target, which the resets then come back to.</summary>
     public void SetDistance(float distance)
     {
-        radius = ClampMinFirst(distance, minRadius, maxRadius);
-        _initialRot.Z = radius;
-        _tempRadius = radius;
+        Radius = ClampMinFirst(distance, MinRadius, MaxRadius);
+        InitialRotation = InitialRotation with { Z = Radius };
+        TempRadius = Radius;
     }
 
     /// <summary>Moves the left edge of the camera's picture to <paramref name="w"/> of the screen width.</summary>

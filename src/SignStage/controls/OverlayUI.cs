@@ -15,33 +15,33 @@ namespace SignStage.Controls;
 /// </summary>
 public sealed class OverlayUI : UIScreen
 {
-    public AvatarController? avatarController;
-    public RadialSlider? speedSlider;
-    public Slider? timelineSlider;
-    [RuntimeField] public bool isTimelineSliderPressed;
-    public Label? animationNameLabel;
-    public Label? animationCategoryLabel;
-    public bool shuffle;
-    public bool loopAll;
-    public Signal onNextButtonClick = new();
-    public Signal onPrevButtonClick = new();
-    public BoolEvent onShuffleButtonClick = new();
-    public BoolEvent onLoopButtonClick = new();
-    public Signal onNextAvatarButtonClick = new();
-    public BoolEvent onMuteButtonClick = new();
-    [RuntimeField] public bool is_init;
-    public bool togglPause;
+    public AvatarController? AvatarController { get; set; }
+    public RadialSlider? SpeedSlider { get; set; }
+    public Slider? TimelineSlider { get; set; }
+    [field: RuntimeField] public bool IsTimelineSliderPressed { get; set; }
+    public Label? AnimationNameLabel { get; set; }
+    public Label? AnimationCategoryLabel { get; set; }
+    public bool Shuffle { get; set; }
+    public bool LoopAll { get; set; }
+    public Signal NextButtonClick { get; set; } = new();
+    public Signal PrevButtonClick { get; set; } = new();
+    public BoolEvent ShuffleButtonClick { get; set; } = new();
+    public BoolEvent LoopButtonClick { get; set; } = new();
+    public Signal NextAvatarButtonClick { get; set; } = new();
+    public BoolEvent MuteButtonClick { get; set; } = new();
+    [field: RuntimeField] public bool IsInit { get; set; }
+    public bool PauseToggled { get; set; }
     /// <summary>
     /// The last speed above zero the sign played at while the dial was let go, which a resume after the dial's
     /// pause zone goes back to: not the speeds the dial passes through on its way into the pause zone.
     /// </summary>
-    [RuntimeField] public float lastRunningSpeed = 1f;
+    [field: RuntimeField] public float LastRunningSpeed { get; set; } = 1f;
 
     // Stands in for the screen's own creation step, so the overlay has no show and hide animation.
     protected override void Awake()
     {
-        is_init = true;
-        avatarController?.AnimationChanged.AddListener(() =>
+        IsInit = true;
+        AvatarController?.AnimationChanged.AddListener(() =>
         {
             UpdateAnimationLabel();
             UpdateCategoryLabel();
@@ -50,126 +50,126 @@ public sealed class OverlayUI : UIScreen
 
     protected override void Update()
     {
-        if (!is_init) Awake();
-        if (avatarController != null && avatarController.AnimSpeed > 0f && !(speedSlider?.isPointerDown ?? false))
-            lastRunningSpeed = avatarController.AnimSpeed;
-        if (!isTimelineSliderPressed && timelineSlider != null && avatarController != null)
-            timelineSlider.Value = avatarController.NormalizedTime;
+        if (!IsInit) Awake();
+        if (AvatarController != null && AvatarController.AnimSpeed > 0f && !(SpeedSlider?.IsPointerDown ?? false))
+            LastRunningSpeed = AvatarController.AnimSpeed;
+        if (!IsTimelineSliderPressed && TimelineSlider != null && AvatarController != null)
+            TimelineSlider.Value = AvatarController.NormalizedTime;
     }
 
     private void UpdateAnimationLabel()
     {
-        if (animationNameLabel != null && avatarController != null) animationNameLabel.Text = avatarController.CurrentAnimation.ShowName;
+        if (AnimationNameLabel != null && AvatarController != null) AnimationNameLabel.Text = AvatarController.CurrentAnimation.ShowName;
     }
 
     private void UpdateCategoryLabel()
     {
-        if (animationCategoryLabel != null && avatarController != null) animationCategoryLabel.Text = avatarController.CurrentAnimation.Category;
+        if (AnimationCategoryLabel != null && AvatarController != null) AnimationCategoryLabel.Text = AvatarController.CurrentAnimation.Category;
     }
 
     /// <summary>Called by the speed dial: the pause zone pauses, any value above it resumes.</summary>
     public void OnSpeedValueChanged(float value)
     {
-        if (avatarController == null) return;
+        if (AvatarController == null) return;
         if (value <= 0f)
         {
-            avatarController.IsAnimPaused = true;
-            togglPause = true;
+            AvatarController.IsAnimPaused = true;
+            PauseToggled = true;
         }
         else
         {
             // Set first, so that the resume finds a speed to play at.
-            avatarController.AnimSpeed = value;
+            AvatarController.AnimSpeed = value;
             ResumeAnimation();
         }
-        avatarController.AnimSpeed = value;
+        AvatarController.AnimSpeed = value;
     }
 
     /// <summary>The timeline's change, with its new position.</summary>
     public void OnTimelineValueChanged(float value)
     {
-        if (avatarController == null) return;
-        avatarController.NormalizedTime = value;
-        var player = avatarController.CurrentAnimator;
+        if (AvatarController == null) return;
+        AvatarController.NormalizedTime = value;
+        var player = AvatarController.CurrentAnimator;
         if (player == null) return;
         foreach (var state in player.States)
         {
-            state.NormalizedTime = avatarController.NormalizedTime;
+            state.NormalizedTime = AvatarController.NormalizedTime;
             state.Enabled = true;
         }
     }
 
     public void OnTimelinePointerDown()
     {
-        isTimelineSliderPressed = true;
+        IsTimelineSliderPressed = true;
         SetCameraSlider(true);
         TogglePause();
     }
 
     public void OnTimelinePointerUp()
     {
-        isTimelineSliderPressed = false;
+        IsTimelineSliderPressed = false;
         SetCameraSlider(false);
     }
 
     private void SetCameraSlider(bool held)
     {
         var orbit = Camera.Main(Scene)?.Node.GetComponent<CameraOrbit>();
-        if (orbit != null) orbit.slider = held;
+        if (orbit != null) orbit.Slider = held;
     }
 
     public void TogglePause()
     {
-        if (togglPause) ResumeAnimation();
+        if (PauseToggled) ResumeAnimation();
         else PauseAnimation();
     }
 
     public void PauseAnimation()
     {
-        if (avatarController != null) avatarController.IsAnimPaused = true;
-        togglPause = true;
+        if (AvatarController != null) AvatarController.IsAnimPaused = true;
+        PauseToggled = true;
     }
 
     /// <summary>Plays on; after the dial's pause zone, at the dial's last speed above zero, shown on the dial.</summary>
     public void ResumeAnimation()
     {
-        avatarController?.ResumeAnimation();
-        togglPause = false;
-        if (avatarController == null || avatarController.AnimSpeed > 0f) return;
-        float speed = lastRunningSpeed > 0f ? lastRunningSpeed : 1f;
-        avatarController.AnimSpeed = speed;
+        AvatarController?.ResumeAnimation();
+        PauseToggled = false;
+        if (AvatarController == null || AvatarController.AnimSpeed > 0f) return;
+        float speed = LastRunningSpeed > 0f ? LastRunningSpeed : 1f;
+        AvatarController.AnimSpeed = speed;
         // The dial announces the speed back; the speed is already above zero, so this does not come back here.
-        if (speedSlider != null) speedSlider.ShowSpeed(speed);
+        if (SpeedSlider != null) SpeedSlider.ShowSpeed(speed);
     }
 
     /// <summary>Pauses or resumes by the controller's own flag; the overlay's record is left alone.</summary>
     public void ToggleAnimationPause()
     {
-        if (avatarController == null) return;
-        if (avatarController.IsAnimPaused) avatarController.ResumeAnimation();
-        else avatarController.IsAnimPaused = true;
+        if (AvatarController == null) return;
+        if (AvatarController.IsAnimPaused) AvatarController.ResumeAnimation();
+        else AvatarController.IsAnimPaused = true;
     }
 
-    public void OnNextButtonClick() => onNextButtonClick.Invoke();
+    public void OnNextButtonClick() => NextButtonClick.Invoke();
 
-    public void OnPrevButtonClick() => onPrevButtonClick.Invoke();
+    public void OnPrevButtonClick() => PrevButtonClick.Invoke();
 
-    public void OnNextAvatarButtonClick() => onNextAvatarButtonClick.Invoke();
+    public void OnNextAvatarButtonClick() => NextAvatarButtonClick.Invoke();
 
     public void OnShuffleButtonClick(bool value)
     {
-        shuffle = value;
-        onShuffleButtonClick.Invoke(value);
+        Shuffle = value;
+        ShuffleButtonClick.Invoke(value);
     }
 
     /// <summary>The loop toggle shows the opposite of the setting: on means loop over the list off.</summary>
     public void OnLoopButtonClick(bool value)
     {
-        loopAll = !value;
-        onLoopButtonClick.Invoke(!value);
+        LoopAll = !value;
+        LoopButtonClick.Invoke(!value);
     }
 
-    public void OnMuteButtonClick(bool value) => onMuteButtonClick.Invoke(value);
+    public void OnMuteButtonClick(bool value) => MuteButtonClick.Invoke(value);
 
     public void FillScreen()
     {
@@ -192,8 +192,8 @@ public sealed class OverlayUI : UIScreen
     /// <summary>Puts the speed dial back to full speed.</summary>
     public void ResetControllers()
     {
-        if (speedSlider == null) return;
-        speedSlider._value = 1f;
-        speedSlider.UpdateRadialSlider(360f);
+        if (SpeedSlider == null) return;
+        SpeedSlider.RawValue = 1f;
+        SpeedSlider.UpdateRadialSlider(360f);
     }
 }

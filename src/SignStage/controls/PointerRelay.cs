@@ -7,10 +7,10 @@ namespace SignStage.Controls;
 /// <summary>Announces a pointer going down on its node and going up again, for the scene set-up to connect.</summary>
 public sealed class PointerRelay : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public Signal onPointerDown = new();
-    public Signal onPointerUp = new();
+    public Signal PointerDown { get; set; } = new();
+    public Signal PointerUp { get; set; } = new();
 
-    public void OnPointerDown(PointerEventData e) => onPointerDown.Invoke();
+    public void OnPointerDown(PointerEventData e) => PointerDown.Invoke();
 
-    public void OnPointerUp(PointerEventData e) => onPointerUp.Invoke();
+    public void OnPointerUp(PointerEventData e) => PointerUp.Invoke();
 }

@@ -22,40 +22,40 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
     public const float SnapAbove = 312f;
     private const float RadToDeg = 57.29578f;
 
-    public Image? sliderImage;
-    public SceneNode? indicatorPivot;
-    public Label? valueText;
-    public float _value = 1f;
-    [RuntimeField] public bool isPointerDown;
+    public Image? SliderImage { get; set; }
+    public SceneNode? IndicatorPivot { get; set; }
+    public Label? ValueText { get; set; }
+    public float RawValue { get; set; } = 1f;
+    [field: RuntimeField] public bool IsPointerDown { get; set; }
 
-    bool ISpeedDial.IsHeld => isPointerDown;
-    public FloatEvent onValueChanged = new();
+    bool ISpeedDial.IsHeld => IsPointerDown;
+    public FloatEvent ValueChanged { get; set; } = new();
 
     private int _pointerId = -1;
 
-    public float value
+    public float Value
     {
-        get => _value;
+        get => RawValue;
         set
         {
-            _value = value;
+            RawValue = value;
             UpdateRadialSlider(value * 360f);
         }
     }
 
-    public void SetRadialSlider(float value) => this.value = value;
+    public void SetRadialSlider(float value) => this.Value = value;
 
-    protected override void Start() => UpdateRadialSlider(_value * 360f);
+    protected override void Start() => UpdateRadialSlider(RawValue * 360f);
 
     /// <summary>Redraws the dial at <paramref name="angle"/> and announces the value it stands for.</summary>
     public void UpdateRadialSlider(float angle)
     {
         if (angle > SnapAbove) angle = 360f;
-        if (sliderImage != null) sliderImage.FillAmount = angle / 360f;
-        if (indicatorPivot != null) indicatorPivot.LocalEulerAngles = new Vector3(180f, 0f, angle);
-        _value = ValueAt(angle);
-        if (valueText != null) valueText.Text = LabelAt(angle, _value);
-        onValueChanged.Invoke(_value);
+        if (SliderImage != null) SliderImage.FillAmount = angle / 360f;
+        if (IndicatorPivot != null) IndicatorPivot.LocalEulerAngles = new Vector3(180f, 0f, angle);
+        RawValue = ValueAt(angle);
+        if (ValueText != null) ValueText.Text = LabelAt(angle, RawValue);
+        ValueChanged.Invoke(RawValue);
     }
 
     /// <summary>Turns the dial to where it stands for <paramref name="speed"/> (0 to 1) and announces it.</summary>
@@ -86,21 +86,21 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
 
     public void OnPointerDown(PointerEventData e)
     {
-        isPointerDown = true;
+        IsPointerDown = true;
         _pointerId = e.PointerId;
         SetCameraSlider(true);
     }
 
     public void OnPointerUp(PointerEventData e)
     {
-        isPointerDown = false;
+        IsPointerDown = false;
         SetCameraSlider(false);
     }
 
     private void SetCameraSlider(bool held)
     {
         var orbit = Camera.Main(Scene)?.Node.GetComponent<CameraOrbit>();
-        if (orbit != null) orbit.slider = held;
+        if (orbit != null) orbit.Slider = held;
     }
 
     public IEnumerator TrackPointer()
@@ -116,7 +116,7 @@ public sealed class RadialSlider : Component, IPointerEnterHandler, IPointerDown
         }
         while (Node.ActiveInHierarchy)
         {
-            if (isPointerDown)
+            if (IsPointerDown)
             {
                 var local = RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, PointerPosition(), raycaster.EventCamera,
                     out var point) ? point : Vector2.Zero;

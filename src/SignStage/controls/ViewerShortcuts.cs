@@ -10,8 +10,8 @@ namespace SignStage.Controls;
 /// </summary>
 public sealed class ViewerShortcuts : Component
 {
-    public OverlayUI? overlay;
-    public CameraOrbit? orbit;
+    public OverlayUI? Overlay { get; set; }
+    public CameraOrbit? Orbit { get; set; }
 
     /// <summary>
     /// Created, and so stepped, before the event system: Space is taken from a focused button or row before
@@ -22,17 +22,17 @@ public sealed class ViewerShortcuts : Component
     protected override void Update()
     {
         var input = Platform.Input;
-        if (input.KeyPresses.Count == 0 || overlay == null || !overlay.Node.ActiveInHierarchy) return;
+        if (input.KeyPresses.Count == 0 || Overlay == null || !Overlay.Node.ActiveInHierarchy) return;
         var events = EventSystem.Of(Scene);
         var focused = events?.CurrentSelected;
         if (focused?.GetComponent<InputField>() != null) return;
         if (input.GetKeyDown(Key.Space))
         {
             if (focused != null) events!.SetSelected(null);
-            overlay.TogglePause();
+            Overlay.TogglePause();
         }
-        if (input.GetKeyDown(Key.Left)) overlay.OnPrevButtonClick();
-        if (input.GetKeyDown(Key.Right)) overlay.OnNextButtonClick();
-        if (input.GetKeyDown(Key.Home)) orbit?.AnimatedResetPosition();
+        if (input.GetKeyDown(Key.Left)) Overlay.OnPrevButtonClick();
+        if (input.GetKeyDown(Key.Right)) Overlay.OnNextButtonClick();
+        if (input.GetKeyDown(Key.Home)) Orbit?.AnimatedResetPosition();
     }
 }

@@ -10,13 +10,13 @@ namespace SignStage.Extras;
 /// </summary>
 public sealed class ConsoleMirror : Component
 {
-    public const int CUT_ABOVE = 5000;
-    public const int CUT_TO = 4000;
+    public const int CutAbove = 5000;
+    public const int CutTo = 4000;
 
     private MirroredLog? _shared;
 
     /// <summary>The mirrored log, shared by the mirrors of a scene and kept across its restarts.</summary>
-    public string log
+    public string LogText
     {
         get => Shared.Text;
         set => Shared.Text = value;
@@ -24,9 +24,9 @@ public sealed class ConsoleMirror : Component
 
     private MirroredLog Shared => _shared ??= Node?.Scene?.Services.GetOrAdd(() => new MirroredLog()) ?? new MirroredLog();
 
-    [RuntimeField] public string output = "";
-    [RuntimeField] public string stack = "";
-    [RuntimeField] public bool display;
+    [field: RuntimeField] public string Output { get; set; } = "";
+    [field: RuntimeField] public string Stack { get; set; } = "";
+    [field: RuntimeField] public bool Display { get; set; }
 
     private LogListener? _listener;
 
@@ -46,20 +46,20 @@ public sealed class ConsoleMirror : Component
 
     public void Log(string text, string stack, LogLevel type)
     {
-        output = text;
-        this.stack = stack;
-        log = text + "\n" + log;
-        if (log.Length > CUT_ABOVE) log = log[..CUT_TO];
+        Output = text;
+        this.Stack = stack;
+        LogText = text + "\n" + LogText;
+        if (LogText.Length > CutAbove) LogText = LogText[..CutTo];
     }
 
     protected override void OnDraw()
     {
         var gui = ImmediateGui.Of(Scene);
         var screen = Platform.Input.ScreenSize;
-        if (display)
+        if (Display)
         {
             var (x, y, w, h) = TextAreaRect((int)screen.X, (int)screen.Y);
-            log = gui.TextArea(x, y, w, h, log);
+            LogText = gui.TextArea(x, y, w, h, LogText);
         }
         var b = ButtonRect;
         if (gui.Button(b.X, b.Y, b.Width, b.Height, "Console")) ToggleDisplay();
@@ -72,5 +72,5 @@ public sealed class ConsoleMirror : Component
     public static readonly (int X, int Y, int Width, int Height) ButtonRect = (0, 0, 100, 50);
 
     /// <summary>The "Console" button's click.</summary>
-    public void ToggleDisplay() => display = !display;
+    public void ToggleDisplay() => Display = !Display;
 }

@@ -3,10 +3,10 @@ using SignStage.Platform.Systems;
 
 namespace SignStage.Extras;
 
-/// <summary>Writes a fixed text to the log when a widget calls <see cref="print"/>.</summary>
+/// <summary>Writes a fixed text to the log when a widget calls <see cref="Print"/>.</summary>
 public sealed class Echo : Component
 {
-    public string text = "";
+    public string Text { get; set; } = "";
 
-    public void print() => Log.Info(text);
+    public void Print() => Log.Info(Text);
 }

@@ -16,28 +16,28 @@ namespace SignStage.Extras;
 /// </summary>
 public sealed class News : Component
 {
-    public const string DEFAULT_URL = "http://127.0.0.1:8765/news.txt";
+    public const string DefaultUrl = "http://127.0.0.1:8765/news.txt";
     /// <summary>The setting (command line or settings file) that replaces the default address.</summary>
-    public const string URL_SETTING = "newsUrl";
-    public const string NEWS_PATH = "/news.txt";
-    public const string ppref_key = Preferences.NewsFingerprint;
-    public const string ERROR_TEXT = "Erreur lors du téléchargement des nouveautés.";
+    public const string UrlSetting = "newsUrl";
+    public const string NewsPath = "/news.txt";
+    public const string FingerprintKey = Preferences.NewsFingerprint;
+    public const string ErrorText = "Erreur lors du téléchargement des nouveautés.";
 
     public static readonly ColorRgba PLAIN = new(1f, 1f, 1f, 1f);
     public static readonly ColorRgba UNSEEN = new(1f, 127f / 255f, 127f / 255f, 1f);
 
     /// <summary>Seconds a download may take; the set-up or a test may shorten it.</summary>
-    public float timeout = 30f;
+    public float Timeout { get; set; } = 30f;
 
     /// <summary>Shows the downloaded text or the error message.</summary>
-    public Label? news_list;
+    public Label? NewsList { get; set; }
     /// <summary>Opens the news panel; its first picture (inactive ones included) carries the flag colour.</summary>
-    public Button? news_button;
+    public Button? NewsButton { get; set; }
 
-    [RuntimeField] public string current_md5 = "";
+    [field: RuntimeField] public string CurrentMd5 { get; set; } = "";
 
     /// <summary>The address of the news text: the "newsUrl" setting, else the default.</summary>
-    public string url => AddressFrom(Platform.Settings.GetValueOrDefault(URL_SETTING));
+    public string Url => AddressFrom(Platform.Settings.GetValueOrDefault(UrlSetting));
 
     /// <summary>
     /// A setting with a path is fetched as given; a bare server address ("http://host:port" or with "/")
@@ -45,33 +45,33 @@ public sealed class News : Component
     /// </summary>
     public static string AddressFrom(string? setting)
     {
-        if (string.IsNullOrWhiteSpace(setting)) return DEFAULT_URL;
+        if (string.IsNullOrWhiteSpace(setting)) return DefaultUrl;
         string address = setting.Trim();
         if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && uri.AbsolutePath == "/" && uri.Query.Length == 0 && uri.Fragment.Length == 0)
-            return uri.GetLeftPart(UriPartial.Authority) + NEWS_PATH;
+            return uri.GetLeftPart(UriPartial.Authority) + NewsPath;
         return address;
     }
 
-    public string ShownText => news_list?.Text ?? "";
+    public string ShownText => NewsList?.Text ?? "";
     /// <summary>The colour of the news button's picture (plain when there is none).</summary>
     public ColorRgba FlagColour => FlagPicture?.Color ?? PLAIN;
 
-    private Image? FlagPicture => news_button?.Node.GetComponentInChildren<Image>(includeInactive: true);
+    private Image? FlagPicture => NewsButton?.Node.GetComponentInChildren<Image>(includeInactive: true);
 
     /// <summary>The download task; the start screen runs it each time it becomes active.</summary>
     public IEnumerator Fetch()
     {
-        string address = url;
+        string address = Url;
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-            Log.Warning($"The news address '{address}' is not an http or https address (setting '{URL_SETTING}')");
-        var request = new HttpGetRequest(address) { TimeoutSeconds = timeout };
+            Log.Warning($"The news address '{address}' is not an http or https address (setting '{UrlSetting}')");
+        var request = new HttpGetRequest(address) { TimeoutSeconds = Timeout };
         try
         {
             request.Send();
             while (!request.IsDone) yield return null;
             if (request.IsTransportFailure)
             {
-                ShowText(ERROR_TEXT);
+                ShowText(ErrorText);
                 SetFlag(PLAIN);
                 yield break;
             }
@@ -80,7 +80,7 @@ public sealed class News : Component
             if (request.StatusCode is < 200 or > 299)
             {
                 Log.Warning($"The news server answered HTTP {request.StatusCode}; the news were not updated");
-                ShowText(ERROR_TEXT);
+                ShowText(ErrorText);
                 SetFlag(PLAIN);
                 yield break;
             }
@@ -88,14 +88,14 @@ public sealed class News : Component
                 Log.Warning($"News body longer than {HttpGetRequest.MaxBodyBytes} bytes; only the first {HttpGetRequest.MaxBodyBytes} are kept");
             string text = request.Text;
             ShowText(text);
-            current_md5 = ComputeHash(text);
+            CurrentMd5 = ComputeHash(text);
             var prefs = Platform.Prefs;
-            if (prefs.HasKey(ppref_key))
+            if (prefs.HasKey(FingerprintKey))
             {
-                string saved = prefs.GetString(ppref_key);
+                string saved = prefs.GetString(FingerprintKey);
                 Log.Info(saved);
-                Log.Info(current_md5);
-                if (saved != current_md5)
+                Log.Info(CurrentMd5);
+                if (saved != CurrentMd5)
                 {
                     Log.Info("New news found");
                     SetFlag(UNSEEN);
@@ -120,9 +120,9 @@ public sealed class News : Component
     /// <summary>The panel was opened: the text on display counts as seen.</summary>
     protected override void OnEnable()
     {
-        if (string.IsNullOrEmpty(current_md5)) return;
-        Platform.Prefs.SetString(ppref_key, current_md5);
-        Log.Info("Saving hash " + current_md5);
+        if (string.IsNullOrEmpty(CurrentMd5)) return;
+        Platform.Prefs.SetString(FingerprintKey, CurrentMd5);
+        Log.Info("Saving hash " + CurrentMd5);
         SetFlag(PLAIN);
     }
 
@@ -135,7 +135,7 @@ public sealed class News : Component
 
     private void ShowText(string text)
     {
-        if (news_list != null) news_list.Text = text;
+        if (NewsList != null) NewsList.Text = text;
     }
 
     private void SetFlag(ColorRgba colour)

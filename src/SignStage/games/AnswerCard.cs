@@ -14,33 +14,33 @@ public sealed class AnswerCard : Component
 {
     public sealed class AnimEvent : Signal<AnimationEntry> { }
 
-    public Button? mainButton;
-    public Label? text;
-    public Image? sprite;
-    public Image? BackGroundImg;
-    public AnimEvent onClick = new();
+    public Button? MainButton { get; set; }
+    public Label? Text { get; set; }
+    public Image? Sprite { get; set; }
+    public Image? BackgroundImage { get; set; }
+    public AnimEvent Click { get; set; } = new();
 
     private AnimationEntry? _animation;
 
     /// <summary>The sign on the card; set before the card is shown.</summary>
-    public AnimationEntry animationEntry => _animation!;
+    public AnimationEntry AnimationEntry => _animation!;
 
-    public bool interactable
+    public bool Interactable
     {
-        get => mainButton?.Interactable ?? false;
-        set { if (mainButton != null) mainButton.Interactable = value; }
+        get => MainButton?.Interactable ?? false;
+        set { if (MainButton != null) MainButton.Interactable = value; }
     }
 
     public void SetAnimation(AnimationEntry anim)
     {
         _animation = anim;
-        if (text != null) text.Text = anim.ShowName;
-        if (sprite != null) sprite.Sprite = anim.Sprite;
+        if (Text != null) Text.Text = anim.ShowName;
+        if (Sprite != null) Sprite.Sprite = anim.Sprite;
     }
 
     /// <summary>The card's click, with its sign.</summary>
-    public void OnClick() { if (_animation != null) onClick.Invoke(_animation); }
+    public void OnClick() { if (_animation != null) Click.Invoke(_animation); }
 
     /// <summary>The colour the card takes once answered (right or wrong), when it can no longer be clicked.</summary>
-    public void SetDisabledColor(ColorRgba color) { if (mainButton != null) mainButton.Colors = mainButton.Colors with { DisabledColor = color }; }
+    public void SetDisabledColor(ColorRgba color) { if (MainButton != null) MainButton.Colors = MainButton.Colors with { DisabledColor = color }; }
 }

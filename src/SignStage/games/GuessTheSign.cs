@@ -8,56 +8,56 @@ namespace SignStage.Games;
 /// <summary>One avatar performs a sign; the player picks its word among answer cards.</summary>
 public sealed class GuessTheSign : GuessingGame
 {
-    public AvatarController? avatarController;
-    [Platform.Scenes.RuntimeField] public AnswerCard[] buttons = Array.Empty<AnswerCard>();
-    public ColorRgba goodButtonColor = new(0.4f, 0.9f, 0.4f, 1f);
-    public ColorRgba badButtonColor = new(1f, 0.5f, 0.5f, 1f);
+    public AvatarController? AvatarController { get; set; }
+    [field: Platform.Scenes.RuntimeField] public AnswerCard[] Buttons { get; set; } = Array.Empty<AnswerCard>();
+    public ColorRgba GoodButtonColor { get; set; } = new(0.4f, 0.9f, 0.4f, 1f);
+    public ColorRgba BadButtonColor { get; set; } = new(1f, 0.5f, 0.5f, 1f);
 
     public override void PrepareGame()
     {
-        buttons = Node.GetComponentsInChildren<AnswerCard>(includeInactive: true).ToArray();
-        miniGameType = MiniGameType.GuessTheSign;
+        Buttons = Node.GetComponentsInChildren<AnswerCard>(includeInactive: true).ToArray();
+        MiniGameType = MiniGameType.GuessTheSign;
     }
 
     public override void ResetButtons()
     {
         EventSystem.Of(Scene)?.SetSelected(null);
-        foreach (var b in buttons)
+        foreach (var b in Buttons)
         {
-            if (b.mainButton != null) b.mainButton.Interactable = true;
-            b.onClick.RemoveAllListeners();
+            if (b.MainButton != null) b.MainButton.Interactable = true;
+            b.Click.RemoveAllListeners();
         }
     }
 
     public override void ButtonSetup(int buttonID, AnimationEntry animation)
     {
-        var b = buttons[buttonID];
+        var b = Buttons[buttonID];
         b.SetAnimation(animation);
     }
 
     public override void GoodButtonSetup(int buttonID, AnimationEntry animation)
     {
-        var b = buttons[buttonID];
-        b.onClick.AddListener(_ => OnGoodReplyClick(buttonID));
-        b.SetDisabledColor(goodButtonColor);
-        avatarController?.ChangeAnimation(animation, false);
+        var b = Buttons[buttonID];
+        b.Click.AddListener(_ => OnGoodReplyClick(buttonID));
+        b.SetDisabledColor(GoodButtonColor);
+        AvatarController?.ChangeAnimation(animation, false);
     }
 
     public override void WrongButtonSetup(int buttonID, AnimationEntry animation)
     {
-        var b = buttons[buttonID];
-        b.onClick.AddListener(_ => OnBadReplyClick(buttonID));
-        b.SetDisabledColor(badButtonColor);
+        var b = Buttons[buttonID];
+        b.Click.AddListener(_ => OnBadReplyClick(buttonID));
+        b.SetDisabledColor(BadButtonColor);
     }
 
     public override void GoodReplyAction(int index)
     {
-        foreach (var b in buttons) if (b.mainButton != null) b.mainButton.Interactable = false;
+        foreach (var b in Buttons) if (b.MainButton != null) b.MainButton.Interactable = false;
     }
 
     public override void BadReplyAction(int index)
     {
-        if (buttons[index].mainButton is { } main) main.Interactable = false;
+        if (Buttons[index].MainButton is { } main) main.Interactable = false;
     }
 
     public override void OnStopGame() { }
@@ -65,12 +65,12 @@ public sealed class GuessTheSign : GuessingGame
     public override void OnGameComplete()
     {
         var sign = BravoOrWarn();
-        if (sign != null) avatarController?.ChangeAnimation(sign, true);
+        if (sign != null) AvatarController?.ChangeAnimation(sign, true);
     }
 
     public override void UpdateUI()
     {
-        if (scoreText != null) scoreText.Text = Texts.ScoreLine(QuizTexts.YourScore, currentScore, Rules.MaxScore);
-        if (nbrOfSessionsText != null) nbrOfSessionsText.Text = Texts.CounterLine(session, amountOfSessions);
+        if (ScoreText != null) ScoreText.Text = Texts.ScoreLine(QuizTexts.YourScore, CurrentScore, Rules.MaxScore);
+        if (NumberOfSessionsText != null) NumberOfSessionsText.Text = Texts.CounterLine(Session, AmountOfSessions);
     }
 }

@@ -11,84 +11,84 @@ namespace SignStage.Games;
 /// </summary>
 public sealed class GuessTheSignSettings : Component
 {
-    public const int K_MIN_AMOUNT_OF_QUESTIONS = 3;
-    public const int K_MAX_AMOUNT_OF_QUESTIONS = 50;
-    public const string REPEAT_KEY = Preferences.QuizRepeat;
-    public const string AMOUNT_KEY = Preferences.QuizQuestions;
-    public const string LETTERS_KEY = Preferences.QuizLetters;
-    public const string NUMBERS_KEY = Preferences.QuizNumbers;
+    public const int MinAmountOfQuestions = 3;
+    public const int MaxAmountOfQuestions = 50;
+    public const string RepeatKey = Preferences.QuizRepeat;
+    public const string AmountKey = Preferences.QuizQuestions;
+    public const string LettersKey = Preferences.QuizLetters;
+    public const string NumbersKey = Preferences.QuizNumbers;
 
     public sealed class IntEvent : Signal<int> { }
     public sealed class BoolEvent : Signal<bool> { }
 
-    [RuntimeField] public int amountOfQuestions;
-    [RuntimeField] public bool allowRepetition;
-    public Toggle? repeatToggle;
-    public Toggle? LetterToggle;
-    public Toggle? NumberToggle;
+    [field: RuntimeField] public int AmountOfQuestions { get; set; }
+    [field: RuntimeField] public bool AllowRepetition { get; set; }
+    public Toggle? RepeatToggle { get; set; }
+    public Toggle? LetterToggle { get; set; }
+    public Toggle? NumberToggle { get; set; }
     /// <summary>The resting pose: a catalogue row that no game asks, so it does not count towards the bound.</summary>
-    public int? idleSignId;
-    public Button? upButton;
-    public Button? downButton;
-    public Label? amountText;
-    public IntEvent onQuestionAmountChanged = new();
-    public BoolEvent onRepetitionChanged = new();
-    public BoolEvent onLetterChanged = new();
-    public BoolEvent onNumberChanged = new();
+    public int? IdleSignId { get; set; }
+    public Button? UpButton { get; set; }
+    public Button? DownButton { get; set; }
+    public Label? AmountText { get; set; }
+    public IntEvent QuestionAmountChanged { get; set; } = new();
+    public BoolEvent RepetitionChanged { get; set; } = new();
+    public BoolEvent LetterChanged { get; set; } = new();
+    public BoolEvent NumberChanged { get; set; } = new();
 
     public void Init()
     {
         var prefs = Platform.Prefs;
-        int r = prefs.GetInt(REPEAT_KEY);
-        allowRepetition = r == 1;
-        if (repeatToggle != null) repeatToggle.IsOn = r == 1;
-        amountOfQuestions = prefs.HasKey(AMOUNT_KEY) ? prefs.GetInt(AMOUNT_KEY) : 10;
-        UpdateAmountOfQuestions(ref amountOfQuestions);
+        int r = prefs.GetInt(RepeatKey);
+        AllowRepetition = r == 1;
+        if (RepeatToggle != null) RepeatToggle.IsOn = r == 1;
+        AmountOfQuestions = prefs.HasKey(AmountKey) ? prefs.GetInt(AmountKey) : 10;
+        ClampAmountOfQuestions();
         // The two flags reach the games from here, whatever the toggles showed before.
-        bool letters = prefs.GetInt(LETTERS_KEY) == 1, numbers = prefs.GetInt(NUMBERS_KEY) == 1;
+        bool letters = prefs.GetInt(LettersKey) == 1, numbers = prefs.GetInt(NumbersKey) == 1;
         LetterToggle?.SetIsOnWithoutNotify(letters);
         NumberToggle?.SetIsOnWithoutNotify(numbers);
-        onLetterChanged.Invoke(letters);
-        onNumberChanged.Invoke(numbers);
+        LetterChanged.Invoke(letters);
+        NumberChanged.Invoke(numbers);
     }
 
     public void OnLetterToggleChanged(bool value)
     {
-        Platform.Prefs.SetInt(LETTERS_KEY, value ? 1 : 0);
-        onLetterChanged.Invoke(value);
+        Platform.Prefs.SetInt(LettersKey, value ? 1 : 0);
+        LetterChanged.Invoke(value);
     }
 
     public void OnNumberToggleChanged(bool value)
     {
-        Platform.Prefs.SetInt(NUMBERS_KEY, value ? 1 : 0);
-        onNumberChanged.Invoke(value);
+        Platform.Prefs.SetInt(NumbersKey, value ? 1 : 0);
+        NumberChanged.Invoke(value);
     }
 
     public void ChangeAmountOfQuestions(int amount)
     {
-        amountOfQuestions += amount;
-        UpdateAmountOfQuestions(ref amountOfQuestions);
-        Platform.Prefs.SetInt(AMOUNT_KEY, amountOfQuestions);
+        AmountOfQuestions += amount;
+        ClampAmountOfQuestions();
+        Platform.Prefs.SetInt(AmountKey, AmountOfQuestions);
     }
 
     // Listener forms for the up and down buttons.
     public void IncreaseAmountOfQuestions() => ChangeAmountOfQuestions(1);
     public void DecreaseAmountOfQuestions() => ChangeAmountOfQuestions(-1);
 
-    public void OnRepetionToggleChanged(bool value)
+    public void OnRepetitionToggleChanged(bool value)
     {
-        allowRepetition = value;
-        Platform.Prefs.SetInt(REPEAT_KEY, value ? 1 : 0);
-        UpdateAmountOfQuestions(ref amountOfQuestions);
-        onRepetitionChanged.Invoke(value);
+        AllowRepetition = value;
+        Platform.Prefs.SetInt(RepeatKey, value ? 1 : 0);
+        ClampAmountOfQuestions();
+        RepetitionChanged.Invoke(value);
     }
 
-    internal void UpdateAmountOfQuestions(ref int amount)
+    private void ClampAmountOfQuestions()
     {
-        int upper = allowRepetition ? K_MAX_AMOUNT_OF_QUESTIONS : CoreServices.Of(Scene).Catalogue.Entries.Count(e => e.Id != idleSignId);
-        if (amount < K_MIN_AMOUNT_OF_QUESTIONS) amount = K_MIN_AMOUNT_OF_QUESTIONS;
-        else if (amount > upper) amount = upper;
-        onQuestionAmountChanged.Invoke(amount);
-        if (amountText != null) amountText.Text = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        int upper = AllowRepetition ? MaxAmountOfQuestions : CoreServices.Of(Scene).Catalogue.Entries.Count(e => e.Id != IdleSignId);
+        if (AmountOfQuestions < MinAmountOfQuestions) AmountOfQuestions = MinAmountOfQuestions;
+        else if (AmountOfQuestions > upper) AmountOfQuestions = upper;
+        QuestionAmountChanged.Invoke(AmountOfQuestions);
+        if (AmountText != null) AmountText.Text = AmountOfQuestions.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

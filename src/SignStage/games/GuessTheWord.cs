@@ -11,80 +11,80 @@ public sealed class GuessTheWord : GuessingGame
     public static readonly ColorRgba GoodColor = new(0.4f, 0.9f, 0.4f, 1f);
     public static readonly ColorRgba WrongColor = new(1f, 0.5f, 0.5f, 1f);
 
-    public AvatarController[] animators = Array.Empty<AvatarController>();
-    public Button[] buttons = Array.Empty<Button>();
-    [Platform.Scenes.RuntimeField] public AnswerCard[] labels = Array.Empty<AnswerCard>();
-    public AnswerCard? wordToFindButton;
+    public AvatarController[] Animators { get; set; } = Array.Empty<AvatarController>();
+    public Button[] Buttons { get; set; } = Array.Empty<Button>();
+    [field: Platform.Scenes.RuntimeField] public AnswerCard[] Labels { get; set; } = Array.Empty<AnswerCard>();
+    public AnswerCard? WordToFindButton { get; set; }
 
     public override void PrepareGame()
     {
-        miniGameType = MiniGameType.GuessTheWord;
-        labels = new AnswerCard[buttons.Length];
-        for (int i = 0; i < buttons.Length; i++)
-            labels[i] = buttons[i].Node.GetComponentInChildren<AnswerCard>(includeInactive: true)!;
+        MiniGameType = MiniGameType.GuessTheWord;
+        Labels = new AnswerCard[Buttons.Length];
+        for (int i = 0; i < Buttons.Length; i++)
+            Labels[i] = Buttons[i].Node.GetComponentInChildren<AnswerCard>(includeInactive: true)!;
     }
 
     public override void ResetButtons()
     {
-        foreach (var b in buttons)
+        foreach (var b in Buttons)
         {
             b.Interactable = true;
             b.Click.RemoveAllListeners();
         }
-        foreach (var a in animators) a.Node.SetActive(true);
+        foreach (var a in Animators) a.Node.SetActive(true);
     }
 
     public override void ButtonSetup(int buttonID, AnimationEntry animation)
     {
-        animators[buttonID].ChangeAnimation(animation, true);
-        var label = labels[buttonID];
+        Animators[buttonID].ChangeAnimation(animation, true);
+        var label = Labels[buttonID];
         label.SetAnimation(animation);
         label.Node.SetActive(false);
     }
 
     public override void GoodButtonSetup(int buttonID, AnimationEntry animation)
     {
-        buttons[buttonID].Click.AddListener(() => OnGoodReplyClick(buttonID));
-        wordToFindButton?.SetAnimation(animation);
-        labels[buttonID].SetDisabledColor(GoodColor);
+        Buttons[buttonID].Click.AddListener(() => OnGoodReplyClick(buttonID));
+        WordToFindButton?.SetAnimation(animation);
+        Labels[buttonID].SetDisabledColor(GoodColor);
     }
 
     public override void WrongButtonSetup(int buttonID, AnimationEntry animation)
     {
-        buttons[buttonID].Click.AddListener(() => OnBadReplyClick(buttonID));
-        labels[buttonID].SetDisabledColor(WrongColor);
+        Buttons[buttonID].Click.AddListener(() => OnBadReplyClick(buttonID));
+        Labels[buttonID].SetDisabledColor(WrongColor);
     }
 
     public override void GoodReplyAction(int index)
     {
-        for (int i = 0; i < buttons.Length; i++)
+        for (int i = 0; i < Buttons.Length; i++)
         {
-            labels[i]?.Node.SetActive(true);
-            buttons[i].Interactable = false;
+            Labels[i]?.Node.SetActive(true);
+            Buttons[i].Interactable = false;
         }
     }
 
     public override void BadReplyAction(int index)
     {
-        buttons[index].Interactable = false;
-        labels[index]?.Node.SetActive(true);
+        Buttons[index].Interactable = false;
+        Labels[index]?.Node.SetActive(true);
     }
 
     public override void OnStopGame()
     {
-        foreach (var a in animators) a.StopAnimation();
+        foreach (var a in Animators) a.StopAnimation();
     }
 
     public override void OnGameComplete()
     {
         var sign = BravoOrWarn();
         if (sign == null) return;
-        foreach (var a in animators) a.ChangeAnimation(sign, true);
+        foreach (var a in Animators) a.ChangeAnimation(sign, true);
     }
 
     public override void UpdateUI()
     {
-        if (scoreText != null) scoreText.Text = Texts.ScoreLine(QuizTexts.Score, currentScore, Rules.MaxScore);
-        if (nbrOfSessionsText != null) nbrOfSessionsText.Text = Texts.CounterLine(session, amountOfSessions);
+        if (ScoreText != null) ScoreText.Text = Texts.ScoreLine(QuizTexts.Score, CurrentScore, Rules.MaxScore);
+        if (NumberOfSessionsText != null) NumberOfSessionsText.Text = Texts.CounterLine(Session, AmountOfSessions);
     }
 }

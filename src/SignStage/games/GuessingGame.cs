@@ -12,60 +12,56 @@ namespace SignStage.Games;
 /// </summary>
 public abstract class GuessingGame : Component
 {
-    public const string NEXT_QUESTION_TEXT = "Prochaine Question";
-    public const string END_SCREEN_TEXT = "Ecran de fin";
-    public const string ALPHABET_CATEGORY = GuessingRules.AlphabetCategory;
-    public const string NUMBERS_CATEGORY = GuessingRules.NumbersCategory;
-    public const string BRAVO_NAME = "Bravo";
+    public const string NextQuestionText = "Prochaine Question";
+    public const string EndScreenText = "Ecran de fin";
+    public const string AlphabetCategory = GuessingRules.AlphabetCategory;
+    public const string NumbersCategory = GuessingRules.NumbersCategory;
+    public const string BravoName = "Bravo";
 
     /// <summary>The rules of the game being played; the fields below read and write them.</summary>
     public GuessingRules Rules { get; } = new();
 
-    public int amountOfButtons => Rules.AmountOfButtons;
-    public int tries { get => Rules.Tries; set => Rules.Tries = value; }
-    public int maxPtsReply => Rules.MaxPointsPerReply;
-    public int currentScore { get => Rules.Score; set => Rules.Score = value; }
-    public int session { get => Rules.Session; set => Rules.Session = value; }
-    [RuntimeField] public MiniGameType miniGameType;
-    [RuntimeField] public AnimationEntry? bravo;
-    public SceneNode? gameUI;
-    public Label? nbrOfSessionsText;
-    public Label? scoreText;
-    public Button? nextQuestionButton;
-    public SceneNode? endGameUI;
-    public HighScoreScreen? highScoreScreen;
-    public int _amountOfSessions { get => Rules.AmountOfSessions; set => Rules.AmountOfSessions = value; }
-    public bool _allowRepetition { get => Rules.AllowRepetition; set => Rules.AllowRepetition = value; }
-    public bool _allowLetter { get => Rules.AllowLetters; set => Rules.AllowLetters = value; }
-    public bool _allowNum { get => Rules.AllowNumbers; set => Rules.AllowNumbers = value; }
-    public List<int> previousGoodReplies => Rules.PreviousGoodReplies;
-    public Signal onGameComplete = new();
+    public int AmountOfButtons => Rules.AmountOfButtons;
+    public int Tries { get => Rules.Tries; set => Rules.Tries = value; }
+    public int MaxPointsPerReply => Rules.MaxPointsPerReply;
+    public int CurrentScore { get => Rules.Score; set => Rules.Score = value; }
+    public int Session { get => Rules.Session; set => Rules.Session = value; }
+    [field: RuntimeField] public MiniGameType MiniGameType { get; set; }
+    [field: RuntimeField] public AnimationEntry? Bravo { get; set; }
+    public SceneNode? GameUI { get; set; }
+    public Label? NumberOfSessionsText { get; set; }
+    public Label? ScoreText { get; set; }
+    public Button? NextQuestionButton { get; set; }
+    public SceneNode? EndGameUI { get; set; }
+    public HighScoreScreen? HighScoreScreen { get; set; }
+    public List<int> PreviousGoodReplies => Rules.PreviousGoodReplies;
+    public Signal GameComplete { get; set; } = new();
     /// <summary>Raised with the sign that was to be found, at each wrong reply.</summary>
-    public Signal<AnimationEntry> onWrongReply = new();
+    public Signal<AnimationEntry> WrongReply { get; set; } = new();
     /// <summary>The sign the question on screen asks for.</summary>
-    [RuntimeField] public AnimationEntry? currentAnswer;
+    [field: RuntimeField] public AnimationEntry? CurrentAnswer { get; set; }
 
     /// <summary>Changing the number of questions restarts the game at once; the same number changes nothing.</summary>
-    public int amountOfSessions
+    public int AmountOfSessions
     {
-        get => _amountOfSessions;
+        get => Rules.AmountOfSessions;
         set
         {
-            if (value == _amountOfSessions) return;
-            _amountOfSessions = value;
+            if (value == Rules.AmountOfSessions) return;
+            Rules.AmountOfSessions = value;
             StartNewGame();
         }
     }
 
-    public bool allowRepetition { get => _allowRepetition; set => _allowRepetition = value; }
-    public bool allowLetter { get => _allowLetter; set => _allowLetter = value; }
-    public bool allowNum { get => _allowNum; set => _allowNum = value; }
+    public bool AllowRepetition { get => Rules.AllowRepetition; set => Rules.AllowRepetition = value; }
+    public bool AllowLetters { get => Rules.AllowLetters; set => Rules.AllowLetters = value; }
+    public bool AllowNumbers { get => Rules.AllowNumbers; set => Rules.AllowNumbers = value; }
 
     // Listener forms of the properties, for the settings' signals.
-    public void SetAmountOfSessions(int value) => amountOfSessions = value;
-    public void SetAllowRepetition(bool value) => allowRepetition = value;
-    public void SetAllowLetter(bool value) => allowLetter = value;
-    public void SetAllowNum(bool value) => allowNum = value;
+    public void SetAmountOfSessions(int value) => AmountOfSessions = value;
+    public void SetAllowRepetition(bool value) => AllowRepetition = value;
+    public void SetAllowLetter(bool value) => AllowLetters = value;
+    public void SetAllowNum(bool value) => AllowNumbers = value;
 
     /// <summary>True while a question is on screen or answered, until the game completes or stops.</summary>
     public bool IsGameInProgress => _inProgress;
@@ -99,14 +95,14 @@ public abstract class GuessingGame : Component
     public void NextSession()
     {
         bool complete = Rules.NextQuestion();
-        nextQuestionButton?.Node.SetActive(false);
+        NextQuestionButton?.Node.SetActive(false);
         if (complete) CompleteGame();
         else StartSession();
     }
 
     public virtual void OnGoodReplyClick(int index)
     {
-        nextQuestionButton?.Node.SetActive(true);
+        NextQuestionButton?.Node.SetActive(true);
         if (Rules.IsLastQuestion) SetNextQuestionLabel(Texts.Get(QuizTexts.EndScreen));
         Rules.CorrectReply();
         GoodReplyAction(index);
@@ -117,7 +113,7 @@ public abstract class GuessingGame : Component
     {
         Rules.WrongReply();
         BadReplyAction(index);
-        if (currentAnswer != null) onWrongReply.Invoke(currentAnswer);
+        if (CurrentAnswer != null) WrongReply.Invoke(CurrentAnswer);
     }
 
     /// <summary>Stops a game in progress and returns to a reset game; the quiz screens call it when they close.</summary>
@@ -134,19 +130,19 @@ public abstract class GuessingGame : Component
 
     internal void Init()
     {
-        endGameUI?.SetActive(false);
-        highScoreScreen?.Node.SetActive(false);
+        EndGameUI?.SetActive(false);
+        HighScoreScreen?.Node.SetActive(false);
         foreach (var entry in Core.Catalogue.Entries)
-            if (string.Equals(entry.ShowName, BRAVO_NAME, StringComparison.Ordinal)) bravo = entry;
+            if (string.Equals(entry.ShowName, BravoName, StringComparison.Ordinal)) Bravo = entry;
     }
 
     internal void ResetGameData()
     {
-        gameUI?.SetActive(true);
-        endGameUI?.SetActive(false);
-        if (nextQuestionButton != null)
+        GameUI?.SetActive(true);
+        EndGameUI?.SetActive(false);
+        if (NextQuestionButton != null)
         {
-            nextQuestionButton.Node.SetActive(false);
+            NextQuestionButton.Node.SetActive(false);
             SetNextQuestionLabel(Texts.Get(QuizTexts.NextQuestion));
         }
         Rules.Reset();
@@ -158,12 +154,12 @@ public abstract class GuessingGame : Component
         UpdateUI();
         var all = Core.Catalogue.Entries;
         var question = Rules.DrawQuestion(all, Platform.Random,
-            Core.Localiser.Translate(ALPHABET_CATEGORY), Core.Localiser.Translate(NUMBERS_CATEGORY));
+            Core.Localiser.Translate(AlphabetCategory), Core.Localiser.Translate(NumbersCategory));
         ResetButtons();
         _inProgress = true;
         if (question == null)
         {
-            Log.Warning($"Not enough signs left for question {session}: the game ends here");
+            Log.Warning($"Not enough signs left for question {Session}: the game ends here");
             CompleteGame();
             return;
         }
@@ -173,7 +169,7 @@ public abstract class GuessingGame : Component
             ButtonSetup(buttonID, entry);
             if (buttonID == question.Good)
             {
-                currentAnswer = entry;
+                CurrentAnswer = entry;
                 GoodButtonSetup(buttonID, entry);
             }
             else WrongButtonSetup(buttonID, entry);
@@ -183,25 +179,25 @@ public abstract class GuessingGame : Component
     internal void CompleteGame()
     {
         _inProgress = false;
-        if (highScoreScreen != null)
+        if (HighScoreScreen != null)
         {
-            highScoreScreen.Node.SetActive(true);
-            highScoreScreen.OpenScreen(currentScore, miniGameType, this);
+            HighScoreScreen.Node.SetActive(true);
+            HighScoreScreen.OpenScreen(CurrentScore, MiniGameType, this);
         }
-        onGameComplete.Invoke();
+        GameComplete.Invoke();
         OnGameComplete();
     }
 
     /// <summary>The congratulation sign, or null (with one warning) when the catalogue has none.</summary>
     protected AnimationEntry? BravoOrWarn()
     {
-        if (bravo == null) Log.Warning("No \"Bravo\" sign in the catalogue: nothing to play at the end of the game");
-        return bravo;
+        if (Bravo == null) Log.Warning("No \"Bravo\" sign in the catalogue: nothing to play at the end of the game");
+        return Bravo;
     }
 
     private void SetNextQuestionLabel(string text)
     {
-        var label = nextQuestionButton?.Node.GetComponentInChildren<Label>(includeInactive: true);
+        var label = NextQuestionButton?.Node.GetComponentInChildren<Label>(includeInactive: true);
         if (label != null) label.Text = text;
     }
 }

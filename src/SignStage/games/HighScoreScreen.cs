@@ -13,41 +13,41 @@ public sealed class HighScoreScreen : UIScreen
 {
     private QuizTexts Texts => new(CoreServices.Of(Scene).Localiser);
 
-    public string guessTheWordScoresKey = Preferences.GuessTheWordScores;
-    public string guessTheWordNBScoresKey = Preferences.GuessTheWordScoreCount;
-    public string guessTheSignScoresKey = Preferences.GuessTheSignScores;
-    public string guessTheSignNBScoresKey = Preferences.GuessTheSignScoreCount;
-    [RuntimeField] public List<PlayerScore> playersScores = new();
-    public Label? endScoreText;
-    public Label? highScoreText;
-    public InputField? nameInputField;
-    public Label? placeHolder;
-    public Button? replayButton;
+    public string GuessTheWordScoresKey { get; set; } = Preferences.GuessTheWordScores;
+    public string GuessTheWordScoreCountKey { get; set; } = Preferences.GuessTheWordScoreCount;
+    public string GuessTheSignScoresKey { get; set; } = Preferences.GuessTheSignScores;
+    public string GuessTheSignScoreCountKey { get; set; } = Preferences.GuessTheSignScoreCount;
+    [field: RuntimeField] public List<PlayerScore> PlayersScores { get; set; } = new();
+    public Label? EndScoreText { get; set; }
+    public Label? HighScoreText { get; set; }
+    public InputField? NameInputField { get; set; }
+    public Label? Placeholder { get; set; }
+    public Button? ReplayButton { get; set; }
     /// <summary>The choice of the quiz whose table is shown; only while no game has just ended.</summary>
-    public SceneNode? tableChoice;
+    public SceneNode? TableChoice { get; set; }
     /// <summary>Asks before the tables are emptied.</summary>
-    public SceneNode? resetConfirmation;
-    public int maxPtsReply = 20;
-    [RuntimeField] public int _amountOfSessions = 10;
-    [RuntimeField] public string scoresKey_ = "";
-    [RuntimeField] public string nbScoresKey_ = "";
-    [RuntimeField] public int currentScore;
+    public SceneNode? ResetConfirmation { get; set; }
+    public int MaxPointsPerReply { get; set; } = 20;
+    [field: RuntimeField] public int AmountOfSessions { get; set; } = 10;
+    [field: RuntimeField] public string ScoresKey { get; set; } = "";
+    [field: RuntimeField] public string ScoreCountKey { get; set; } = "";
+    [field: RuntimeField] public int CurrentScore { get; set; }
     /// <summary>Whether the screen shows a game that has just ended (else only a table).</summary>
-    [RuntimeField] public bool afterGame;
+    [field: RuntimeField] public bool AfterGame { get; set; }
 
     private HighScoreStore Store => new(Platform.Prefs);
-    private HighScoreStore.Keys KeysInUse => new(nbScoresKey_, scoresKey_);
+    private HighScoreStore.Keys KeysInUse => new(ScoreCountKey, ScoresKey);
 
     public void OpenScreen(int currentScore, MiniGameType type, GuessingGame caller)
     {
-        this.currentScore = currentScore;
-        _amountOfSessions = caller.amountOfSessions;
-        afterGame = true;
+        this.CurrentScore = currentScore;
+        AmountOfSessions = caller.AmountOfSessions;
+        AfterGame = true;
         UseTable(type);
-        if (replayButton != null)
+        if (ReplayButton != null)
         {
-            replayButton.Click.RemoveAllListeners();
-            replayButton.Click.AddListener(caller.StartNewGame);
+            ReplayButton.Click.RemoveAllListeners();
+            ReplayButton.Click.AddListener(caller.StartNewGame);
         }
         ShowParts();
         ResetScoreInputField();
@@ -58,7 +58,7 @@ public sealed class HighScoreScreen : UIScreen
     /// <summary>Shows the table of one quiz without a game having been played.</summary>
     public void OpenTables(MiniGameType type)
     {
-        afterGame = false;
+        AfterGame = false;
         UseTable(type);
         ShowParts();
         LoadScores();
@@ -67,24 +67,24 @@ public sealed class HighScoreScreen : UIScreen
 
     public void ResetScoreInputField()
     {
-        if (nameInputField != null)
+        if (NameInputField != null)
         {
-            nameInputField.Text = "";
-            nameInputField.Interactable = true;
+            NameInputField.Text = "";
+            NameInputField.Interactable = true;
         }
-        if (placeHolder != null) placeHolder.Text = Texts.Get(QuizTexts.EnterName);
+        if (Placeholder != null) Placeholder.Text = Texts.Get(QuizTexts.EnterName);
     }
 
     public void OnScoreInputFieldEndEdit()
     {
-        if (nameInputField == null || nameInputField.Text.Length == 0) return;
-        if (placeHolder != null) placeHolder.Text = Texts.Get(QuizTexts.Thanks);
-        var table = new HighScoreTable(playersScores);
-        table.Add(new PlayerScore(currentScore, nameInputField.Text, _amountOfSessions));
-        playersScores = table.Rows.ToList();
-        nameInputField.Text = "";
-        nameInputField.Interactable = false;
-        Store.Save(KeysInUse, playersScores);
+        if (NameInputField == null || NameInputField.Text.Length == 0) return;
+        if (Placeholder != null) Placeholder.Text = Texts.Get(QuizTexts.Thanks);
+        var table = new HighScoreTable(PlayersScores);
+        table.Add(new PlayerScore(CurrentScore, NameInputField.Text, AmountOfSessions));
+        PlayersScores = table.Rows.ToList();
+        NameInputField.Text = "";
+        NameInputField.Interactable = false;
+        Store.Save(KeysInUse, PlayersScores);
         RefreshText();
     }
 
@@ -94,59 +94,59 @@ public sealed class HighScoreScreen : UIScreen
     /// <summary>Empties the table in use.</summary>
     public void ResetScores()
     {
-        playersScores = new List<PlayerScore>();
-        Store.Save(KeysInUse, playersScores);
+        PlayersScores = new List<PlayerScore>();
+        Store.Save(KeysInUse, PlayersScores);
     }
 
     /// <summary>The reset control: asks first.</summary>
-    public void AskResetScores() => resetConfirmation?.SetActive(true);
+    public void AskResetScores() => ResetConfirmation?.SetActive(true);
 
-    public void CancelResetScores() => resetConfirmation?.SetActive(false);
+    public void CancelResetScores() => ResetConfirmation?.SetActive(false);
 
     /// <summary>Empties both quizzes' tables, then shows again the table that was shown.</summary>
     public void ConfirmResetScores()
     {
-        resetConfirmation?.SetActive(false);
+        ResetConfirmation?.SetActive(false);
         var shown = KeysInUse;
         foreach (var type in new[] { MiniGameType.GuessTheSign, MiniGameType.GuessTheWord })
         {
             UseTable(type);
             ResetScores();
         }
-        (nbScoresKey_, scoresKey_) = (shown.Count, shown.Prefix);
+        (ScoreCountKey, ScoresKey) = (shown.Count, shown.Prefix);
         RefreshText();
     }
 
     private void UseTable(MiniGameType type)
     {
-        (nbScoresKey_, scoresKey_) = type == MiniGameType.GuessTheWord
-            ? (guessTheWordNBScoresKey, guessTheWordScoresKey)
-            : (guessTheSignNBScoresKey, guessTheSignScoresKey);
+        (ScoreCountKey, ScoresKey) = type == MiniGameType.GuessTheWord
+            ? (GuessTheWordScoreCountKey, GuessTheWordScoresKey)
+            : (GuessTheSignScoreCountKey, GuessTheSignScoresKey);
     }
 
     private void ShowParts()
     {
-        resetConfirmation?.SetActive(false);
-        tableChoice?.SetActive(!afterGame);
-        endScoreText?.Node.SetActive(afterGame);
-        replayButton?.Node.SetActive(afterGame);
-        if (!afterGame) nameInputField?.Node.SetActive(false);
+        ResetConfirmation?.SetActive(false);
+        TableChoice?.SetActive(!AfterGame);
+        EndScoreText?.Node.SetActive(AfterGame);
+        ReplayButton?.Node.SetActive(AfterGame);
+        if (!AfterGame) NameInputField?.Node.SetActive(false);
     }
 
-    private void LoadScores() => playersScores = Store.Load(KeysInUse).Rows.ToList();
+    private void LoadScores() => PlayersScores = Store.Load(KeysInUse).Rows.ToList();
 
     internal void RefreshText()
     {
-        var table = new HighScoreTable(playersScores);
-        if (afterGame)
+        var table = new HighScoreTable(PlayersScores);
+        if (AfterGame)
         {
-            if (endScoreText != null) endScoreText.Text = Texts.Get(QuizTexts.YourScore) + " " + currentScore;
-            if (table.EarnsPlace(currentScore))
+            if (EndScoreText != null) EndScoreText.Text = Texts.Get(QuizTexts.YourScore) + " " + CurrentScore;
+            if (table.EarnsPlace(CurrentScore))
             {
-                nameInputField?.Node.SetActive(true);
-                if (endScoreText != null) endScoreText.Text = Texts.Get(QuizTexts.NewHighScore) + "\n" + currentScore;
+                NameInputField?.Node.SetActive(true);
+                if (EndScoreText != null) EndScoreText.Text = Texts.Get(QuizTexts.NewHighScore) + "\n" + CurrentScore;
             }
         }
-        if (highScoreText != null) highScoreText.Text = table.Format(maxPtsReply, Texts.Get(QuizTexts.NoHighScore));
+        if (HighScoreText != null) HighScoreText.Text = table.Format(MaxPointsPerReply, Texts.Get(QuizTexts.NoHighScore));
     }
 }

@@ -32,7 +32,7 @@ public sealed class HighScoreStore
                 Log.Warning($"High score record '{key}' is missing or unreadable; skipped");
                 continue;
             }
-            if (record.numberOfQuestions == 0) record.numberOfQuestions = 10;
+            if (record.NumberOfQuestions == 0) record.NumberOfQuestions = 10;
             loaded.Add(record);
         }
         return new HighScoreTable(loaded);

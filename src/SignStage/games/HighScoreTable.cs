@@ -18,7 +18,7 @@ public sealed class HighScoreTable
     public int Count => _rows.Count;
 
     /// <summary>Whether a game ending on <paramref name="score"/> may enter a name.</summary>
-    public bool EarnsPlace(int score) => _rows.Count < Capacity || _rows.Exists(s => s.score < score);
+    public bool EarnsPlace(int score) => _rows.Count < Capacity || _rows.Exists(s => s.Score < score);
 
     /// <summary>Enters a record: appended while there is room, else before the first lower score, the last one cut.</summary>
     public void Add(PlayerScore record)
@@ -29,7 +29,7 @@ public sealed class HighScoreTable
         }
         else
         {
-            int at = _rows.FindIndex(s => s.score < record.score);
+            int at = _rows.FindIndex(s => s.Score < record.Score);
             if (at < 0) return;
             _rows.Insert(at, record);
             _rows.RemoveAt(_rows.Count - 1);
@@ -47,12 +47,12 @@ public sealed class HighScoreTable
         for (int i = 0; i < _rows.Count; i++)
         {
             var s = _rows[i];
-            sb.Append(i + 1).Append(".\t").Append(s.playerName).Append(" - ").Append(s.score)
-              .Append('/').Append(s.numberOfQuestions * pointsPerQuestion).Append("\n\n");
+            sb.Append(i + 1).Append(".\t").Append(s.PlayerName).Append(" - ").Append(s.Score)
+              .Append('/').Append(s.NumberOfQuestions * pointsPerQuestion).Append("\n\n");
         }
         return sb.ToString();
     }
 
     // OrderByDescending is stable: equal scores keep their order.
-    private static List<PlayerScore> SortedBest(IEnumerable<PlayerScore> rows) => rows.OrderByDescending(s => s.score).ToList();
+    private static List<PlayerScore> SortedBest(IEnumerable<PlayerScore> rows) => rows.OrderByDescending(s => s.Score).ToList();
 }

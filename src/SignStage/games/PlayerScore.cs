@@ -5,18 +5,18 @@ namespace SignStage.Games;
 /// <summary>One row of a high-score table, stored as a small JSON object.</summary>
 public sealed class PlayerScore
 {
-    public int score;
-    public string playerName;
-    public int numberOfQuestions;
+    public int Score { get; set; }
+    public string PlayerName { get; set; }
+    public int NumberOfQuestions { get; set; }
 
     public PlayerScore(int score, string playerName, int numberOfQuestions)
     {
-        this.score = score;
-        this.playerName = playerName;
-        this.numberOfQuestions = numberOfQuestions;
+        this.Score = score;
+        this.PlayerName = playerName;
+        this.NumberOfQuestions = numberOfQuestions;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(new ScoreRecord(score, playerName, numberOfQuestions), ScoreJson.Stored.ScoreRecord);
+    public string ToJson() => JsonSerializer.Serialize(new ScoreRecord(Score, PlayerName, NumberOfQuestions), ScoreJson.Stored.ScoreRecord);
 
     // Read by hand rather than by ScoreJson: a member of the wrong kind reads 0 or "" and the row stays.
     /// <summary>Reads a record; missing members read 0 or "". Returns null for text that is not a JSON object.</summary>

@@ -5,11 +5,11 @@ namespace SignStage.Games;
 /// <summary>The quizzes' menu; each time it shows, the stored settings are read again and reach the games.</summary>
 public sealed class QuizMenuScreen : UIScreen
 {
-    public GuessTheSignSettings? settings;
+    public GuessTheSignSettings? Settings { get; set; }
 
     public override void StartScreen()
     {
-        settings?.Init();
+        Settings?.Init();
         base.StartScreen();
     }
 }

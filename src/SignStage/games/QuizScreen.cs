@@ -11,26 +11,26 @@ namespace SignStage.Games;
 /// </summary>
 public sealed class QuizScreen : UIScreen
 {
-    public GuessingGame? game;
-    public SceneNode? stage;
-    public AvatarController[] avatars = Array.Empty<AvatarController>();
+    public GuessingGame? Game { get; set; }
+    public SceneNode? Stage { get; set; }
+    public AvatarController[] Avatars { get; set; } = Array.Empty<AvatarController>();
     /// <summary>The high-score screen laid over this one at the end of a game; hidden when leaving.</summary>
-    public SceneNode? highScores;
+    public SceneNode? HighScores { get; set; }
 
     public override void StartScreen()
     {
-        stage?.SetActive(true);
-        foreach (var a in avatars) a.SetMute(false);
+        Stage?.SetActive(true);
+        foreach (var a in Avatars) a.SetMute(false);
         base.StartScreen();
-        game?.StartNewGame();
+        Game?.StartNewGame();
     }
 
     public override void CloseScreen()
     {
-        game?.StopGame();
-        foreach (var a in avatars) a.SetMute(true);
-        stage?.SetActive(false);
-        highScores?.SetActive(false);
+        Game?.StopGame();
+        foreach (var a in Avatars) a.SetMute(true);
+        Stage?.SetActive(false);
+        HighScores?.SetActive(false);
         base.CloseScreen();
     }
 }

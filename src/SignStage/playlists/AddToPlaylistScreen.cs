@@ -11,34 +11,32 @@ namespace SignStage.Playlists;
 /// </summary>
 public sealed class AddToPlaylistScreen : Component
 {
-    public SceneNode? createPlaylistButton;
-    [RuntimeField] public List<SceneNode> buttons = new();
-    private AnimationEntry? _caller;
-    public Signal onNewPlaylistButtonClick = new();
+    public SceneNode? CreatePlaylistButton { get; set; }
+    [field: RuntimeField] public List<SceneNode> Buttons { get; set; } = new();
+    public Signal NewPlaylistButtonClick { get; set; } = new();
     /// <summary>Raised with the playlist the sign was added to.</summary>
-    public PlaylistEvent onAdded = new();
+    public PlaylistEvent Added { get; set; } = new();
 
-    public AnimationEntry? caller { set => _caller = value; }
-
-    internal AnimationEntry? Caller => _caller;
+    /// <summary>The sign to add, given by the list that asked.</summary>
+    [field: RuntimeField] public AnimationEntry? Caller { internal get; set; }
 
     protected override void OnEnable() => RefreshPlaylists();
 
     protected override void Start()
     {
         // Added at run time, so the rows copied from the same node never start a new playlist.
-        createPlaylistButton?.GetComponent<Button>()?.Click.AddListener(OnNewPlaylistButtonClick);
+        CreatePlaylistButton?.GetComponent<Button>()?.Click.AddListener(OnNewPlaylistButtonClick);
     }
 
     public void RefreshPlaylists()
     {
-        foreach (var node in buttons) Scene.Destroy(node);
-        buttons.Clear();
-        if (createPlaylistButton == null) return;
+        foreach (var node in Buttons) Scene.Destroy(node);
+        Buttons.Clear();
+        if (CreatePlaylistButton == null) return;
         foreach (var p in CoreServices.Of(Scene).Playlists.All)
         {
-            var row = Scene.Instantiate(createPlaylistButton, createPlaylistButton.Parent);
-            buttons.Add(row);
+            var row = Scene.Instantiate(CreatePlaylistButton, CreatePlaylistButton.Parent);
+            Buttons.Add(row);
             row.Name = p.Name;
             var label = LabelLookup.FirstLabel(row);
             if (label != null) label.Text = p.Name;
@@ -49,10 +47,10 @@ public sealed class AddToPlaylistScreen : Component
 
     public void OnButtonClick(Playlist playlist)
     {
-        if (_caller != null) playlist.AddAnimation(_caller);
+        if (Caller != null) playlist.AddAnimation(Caller);
         Node.SetActive(false);
-        if (_caller != null) onAdded.Invoke(playlist);
+        if (Caller != null) Added.Invoke(playlist);
     }
 
-    public void OnNewPlaylistButtonClick() => onNewPlaylistButtonClick.Invoke();
+    public void OnNewPlaylistButtonClick() => NewPlaylistButtonClick.Invoke();
 }

@@ -10,20 +10,20 @@ public sealed class AddedNotice : Component
     /// <summary>The localised text; "{0}" stands for the playlist's name.</summary>
     public const string TextKey = "$AddedToPlaylist";
 
-    public Label? text;
-    public float seconds = 2.5f;
-    [RuntimeField] public float shownFor;
+    public Label? Text { get; set; }
+    public float Seconds { get; set; } = 2.5f;
+    [field: RuntimeField] public float ShownFor { get; set; }
 
     public void Show(Playlist playlist)
     {
-        if (text != null) text.Text = CoreServices.Of(Scene).Localiser.Translate(TextKey).Replace("{0}", playlist.Name, StringComparison.Ordinal);
-        shownFor = 0f;
+        if (Text != null) Text.Text = CoreServices.Of(Scene).Localiser.Translate(TextKey).Replace("{0}", playlist.Name, StringComparison.Ordinal);
+        ShownFor = 0f;
         Node.SetActive(true);
     }
 
     protected override void Update()
     {
-        shownFor += Time.DeltaTime;
-        if (shownFor >= seconds) Node.SetActive(false);
+        ShownFor += Time.DeltaTime;
+        if (ShownFor >= Seconds) Node.SetActive(false);
     }
 }

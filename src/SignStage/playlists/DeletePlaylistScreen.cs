@@ -8,29 +8,29 @@ namespace SignStage.Playlists;
 public sealed class DeletePlaylistScreen : Component
 {
     /// <summary>Shows the name of the playlist asked about.</summary>
-    public Label? playlistName;
-    [RuntimeField] public Playlist? playlist;
+    public Label? PlaylistName { get; set; }
+    [field: RuntimeField] public Playlist? Playlist { get; set; }
     /// <summary>Raised with the playlist when the deletion is confirmed.</summary>
-    public PlaylistEvent onConfirm = new();
+    public PlaylistEvent Confirmed { get; set; } = new();
 
     public void Open(Playlist asked)
     {
-        playlist = asked;
-        if (playlistName != null) playlistName.Text = asked.Name;
+        Playlist = asked;
+        if (PlaylistName != null) PlaylistName.Text = asked.Name;
         Node.SetActive(true);
     }
 
     public void Confirm()
     {
-        var deleted = playlist;
-        playlist = null;
+        var deleted = Playlist;
+        Playlist = null;
         Node.SetActive(false);
-        if (deleted != null) onConfirm.Invoke(deleted);
+        if (deleted != null) Confirmed.Invoke(deleted);
     }
 
     public void Cancel()
     {
-        playlist = null;
+        Playlist = null;
         Node.SetActive(false);
     }
 }

@@ -16,11 +16,11 @@ public sealed class NewPlaylistScreen : Component
 
     private const string DefaultNamePrefix = "Playlist ";
 
-    public SceneNode? errorMessage;
-    [RuntimeField] public int currentIndex;
-    public StringEvent onEndEdit = new();
+    public SceneNode? ErrorMessage { get; set; }
+    [field: RuntimeField] public int CurrentIndex { get; set; }
+    public StringEvent EndEdit { get; set; } = new();
 
-    protected override void Awake() => currentIndex = 0;
+    protected override void Awake() => CurrentIndex = 0;
 
     public void OnButtonDoneClick(InputField inputField)
     {
@@ -29,21 +29,21 @@ public sealed class NewPlaylistScreen : Component
         if (name.Length == 0)
         {
             // The empty name never reaches the store: it reads back as no playlist at all.
-            while (playlists.Exists(DefaultName(currentIndex))) currentIndex++;
+            while (playlists.Exists(DefaultName(CurrentIndex))) CurrentIndex++;
             Node.SetActive(false);
-            onEndEdit.Invoke(DefaultName(currentIndex));
-            currentIndex++;
+            EndEdit.Invoke(DefaultName(CurrentIndex));
+            CurrentIndex++;
             return;
         }
         if (!playlists.IsFreeName(name))
         {
-            errorMessage?.SetActive(true);
+            ErrorMessage?.SetActive(true);
             return;
         }
         inputField.Text = "";
         playlists.Create(name);
         Node.SetActive(false);
-        onEndEdit.Invoke(name);
+        EndEdit.Invoke(name);
     }
 
     private static string DefaultName(int index) => DefaultNamePrefix + index.ToString(CultureInfo.InvariantCulture);

@@ -10,38 +10,38 @@ namespace SignStage.Playlists;
 /// </summary>
 public sealed class RenamePlaylistScreen : Component
 {
-    public InputField? nameField;
-    public SceneNode? errorMessage;
-    [RuntimeField] public Playlist? playlist;
+    public InputField? NameField { get; set; }
+    public SceneNode? ErrorMessage { get; set; }
+    [field: RuntimeField] public Playlist? Playlist { get; set; }
     /// <summary>Raised with the playlist once it bears its new name.</summary>
-    public PlaylistEvent onRenamed = new();
+    public PlaylistEvent Renamed { get; set; } = new();
 
     public void Open(Playlist renamed)
     {
-        playlist = renamed;
+        Playlist = renamed;
         Node.SetActive(true);
-        errorMessage?.SetActive(false);
-        if (nameField == null) return;
-        nameField.Text = renamed.Name;
+        ErrorMessage?.SetActive(false);
+        if (NameField == null) return;
+        NameField.Text = renamed.Name;
         // Ready to edit: the caret after the name.
-        nameField.ActivateInputField();
+        NameField.ActivateInputField();
     }
 
     public void OnButtonDoneClick()
     {
-        if (playlist == null || nameField == null) return;
-        string name = nameField.Text;
-        if (name == playlist.Name)
+        if (Playlist == null || NameField == null) return;
+        string name = NameField.Text;
+        if (name == Playlist.Name)
         {
             Node.SetActive(false);
             return;
         }
-        if (!CoreServices.Of(Scene).Playlists.Rename(playlist, name))
+        if (!CoreServices.Of(Scene).Playlists.Rename(Playlist, name))
         {
-            errorMessage?.SetActive(true);
+            ErrorMessage?.SetActive(true);
             return;
         }
         Node.SetActive(false);
-        onRenamed.Invoke(playlist);
+        Renamed.Invoke(Playlist);
     }
 }

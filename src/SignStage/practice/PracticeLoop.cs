@@ -14,42 +14,42 @@ namespace SignStage.Practice;
 /// </summary>
 public sealed class PracticeLoop : Component, IRecolourable
 {
-    public AvatarController? avatarController;
-    public ISpeedDial? speedDial;
+    public AvatarController? AvatarController { get; set; }
+    public ISpeedDial? SpeedDial { get; set; }
     /// <summary>The band over the timeline's track, from the loop's start to its end.</summary>
-    public Image? band;
+    public Image? Band { get; set; }
     /// <summary>Shown while a start, an end is marked.</summary>
-    public Graphic? startMarked;
-    public Graphic? endMarked;
-    public Label? startLabel;
-    public Label? endLabel;
+    public Graphic? StartMarked { get; set; }
+    public Graphic? EndMarked { get; set; }
+    public Label? StartLabel { get; set; }
+    public Label? EndLabel { get; set; }
     /// <summary>The preset pills, in the order of <see cref="SpeedPresets.Percents"/>: the one at the playing speed is lit.</summary>
-    public readonly List<Image> presetPills = new();
-    public readonly List<Label> presetLabels = new();
-    public ColorRgba presetColour;
-    public ColorRgba presetLitColour;
-    public ColorRgba presetTextColour = ColorRgba.White;
-    public ColorRgba presetLitTextColour = ColorRgba.White;
+    public List<Image> PresetPills { get; } = new();
+    public List<Label> PresetLabels { get; } = new();
+    public ColorRgba PresetColour { get; set; }
+    public ColorRgba PresetLitColour { get; set; }
+    public ColorRgba PresetTextColour { get; set; } = ColorRgba.White;
+    public ColorRgba PresetLitTextColour { get; set; } = ColorRgba.White;
 
     // Marks and numbers are the same in every language: written here, after the localisation has passed.
     protected override void Awake()
     {
-        if (startLabel != null) startLabel.Text = "A";
-        if (endLabel != null) endLabel.Text = "B";
-        for (int i = 0; i < presetLabels.Count && i < SpeedPresets.Percents.Length; i++)
-            presetLabels[i].Text = SpeedPresets.Percents[i] + "%";
+        if (StartLabel != null) StartLabel.Text = "A";
+        if (EndLabel != null) EndLabel.Text = "B";
+        for (int i = 0; i < PresetLabels.Count && i < SpeedPresets.Percents.Length; i++)
+            PresetLabels[i].Text = SpeedPresets.Percents[i] + "%";
     }
 
     public void MarkStart()
     {
-        if (avatarController is not { CurrentAnimation.Id: not -1 } c) return;
+        if (AvatarController is not { CurrentAnimation.Id: not -1 } c) return;
         c.LoopSection.MarkStart(c.NormalizedTime, c.CurrentAnimation.Id);
         ShowSection();
     }
 
     public void MarkEnd()
     {
-        if (avatarController is not { CurrentAnimation.Id: not -1 } c) return;
+        if (AvatarController is not { CurrentAnimation.Id: not -1 } c) return;
         if (c.LoopSection.MarkEnd(c.NormalizedTime, c.CurrentAnimation.Id) && c.NormalizedTime >= c.LoopSection.End)
             c.NormalizedTime = c.LoopSection.Start;
         ShowSection();
@@ -57,50 +57,50 @@ public sealed class PracticeLoop : Component, IRecolourable
 
     public void ClearLoop()
     {
-        avatarController?.LoopSection.Clear();
+        AvatarController?.LoopSection.Clear();
         ShowSection();
     }
 
     public void Recolour(Func<ColorRgba, ColorRgba> map)
     {
-        presetColour = map(presetColour);
-        presetLitColour = map(presetLitColour);
-        presetTextColour = map(presetTextColour);
+        PresetColour = map(PresetColour);
+        PresetLitColour = map(PresetLitColour);
+        PresetTextColour = map(PresetTextColour);
         // A light lit pill takes a black text.
-        float light = 0.2126f * presetLitColour.R + 0.7152f * presetLitColour.G + 0.0722f * presetLitColour.B;
-        presetLitTextColour = light > 0.6f ? new ColorRgba(0f, 0f, 0f) : map(presetLitTextColour);
+        float light = 0.2126f * PresetLitColour.R + 0.7152f * PresetLitColour.G + 0.0722f * PresetLitColour.B;
+        PresetLitTextColour = light > 0.6f ? new ColorRgba(0f, 0f, 0f) : map(PresetLitTextColour);
     }
 
     /// <summary>Puts the dial at <paramref name="percent"/>; the dial announces it, which sets the speed and resumes.</summary>
     public void SetSpeedPreset(int percent)
     {
-        speedDial?.ShowSpeed(percent / 100f);
+        SpeedDial?.ShowSpeed(percent / 100f);
     }
 
     protected override void Update() => ShowSection();
 
     private void ShowSection()
     {
-        var section = avatarController?.LoopSection;
+        var section = AvatarController?.LoopSection;
         bool active = section is { IsActive: true };
-        if (band != null)
+        if (Band != null)
         {
-            if (band.Node.ActiveSelf != active) band.Node.SetActive(active);
+            if (Band.Node.ActiveSelf != active) Band.Node.SetActive(active);
             if (active)
             {
-                var rt = band.Node.GetComponent<RectTransform>()!;
+                var rt = Band.Node.GetComponent<RectTransform>()!;
                 rt.AnchorMin = new Vector2(section!.Start, 0f);
                 rt.AnchorMax = new Vector2(section.End, 1f);
             }
         }
-        SetShown(startMarked, section is { HasStart: true });
-        SetShown(endMarked, section is { HasEnd: true });
-        int playing = avatarController == null || avatarController.IsAnimPaused ? -1 : SpeedPresets.ToPercent(avatarController.AnimSpeed);
-        for (int i = 0; i < presetPills.Count && i < SpeedPresets.Percents.Length; i++)
+        SetShown(StartMarked, section is { HasStart: true });
+        SetShown(EndMarked, section is { HasEnd: true });
+        int playing = AvatarController == null || AvatarController.IsAnimPaused ? -1 : SpeedPresets.ToPercent(AvatarController.AnimSpeed);
+        for (int i = 0; i < PresetPills.Count && i < SpeedPresets.Percents.Length; i++)
         {
             bool lit = SpeedPresets.Percents[i] == playing;
-            presetPills[i].Color = lit ? presetLitColour : presetColour;
-            if (i < presetLabels.Count) presetLabels[i].Color = lit ? presetLitTextColour : presetTextColour;
+            PresetPills[i].Color = lit ? PresetLitColour : PresetColour;
+            if (i < PresetLabels.Count) PresetLabels[i].Color = lit ? PresetLitTextColour : PresetTextColour;
         }
     }
 

@@ -16,10 +16,10 @@ public sealed class PracticeMemory : Component
     public const string MirrorKey = Preferences.Mirrored;
     public const string AvatarKey = Preferences.Avatar;
 
-    public AvatarController? avatarController;
-    public MirrorObject? mirror;
-    public readonly List<ISpeedDial> dials = new();
-    public readonly List<Toggle> mirrorToggles = new();
+    public AvatarController? AvatarController { get; set; }
+    public MirrorObject? Mirror { get; set; }
+    public List<ISpeedDial> Dials { get; } = new();
+    public List<Toggle> MirrorToggles { get; } = new();
 
     [RuntimeField] private bool _restoreRequested;
     [RuntimeField] private bool _restoreDue;
@@ -43,29 +43,29 @@ public sealed class PracticeMemory : Component
     public void SetMirrored(bool on)
     {
         SaveMirror(on);
-        mirror?.SetMirrored(on);
+        Mirror?.SetMirrored(on);
     }
     public bool KeptMirror => Platform.Prefs.GetInt(MirrorKey) == 1;
 
     protected override void Awake()
     {
         _savedPercent = SpeedPresets.ToPercent(KeptSpeed);
-        if (avatarController == null) return;
+        if (AvatarController == null) return;
         int avatar = Platform.Prefs.GetInt(AvatarKey);
-        if (avatar > 0 && avatar < avatarController.AvatarArray.Length)
+        if (avatar > 0 && avatar < AvatarController.AvatarArray.Length)
         {
-            avatarController.AvatarIndex = avatar;
-            avatarController.ChangeCurrentAvatar(avatar, null);
+            AvatarController.AvatarIndex = avatar;
+            AvatarController.ChangeCurrentAvatar(avatar, null);
         }
-        avatarController.AvatarChanged.AddListener(SaveAvatar);
+        AvatarController.AvatarChanged.AddListener(SaveAvatar);
     }
 
     /// <summary>Connects an overlay's dial and mirror toggle (the composition calls it for each overlay).</summary>
     public void Watch(ISpeedDial dial, Toggle? mirrorToggle)
     {
-        dials.Add(dial);
+        Dials.Add(dial);
         if (mirrorToggle == null) return;
-        mirrorToggles.Add(mirrorToggle);
+        MirrorToggles.Add(mirrorToggle);
         mirrorToggle.ValueChanged.AddListener(SaveMirror);
     }
 
@@ -98,26 +98,26 @@ public sealed class PracticeMemory : Component
     private void Restore()
     {
         float speed = KeptSpeed;
-        foreach (var dial in dials)
+        foreach (var dial in Dials)
             if (dial.Node.ActiveInHierarchy) dial.ShowSpeed(speed);
         bool mirrored = KeptMirror;
-        foreach (var toggle in mirrorToggles) toggle.SetIsOnWithoutNotify(mirrored);
-        mirror?.SetMirrored(mirrored);
+        foreach (var toggle in MirrorToggles) toggle.SetIsOnWithoutNotify(mirrored);
+        Mirror?.SetMirrored(mirrored);
         _restored = true;
     }
 
     /// <summary>The speed is written once the dial is let go, never while it is dragged; the pause zone is no speed to keep.</summary>
     private void SaveSpeedOnceSettled()
     {
-        if (avatarController == null || _restoreRequested || !_restored) return;
+        if (AvatarController == null || _restoreRequested || !_restored) return;
         bool shown = false;
-        foreach (var dial in dials)
+        foreach (var dial in Dials)
         {
             if (dial.IsHeld) return;
             shown |= dial.Node.ActiveInHierarchy;
         }
         if (!shown) return;
-        float speed = avatarController.AnimSpeed;
+        float speed = AvatarController.AnimSpeed;
         if (speed <= 0f) return;
         int percent = SpeedPresets.ToPercent(speed);
         if (percent == _savedPercent) return;
@@ -127,7 +127,7 @@ public sealed class PracticeMemory : Component
 
     private void SaveMirror(bool on)
     {
-        foreach (var toggle in mirrorToggles) toggle.SetIsOnWithoutNotify(on);
+        foreach (var toggle in MirrorToggles) toggle.SetIsOnWithoutNotify(on);
         Platform.Prefs.SetInt(MirrorKey, on ? 1 : 0);
     }
 

@@ -11,17 +11,17 @@ namespace SignStage.Review;
 /// </summary>
 public sealed class DeckAdder : Component
 {
-    public AvatarController? avatarController;
+    public AvatarController? AvatarController { get; set; }
     /// <summary>Shown while the playing sign is in the deck (one on each overlay).</summary>
-    public readonly List<SceneNode> inDeck = new();
-    public Func<DateTime> clock = () => DateTime.Now;
+    public List<SceneNode> InDeck { get; } = new();
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     [RuntimeField] private string _deckText = "\0";
     private readonly HashSet<int> _ids = new();
 
     public void AddPlaying()
     {
-        if (avatarController is { CurrentAnimation.Id: >= 0 } c) Add(c.CurrentAnimation.Id);
+        if (AvatarController is { CurrentAnimation.Id: >= 0 } c) Add(c.CurrentAnimation.Id);
     }
 
     /// <summary>A quiz's wrong reply: the sign that was to be found joins the deck.</summary>
@@ -29,13 +29,13 @@ public sealed class DeckAdder : Component
 
     private void Add(int id)
     {
-        if (new ReviewDeck(Platform.Prefs, clock()).Join(new[] { id }, clock()) > 0)
+        if (new ReviewDeck(Platform.Prefs, Clock()).Join(new[] { id }, Clock()) > 0)
             Log.Info($"Review: sign {id} joins the deck");
     }
 
     protected override void Update()
     {
-        if (inDeck.Count == 0 || avatarController == null) return;
+        if (InDeck.Count == 0 || AvatarController == null) return;
         string text = Platform.Prefs.GetString(ReviewDeck.DeckKey);
         if (text != _deckText)
         {
@@ -44,8 +44,8 @@ public sealed class DeckAdder : Component
             foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries))
                 if (int.TryParse(part, out int id)) _ids.Add(id);
         }
-        bool shown = _ids.Contains(avatarController.CurrentAnimation.Id);
-        foreach (var node in inDeck)
+        bool shown = _ids.Contains(AvatarController.CurrentAnimation.Id);
+        foreach (var node in InDeck)
             if (node.ActiveSelf != shown) node.SetActive(shown);
     }
 }

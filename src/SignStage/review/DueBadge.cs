@@ -7,8 +7,8 @@ namespace SignStage.Review;
 /// <summary>The number of cards due, on the start screen's review control; counted again each time the start screen shows.</summary>
 public sealed class DueBadge : Component
 {
-    public Label? count;
-    public Func<DateTime> clock = () => DateTime.Now;
+    public Label? Count { get; set; }
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     public int Due { get; private set; }
 
@@ -20,9 +20,9 @@ public sealed class DueBadge : Component
         // The start-up shows the start screen before the catalogue and its texts are loaded.
         var catalogue = CoreServices.Of(Scene).Catalogue;
         if (catalogue.Entries.Count == 0) return;
-        var deck = new ReviewDeck(Platform.Prefs, clock());
-        ReviewSession.JoinFavourites(deck, catalogue, clock());
-        Due = deck.Due(clock()).Count;
-        if (count != null) count.Text = Due.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var deck = new ReviewDeck(Platform.Prefs, Clock());
+        ReviewSession.JoinFavourites(deck, catalogue, Clock());
+        Due = deck.Due(Clock()).Count;
+        if (Count != null) Count.Text = Due.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -10,26 +10,26 @@ namespace SignStage.Review;
 /// </summary>
 public sealed class ProgressCharts : Component
 {
-    public readonly List<Image> reviewBars = new();
-    public readonly List<Image> knownBars = new();
-    public Label? reviewsTop;
-    public Label? knownTop;
-    public Label? reviewsTotal;
-    public Label? knownNow;
-    public Func<DateTime> clock = () => DateTime.Now;
+    public List<Image> ReviewBars { get; } = new();
+    public List<Image> KnownBars { get; } = new();
+    public Label? ReviewsTop { get; set; }
+    public Label? KnownTop { get; set; }
+    public Label? ReviewsTotal { get; set; }
+    public Label? KnownNow { get; set; }
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     public int[] Reviews { get; private set; } = Array.Empty<int>();
     public int[] Known { get; private set; } = Array.Empty<int>();
 
     public void Refresh()
     {
-        var deck = new ReviewDeck(Platform.Prefs, clock());
-        Reviews = ReviewProgress.ReviewsPerDay(deck.Log, clock(), reviewBars.Count);
-        Known = ReviewProgress.KnownPerDay(deck.Log, clock(), knownBars.Count);
-        Draw(reviewBars, Reviews, reviewsTop);
-        Draw(knownBars, Known, knownTop);
-        if (reviewsTotal != null) reviewsTotal.Text = Reviews.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (knownNow != null) knownNow.Text = (Known.Length > 0 ? Known[^1] : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var deck = new ReviewDeck(Platform.Prefs, Clock());
+        Reviews = ReviewProgress.ReviewsPerDay(deck.Log, Clock(), ReviewBars.Count);
+        Known = ReviewProgress.KnownPerDay(deck.Log, Clock(), KnownBars.Count);
+        Draw(ReviewBars, Reviews, ReviewsTop);
+        Draw(KnownBars, Known, KnownTop);
+        if (ReviewsTotal != null) ReviewsTotal.Text = Reviews.Sum().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (KnownNow != null) KnownNow.Text = (Known.Length > 0 ? Known[^1] : 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Each bar as tall as its value over the chart's top (the largest value, at least 1).</summary>

@@ -5,11 +5,11 @@ namespace SignStage.Review;
 /// <summary>The progress screen: its charts are drawn from the review log each time it opens.</summary>
 public sealed class ProgressScreen : UIScreen
 {
-    public ProgressCharts? charts;
+    public ProgressCharts? Charts { get; set; }
 
     public override void StartScreen()
     {
-        charts?.Refresh();
+        Charts?.Refresh();
         base.StartScreen();
     }
 }

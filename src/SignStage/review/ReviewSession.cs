@@ -15,39 +15,39 @@ namespace SignStage.Review;
 /// </summary>
 public sealed class ReviewSession : Component
 {
-    public AvatarController? avatarController;
-    public Label? dueCount;
-    public Label? answer;
-    public SceneNode? showAnswer;
-    public SceneNode? grades;
-    public SceneNode? question;
-    public SceneNode? nothingDue;
+    public AvatarController? AvatarController { get; set; }
+    public Label? DueCount { get; set; }
+    public Label? Answer { get; set; }
+    public SceneNode? ShowAnswerButton { get; set; }
+    public SceneNode? Grades { get; set; }
+    public SceneNode? Question { get; set; }
+    public SceneNode? NothingDue { get; set; }
     /// <summary>"Which word?" and "Sign this word": one shows, by the way round.</summary>
-    public SceneNode? signPrompt;
-    public SceneNode? wordPrompt;
-    public Toggle? wordFirstToggle;
+    public SceneNode? SignPrompt { get; set; }
+    public SceneNode? WordPrompt { get; set; }
+    public Toggle? WordFirstToggle { get; set; }
     /// <summary>The sign the avatar makes while the learner signs the word (the rest pose).</summary>
-    public int restSignId = -1;
+    public int RestSignId { get; set; } = -1;
     public const string WordFirstKey = "ReviewWordFirst";
     /// <summary>The clock of the schedule; the local time of the machine.</summary>
-    public Func<DateTime> clock = () => DateTime.Now;
+    public Func<DateTime> Clock { get; set; } = () => DateTime.Now;
 
     [RuntimeField] private ReviewDeck? _deck;
     private readonly Queue<ReviewCard> _queue = new();
     [RuntimeField] private AnimationEntry? _shown;
 
-    public ReviewDeck Deck => _deck ??= new ReviewDeck(Platform.Prefs, clock());
+    public ReviewDeck Deck => _deck ??= new ReviewDeck(Platform.Prefs, Clock());
     public bool WordFirst => Platform.Prefs.GetInt(WordFirstKey) == 1;
     public AnimationEntry? Shown => _shown;
 
     /// <summary>The screen opens: the deck is read again, the favourites join it, the due cards queue.</summary>
     public void OnShown()
     {
-        _deck = new ReviewDeck(Platform.Prefs, clock());
-        wordFirstToggle?.SetIsOnWithoutNotify(WordFirst);
-        JoinFavourites(_deck, CoreServices.Of(Scene).Catalogue, clock());
+        _deck = new ReviewDeck(Platform.Prefs, Clock());
+        WordFirstToggle?.SetIsOnWithoutNotify(WordFirst);
+        JoinFavourites(_deck, CoreServices.Of(Scene).Catalogue, Clock());
         _queue.Clear();
-        foreach (var card in _deck.Due(clock())) _queue.Enqueue(card);
+        foreach (var card in _deck.Due(Clock())) _queue.Enqueue(card);
         Next();
     }
 
@@ -64,10 +64,10 @@ public sealed class ReviewSession : Component
     public void ShowAnswer()
     {
         if (_shown == null) return;
-        if (answer != null) answer.Text = _shown.ShowName;
+        if (Answer != null) Answer.Text = _shown.ShowName;
         if (WordFirst) Play(_shown);
-        showAnswer?.SetActive(false);
-        grades?.SetActive(true);
+        ShowAnswerButton?.SetActive(false);
+        Grades?.SetActive(true);
     }
 
     public void GradeAgain() => Grade(ReviewGrade.Again);
@@ -78,7 +78,7 @@ public sealed class ReviewSession : Component
     public void Grade(ReviewGrade grade)
     {
         if (_shown == null) return;
-        var card = Deck.Grade(_shown.Id, grade, clock());
+        var card = Deck.Grade(_shown.Id, grade, Clock());
         // Written: from here on a kill keeps this review.
         Log.Info($"Review: graded {_shown.Id} {grade}");
         if (grade == ReviewGrade.Again) _queue.Enqueue(card);
@@ -93,29 +93,29 @@ public sealed class ReviewSession : Component
             var card = _queue.Dequeue();
             _shown = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.Id == card.SignId);
         }
-        if (dueCount != null) dueCount.Text = (_queue.Count + (_shown != null ? 1 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (DueCount != null) DueCount.Text = (_queue.Count + (_shown != null ? 1 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         bool any = _shown != null;
-        question?.SetActive(any);
-        nothingDue?.SetActive(!any);
+        Question?.SetActive(any);
+        NothingDue?.SetActive(!any);
         if (any) Ask();
     }
 
     private void Ask()
     {
         bool wordFirst = WordFirst;
-        signPrompt?.SetActive(!wordFirst);
-        wordPrompt?.SetActive(wordFirst);
-        if (answer != null) answer.Text = wordFirst ? _shown!.ShowName : "";
-        showAnswer?.SetActive(true);
-        grades?.SetActive(false);
-        var rest = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.Id == restSignId);
+        SignPrompt?.SetActive(!wordFirst);
+        WordPrompt?.SetActive(wordFirst);
+        if (Answer != null) Answer.Text = wordFirst ? _shown!.ShowName : "";
+        ShowAnswerButton?.SetActive(true);
+        Grades?.SetActive(false);
+        var rest = CoreServices.Of(Scene).Catalogue.Entries.FirstOrDefault(e => e.Id == RestSignId);
         if (!wordFirst) Play(_shown!);
         else if (rest != null) Play(rest);
     }
 
     private void Play(AnimationEntry sign)
     {
-        avatarController?.ChangeAnimation(sign, playSound: false);
-        avatarController?.ResumeAnimation();
+        AvatarController?.ChangeAnimation(sign, playSound: false);
+        AvatarController?.ResumeAnimation();
     }
 }

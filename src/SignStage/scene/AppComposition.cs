@@ -35,9 +35,9 @@ public sealed partial class AppComposition
         ComposeStage();
         ComposeDictionary();
 
-        var inverted = InvertedDictionaryScreenBuilder.Build(_ui, _listTemplates, Viewer, _overlays);
+        var inverted = InvertedDictionaryScreenBuilder.Build(_ui, _listTemplates, Viewer, Overlays);
         AddStartMenuButton("InvertedDictionaryButton", "$InvertedDictionary", IconKind.Search, _ui.Opens(InvertedDictionaryScreenBuilder.ScreenName));
-        var fingerspelling = FingerspellingScreenBuilder.Build(_ui, Viewer, _overlays, _dictionary.List, inverted.List);
+        var fingerspelling = FingerspellingScreenBuilder.Build(_ui, Viewer, Overlays, _dictionary.List, inverted.List);
         AddStartTool("FingerspellingButton", "$Fingerspelling", IconKind.Globe, _ui.Opens(FingerspellingScreenBuilder.ScreenName));
         ComposeSettings();
         // Each sign list has its own pair of playlist panels, over its screen.
@@ -51,7 +51,7 @@ public sealed partial class AppComposition
         var highScores = HighScoresBuilder.Build(_ui);
 
         // After every screen that plays signs: each practice strip gets the review's star.
-        var review = ReviewScreenBuilder.Build(_ui, Viewer, _overlays);
+        var review = ReviewScreenBuilder.Build(_ui, Viewer, Overlays);
         var progress = ProgressScreenBuilder.Build(_ui);
         AddReviewTool(review);
         SentenceBuilder.Build(_dictionary.List.List, Viewer);
@@ -97,7 +97,7 @@ public sealed partial class AppComposition
         var count = Ui.Label(badge.Node, "DueBadgeCount", "", Theme.Body, Theme.OnDark, TextAnchor.MiddleCenter);
         count.RaycastTarget = false;
         var dueBadge = open.Node.AddComponent<Review.DueBadge>();
-        dueBadge.count = count;
+        dueBadge.Count = count;
         _startScreen.ScreenStart?.AddSetupListener(dueBadge.Refresh);
     }
 
@@ -105,7 +105,7 @@ public sealed partial class AppComposition
     private void AddNewsControls(NewsParts news)
     {
         var startScreen = _startScreen.Node;
-        news.News.news_button = _newsButton;
+        news.News.NewsButton = _newsButton;
         // Each showing of the start screen downloads the news again.
         _startScreen.WhenShown = news.News.Fetch;
         _newsButton.Click.AddSetupListener(() => news.NewsPanel.SetActive(true));

@@ -17,10 +17,10 @@ public static class Connections
     public static void ListFollowsOverlay(AnimationList list, ViewerOverlayParts overlay, AvatarController controller)
     {
         var ui = overlay.Overlay;
-        ui.onNextButtonClick.AddSetupListener(list.PlayNextAnimation);
-        ui.onPrevButtonClick.AddSetupListener(list.PlayPreviousAnimation);
-        ui.onShuffleButtonClick.AddSetupListener(on => list.Shuffle = on);
-        ui.onLoopButtonClick.AddSetupListener(on => list.LoopAll = on);
+        ui.NextButtonClick.AddSetupListener(list.PlayNextAnimation);
+        ui.PrevButtonClick.AddSetupListener(list.PlayPreviousAnimation);
+        ui.ShuffleButtonClick.AddSetupListener(on => list.Shuffle = on);
+        ui.LoopButtonClick.AddSetupListener(on => list.LoopAll = on);
         controller.AnimationEnd.AddSetupListener(() => { if (list.Node.ActiveInHierarchy) list.OnAnimationEnd(); });
     }
 
@@ -31,14 +31,14 @@ public static class Connections
         list.DeletePlaylistScreen = panels.Delete.Node;
         list.PlaylistDeleteAsked.AddSetupListener(panels.Delete.Open);
         list.PlaylistRenameAsked.AddSetupListener(panels.Rename.Open);
-        panels.Rename.onRenamed.AddSetupListener(_ => list.UpdateListContents());
-        panels.Delete.onConfirm.AddSetupListener(list.DeletePlaylist);
+        panels.Rename.Renamed.AddSetupListener(_ => list.UpdateListContents());
+        panels.Delete.Confirmed.AddSetupListener(list.DeletePlaylist);
 
         list.CreatePlaylistScreen = panels.NewPlaylist.Node;
         list.AddToPlaylistScreen = add.Node;
-        list.PlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
-        panels.NewPlaylist.onEndEdit.AddSetupListener(list.CreatePlaylist);
-        add.onNewPlaylistButtonClick.AddSetupListener(list.OnNewPlaylistButtonClick);
+        list.PlaylistAddAsked.AddSetupListener(entry => add.Caller = entry);
+        panels.NewPlaylist.EndEdit.AddSetupListener(list.CreatePlaylist);
+        add.NewPlaylistButtonClick.AddSetupListener(list.OnNewPlaylistButtonClick);
         // A playlist made from the add panel is offered there at once.
         list.PlaylistCreated.AddSetupListener(add.RefreshPlaylists);
     }
@@ -81,13 +81,13 @@ public static class Connections
         foreach (var quiz in new[] { sign, word })
         {
             var game = quiz.Game;
-            game.highScoreScreen = scores.Screen;
-            settings.onQuestionAmountChanged.AddSetupListener(game.SetAmountOfSessions);
-            settings.onRepetitionChanged.AddSetupListener(game.SetAllowRepetition);
-            settings.onLetterChanged.AddSetupListener(game.SetAllowLetter);
-            settings.onNumberChanged.AddSetupListener(game.SetAllowNum);
+            game.HighScoreScreen = scores.Screen;
+            settings.QuestionAmountChanged.AddSetupListener(game.SetAmountOfSessions);
+            settings.RepetitionChanged.AddSetupListener(game.SetAllowRepetition);
+            settings.LetterChanged.AddSetupListener(game.SetAllowLetter);
+            settings.NumberChanged.AddSetupListener(game.SetAllowNum);
             game.Rules.IdleSignId = DictionaryList.IdleSignId;
-            quiz.Screen.highScores = scores.Screen.Node;
+            quiz.Screen.HighScores = scores.Screen.Node;
         }
     }
 
@@ -97,6 +97,6 @@ public static class Connections
         review.Back.Click.AddSetupListener(ui.Screens.Home);
         review.Progress.Click.AddSetupListener(ui.Opens(ProgressScreenBuilder.ScreenName));
         progress.Back.Click.AddSetupListener(ui.Opens(ReviewScreenBuilder.ScreenName));
-        foreach (var game in games) game.onWrongReply.AddSetupListener(review.Adder.OnQuizMistake);
+        foreach (var game in games) game.WrongReply.AddSetupListener(review.Adder.OnQuizMistake);
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class AppComposition
         _listTemplates = Ui.Node(_interfaceRoot, "List templates");
         _listTemplates.SetActive(false);
         _dictionary = DictionaryScreenLayout.Build(_interfaceRoot, _listTemplates, Viewer.Controller, Viewer.Root, overlay: null);
-        var overlay = _overlays.Lay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
+        var overlay = Overlays.Lay(_dictionary.Screen.Node, _dictionary.Panel, DictionaryScreenLayout.PanelWidth);
         _dictionary.Screen.OverlayUI = overlay.Overlay.Node;
         Connections.ListFollowsOverlay(_dictionary.List.List, overlay, Viewer.Controller);
         _dictionaryButton.Click.AddSetupListener(() => _screenSystem.SwitchScreen(DictionaryScreenLayout.ScreenName));

@@ -46,20 +46,20 @@ public static class HighScoresBuilder
         card.Fill(40, 40, 40, 140);
         var endScore = Ui.Label(card.Node, "EndScore", "", Theme.Title, Theme.Accent, TextAnchor.MiddleCenter);
         endScore.Place(TextAnchor.UpperCenter, 0, -36, PanelWidth - 120, 140);
-        scores.endScoreText = endScore;
+        scores.EndScoreText = endScore;
         var (choice, signTable) = TableChoice(card.Node, scores);
-        scores.tableChoice = choice;
+        scores.TableChoice = choice;
 
         var input = Ui.InputField(card.Node, "NameInput", "", IconKind.Avatar);
         input.Place(TextAnchor.UpperCenter, 0, -196, PanelWidth - 200, Theme.ControlHeight);
         input.CharacterLimit = 24;
         input.EditEnded.AddSetupListener(scores.OnScoreInputFieldEndEdit);
-        scores.nameInputField = input;
-        scores.placeHolder = input.Placeholder as Label;
+        scores.NameInputField = input;
+        scores.Placeholder = input.Placeholder as Label;
 
         var table = Ui.Label(card.Node, "Table", "", Theme.Heading, Theme.Ink, TextAnchor.UpperLeft);
         table.Fill(56, 150, 40, 300);
-        scores.highScoreText = table;
+        scores.HighScoreText = table;
 
         var reset = Ui.Button(card.Node, "ResetScores", "$ResetScores", IconKind.Close, ButtonStyle.Secondary).KeyLabel("Label");
         reset.Place(TextAnchor.LowerCenter, 0, 156, 520, Theme.ControlHeight);
@@ -70,9 +70,9 @@ public static class HighScoresBuilder
         var replayLabel = Localised(Ui.Label(replay.Node, "Text", "", Theme.Body, Theme.OnDark, TextAnchor.MiddleCenter), "$Replay");
         replayLabel.Fill(Theme.Pad + Theme.IconSize, 0, Theme.Pad, 0);
         replay.Node.Find("Icon")!.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, Theme.IconSize, Theme.IconSize);
-        scores.replayButton = replay;
+        scores.ReplayButton = replay;
 
-        scores.resetConfirmation = ResetConfirmation(panel, scores);
+        scores.ResetConfirmation = ResetConfirmation(panel, scores);
         return new HighScoreParts { Screen = scores, Back = back, SignTableChoice = signTable };
     }
 

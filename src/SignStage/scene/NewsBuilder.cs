@@ -33,7 +33,7 @@ public static class NewsBuilder
         text.Node.LayoutSize(flexibleWidth: 1);
         // The text's wrapped height sizes the scrolled content.
         text.Node.AddComponent<ContentSizeFitter>();
-        news.news_list = text;
+        news.NewsList = text;
 
         var (about, aboutCard) = Panel(ui.Node, AboutPanelName, "$About", 900, 520);
         Ui.Label(aboutCard, "$AboutText", "$AboutText", Theme.Body, Theme.InkMuted, TextAnchor.UpperLeft)

@@ -33,7 +33,7 @@ public static class PlaylistPanels
         var rename = BuildRenamePanel(screen);
         var delete = BuildDeletePanel(screen);
         var notice = AddedNotice(listNode);
-        add.onAdded.AddSetupListener(notice.Show);
+        add.Added.AddSetupListener(notice.Show);
         return new PlaylistPanelParts
         {
             NewPlaylist = created.Screen,
@@ -93,8 +93,8 @@ public static class PlaylistPanels
     {
         var (panel, field, error, done) = NameCard(screen, "Rename playlist panel", "$RenamePlaylistTitle", "Playlist new name", "Rename playlist");
         var component = panel.AddComponent<RenamePlaylistScreen>();
-        component.nameField = field;
-        component.errorMessage = error;
+        component.NameField = field;
+        component.ErrorMessage = error;
         done.Click.AddSetupListener(component.OnButtonDoneClick);
         return component;
     }
@@ -109,7 +109,7 @@ public static class PlaylistPanels
         name.LayoutSize(height: 50);
         var (cancel, confirm) = Buttons(card, "Playlist delete", "$PlaylistDelete", IconKind.Close, ButtonStyle.Danger);
         var component = panel.AddComponent<DeletePlaylistScreen>();
-        component.playlistName = name;
+        component.PlaylistName = name;
         cancel.Click.AddSetupListener(component.Cancel);
         confirm.Click.AddSetupListener(component.Confirm);
         panel.AddComponent<EscapeCloses>().CloseButton = cancel;
@@ -126,7 +126,7 @@ public static class PlaylistPanels
         text.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         text.Fill(Theme.Pad, 0, Theme.Pad, 0);
         var notice = pill.Node.AddComponent<AddedNotice>();
-        notice.text = text;
+        notice.Text = text;
         pill.Node.SetActive(false);
         return notice;
     }
@@ -135,7 +135,7 @@ public static class PlaylistPanels
     {
         var (panel, field, error, done) = NameCard(screen, "New playlist panel", "$NewPlaylistTitle", "Playlist name", "Playlist");
         var component = panel.AddComponent<NewPlaylistScreen>();
-        component.errorMessage = error;
+        component.ErrorMessage = error;
         done.Click.AddSetupListener(() => component.OnButtonDoneClick(field));
         return (component, field, done);
     }
@@ -155,7 +155,7 @@ public static class PlaylistPanels
         head.Node.LayoutSize(height: DictionaryRows.CategoryRowHeight);
 
         var component = panel.AddComponent<AddToPlaylistScreen>();
-        component.createPlaylistButton = head.Node;
+        component.CreatePlaylistButton = head.Node;
         return component;
     }
 

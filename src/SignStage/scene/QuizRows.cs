@@ -14,12 +14,12 @@ public static class QuizRows
     {
         var parts = DictionaryRows.Card(parent, name, height, 10, 16, Theme.Heading);
         var card = parts.Node.AddComponent<AnswerCard>();
-        card.BackGroundImg = parts.Background;
-        card.mainButton = parts.Button;
+        card.BackgroundImage = parts.Background;
+        card.MainButton = parts.Button;
         parts.Button.Click.AddSetupListener(card.OnClick);
-        card.sprite = parts.Picture;
-        card.text = parts.Name;
-        card.text.Fill(height + 12, 0, Theme.Pad, 0);
+        card.Sprite = parts.Picture;
+        card.Text = parts.Name;
+        card.Text.Fill(height + 12, 0, Theme.Pad, 0);
         return card;
     }
 }

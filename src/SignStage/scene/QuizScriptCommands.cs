@@ -37,18 +37,18 @@ public sealed class ClickQuizAnswerCommand : ScriptCommand
     {
         var scene = context.Scene;
         var sign = scene.FindComponents<GuessTheSign>().FirstOrDefault();
-        if (sign?.avatarController != null)
+        if (sign?.AvatarController != null)
         {
-            int wanted = sign.avatarController.CurrentAnimation.Id;
-            return sign.buttons.FirstOrDefault(b => (b.animationEntry.Id == wanted) == right && b.interactable)?.Node;
+            int wanted = sign.AvatarController.CurrentAnimation.Id;
+            return sign.Buttons.FirstOrDefault(b => (b.AnimationEntry.Id == wanted) == right && b.Interactable)?.Node;
         }
         var word = scene.FindComponents<GuessTheWord>().FirstOrDefault();
-        if (word?.wordToFindButton != null)
+        if (word?.WordToFindButton != null)
         {
-            int wanted = word.wordToFindButton.animationEntry.Id;
-            foreach (var avatar in word.animators.Where(a => (a.CurrentAnimation.Id == wanted) == right))
+            int wanted = word.WordToFindButton.AnimationEntry.Id;
+            foreach (var avatar in word.Animators.Where(a => (a.CurrentAnimation.Id == wanted) == right))
             {
-                var card = CardUnder(context, avatar, word.buttons);
+                var card = CardUnder(context, avatar, word.Buttons);
                 if (card != null) return card.Node;
             }
         }

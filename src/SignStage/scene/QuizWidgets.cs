@@ -33,8 +33,8 @@ internal static class QuizWidgets
         node.AddComponent<CanvasGroup>();
         node.AddComponent<ScreenAnimator>();
         var screen = node.AddComponent<QuizScreen>();
-        screen.stage = stage;
-        screen.avatars = avatars;
+        screen.Stage = stage;
+        screen.Avatars = avatars;
         return screen;
     }
 
@@ -51,17 +51,17 @@ internal static class QuizWidgets
     /// <summary>Labels, the next-question control and the end panels every game shares.</summary>
     public static void GameControls(GuessingGame game, string prefix, SceneNode panel, Label score, Label counter, float panelWidth)
     {
-        game.scoreText = score;
-        game.nbrOfSessionsText = counter;
-        game.gameUI = panel;
-        var next = Ui.Button(panel, prefix + "Next", GuessingGame.NEXT_QUESTION_TEXT, IconKind.ArrowRight, ButtonStyle.Primary);
+        game.ScoreText = score;
+        game.NumberOfSessionsText = counter;
+        game.GameUI = panel;
+        var next = Ui.Button(panel, prefix + "Next", GuessingGame.NextQuestionText, IconKind.ArrowRight, ButtonStyle.Primary);
         next.Place(TextAnchor.LowerRight, -48, 48, Math.Min(440, panelWidth - 96), Theme.ControlHeight + 8);
         // The game writes the label; it starts empty so the localisation leaves it alone.
         next.Node.Find("Label")!.GetComponent<Label>()!.Text = "";
         next.Node.SetActive(false);
         next.Click.AddSetupListener(game.NextSession);
-        game.nextQuestionButton = next;
-        game._allowLetter = false;
-        game._allowNum = false;
+        game.NextQuestionButton = next;
+        game.AllowLetters = false;
+        game.AllowNumbers = false;
     }
 }

@@ -34,37 +34,37 @@ public static class ReviewScreenBuilder
         var screen = screenNode.AddComponent<DictionaryScreen>();
         var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Review");
         var session = panel.AddComponent<ReviewSession>();
-        session.avatarController = viewer.Controller;
+        session.AvatarController = viewer.Controller;
 
         var body = Ui.Node(panel, "Body").Fill(Theme.Pad, Theme.Pad, Theme.Pad, DictionaryScreenLayout.HeaderHeight);
         var due = Ui.Node(body, "Due").TopStrip(60);
         Ui.Label(due, "$ReviewDue", "$ReviewDue", Theme.Body, Theme.OnDarkMuted).Fill(0, 0, 140, 0);
-        session.dueCount = Ui.Label(due, "ReviewDueCount", "", Theme.Heading, Theme.OnDark, TextAnchor.MiddleRight);
-        session.dueCount.Place(TextAnchor.MiddleRight, 0, 0, 130, 60);
+        session.DueCount = Ui.Label(due, "ReviewDueCount", "", Theme.Heading, Theme.OnDark, TextAnchor.MiddleRight);
+        session.DueCount.Place(TextAnchor.MiddleRight, 0, 0, 130, 60);
 
         var wordFirst = Ui.Toggle(body, "ReviewWordFirstToggle", "", textColor: Theme.OnDark);
         wordFirst.Node.TopStrip(56, 0, 0, 76);
         wordFirst.Node.Find("Label")!.Name = "$ReviewWordFirst";
         wordFirst.ValueChanged.AddSetupListener(session.OnWordFirstChanged);
-        session.wordFirstToggle = wordFirst;
-        session.restSignId = DictionaryList.IdleSignId;
+        session.WordFirstToggle = wordFirst;
+        session.RestSignId = DictionaryList.IdleSignId;
 
         var question = Ui.Column(body, "Question", Theme.Gap);
         question.Node.Fill(0, 200, 0, 160);
-        session.question = question.Node;
-        session.signPrompt = Ui.Label(question.Node, "$ReviewWhatSign", "$ReviewWhatSign", Theme.Body, Theme.OnDarkMuted).Node.LayoutSize(height: 56);
-        session.wordPrompt = Ui.Label(question.Node, "$ReviewSignIt", "$ReviewSignIt", Theme.Body, Theme.OnDarkMuted).Node.LayoutSize(height: 56);
-        session.wordPrompt.SetActive(false);
-        session.answer = Ui.Label(question.Node, "ReviewAnswer", "", Theme.Title, Theme.OnDark, TextAnchor.MiddleCenter);
-        session.answer.Node.LayoutSize(height: 110);
+        session.Question = question.Node;
+        session.SignPrompt = Ui.Label(question.Node, "$ReviewWhatSign", "$ReviewWhatSign", Theme.Body, Theme.OnDarkMuted).Node.LayoutSize(height: 56);
+        session.WordPrompt = Ui.Label(question.Node, "$ReviewSignIt", "$ReviewSignIt", Theme.Body, Theme.OnDarkMuted).Node.LayoutSize(height: 56);
+        session.WordPrompt.SetActive(false);
+        session.Answer = Ui.Label(question.Node, "ReviewAnswer", "", Theme.Title, Theme.OnDark, TextAnchor.MiddleCenter);
+        session.Answer.Node.LayoutSize(height: 110);
         var show = Ui.Button(question.Node, "ShowAnswerButton", "$ReviewShowAnswer", IconKind.Info, ButtonStyle.Primary).KeyLabel("Label");
         show.Node.LayoutSize(height: Theme.ControlHeight);
         show.Click.AddSetupListener(session.ShowAnswer);
-        session.showAnswer = show.Node;
+        session.ShowAnswerButton = show.Node;
         var grades = Ui.Row(question.Node, "Grades", Theme.Gap * 0.5f);
         grades.Node.LayoutSize(height: Theme.ControlHeight);
         grades.ChildControlWidth = true;
-        session.grades = grades.Node;
+        session.Grades = grades.Node;
         GradeButton(grades.Node, "GradeAgainButton", "$ReviewAgain", ButtonStyle.Danger, session.GradeAgain);
         GradeButton(grades.Node, "GradeHardButton", "$ReviewHard", ButtonStyle.Dark, session.GradeHard);
         GradeButton(grades.Node, "GradeGoodButton", "$ReviewGood", ButtonStyle.Primary, session.GradeGood);
@@ -75,7 +75,7 @@ public static class ReviewScreenBuilder
         nothing.RaycastTarget = false;
         Ui.Label(nothing.Node, "$ReviewNothingDue", "$ReviewNothingDue", Theme.Body, Theme.OnDarkMuted, TextAnchor.MiddleCenter).Fill(Theme.Pad, Theme.Pad, Theme.Pad, Theme.Pad);
         nothing.Node.SetActive(false);
-        session.nothingDue = nothing.Node;
+        session.NothingDue = nothing.Node;
 
         var progress = Ui.Button(body, "ProgressButton", "$Progress", IconKind.Trophy, ButtonStyle.Dark).KeyLabel("Label");
         progress.Node.BottomStrip(Theme.ControlHeight);
@@ -85,12 +85,12 @@ public static class ReviewScreenBuilder
         var overlay = overlays.Lay(screenNode, panel, DictionaryScreenLayout.PanelWidth);
         screen.OverlayUI = overlay.Overlay.Node;
         // The overlay would name the sign: the answer is the learner's to find.
-        overlay.Overlay.animationNameLabel?.Node.SetActive(false);
-        overlay.Overlay.animationCategoryLabel?.Node.SetActive(false);
+        overlay.Overlay.AnimationNameLabel?.Node.SetActive(false);
+        overlay.Overlay.AnimationCategoryLabel?.Node.SetActive(false);
         screen.ScreenStart?.AddSetupListener(session.OnShown);
 
         var adder = viewer.Controller.Node.AddComponent<DeckAdder>();
-        adder.avatarController = viewer.Controller;
+        adder.AvatarController = viewer.Controller;
         foreach (var strip in overlays.PracticeStrips) AddToDeckControl(strip.Node.Find("Practice")!, adder);
         return new ReviewScreenParts { Screen = screen, Session = session, Back = back, Progress = progress, Adder = adder };
     }
@@ -114,6 +114,6 @@ public static class ReviewScreenBuilder
         lit.RaycastTarget = false;
         lit.Fill(48 * 0.24f, 48 * 0.24f, 48 * 0.24f, 48 * 0.24f);
         lit.Node.SetActive(false);
-        adder.inDeck.Add(lit.Node);
+        adder.InDeck.Add(lit.Node);
     }
 }

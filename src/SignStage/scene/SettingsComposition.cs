@@ -16,8 +16,8 @@ public sealed partial class AppComposition
     partial void ComposeSettings()
     {
         var applier = _interfaceRoot.AddComponent<SettingsApplier>();
-        applier.orbit = Viewer.Orbit;
-        applier.highContrast = HighContrast.Recolour;
+        applier.Orbit = Viewer.Orbit;
+        applier.HighContrast = HighContrast.Recolour;
 
         var screenNode = Ui.Screen(_interfaceRoot, SettingsScreenName, Theme.Background);
         var screen = screenNode.AddComponent<SettingsScreen>();
@@ -35,9 +35,9 @@ public sealed partial class AppComposition
             MathF.Min(7 * SettingRowHeight + 2 * Theme.Pad, size.Y - 150 - Theme.Pad));
         rows.Padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
         var panel = card.Node.AddComponent<SettingsPanel>();
-        panel.applier = applier;
-        if (_overlays.Memory != null) panel.onLeftHandedChanged.AddSetupListener(_overlays.Memory.SetMirrored);
-        screen.panel = panel;
+        panel.Applier = applier;
+        if (Overlays.Memory != null) panel.LeftHandedChanged.AddSetupListener(Overlays.Memory.SetMirrored);
+        screen.Panel = panel;
 
         var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OwnNames);
         language.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
@@ -50,11 +50,11 @@ public sealed partial class AppComposition
         speed.Place(TextAnchor.MiddleRight, 0, 0, 420, Theme.ControlHeight - 8);
         speed.CaptionText!.Text = "";
         speed.ValueChanged.AddSetupListener(panel.OnDefaultSpeedChosen);
-        panel.defaultSpeed = speed;
+        panel.DefaultSpeed = speed;
 
-        panel.leftHanded = SettingToggle(card.Node, "LeftHandedToggle", "$SettingsLeftHanded", panel.OnLeftHandedChanged);
-        panel.reverseWheel = SettingToggle(card.Node, "ReverseWheelToggle", "$SettingsReverseWheel", panel.OnReverseWheelChanged);
-        panel.reducedMotion = SettingToggle(card.Node, "ReducedMotionToggle", "$SettingsReducedMotion", panel.OnReducedMotionChanged);
+        panel.LeftHanded = SettingToggle(card.Node, "LeftHandedToggle", "$SettingsLeftHanded", panel.OnLeftHandedChanged);
+        panel.ReverseWheel = SettingToggle(card.Node, "ReverseWheelToggle", "$SettingsReverseWheel", panel.OnReverseWheelChanged);
+        panel.ReducedMotion = SettingToggle(card.Node, "ReducedMotionToggle", "$SettingsReducedMotion", panel.OnReducedMotionChanged);
 
         var scale = Row(card.Node, "$SettingsScale");
         var up = Ui.IconButton(scale, "ScaleUpButton", IconKind.Plus, ButtonStyle.Secondary, 64);
@@ -65,11 +65,11 @@ public sealed partial class AppComposition
         down.Place(TextAnchor.MiddleRight, -266, 0, 64, 64);
         up.Click.AddSetupListener(panel.ScaleUp);
         down.Click.AddSetupListener(panel.ScaleDown);
-        panel.scaleUp = up;
-        panel.scaleDown = down;
-        panel.scaleValue = value;
+        panel.ScaleUpButton = up;
+        panel.ScaleDownButton = down;
+        panel.ScaleValue = value;
 
-        panel.highContrast = SettingToggle(card.Node, "HighContrastToggle", "$SettingsHighContrast", panel.OnHighContrastChanged);
+        panel.HighContrast = SettingToggle(card.Node, "HighContrastToggle", "$SettingsHighContrast", panel.OnHighContrastChanged);
 
         AddStartTool("SettingsButton", "$Settings", IconKind.Settings, () => _screenSystem.SwitchScreen(SettingsScreenName));
     }

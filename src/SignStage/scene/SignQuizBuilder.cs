@@ -26,11 +26,11 @@ public static class SignQuizBuilder
         for (int i = 0; i < 3; i++) QuizRows.Row(answers.Node, "Answer" + i, 132);
 
         var game = answers.Node.AddComponent<GuessTheSign>();
-        game.avatarController = controller;
-        game.goodButtonColor = GuessTheWord.GoodColor;
-        game.badButtonColor = GuessTheWord.WrongColor;
+        game.AvatarController = controller;
+        game.GoodButtonColor = GuessTheWord.GoodColor;
+        game.BadButtonColor = GuessTheWord.WrongColor;
         GameControls(game, "Sign", panel, score, counter, PanelWidth);
-        screen.game = game;
+        screen.Game = game;
         return new QuizGameParts { Screen = screen, Game = game, Back = back };
     }
 }

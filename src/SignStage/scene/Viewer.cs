@@ -8,11 +8,11 @@ public sealed partial class AppComposition
 {
     /// <summary>The stage: its controller (for the list's play requests and its end signal), camera, mirror and target.</summary>
     internal ViewerStageParts Viewer = null!;
-    internal ViewerOverlays _overlays = null!;
+    internal ViewerOverlays Overlays = null!;
 
     partial void ComposeStage()
     {
         Viewer = ViewerStage.Build(_scene);
-        _overlays = new ViewerOverlays(Viewer);
+        Overlays = new ViewerOverlays(Viewer);
     }
 }

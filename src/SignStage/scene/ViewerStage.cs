@@ -65,7 +65,7 @@ public static class ViewerStage
             if (i >= 0 && i < models.Count) marks.LocalScale = Vector3.One * (models[i].Height / models[0].Height);
         });
         var orbit = AddCamera(root, target, controller);
-        orbit.wheelAwayZoomsOut = IsOn(scene.Platform.Settings.GetValueOrDefault(ReverseWheelSetting));
+        orbit.WheelAwayZoomsOut = IsOn(scene.Platform.Settings.GetValueOrDefault(ReverseWheelSetting));
         return new ViewerStageParts { Root = root, Controller = controller, Mirror = mirror, Orbit = orbit, TargetChoice = anchor };
     }
 
@@ -114,16 +114,16 @@ public static class ViewerStage
         lookAt.AddSource(new ConstraintSource(target, 1f));
         lookAt.ConstraintActive = true;
         var orbit = node.AddComponent<CameraOrbit>();
-        orbit._target = target;
-        orbit.LAC = lookAt;
-        orbit.avatar_controller = controller;
-        orbit.radius = AimDistances[ChestTarget];
+        orbit.Target = target;
+        orbit.LookAtConstraint = lookAt;
+        orbit.AvatarController = controller;
+        orbit.Radius = AimDistances[ChestTarget];
         // A drag across the window turns the camera about half way round.
         orbit.PCSensitivity = 2f;
-        orbit.maxRadius = 4.5f;
-        orbit.minRadius = 0.75f;
-        orbit.minY = 0.3f;
-        orbit.maxY = 1.9f;
+        orbit.MaxRadius = 4.5f;
+        orbit.MinRadius = 0.75f;
+        orbit.MinY = 0.3f;
+        orbit.MaxY = 1.9f;
         return orbit;
     }
 }

@@ -70,9 +70,9 @@ public static class ViewerWidgets
         percent.Node.Fill(0, 0, 0, 0);
 
         var dial = node.AddComponent<RadialSlider>();
-        dial.sliderImage = fill;
-        dial.indicatorPivot = pivot;
-        dial.valueText = percent;
+        dial.SliderImage = fill;
+        dial.IndicatorPivot = pivot;
+        dial.ValueText = percent;
         return dial;
     }
 }

@@ -26,11 +26,11 @@ public static class WordQuizBuilder
         var word = QuizRows.Row(top, "WordToFind", 104);
         word.Place(TextAnchor.LowerCenter, 0, 14, 640, 104);
         // Only the word: the sign's picture would show the answer's pose.
-        word.sprite!.Node.SetActive(false);
-        word.sprite = null;
-        word.text!.Fill(Theme.Pad, 0, Theme.Pad, 0);
-        word.text!.Alignment = TextAnchor.MiddleCenter;
-        word.interactable = false;
+        word.Sprite!.Node.SetActive(false);
+        word.Sprite = null;
+        word.Text!.Fill(Theme.Pad, 0, Theme.Pad, 0);
+        word.Text!.Alignment = TextAnchor.MiddleCenter;
+        word.Interactable = false;
         word.SetDisabledColor(Theme.Surface);
         var (score, counter) = ScoreLines(top, "Word", 0);
         score.Place(TextAnchor.UpperRight, -48, -36, 420, 56);
@@ -48,11 +48,11 @@ public static class WordQuizBuilder
         for (int i = 0; i < controllers.Length; i++) buttons[i] = AnswerCard(answers.Node, i);
 
         var game = bottom.AddComponent<GuessTheWord>();
-        game.animators = controllers;
-        game.buttons = buttons;
-        game.wordToFindButton = word;
+        game.Animators = controllers;
+        game.Buttons = buttons;
+        game.WordToFindButton = word;
         GameControls(game, "Word", bottom, score, counter, 460);
-        screen.game = game;
+        screen.Game = game;
         return new QuizGameParts { Screen = screen, Game = game, Back = back };
     }
 
@@ -67,7 +67,7 @@ public static class WordQuizBuilder
         var label = QuizRows.Row(card.Node, "SignName", 96);
         label.Place(TextAnchor.LowerCenter, 0, 12, 306, 96);
         // A label only names the sign: it is never clicked, and shows the reply's colour once revealed.
-        label.interactable = false;
+        label.Interactable = false;
         label.Node.SetActive(false);
         return card;
     }

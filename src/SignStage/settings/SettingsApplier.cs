@@ -12,9 +12,9 @@ namespace SignStage.Settings;
 /// </summary>
 public sealed class SettingsApplier : Component
 {
-    public IZoomWheel? orbit;
+    public IZoomWheel? Orbit { get; set; }
     /// <summary>Recolours the whole interface with the high-contrast palette.</summary>
-    public Action<Scene>? highContrast;
+    public Action<Scene>? HighContrast { get; set; }
 
     private const float ScreenDuration = 0.22f, ScreenSlide = 36f;
 
@@ -25,8 +25,8 @@ public sealed class SettingsApplier : Component
         var s = Settings;
         ApplyScale(s.InterfaceScalePercent);
         ApplyMotion(s.ReducedMotion);
-        if (s.ReverseWheel is bool reverse && orbit != null) orbit.WheelAwayZoomsOut = reverse;
-        if (s.HighContrast) highContrast?.Invoke(Scene);
+        if (s.ReverseWheel is bool reverse && Orbit != null) Orbit.WheelAwayZoomsOut = reverse;
+        if (s.HighContrast) HighContrast?.Invoke(Scene);
     }
 
     public void ApplyScale(int percent)
@@ -45,6 +45,6 @@ public sealed class SettingsApplier : Component
 
     public void ApplyWheel(bool reverse)
     {
-        if (orbit != null) orbit.WheelAwayZoomsOut = reverse;
+        if (Orbit != null) Orbit.WheelAwayZoomsOut = reverse;
     }
 }

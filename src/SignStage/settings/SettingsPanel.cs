@@ -12,17 +12,17 @@ namespace SignStage.Settings;
 /// </summary>
 public sealed class SettingsPanel : Component
 {
-    public SettingsApplier? applier;
+    public SettingsApplier? Applier { get; set; }
     /// <summary>The left-handed view chosen, with its value: the viewer's mirror follows it.</summary>
-    public BoolEvent onLeftHandedChanged = new();
-    public Dropdown? defaultSpeed;
-    public Toggle? leftHanded;
-    public Toggle? reverseWheel;
-    public Toggle? reducedMotion;
-    public Toggle? highContrast;
-    public Label? scaleValue;
-    public Button? scaleDown;
-    public Button? scaleUp;
+    public BoolEvent LeftHandedChanged { get; set; } = new();
+    public Dropdown? DefaultSpeed { get; set; }
+    public Toggle? LeftHanded { get; set; }
+    public Toggle? ReverseWheel { get; set; }
+    public Toggle? ReducedMotion { get; set; }
+    public Toggle? HighContrast { get; set; }
+    public Label? ScaleValue { get; set; }
+    public Button? ScaleDownButton { get; set; }
+    public Button? ScaleUpButton { get; set; }
 
     private LearnerSettings Settings => new(Platform.Prefs);
 
@@ -30,12 +30,12 @@ public sealed class SettingsPanel : Component
     public void ShowStored()
     {
         var s = Settings;
-        defaultSpeed?.SetValueWithoutNotify(Array.IndexOf(LearnerSettings.SpeedChoices, s.DefaultSpeedPercent));
-        defaultSpeed?.RefreshShownValue();
-        leftHanded?.SetIsOnWithoutNotify(s.LeftHanded);
-        reverseWheel?.SetIsOnWithoutNotify(s.ReverseWheel ?? applier?.orbit?.WheelAwayZoomsOut ?? false);
-        reducedMotion?.SetIsOnWithoutNotify(s.ReducedMotion);
-        highContrast?.SetIsOnWithoutNotify(s.HighContrast);
+        DefaultSpeed?.SetValueWithoutNotify(Array.IndexOf(LearnerSettings.SpeedChoices, s.DefaultSpeedPercent));
+        DefaultSpeed?.RefreshShownValue();
+        LeftHanded?.SetIsOnWithoutNotify(s.LeftHanded);
+        ReverseWheel?.SetIsOnWithoutNotify(s.ReverseWheel ?? Applier?.Orbit?.WheelAwayZoomsOut ?? false);
+        ReducedMotion?.SetIsOnWithoutNotify(s.ReducedMotion);
+        HighContrast?.SetIsOnWithoutNotify(s.HighContrast);
         ShowScale(s.InterfaceScalePercent);
     }
 
@@ -48,19 +48,19 @@ public sealed class SettingsPanel : Component
     public void OnLeftHandedChanged(bool on)
     {
         Settings.LeftHanded = on;
-        onLeftHandedChanged.Invoke(on);
+        LeftHandedChanged.Invoke(on);
     }
 
     public void OnReverseWheelChanged(bool on)
     {
         Settings.ReverseWheel = on;
-        applier?.ApplyWheel(on);
+        Applier?.ApplyWheel(on);
     }
 
     public void OnReducedMotionChanged(bool on)
     {
         Settings.ReducedMotion = on;
-        applier?.ApplyMotion(on);
+        Applier?.ApplyMotion(on);
     }
 
     public void OnHighContrastChanged(bool on)
@@ -77,14 +77,14 @@ public sealed class SettingsPanel : Component
     {
         var s = Settings;
         s.InterfaceScalePercent = s.InterfaceScalePercent + by;
-        applier?.ApplyScale(s.InterfaceScalePercent);
+        Applier?.ApplyScale(s.InterfaceScalePercent);
         ShowScale(s.InterfaceScalePercent);
     }
 
     private void ShowScale(int percent)
     {
-        if (scaleValue != null) scaleValue.Text = percent + " %";
-        if (scaleDown != null) scaleDown.Interactable = percent > LearnerSettings.MinScale;
-        if (scaleUp != null) scaleUp.Interactable = percent < LearnerSettings.MaxScale;
+        if (ScaleValue != null) ScaleValue.Text = percent + " %";
+        if (ScaleDownButton != null) ScaleDownButton.Interactable = percent > LearnerSettings.MinScale;
+        if (ScaleUpButton != null) ScaleUpButton.Interactable = percent < LearnerSettings.MaxScale;
     }
 }

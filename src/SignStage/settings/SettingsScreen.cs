@@ -5,11 +5,11 @@ namespace SignStage.Settings;
 /// <summary>The settings screen: opening it shows the stored values on its controls.</summary>
 public sealed class SettingsScreen : UIScreen
 {
-    public SettingsPanel? panel;
+    public SettingsPanel? Panel { get; set; }
 
     public override void StartScreen()
     {
-        panel?.ShowStored();
+        Panel?.ShowStored();
         base.StartScreen();
     }
 }

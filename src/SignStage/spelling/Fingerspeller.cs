@@ -19,11 +19,11 @@ public sealed class Fingerspeller : Component
     private const string SignFolder = "signs/";
     public const int MaxLength = 24;
 
-    public AvatarController? avatarController;
-    public InputField? wordField;
-    public Slider? rateSlider;
-    public Label? rateValue;
-    public float lettersPerSecond = SpellingSequence.DefaultRate;
+    public AvatarController? AvatarController { get; set; }
+    public InputField? WordField { get; set; }
+    public Slider? RateSlider { get; set; }
+    public Label? RateValue { get; set; }
+    public float LettersPerSecond { get; set; } = SpellingSequence.DefaultRate;
 
     [RuntimeField] private IReadOnlyList<SpelledSign> _signs = Array.Empty<SpelledSign>();
     [RuntimeField] private string _word = "";
@@ -34,38 +34,38 @@ public sealed class Fingerspeller : Component
     public IReadOnlyList<SpelledSign> Signs => _signs;
     public string Word => _word;
     /// <summary>The entry playing the spelled word, while it is the controller's.</summary>
-    public bool IsPlaying => _entry != null && avatarController?.CurrentAnimation == _entry;
+    public bool IsPlaying => _entry != null && AvatarController?.CurrentAnimation == _entry;
 
     protected override void Awake()
     {
-        if (avatarController != null)
+        if (AvatarController != null)
         {
-            var before = avatarController.ClipSource;
-            avatarController.ClipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
+            var before = AvatarController.ClipSource;
+            AvatarController.ClipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
         }
-        if (rateSlider != null) rateSlider.SetValueWithoutNotify(lettersPerSecond);
+        if (RateSlider != null) RateSlider.SetValueWithoutNotify(LettersPerSecond);
         ShowRate();
     }
 
     /// <summary>The spell control and Enter in the field.</summary>
     public void SpellTyped()
     {
-        if (wordField != null) Spell(wordField.Text);
+        if (WordField != null) Spell(WordField.Text);
     }
 
     /// <summary>Spells <paramref name="word"/> (cut to <see cref="MaxLength"/> characters); a word with nothing to spell changes nothing.</summary>
     public void Spell(string word)
     {
-        if (avatarController == null) return;
+        if (AvatarController == null) return;
         word = word.Trim();
         if (word.Length > MaxLength) word = word[..MaxLength];
-        var signs = Sequence().Spell(word, lettersPerSecond);
+        var signs = Sequence().Spell(word, LettersPerSecond);
         if (signs.Count == 0)
         {
             Log.Info($"Fingerspelling: nothing to spell in \"{word}\"");
             return;
         }
-        if (wordField != null && wordField.Text != word) wordField.SetTextWithoutNotify(word);
+        if (WordField != null && WordField.Text != word) WordField.SetTextWithoutNotify(word);
         _word = word;
         _signs = signs;
         _entry = new AnimationEntry
@@ -76,14 +76,14 @@ public sealed class Fingerspeller : Component
             Category = CoreServices.Of(Scene).Localiser.Translate("$Fingerspelling"),
             Props = null!,
         };
-        avatarController.ChangeAnimation(_entry, playSound: false);
-        avatarController.ResumeAnimation();
+        AvatarController.ChangeAnimation(_entry, playSound: false);
+        AvatarController.ResumeAnimation();
     }
 
     /// <summary>The rate slider: 1 to 4 letters a second; a word being spelled is spelled again at the new rate.</summary>
     public void OnRateChanged(float value)
     {
-        lettersPerSecond = Math.Clamp(MathF.Round(value), SpellingSequence.MinRate, SpellingSequence.MaxRate);
+        LettersPerSecond = Math.Clamp(MathF.Round(value), SpellingSequence.MinRate, SpellingSequence.MaxRate);
         ShowRate();
         if (IsPlaying) Spell(_word);
     }
@@ -91,12 +91,12 @@ public sealed class Fingerspeller : Component
     /// <summary>The screen opens again: the word spelled last plays again.</summary>
     public void OnShown()
     {
-        if (_entry != null && !IsPlaying && avatarController != null) avatarController.ChangeAnimation(_entry, playSound: false);
+        if (_entry != null && !IsPlaying && AvatarController != null) AvatarController.ChangeAnimation(_entry, playSound: false);
     }
 
     private void ShowRate()
     {
-        if (rateValue != null) rateValue.Text = ((int)lettersPerSecond).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (RateValue != null) RateValue.Text = ((int)LettersPerSecond).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private SpellingSequence Sequence()

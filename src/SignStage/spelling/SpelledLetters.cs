@@ -12,26 +12,26 @@ namespace SignStage.Spelling;
 /// </summary>
 public sealed class SpelledLetters : Component, IRecolourable
 {
-    public Fingerspeller? speller;
-    public AvatarController? avatarController;
+    public Fingerspeller? Speller { get; set; }
+    public AvatarController? AvatarController { get; set; }
     /// <summary>The cells, in order: a background and its label each.</summary>
-    public readonly List<(Image Cell, Label Letter)> cells = new();
-    public ColorRgba cellColour;
-    public ColorRgba litColour;
-    public ColorRgba letterColour;
-    public ColorRgba litLetterColour;
+    public List<(Image Cell, Label Letter)> Cells { get; } = new();
+    public ColorRgba CellColour { get; set; }
+    public ColorRgba LitColour { get; set; }
+    public ColorRgba LetterColour { get; set; }
+    public ColorRgba LitLetterColour { get; set; }
 
     [RuntimeField] private int _lit = -2;
     [RuntimeField] private string _shown = "";
 
     public void Recolour(Func<ColorRgba, ColorRgba> map)
     {
-        cellColour = map(cellColour);
-        litColour = map(litColour);
-        letterColour = map(letterColour);
+        CellColour = map(CellColour);
+        LitColour = map(LitColour);
+        LetterColour = map(LetterColour);
         // A light lit cell takes a black letter.
-        float light = 0.2126f * litColour.R + 0.7152f * litColour.G + 0.0722f * litColour.B;
-        litLetterColour = light > 0.6f ? new ColorRgba(0f, 0f, 0f) : map(litLetterColour);
+        float light = 0.2126f * LitColour.R + 0.7152f * LitColour.G + 0.0722f * LitColour.B;
+        LitLetterColour = light > 0.6f ? new ColorRgba(0f, 0f, 0f) : map(LitLetterColour);
     }
 
     /// <summary>The index of the sign being made, -1 for none.</summary>
@@ -42,28 +42,28 @@ public sealed class SpelledLetters : Component, IRecolourable
     {
         get
         {
-            if (speller == null || _lit < 0 || _lit >= speller.Signs.Count) return "";
-            var sign = speller.Signs[_lit];
-            return string.Concat(cells.Skip(sign.From).Take(sign.Count).Select(c => c.Letter.Text));
+            if (Speller == null || _lit < 0 || _lit >= Speller.Signs.Count) return "";
+            var sign = Speller.Signs[_lit];
+            return string.Concat(Cells.Skip(sign.From).Take(sign.Count).Select(c => c.Letter.Text));
         }
     }
 
     protected override void Update()
     {
-        if (speller == null || avatarController == null) return;
-        bool playing = speller.IsPlaying;
-        string word = playing ? speller.Word : "";
+        if (Speller == null || AvatarController == null) return;
+        bool playing = Speller.IsPlaying;
+        string word = playing ? Speller.Word : "";
         if (word != _shown) ShowWord(word);
-        int lit = playing ? SpellingSequence.IndexAt(speller.Signs, avatarController.NormalizedTime * avatarController.AnimLength) : -1;
+        int lit = playing ? SpellingSequence.IndexAt(Speller.Signs, AvatarController.NormalizedTime * AvatarController.AnimLength) : -1;
         if (lit == _lit) return;
         _lit = lit;
-        var sign = lit >= 0 ? speller.Signs[lit] : null;
-        for (int i = 0; i < cells.Count; i++)
+        var sign = lit >= 0 ? Speller.Signs[lit] : null;
+        for (int i = 0; i < Cells.Count; i++)
         {
-            if (cells[i].Letter.Text.Length == 0) { cells[i].Cell.Color = ColorRgba.White.WithAlpha(0f); continue; }
+            if (Cells[i].Letter.Text.Length == 0) { Cells[i].Cell.Color = ColorRgba.White.WithAlpha(0f); continue; }
             bool on = sign != null && i >= sign.From && i < sign.From + sign.Count;
-            cells[i].Cell.Color = on ? litColour : cellColour;
-            cells[i].Letter.Color = on ? litLetterColour : letterColour;
+            Cells[i].Cell.Color = on ? LitColour : CellColour;
+            Cells[i].Letter.Color = on ? LitLetterColour : LetterColour;
         }
     }
 
@@ -71,12 +71,12 @@ public sealed class SpelledLetters : Component, IRecolourable
     {
         _shown = word;
         _lit = -2;
-        for (int i = 0; i < cells.Count; i++)
+        for (int i = 0; i < Cells.Count; i++)
         {
             bool used = i < word.Length;
             // A space keeps its place in the row, as an empty cell.
-            cells[i].Cell.Node.SetActive(used);
-            cells[i].Letter.Text = used && !char.IsWhiteSpace(word[i]) ? char.ToUpperInvariant(word[i]).ToString() : "";
+            Cells[i].Cell.Node.SetActive(used);
+            Cells[i].Letter.Text = used && !char.IsWhiteSpace(word[i]) ? char.ToUpperInvariant(word[i]).ToString() : "";
         }
         Node.SetActive(true);
     }

@@ -91,11 +91,11 @@ internal sealed class BrowserFixture : IDisposable
         NoMatchHint = holder.CreateChild("NoMatch");
         NoMatchHint.SetActive(false);
         NewPlaylistPanel = listNode.CreateChild("NewPlaylist");
-        NewPlaylistPanel.AddComponent<NewPlaylistScreen>().errorMessage = NewPlaylistPanel.CreateChild("Error");
+        NewPlaylistPanel.AddComponent<NewPlaylistScreen>().ErrorMessage = NewPlaylistPanel.CreateChild("Error");
         AddPanel = listNode.CreateChild("AddToPlaylist");
         AddPanel.SetActive(false);
         var add = AddPanel.AddComponent<AddToPlaylistScreen>();
-        add.createPlaylistButton = Row(AddPanel, "New playlist");
+        add.CreatePlaylistButton = Row(AddPanel, "New playlist");
 
         var list = listNode.AddComponent<AnimationList>();
         list.AvatarController = Avatar;
@@ -108,7 +108,7 @@ internal sealed class BrowserFixture : IDisposable
         list.NoMatchHint = NoMatchHint;
         list.CreatePlaylistScreen = NewPlaylistPanel;
         list.AddToPlaylistScreen = AddPanel;
-        list.PlaylistAddAsked.AddSetupListener(entry => add.caller = entry);
+        list.PlaylistAddAsked.AddSetupListener(entry => add.Caller = entry);
         list.AnimationButtonTemplate = SignRowTemplate(templates);
         list.CategoryButtonTemplate = CategoryRowTemplate(templates);
         list.PlaylistButtonTemplate = PlaylistRowTemplate(templates);

@@ -169,12 +169,12 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         var settings = setting == null ? null : new Dictionary<string, string> { [ViewerStage.ReverseWheelSetting] = setting };
         var v = Open(1280, 720, "AimChest", settings: settings);
         var orbit = v.Camera.Node.GetComponent<CameraOrbit>()!;
-        float before = orbit.radius;
+        float before = orbit.Radius;
         v.Host.MoveMouse(0.75f * v.Width, 0.5f * v.Height);
         v.Host.Step(2);
         v.Host.Input.AddWheel(2);
         v.Host.Step(5);
-        Assert.Equal(direction * 2 * orbit.wheelPerStep, orbit.radius - before, 3);
+        Assert.Equal(direction * 2 * orbit.WheelPerStep, orbit.Radius - before, 3);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         var v = Open(1280, 720, "AimFace");
         var orbit = v.Camera.Node.GetComponent<CameraOrbit>()!;
         Assert.Null(v.Host.RunScript("drag StageArea 80 0\nwait 5\nclick CameraResetButton\nwait 60", targets: UIScriptTargets.Instance));
-        Assert.Equal(ViewerStage.AimDistances[ViewerStage.FaceTarget], orbit.radius, 2);
+        Assert.Equal(ViewerStage.AimDistances[ViewerStage.FaceTarget], orbit.Radius, 2);
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);

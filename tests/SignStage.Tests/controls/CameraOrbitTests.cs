@@ -20,7 +20,7 @@ public class CameraOrbitTests
         Near(0.1415f, p.Y, "y");
         Near(-1.9941f, p.Z, "z");
         Assert.False(f.AvatarHidden);
-        Assert.Equal(new Vector3(-1.6f, 1.5f, 2f), f.Orbit._initialRot);
+        Assert.Equal(new Vector3(-1.6f, 1.5f, 2f), f.Orbit.InitialRotation);
         // The look-at constraint turns the camera to the target.
         Assert.True(Vector3.Dot(f.CameraNode.Forward, Vector3.Normalize(-p)) > 0.9999f);
     }
@@ -51,15 +51,15 @@ public class CameraOrbitTests
     [MemberData(nameof(InputCases))]
     public void InputTurnsAndZoomsTheOrbit(string name, float dAzimuth, float dPolar, float dRadius)
     {
-        var f = new OrbitFixture(configure: o => o.fingerOverInterface = _ => true);
+        var f = new OrbitFixture(configure: o => o.FingerOverInterface = _ => true);
         f.Step();
-        var (a, p, r) = (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius);
+        var (a, p, r) = (f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius);
         var input = f.Input;
         switch (name)
         {
-            case "one finger 10 px right": f.Orbit.fingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 10, 0)); break;
-            case "one finger 10 px up": f.Orbit.fingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 0, 10)); break;
-            case "one finger resting": f.Orbit.fingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 0, 0, TouchPhase.Stationary)); break;
+            case "one finger 10 px right": f.Orbit.FingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 10, 0)); break;
+            case "one finger 10 px up": f.Orbit.FingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 0, 10)); break;
+            case "one finger resting": f.Orbit.FingerOverInterface = null; input.SetTouch(Finger(0, 500, 500, 0, 0, TouchPhase.Stationary)); break;
             case "one finger on the interface": input.SetTouch(Finger(0, 500, 500, 10, 10)); break;
             case "pinch from 200 to 300 px apart":
             case "pinch on the interface":
@@ -67,7 +67,7 @@ public class CameraOrbitTests
                 input.SetTouch(Finger(1, 650, 500, 50, 0));
                 break;
             case "slider held":
-                f.Orbit.slider = true;
+                f.Orbit.Slider = true;
                 input.SetTouch(Finger(0, 350, 500, -50, 0));
                 input.SetTouch(Finger(1, 650, 500, 50, 0));
                 input.PressMouse(MouseButton.Left);
@@ -78,25 +78,25 @@ public class CameraOrbitTests
                 input.SetMousePosition(new Vector2(500, 500));
                 input.PressMouse(MouseButton.Left); // the way there comes with the press and turns nothing
                 f.Step();
-                Assert.Equal((a, p, r), (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius));
+                Assert.Equal((a, p, r), (f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius));
                 input.SetMousePosition(new Vector2(600, 550));
                 break;
             case "mouse moving without a button": input.SetMousePosition(new Vector2(900, 100)); break;
             case "wheel 3 steps away": input.AddWheel(3); break;
-            case "wheel 3 steps away, reversed": f.Orbit.wheelAwayZoomsOut = true; input.AddWheel(3); break;
+            case "wheel 3 steps away, reversed": f.Orbit.WheelAwayZoomsOut = true; input.AddWheel(3); break;
             case "left drag that starts on the interface":
-                f.Orbit.mouseOverInterface = () => true;
+                f.Orbit.MouseOverInterface = () => true;
                 input.PressMouse(MouseButton.Left);
                 f.Step();
-                f.Orbit.mouseOverInterface = () => false; // dragged off the list onto the stage
+                f.Orbit.MouseOverInterface = () => false; // dragged off the list onto the stage
                 input.SetMousePosition(new Vector2(600, 550));
                 break;
-            case "wheel over the interface": f.Orbit.mouseOverInterface = () => true; input.AddWheel(3); break;
+            case "wheel over the interface": f.Orbit.MouseOverInterface = () => true; input.AddWheel(3); break;
         }
         f.Step();
-        Near(a + dAzimuth, f.Orbit.azimuth, name + " azimuth");
-        Near(p + dPolar, f.Orbit.polar, name + " polar");
-        Near(r + dRadius, f.Orbit.radius, name + " radius");
+        Near(a + dAzimuth, f.Orbit.Azimuth, name + " azimuth");
+        Near(p + dPolar, f.Orbit.Polar, name + " polar");
+        Near(r + dRadius, f.Orbit.Radius, name + " radius");
     }
 
     [Theory]
@@ -111,7 +111,7 @@ public class CameraOrbitTests
         var f = new OrbitFixture();
         f.Stage.Host.FrameTime = frameTime;
         f.Step(3 + frames % 2);
-        float start = f.Orbit.azimuth;
+        float start = f.Orbit.Azimuth;
         float from = jumpWithPress ? -300 : 0;
         f.Input.SetMousePosition(new Vector2(from, 0));
         f.Input.PressMouse(MouseButton.Left);
@@ -124,7 +124,7 @@ public class CameraOrbitTests
         }
         f.Input.SetMousePosition(new Vector2(500, 0)); // moving afterwards turns nothing
         f.Step(4);
-        Near(start - 10 * frames * 0.1f * 0.02f, f.Orbit.azimuth, "azimuth");
+        Near(start - 10 * frames * 0.1f * 0.02f, f.Orbit.Azimuth, "azimuth");
     }
 
     public static TheoryData<string, float, float, float, float, float, float> LimitCases => new()
@@ -144,9 +144,9 @@ public class CameraOrbitTests
     {
         var f = new OrbitFixture();
         f.Step();
-        (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius) = (a, p, r);
+        (f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius) = (a, p, r);
         f.Step();
-        Assert.Equal((ea, ep, er), (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius));
+        Assert.Equal((ea, ep, er), (f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius));
         Near(er, Vector3.Distance(f.CameraNode.Position, f.Target.Position), name + " distance");
     }
 
@@ -159,7 +159,7 @@ public class CameraOrbitTests
     public void TwoFingersSlideTheTargetWithinTheBox(float x, float y, float z, float fingersDy, float expectedY)
     {
         var f = new OrbitFixture(new Vector3(x, y, z));
-        f.Orbit.polar = MathF.PI / 2; // level with the target, so the camera's up is the world's
+        f.Orbit.Polar = MathF.PI / 2; // level with the target, so the camera's up is the world's
         f.Step(2);
         f.Input.SetTouch(Finger(0, 400, 500, 0, fingersDy));
         f.Input.SetTouch(Finger(1, 600, 500, 0, fingersDy));
@@ -175,22 +175,22 @@ public class CameraOrbitTests
     {
         var f = new OrbitFixture(new Vector3(0, 0.5f, 0));
         f.Step();
-        (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius) = (1.2f, 0.8f, 4f);
+        (f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius) = (1.2f, 0.8f, 4f);
         f.Target.Position = new Vector3(0.7f, 0.9f, 0.3f);
         f.Step();
 
         f.Orbit.AnimatedResetPosition();
         int steps = 0;
-        while (f.Orbit.isResettingPosition && steps < 100)
+        while (f.Orbit.IsResettingPosition && steps < 100)
         {
             f.Input.AddWheel(5); // input has no effect during the reset
             f.Step();
             steps++;
         }
         Assert.InRange(steps, 25, 26);
-        Assert.True(Vector3.Distance(new Vector3(-1.6f, 1.5f, 2f), new Vector3(f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius)) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(-1.6f, 1.5f, 2f), new Vector3(f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius)) < 1e-5f);
         Assert.True(Vector3.Distance(new Vector3(0, 0.5f, 0), f.Target.Position) < 1e-5f);
-        Assert.Equal(0f, f.Orbit.time);
+        Assert.Equal(0f, f.Orbit.ResetProgress);
     }
 
     [Fact]
@@ -198,13 +198,13 @@ public class CameraOrbitTests
     {
         var f = new OrbitFixture();
         f.Step();
-        (f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius) = (1.2f, 0.8f, 4f);
+        (f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius) = (1.2f, 0.8f, 4f);
         f.Target.Position = new Vector3(0.5f, 0.5f, 0);
         f.Orbit.InstantResetPosition();
         f.Step();
-        Assert.Equal(new Vector3(-1.6f, 1.5f, 2f), new Vector3(f.Orbit.azimuth, f.Orbit.polar, f.Orbit.radius));
+        Assert.Equal(new Vector3(-1.6f, 1.5f, 2f), new Vector3(f.Orbit.Azimuth, f.Orbit.Polar, f.Orbit.Radius));
         Assert.Equal(new Vector3(0.5f, 0.5f, 0), f.Target.Position);
-        Assert.False(f.Orbit.isResettingPosition);
+        Assert.False(f.Orbit.IsResettingPosition);
     }
 
     [Fact]
@@ -213,11 +213,11 @@ public class CameraOrbitTests
         var f = new OrbitFixture();
         f.Step();
         Assert.False(f.AvatarHidden);
-        f.Orbit.azimuth = 1.6f; // +z side: behind the avatars, who face -z
+        f.Orbit.Azimuth = 1.6f; // +z side: behind the avatars, who face -z
         f.Step();
         Assert.True(f.CameraNode.Position.Z >= 0);
         Assert.True(f.AvatarHidden);
-        f.Orbit.azimuth = -1.6f;
+        f.Orbit.Azimuth = -1.6f;
         f.Step();
         Assert.False(f.AvatarHidden);
     }
@@ -250,10 +250,10 @@ public class CameraOrbitTests
         f.Step();
         var face = f.Target.Scene!.CreateNode("Face");
         face.Position = new Vector3(0, 0.9f, 0);
-        f.Orbit.setConstraint(face);
-        Assert.Equal(1, f.Orbit.LAC!.SourceCount);
-        Assert.Same(face, f.Orbit.LAC.GetSource(0).Node);
-        Assert.Equal(new Vector3(0, 0.4f, 0), f.Orbit.target_stating_position);
+        f.Orbit.SetConstraint(face);
+        Assert.Equal(1, f.Orbit.LookAtConstraint!.SourceCount);
+        Assert.Same(face, f.Orbit.LookAtConstraint.GetSource(0).Node);
+        Assert.Equal(new Vector3(0, 0.4f, 0), f.Orbit.TargetStartingPosition);
     }
 
     [Fact]

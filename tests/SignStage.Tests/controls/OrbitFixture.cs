@@ -31,9 +31,9 @@ internal sealed class OrbitFixture
             lookAt.AddSource(new ConstraintSource(Target, 1f));
             lookAt.ConstraintActive = true;
             Orbit = cameraNode.AddComponent<CameraOrbit>();
-            Orbit._target = Target;
-            Orbit.LAC = lookAt;
-            Orbit.avatar_controller = stage.Controller;
+            Orbit.Target = Target;
+            Orbit.LookAtConstraint = lookAt;
+            Orbit.AvatarController = stage.Controller;
             configure?.Invoke(Orbit);
         }, platform);
     }

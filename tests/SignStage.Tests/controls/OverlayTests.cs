@@ -35,28 +35,28 @@ public class OverlayTests
                 var node = canvas.CreateChild("Overlay");
                 node.AddComponent<RectTransform>().Stretch();
                 Overlay = node.AddComponent<OverlayUI>();
-                Overlay.avatarController = orbit.avatar_controller;
+                Overlay.AvatarController = orbit.AvatarController;
                 var timeline = node.CreateChild("Timeline");
                 timeline.AddComponent<RectTransform>();
                 Timeline = timeline.AddComponent<Slider>();
                 Timeline.ValueChanged.AddSetupListener(Overlay.OnTimelineValueChanged);
-                Overlay.timelineSlider = Timeline;
+                Overlay.TimelineSlider = Timeline;
                 Name = node.CreateChild("Name").AddComponent<Label>();
                 Category = node.CreateChild("Category").AddComponent<Label>();
-                Overlay.animationNameLabel = Name;
-                Overlay.animationCategoryLabel = Category;
+                Overlay.AnimationNameLabel = Name;
+                Overlay.AnimationCategoryLabel = Category;
                 var dial = node.CreateChild("Dial");
                 dial.AddComponent<RectTransform>();
                 Dial = dial.AddComponent<RadialSlider>();
-                Dial.valueText = dial.CreateChild("Percent").AddComponent<Label>();
-                Dial.onValueChanged.AddSetupListener(Overlay.OnSpeedValueChanged);
-                Overlay.speedSlider = Dial;
+                Dial.ValueText = dial.CreateChild("Percent").AddComponent<Label>();
+                Dial.ValueChanged.AddSetupListener(Overlay.OnSpeedValueChanged);
+                Overlay.SpeedSlider = Dial;
                 scene.CreateNode("EventSystem").AddComponent<EventSystem>();
                 Search = Ui.InputField(canvas, "Search", "search");
                 Row = Ui.Button(canvas, "Row", "Bonjour");
                 Keys = scene.CreateNode("Keys").AddComponent<ViewerShortcuts>();
-                Keys.overlay = Overlay;
-                Keys.orbit = orbit;
+                Keys.Overlay = Overlay;
+                Keys.Orbit = orbit;
             });
             Controller.ChangeAnimation(SignArchive.Entry(1, "bonjour", "signs/wave"), true);
         }
@@ -90,7 +90,7 @@ public class OverlayTests
         v.Step(10);
         v.Overlay.OnTimelinePointerDown();
         Assert.True(v.Controller.IsAnimPaused);
-        Assert.True(v.Stage.Orbit.slider);
+        Assert.True(v.Stage.Orbit.Slider);
 
         v.Timeline.Value = 0.25f; // the drag
         Assert.Equal(0.25f, v.Controller.NormalizedTime);
@@ -102,8 +102,8 @@ public class OverlayTests
 
         v.Overlay.OnTimelinePointerUp();
         v.Step(5);
-        Assert.False(v.Stage.Orbit.slider);
-        Assert.False(v.Overlay.isTimelineSliderPressed);
+        Assert.False(v.Stage.Orbit.Slider);
+        Assert.False(v.Overlay.IsTimelineSliderPressed);
         Assert.True(v.Controller.IsAnimPaused);
         Assert.Equal((0.25f, 0.25f), (v.Controller.NormalizedTime, v.Timeline.Value));
 
@@ -125,13 +125,13 @@ public class OverlayTests
         foreach (var (value, paused, toggl) in cases)
         {
             v.Overlay.OnSpeedValueChanged(value);
-            Assert.Equal((value, paused, toggl), (c.AnimSpeed, c.IsAnimPaused, v.Overlay.togglPause));
+            Assert.Equal((value, paused, toggl), (c.AnimSpeed, c.IsAnimPaused, v.Overlay.PauseToggled));
         }
 
         v.Dial.UpdateRadialSlider(20f);
         Assert.True(c.IsAnimPaused);
         v.Overlay.ResetControllers();
-        Assert.Equal((1f, "100%", 1f, false), (v.Dial.value, v.Dial.valueText!.Text, c.AnimSpeed, c.IsAnimPaused));
+        Assert.Equal((1f, "100%", 1f, false), (v.Dial.Value, v.Dial.ValueText!.Text, c.AnimSpeed, c.IsAnimPaused));
     }
 
     [Fact]
@@ -140,9 +140,9 @@ public class OverlayTests
         var v = Playing();
         var c = v.Controller;
         v.Overlay.TogglePause();
-        Assert.Equal((true, true), (c.IsAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((true, true), (c.IsAnimPaused, v.Overlay.PauseToggled));
         v.Overlay.TogglePause();
-        Assert.Equal((false, false), (c.IsAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((false, false), (c.IsAnimPaused, v.Overlay.PauseToggled));
 
         c.PauseAnimation(); // paused by someone else: the first toggle pauses again, the second resumes
         v.Overlay.TogglePause();
@@ -151,9 +151,9 @@ public class OverlayTests
         Assert.False(c.IsAnimPaused);
 
         v.Overlay.ToggleAnimationPause();
-        Assert.Equal((true, false), (c.IsAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((true, false), (c.IsAnimPaused, v.Overlay.PauseToggled));
         v.Overlay.ToggleAnimationPause();
-        Assert.Equal((false, false), (c.IsAnimPaused, v.Overlay.togglPause));
+        Assert.Equal((false, false), (c.IsAnimPaused, v.Overlay.PauseToggled));
     }
 
     public static TheoryData<string, bool, bool> ToggleCases => new()
@@ -172,13 +172,13 @@ public class OverlayTests
     {
         var v = Playing();
         var heard = new List<bool>();
-        v.Overlay.onShuffleButtonClick.AddListener(heard.Add);
-        v.Overlay.onLoopButtonClick.AddListener(heard.Add);
-        v.Overlay.onMuteButtonClick.AddListener(heard.Add);
+        v.Overlay.ShuffleButtonClick.AddListener(heard.Add);
+        v.Overlay.LoopButtonClick.AddListener(heard.Add);
+        v.Overlay.MuteButtonClick.AddListener(heard.Add);
         switch (toggle)
         {
-            case "shuffle": v.Overlay.OnShuffleButtonClick(clicked); Assert.Equal(announced, v.Overlay.shuffle); break;
-            case "loop": v.Overlay.OnLoopButtonClick(clicked); Assert.Equal(announced, v.Overlay.loopAll); break;
+            case "shuffle": v.Overlay.OnShuffleButtonClick(clicked); Assert.Equal(announced, v.Overlay.Shuffle); break;
+            case "loop": v.Overlay.OnLoopButtonClick(clicked); Assert.Equal(announced, v.Overlay.LoopAll); break;
             default: v.Overlay.OnMuteButtonClick(clicked); break;
         }
         Assert.Equal(new[] { announced }, heard);
@@ -189,9 +189,9 @@ public class OverlayTests
     {
         var v = Playing();
         var heard = new List<string>();
-        v.Overlay.onNextButtonClick.AddListener(() => heard.Add("next"));
-        v.Overlay.onPrevButtonClick.AddListener(() => heard.Add("previous"));
-        v.Overlay.onNextAvatarButtonClick.AddListener(() => heard.Add("avatar"));
+        v.Overlay.NextButtonClick.AddListener(() => heard.Add("next"));
+        v.Overlay.PrevButtonClick.AddListener(() => heard.Add("previous"));
+        v.Overlay.NextAvatarButtonClick.AddListener(() => heard.Add("avatar"));
         v.Overlay.OnNextButtonClick();
         v.Overlay.OnPrevButtonClick();
         v.Overlay.OnNextAvatarButtonClick();
@@ -262,11 +262,11 @@ public class OverlayTests
     {
         var v = Playing();
         var heard = new List<string>();
-        v.Overlay.onNextButtonClick.AddListener(() => heard.Add("next"));
-        v.Overlay.onPrevButtonClick.AddListener(() => heard.Add("previous"));
+        v.Overlay.NextButtonClick.AddListener(() => heard.Add("next"));
+        v.Overlay.PrevButtonClick.AddListener(() => heard.Add("previous"));
         v.Row.Click.AddListener(() => heard.Add("row pressed"));
         v.Step();
-        v.Stage.Orbit.azimuth = 0.5f;
+        v.Stage.Orbit.Azimuth = 0.5f;
         v.Stage.Step();
         var events = EventSystem.Of(v.Overlay.Scene)!;
         if (focused == "row") events.SetSelected(v.Row.Node);
@@ -274,7 +274,7 @@ public class OverlayTests
         v.Stage.Stage.Host.PressKey(key);
 
         if (v.Controller.IsAnimPaused) heard.Add("paused");
-        if (v.Stage.Orbit.isResettingPosition) heard.Add("camera reset");
+        if (v.Stage.Orbit.IsResettingPosition) heard.Add("camera reset");
         Assert.Equal(expected == "nothing" ? Array.Empty<string>() : new[] { expected }, heard);
     }
 }

@@ -47,15 +47,15 @@ public class RadialSliderTests
                 Ring.Type = ImageType.Filled;
                 Ring.FillMethod = FillMethod.Radial360;
                 Slider = dial.AddComponent<RadialSlider>();
-                Slider.sliderImage = Ring;
+                Slider.SliderImage = Ring;
                 var needle = dial.CreateChild("Needle");
                 needle.AddComponent<RectTransform>();
-                Slider.indicatorPivot = needle;
+                Slider.IndicatorPivot = needle;
                 var label = dial.CreateChild("Label");
                 label.AddComponent<RectTransform>();
                 Text = label.AddComponent<Label>();
-                Slider.valueText = Text;
-                Slider.onValueChanged.AddSetupListener(Values.Add);
+                Slider.ValueText = Text;
+                Slider.ValueChanged.AddSetupListener(Values.Add);
             }, platform);
         }
 
@@ -81,12 +81,12 @@ public class RadialSliderTests
         var d = new Dial();
         d.Values.Clear();
         d.Slider.UpdateRadialSlider(angle);
-        Assert.True(MathF.Abs(value - d.Slider.value) < 1e-5f, $"{angle}: {d.Slider.value}");
+        Assert.True(MathF.Abs(value - d.Slider.Value) < 1e-5f, $"{angle}: {d.Slider.Value}");
         Assert.Equal(label, d.Text.Text);
         Assert.True(MathF.Abs(fill - d.Ring.FillAmount) < 1e-6f);
         var drawn = angle > 312f ? 360f : angle;
-        Assert.True(Quaternion.Dot(SceneNode.FromEuler(new Vector3(180, 0, drawn)), d.Slider.indicatorPivot!.LocalRotation) is > 0.99999f or < -0.99999f);
-        Assert.Equal(new[] { d.Slider.value }, d.Values);
+        Assert.True(Quaternion.Dot(SceneNode.FromEuler(new Vector3(180, 0, drawn)), d.Slider.IndicatorPivot!.LocalRotation) is > 0.99999f or < -0.99999f);
+        Assert.Equal(new[] { d.Slider.Value }, d.Values);
     }
 
     [Fact]
@@ -101,7 +101,7 @@ public class RadialSliderTests
     public void WritingTheValueDrawsItsAngleWhichIsNotTheInverseMap()
     {
         var d = new Dial();
-        d.Slider.value = 0.5f;
+        d.Slider.Value = 0.5f;
         Assert.Equal(0.5f, d.Ring.FillAmount);
         Assert.Equal("43%", d.Text.Text);
         Assert.True(MathF.Abs(125f / 286f - d.Values[^1]) < 1e-5f);
@@ -145,16 +145,16 @@ public class RadialSliderTests
 
         d.Host.Input.PressMouse(MouseButton.Left);
         d.Host.Step();
-        Assert.True(d.Slider.isPointerDown);
-        Assert.True(d.Orbit.slider);
+        Assert.True(d.Slider.IsPointerDown);
+        Assert.True(d.Orbit.Slider);
         d.Values.Clear();
         d.Host.Step(3);
         Assert.Equal(3, d.Values.Count);
 
         d.Host.Input.ReleaseMouse(MouseButton.Left);
         d.Host.Step();
-        Assert.False(d.Slider.isPointerDown);
-        Assert.False(d.Orbit.slider);
+        Assert.False(d.Slider.IsPointerDown);
+        Assert.False(d.Orbit.Slider);
         d.Values.Clear();
         d.Host.Step(3);
         Assert.Empty(d.Values);
@@ -175,7 +175,7 @@ public class RadialSliderTests
         Assert.Equal(0, d.Slider.RunningTaskCount);
         d.Host.Input.PressMouse(MouseButton.Left);
         d.Host.Step();
-        Assert.True(d.Orbit.slider);
+        Assert.True(d.Orbit.Slider);
     }
 
     [Fact]

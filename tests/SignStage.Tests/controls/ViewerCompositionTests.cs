@@ -50,23 +50,23 @@ public sealed class ViewerCompositionTests
         Assert.True(list.LoopAll); // the loop toggle starts on, which means looping over the list off
 
         var overlay = scene.FindComponents<OverlayUI>().Single(o => o.Node.ActiveInHierarchy);
-        Assert.Equal(("A", "Alphabet"), (overlay.animationNameLabel!.Text, overlay.animationCategoryLabel!.Text));
+        Assert.Equal(("A", "Alphabet"), (overlay.AnimationNameLabel!.Text, overlay.AnimationCategoryLabel!.Text));
         var orbit = scene.FindComponent<CameraOrbit>()!;
-        orbit.azimuth = 1f;
+        orbit.Azimuth = 1f;
         Assert.Null(host.RunScript("click CameraResetButton\nwait 40", targets: UIScriptTargets.Instance));
-        Assert.False(orbit.isResettingPosition);
-        Assert.True(MathF.Abs(orbit._initialRot.X - orbit.azimuth) < 1e-4f, orbit.azimuth.ToString());
+        Assert.False(orbit.IsResettingPosition);
+        Assert.True(MathF.Abs(orbit.InitialRotation.X - orbit.Azimuth) < 1e-4f, orbit.Azimuth.ToString());
 
         // Left at 44 %, the dictionary opens again at that speed, its dial showing it.
-        overlay.speedSlider!.value = 0.5f;
+        overlay.SpeedSlider!.Value = 0.5f;
         Assert.True(controller.AnimSpeed < 0.5f);
         Assert.Null(host.RunScript("click Back\nwait 5\nclick DictionaryButton\nwait 5", targets: UIScriptTargets.Instance));
-        Assert.Equal("44%", overlay.speedSlider.valueText!.Text);
-        Assert.True(MathF.Abs(controller.AnimSpeed - 0.44f) < 1e-4f && MathF.Abs(overlay.speedSlider.value - 0.44f) < 1e-4f, $"{controller.AnimSpeed} {overlay.speedSlider.value}");
+        Assert.Equal("44%", overlay.SpeedSlider.ValueText!.Text);
+        Assert.True(MathF.Abs(controller.AnimSpeed - 0.44f) < 1e-4f && MathF.Abs(overlay.SpeedSlider.Value - 0.44f) < 1e-4f, $"{controller.AnimSpeed} {overlay.SpeedSlider.Value}");
 
         // The dial's angle is taken about its centre: straight above it is 90 degrees.
         Assert.Null(host.RunScript("drag SpeedDial 0 -60\nwait 2", targets: UIScriptTargets.Instance));
-        Assert.Equal("12%", overlay.speedSlider.valueText.Text);
+        Assert.Equal("12%", overlay.SpeedSlider.ValueText.Text);
     }
 
     [Theory]
@@ -81,7 +81,7 @@ public sealed class ViewerCompositionTests
         var size = host.Input.ScreenSize;
         host.MoveMouse(0.75f * size.X, 0.75f * size.Y);
         host.Step(3);
-        float azimuth = orbit.azimuth;
+        float azimuth = orbit.Azimuth;
 
         // The pointer arrives and presses in one frame (a tablet pen, a fast hand), then drags.
         host.MoveMouse(x * size.X, y * size.Y);
@@ -92,7 +92,7 @@ public sealed class ViewerCompositionTests
         host.Input.ReleaseMouse(MouseButton.Left);
         host.Step(3);
 
-        Assert.Equal(turns, MathF.Abs(orbit.azimuth - azimuth) > 1e-4f);
+        Assert.Equal(turns, MathF.Abs(orbit.Azimuth - azimuth) > 1e-4f);
     }
 
     [Theory]

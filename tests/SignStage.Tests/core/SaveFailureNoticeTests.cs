@@ -37,7 +37,7 @@ public sealed class SaveFailureNoticeTests
         var host = Start(prefs);
         var banner = Banner(host);
         Assert.True(banner.ActiveInHierarchy);
-        Assert.Equal(text, banner.FindDescendant(SaveFailureNotice.TEXT_KEY)!.GetComponent<Label>()!.Text);
+        Assert.Equal(text, banner.FindDescendant(SaveFailureNotice.TextKey)!.GetComponent<Label>()!.Text);
         // Inside the window, along its top edge, and drawn over the screens composed before it.
         var canvas = host.Scene.Find("UI")!.GetComponent<RectTransform>()!.WorldRect;
         var rect = banner.GetComponent<RectTransform>()!.WorldRect;

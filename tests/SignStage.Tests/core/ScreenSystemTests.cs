@@ -204,7 +204,7 @@ public sealed class ScreenSystemTests
             var panel = ui.CreateChild("NewsPanel");
             panel.SetActive(false);
             var news = panel.AddComponent<News>();
-            news.timeout = 0.5f;
+            news.Timeout = 0.5f;
             // The composition's connection: the start screen runs the news download.
             start.WhenShown = news.Fetch;
             ui.AddComponent<UISystem>();

@@ -10,8 +10,8 @@ public sealed class NewsAddressTests : IDisposable
     public void Dispose() => Directory.Delete(_dataDir, recursive: true);
 
     [Theory]
-    [InlineData(null, News.DEFAULT_URL)]
-    [InlineData("  ", News.DEFAULT_URL)]
+    [InlineData(null, News.DefaultUrl)]
+    [InlineData("  ", News.DefaultUrl)]
     [InlineData("http://news.example.org:9000", "http://news.example.org:9000/news.txt")]
     [InlineData("https://news.example.org/", "https://news.example.org/news.txt")]
     [InlineData("http://127.0.0.1:8765/news.txt", "http://127.0.0.1:8765/news.txt")]
@@ -33,8 +33,8 @@ public sealed class NewsAddressTests : IDisposable
     {
         if (file != null) File.WriteAllText(Path.Combine(_dataDir, SettingsFile.FileName), file);
         var cli = new Dictionary<string, string>();
-        if (commandLine != null) cli[News.URL_SETTING] = commandLine;
+        if (commandLine != null) cli[News.UrlSetting] = commandLine;
         var merged = SettingsFile.Merge(_dataDir, cli);
-        Assert.Equal(expected, merged.GetValueOrDefault(News.URL_SETTING));
+        Assert.Equal(expected, merged.GetValueOrDefault(News.UrlSetting));
     }
 }

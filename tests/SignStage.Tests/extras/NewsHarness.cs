@@ -27,7 +27,7 @@ public sealed class NewsHarness : IDisposable
             Random = platform.Random,
             System = platform.System,
             Audio = platform.Audio,
-            Settings = new Dictionary<string, string> { [News.URL_SETTING] = url },
+            Settings = new Dictionary<string, string> { [News.UrlSetting] = url },
         };
         _listener = TestLog.Own((text, _, _) => { lock (_log) _log.Add(text); });
         Log.AddListener(_listener);
@@ -42,9 +42,9 @@ public sealed class NewsHarness : IDisposable
             Panel = scene.CreateNode("panel");
             Panel.SetActive(false);
             News = Panel.AddComponent<News>();
-            News.timeout = timeout;
-            News.news_button = button;
-            News.news_list = Panel.CreateChild("Text").AddComponent<Label>();
+            News.Timeout = timeout;
+            News.NewsButton = button;
+            News.NewsList = Panel.CreateChild("Text").AddComponent<Label>();
         }, platform);
     }
 

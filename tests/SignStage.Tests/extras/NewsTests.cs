@@ -34,7 +34,7 @@ public class NewsTests
         // Opening the panel before any download records nothing.
         news.OpenPanel();
         news.ClosePanel();
-        Assert.False(news.Prefs.HasKey(News.ppref_key));
+        Assert.False(news.Prefs.HasKey(News.FingerprintKey));
         Assert.Equal(new ColorRgba(0.2f, 0.4f, 0.6f), news.News.FlagColour);
 
         news.TakeLog();
@@ -44,7 +44,7 @@ public class NewsTests
         Assert.Contains("No news saved", news.TakeLog());
 
         news.OpenPanel();
-        Assert.Equal(hash, news.Prefs.GetString(News.ppref_key));
+        Assert.Equal(hash, news.Prefs.GetString(News.FingerprintKey));
         Assert.Equal(News.PLAIN, news.News.FlagColour);
         Assert.Contains("Saving hash " + hash, news.TakeLog());
         news.ClosePanel();
@@ -61,7 +61,7 @@ public class NewsTests
         Assert.Equal(News.UNSEEN, news.News.FlagColour);
         Assert.Contains("New news found", news.TakeLog());
         // Not seen yet: the store still holds the old fingerprint.
-        Assert.Equal(hash, news.Prefs.GetString(News.ppref_key));
+        Assert.Equal(hash, news.Prefs.GetString(News.FingerprintKey));
     }
 
     [Theory]
@@ -76,15 +76,15 @@ public class NewsTests
         news.Fetch();
         news.OpenPanel();
         news.ClosePanel();
-        string seen = prefs.GetString(News.ppref_key);
+        string seen = prefs.GetString(News.FingerprintKey);
         (server.Status, server.Text) = (status, page);
         news.TakeLog();
 
         news.Fetch();
-        Assert.Equal(News.ERROR_TEXT, news.News.ShownText);
+        Assert.Equal(News.ErrorText, news.News.ShownText);
         Assert.Equal(News.PLAIN, news.News.FlagColour);
-        Assert.Equal(seen, prefs.GetString(News.ppref_key));
-        Assert.Equal(News.ComputeHash("Bonjour"), news.News.current_md5);
+        Assert.Equal(seen, prefs.GetString(News.FingerprintKey));
+        Assert.Equal(News.ComputeHash("Bonjour"), news.News.CurrentMd5);
         Assert.Contains($"The news server answered HTTP {status}; the news were not updated", news.TakeLog());
     }
 
@@ -104,16 +104,16 @@ public class NewsTests
         news.Fetch();
         news.OpenPanel();
         news.ClosePanel();
-        string seen = prefs.GetString(News.ppref_key);
+        string seen = prefs.GetString(News.FingerprintKey);
         server.Text = "changed";
         breakServer(server);
         news.TakeLog();
 
         news.Fetch();
-        Assert.True(news.News.ShownText == News.ERROR_TEXT, why);
+        Assert.True(news.News.ShownText == News.ErrorText, why);
         Assert.Equal(News.PLAIN, news.News.FlagColour);
-        Assert.Equal(seen, prefs.GetString(News.ppref_key));
-        Assert.Equal(News.ComputeHash("Bonjour"), news.News.current_md5);
+        Assert.Equal(seen, prefs.GetString(News.FingerprintKey));
+        Assert.Equal(News.ComputeHash("Bonjour"), news.News.CurrentMd5);
         Assert.DoesNotContain(news.TakeLog(), l => l.Contains("news", StringComparison.OrdinalIgnoreCase) || l.Contains("hash"));
     }
 
@@ -124,7 +124,7 @@ public class NewsTests
     {
         using var news = new NewsHarness(address);
         news.Fetch();
-        Assert.Equal(News.ERROR_TEXT, news.News.ShownText);
+        Assert.Equal(News.ErrorText, news.News.ShownText);
         Assert.Contains(news.TakeLog(), l => l.Contains($"'{address}' is not an http or https address"));
     }
 
@@ -142,7 +142,7 @@ public class NewsTests
         string shown = news.News.ShownText;
         Assert.Equal(HttpGetRequest.MaxBodyBytes, shown.Length);
         Assert.EndsWith("az", shown);
-        Assert.Equal(News.ComputeHash(shown), news.News.current_md5);
+        Assert.Equal(News.ComputeHash(shown), news.News.CurrentMd5);
         Assert.Contains(news.TakeLog(), l => l.StartsWith("News body longer than"));
     }
 

@@ -31,19 +31,19 @@ public class UtilityTests
         var (_, node, mirror, _) = Place<ConsoleMirror>(developmentBuild: true);
         Log.Info("first");
         Log.Warning("second");
-        Assert.Equal("second\nfirst\n", mirror.log);
-        Assert.Equal("second", mirror.output);
+        Assert.Equal("second\nfirst\n", mirror.LogText);
+        Assert.Equal("second", mirror.Output);
 
         node.SetActive(false);
         Log.Info("while hidden");
         node.SetActive(true);
         Log.Info("third");
-        Assert.Equal("third\nsecond\nfirst\n", mirror.log);
+        Assert.Equal("third\nsecond\nfirst\n", mirror.LogText);
         node.SetActive(false);
 
         var (_, other, otherMirror, _) = Place<ConsoleMirror>(developmentBuild: false);
         Log.Info("not mirrored");
-        Assert.Equal("", otherMirror.log);
+        Assert.Equal("", otherMirror.LogText);
         other.SetActive(false);
     }
 
@@ -53,10 +53,10 @@ public class UtilityTests
     [InlineData(9000, 4000)]
     public void ConsoleMirrorCutsALongLog(int lengthBefore, int expectedLength)
     {
-        var mirror = new ConsoleMirror { log = new string('o', lengthBefore - 1) + "\n" };
+        var mirror = new ConsoleMirror { LogText = new string('o', lengthBefore - 1) + "\n" };
         mirror.Log("n", "", LogLevel.Info);
-        Assert.Equal(expectedLength, mirror.log.Length);
-        Assert.StartsWith("n\no", mirror.log);
+        Assert.Equal(expectedLength, mirror.LogText.Length);
+        Assert.StartsWith("n\no", mirror.LogText);
     }
 
     private sealed class ScriptedGui : IImmediateGui
@@ -101,20 +101,20 @@ public class UtilityTests
 
             gui.ClickConsole = true;
             host.Scene.DrawImmediate();
-            Assert.True(mirror.display);
+            Assert.True(mirror.Display);
             gui.Typed = "note ";
             host.Scene.DrawImmediate();
             Assert.Equal((10, 50, areaWidth, areaHeight, ""), gui.Areas[0]);
-            Assert.Equal("note ", mirror.log);
+            Assert.Equal("note ", mirror.LogText);
 
             Log.Info("later");
-            Assert.Equal(developmentBuild ? "later\nnote " : "note ", mirror.log);
+            Assert.Equal(developmentBuild ? "later\nnote " : "note ", mirror.LogText);
 
             gui.ClickConsole = true;
             host.Scene.DrawImmediate();
             gui.Areas.Clear();
             host.Scene.DrawImmediate();
-            Assert.False(mirror.display);
+            Assert.False(mirror.Display);
             Assert.Empty(gui.Areas);
         }
         finally

@@ -13,7 +13,7 @@ public class ConcreteGameTests
         var f = new GameFixture(GameFixture.Numbered(10), n =>
         {
             g = n.AddComponent<GuessTheSign>();
-            g.avatarController = GameFixture.Controller(n, "Avatar");
+            g.AvatarController = GameFixture.Controller(n, "Avatar");
             GameFixture.SignRows(n.CreateChild("Answers"), 3);
             return g;
         });
@@ -25,11 +25,11 @@ public class ConcreteGameTests
     private static (int Good, List<int> Wrong) ClickUntilRight(GuessTheSign g, Action<int>? afterWrong = null)
     {
         var wrong = new List<int>();
-        for (int i = 0; i < g.buttons.Length; i++)
+        for (int i = 0; i < g.Buttons.Length; i++)
         {
-            int tries = g.tries;
-            g.buttons[i].OnClick();
-            if (g.tries == tries) return (i, wrong);
+            int tries = g.Tries;
+            g.Buttons[i].OnClick();
+            if (g.Tries == tries) return (i, wrong);
             wrong.Add(i);
             afterWrong?.Invoke(i);
         }
@@ -40,24 +40,24 @@ public class ConcreteGameTests
     public void GuessTheSignBlocksRepliesAndColoursThem()
     {
         var (_, g) = SignGame();
-        Assert.Equal(3, g.buttons.Length);
+        Assert.Equal(3, g.Buttons.Length);
         // An answer offers no favourite or playlist control.
-        Assert.All(g.buttons, b => Assert.Empty(b.Node.GetComponentsInChildren<SignStage.Browser.LongClickButton>(includeInactive: true)));
+        Assert.All(g.Buttons, b => Assert.Empty(b.Node.GetComponentsInChildren<SignStage.Browser.LongClickButton>(includeInactive: true)));
 
         var (good, wrong) = ClickUntilRight(g, i =>
         {
-            Assert.False(g.buttons[i].mainButton!.Interactable);
-            Assert.Equal(g.badButtonColor, g.buttons[i].mainButton!.Colors.DisabledColor);
-            Assert.Equal(0, g.currentScore);
-            Assert.All(g.buttons.Skip(i + 1), b => Assert.True(b.mainButton!.Interactable));
+            Assert.False(g.Buttons[i].MainButton!.Interactable);
+            Assert.Equal(g.BadButtonColor, g.Buttons[i].MainButton!.Colors.DisabledColor);
+            Assert.Equal(0, g.CurrentScore);
+            Assert.All(g.Buttons.Skip(i + 1), b => Assert.True(b.MainButton!.Interactable));
         });
 
-        Assert.All(g.buttons, b => Assert.False(b.mainButton!.Interactable));
-        Assert.Equal(g.goodButtonColor, g.buttons[good].mainButton!.Colors.DisabledColor);
+        Assert.All(g.Buttons, b => Assert.False(b.MainButton!.Interactable));
+        Assert.Equal(g.GoodButtonColor, g.Buttons[good].MainButton!.Colors.DisabledColor);
         int score = 20 - 10 * wrong.Count;
-        Assert.Equal(score, g.currentScore);
-        Assert.Equal($"Ton score : {score}/200", g.scoreText!.Text);
-        Assert.Equal("Session 1/10", g.nbrOfSessionsText!.Text);
+        Assert.Equal(score, g.CurrentScore);
+        Assert.Equal($"Ton score : {score}/200", g.ScoreText!.Text);
+        Assert.Equal("Session 1/10", g.NumberOfSessionsText!.Text);
     }
 
     [Fact]
@@ -66,10 +66,10 @@ public class ConcreteGameTests
         var (_, g) = SignGame();
         ClickUntilRight(g);
         g.NextSession();
-        int before = g.currentScore;
+        int before = g.CurrentScore;
         var (_, wrong) = ClickUntilRight(g);
-        Assert.Equal(before + 20 - 10 * wrong.Count, g.currentScore);
-        Assert.Equal(wrong.Count, g.tries);
+        Assert.Equal(before + 20 - 10 * wrong.Count, g.CurrentScore);
+        Assert.Equal(wrong.Count, g.Tries);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class ConcreteGameTests
         _ = new GameFixture(GameFixture.Numbered(10), n =>
         {
             g = n.AddComponent<GuessTheWord>();
-            g.wordToFindButton = GameFixture.SignRows(n, 1)[0];
+            g.WordToFindButton = GameFixture.SignRows(n, 1)[0];
             var buttons = new List<Button>();
             var avatars = new List<SignStage.Avatar.AvatarController>();
             for (int i = 0; i < 3; i++)
@@ -89,26 +89,26 @@ public class ConcreteGameTests
                 GameFixture.SignRows(answer, 1);
                 avatars.Add(GameFixture.Controller(n, "Avatar" + i));
             }
-            g.buttons = buttons.ToArray();
-            g.animators = avatars.ToArray();
+            g.Buttons = buttons.ToArray();
+            g.Animators = avatars.ToArray();
             return g;
         });
         g.StartNewGame();
-        Assert.All(g.labels, l => Assert.False(l.Node.ActiveSelf));
-        int good = Array.FindIndex(g.labels, l => l.animationEntry.Id == g.wordToFindButton!.animationEntry.Id);
+        Assert.All(g.Labels, l => Assert.False(l.Node.ActiveSelf));
+        int good = Array.FindIndex(g.Labels, l => l.AnimationEntry.Id == g.WordToFindButton!.AnimationEntry.Id);
         int wrong = (good + 1) % 3;
 
-        g.buttons[wrong].Click.Invoke();
-        Assert.Equal((false, true, false), (g.buttons[wrong].Interactable, g.labels[wrong].Node.ActiveSelf, g.labels[good].Node.ActiveSelf));
-        Assert.Equal(GuessTheWord.WrongColor, g.labels[wrong].mainButton!.Colors.DisabledColor);
+        g.Buttons[wrong].Click.Invoke();
+        Assert.Equal((false, true, false), (g.Buttons[wrong].Interactable, g.Labels[wrong].Node.ActiveSelf, g.Labels[good].Node.ActiveSelf));
+        Assert.Equal(GuessTheWord.WrongColor, g.Labels[wrong].MainButton!.Colors.DisabledColor);
 
-        g.buttons[good].Click.Invoke();
-        Assert.All(g.labels, l => Assert.True(l.Node.ActiveSelf));
-        Assert.All(g.buttons, b => Assert.False(b.Interactable));
-        Assert.Equal("Score : 10/200", g.scoreText!.Text);
+        g.Buttons[good].Click.Invoke();
+        Assert.All(g.Labels, l => Assert.True(l.Node.ActiveSelf));
+        Assert.All(g.Buttons, b => Assert.False(b.Interactable));
+        Assert.Equal("Score : 10/200", g.ScoreText!.Text);
 
         g.StopGame();
-        Assert.All(g.animators, a => Assert.Equal((0f, 1f, true), (a.NormalizedTime, a.AnimSpeed, a.IsAnimPaused)));
+        Assert.All(g.Animators, a => Assert.Equal((0f, 1f, true), (a.NormalizedTime, a.AnimSpeed, a.IsAnimPaused)));
     }
 }
 
@@ -125,8 +125,8 @@ public class QuizScreenTests
             g = n.AddComponent<RecordingGame>();
             screen = n.AddComponent<QuizScreen>();
             stage = n.CreateChild("Stage");
-            screen.stage = stage;
-            screen.game = g;
+            screen.Stage = stage;
+            screen.Game = g;
             return g;
         });
         screen.StartScreen();
@@ -136,7 +136,7 @@ public class QuizScreenTests
         Assert.True(g.IsGameInProgress);
 
         screen.CloseScreen();
-        Assert.Equal((false, false, 1, 0), (g.IsGameInProgress, stage.ActiveSelf, g.session, g.currentScore));
+        Assert.Equal((false, false, 1, 0), (g.IsGameInProgress, stage.ActiveSelf, g.Session, g.CurrentScore));
         Assert.Equal("Stop", g.Calls[^1]);
     }
 }

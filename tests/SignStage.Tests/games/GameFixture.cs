@@ -28,7 +28,7 @@ internal sealed class RecordingGame : GuessingGame
     public override void UpdateUI() => Calls.Add("UpdateUI");
 
     /// <summary>The candidates of the question on screen (the last three set-ups).</summary>
-    public (int Button, int Id, bool Good)[] Question => Setups.TakeLast(amountOfButtons).ToArray();
+    public (int Button, int Id, bool Good)[] Question => Setups.TakeLast(AmountOfButtons).ToArray();
 }
 
 /// <summary>
@@ -68,28 +68,28 @@ internal sealed class GameFixture
         var root = scene.CreateNode("Quiz");
         var gameNode = root.CreateChild("Game");
         Game = makeGame(gameNode);
-        Game.gameUI = gameNode;
+        Game.GameUI = gameNode;
         ScoreLabel = gameNode.CreateChild("Score").AddComponent<Label>();
         CounterLabel = gameNode.CreateChild("Counter").AddComponent<Label>();
-        Game.scoreText = ScoreLabel;
-        Game.nbrOfSessionsText = CounterLabel;
+        Game.ScoreText = ScoreLabel;
+        Game.NumberOfSessionsText = CounterLabel;
         var next = gameNode.CreateChild("Next");
         Next = next.AddComponent<Button>();
         Next.Click.AddSetupListener(Game.NextSession);
         NextLabel = next.CreateChild("Label").AddComponent<Label>();
-        Game.nextQuestionButton = Next;
-        Game.endGameUI = root.CreateChild("EndGame");
+        Game.NextQuestionButton = Next;
+        Game.EndGameUI = root.CreateChild("EndGame");
 
         var screen = root.CreateChild("HighScores");
         Scores = screen.AddComponent<HighScoreScreen>();
-        Scores.endScoreText = screen.CreateChild("EndScore").AddComponent<Label>();
-        Scores.highScoreText = screen.CreateChild("Table").AddComponent<Label>();
+        Scores.EndScoreText = screen.CreateChild("EndScore").AddComponent<Label>();
+        Scores.HighScoreText = screen.CreateChild("Table").AddComponent<Label>();
         var input = screen.CreateChild("Name");
-        Scores.nameInputField = input.AddComponent<InputField>();
-        Scores.placeHolder = input.CreateChild("Placeholder").AddComponent<Label>();
-        Scores.nameInputField.Placeholder = Scores.placeHolder;
-        Scores.replayButton = screen.CreateChild("Replay").AddComponent<Button>();
-        Game.highScoreScreen = Scores;
+        Scores.NameInputField = input.AddComponent<InputField>();
+        Scores.Placeholder = input.CreateChild("Placeholder").AddComponent<Label>();
+        Scores.NameInputField.Placeholder = Scores.Placeholder;
+        Scores.ReplayButton = screen.CreateChild("Replay").AddComponent<Button>();
+        Game.HighScoreScreen = Scores;
     }
 
     public static AnimationEntry Entry(int id, string name, string category = "Divers") =>

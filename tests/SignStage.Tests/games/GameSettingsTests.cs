@@ -25,11 +25,11 @@ public class GameSettingsTests
             s = n.AddComponent<GuessTheSignSettings>();
             amount = n.CreateChild("Amount").AddComponent<Label>();
             repeat = n.CreateChild("Repeat").AddComponent<Toggle>();
-            s.amountText = amount;
-            s.repeatToggle = repeat;
+            s.AmountText = amount;
+            s.RepeatToggle = repeat;
         }, PlatformServices.Headless(prefs: prefs));
         var announced = new List<int>();
-        s.onQuestionAmountChanged.AddListener(announced.Add);
+        s.QuestionAmountChanged.AddListener(announced.Add);
         s.Init();
         return new Panel(s, amount, repeat, announced, prefs);
     }
@@ -48,7 +48,7 @@ public class GameSettingsTests
         var p = Open(catalogue, stores.ToArray());
         Assert.Equal(shown.ToString(), p.Amount.Text);
         Assert.Equal(new[] { shown }, p.Announced);
-        Assert.Equal(repetitionOn, p.Settings.allowRepetition);
+        Assert.Equal(repetitionOn, p.Settings.AllowRepetition);
         Assert.Equal(repetitionOn, p.Repeat.IsOn);
     }
 
@@ -60,7 +60,7 @@ public class GameSettingsTests
     {
         var p = Open(20, ("Repeat", repeat), ("NbrSession", start));
         p.Settings.ChangeAmountOfQuestions(step);
-        Assert.Equal(expected, p.Settings.amountOfQuestions);
+        Assert.Equal(expected, p.Settings.AmountOfQuestions);
         Assert.Equal(expected, p.Prefs.GetInt("NbrSession"));
         Assert.Equal(expected, p.Announced[^1]);
     }
@@ -70,8 +70,8 @@ public class GameSettingsTests
     {
         var p = Open(100, ("NbrSession", 80));
         var changes = new List<bool>();
-        p.Settings.onRepetitionChanged.AddListener(changes.Add);
-        p.Settings.OnRepetionToggleChanged(true);
+        p.Settings.RepetitionChanged.AddListener(changes.Add);
+        p.Settings.OnRepetitionToggleChanged(true);
         Assert.Equal(("50", 50, 80, 1), (p.Amount.Text, p.Announced[^1], p.Prefs.GetInt("NbrSession"), p.Prefs.GetInt("Repeat")));
         Assert.Equal(new[] { true }, changes);
     }

@@ -11,8 +11,8 @@ public class GuessingGameTests
     {
         RecordingGame game = null!;
         var f = new GameFixture(catalogue, n => game = n.AddComponent<RecordingGame>(), seed);
-        game._amountOfSessions = questions;
-        game.allowRepetition = repetition;
+        game.Rules.AmountOfSessions = questions;
+        game.AllowRepetition = repetition;
         game.StartNewGame();
         return (f, game);
     }
@@ -30,13 +30,13 @@ public class GuessingGameTests
         {
             int updates = g.Calls.Count(c => c == "UpdateUI");
             g.OnBadReplyClick(b);
-            Assert.Equal(0, g.currentScore);
+            Assert.Equal(0, g.CurrentScore);
             Assert.Equal(updates, g.Calls.Count(c => c == "UpdateUI"));
         }
         g.OnGoodReplyClick(g.Good);
-        Assert.Equal(points, g.currentScore);
+        Assert.Equal(points, g.CurrentScore);
         g.NextSession();
-        Assert.Equal(0, g.tries);
+        Assert.Equal(0, g.Tries);
     }
 
     [Theory]
@@ -48,7 +48,7 @@ public class GuessingGameTests
         // Four signs for ten questions force repeats; fourteen for twelve leave every question drawable.
         var (f, g) = Start(GameFixture.Numbered(repetition ? 4 : 14), questions: repetition ? 10 : 12, repetition, seed);
         var answers = new List<int>();
-        for (int q = 0; q < g.amountOfSessions; q++)
+        for (int q = 0; q < g.AmountOfSessions; q++)
         {
             var question = g.Question;
             Assert.Equal(3, question.Select(c => c.Id).Distinct().Count());
@@ -58,7 +58,7 @@ public class GuessingGameTests
         }
         if (repetition) Assert.True(answers.Distinct().Count() < answers.Count);
         else Assert.Equal(answers.Count, answers.Distinct().Count());
-        Assert.Equal(g.amountOfSessions + 1, g.session);
+        Assert.Equal(g.AmountOfSessions + 1, g.Session);
         Assert.True(f.Scores.Node.ActiveSelf);
     }
 
@@ -75,7 +75,7 @@ public class GuessingGameTests
         RecordingGame g = null!;
         _ = new GameFixture(catalogue, n => g = n.AddComponent<RecordingGame>(), 5,
             locaTable: $"Alphabet;Alphabet;Alphabet;{alphabet};x;x;x\nChiffres;Numbers;Chiffres;{numbers};x;x;x\n", language: language);
-        g.allowRepetition = true;
+        g.AllowRepetition = true;
         g.StartNewGame();
         for (int q = 0; q < 9; q++) { g.OnGoodReplyClick(g.Good); g.NextSession(); }
         Assert.All(g.Setups, s => Assert.InRange(s.Id, 21, 24));
@@ -96,7 +96,7 @@ public class GuessingGameTests
         }
         Assert.Equal(new[] { "Prochaine Question", "Prochaine Question", "Ecran de fin" }, labels);
         Assert.Equal(new[] { "Complete" }, g.Calls.Where(c => c == "Complete"));
-        Assert.Equal(60, f.Scores.currentScore);
+        Assert.Equal(60, f.Scores.CurrentScore);
     }
 
     [Fact]
@@ -105,10 +105,10 @@ public class GuessingGameTests
         var (_, g) = Start(GameFixture.Numbered(10));
         g.OnGoodReplyClick(g.Good);
         g.NextSession();
-        g.amountOfSessions = 10;
-        Assert.Equal((2, 20), (g.session, g.currentScore));
-        g.amountOfSessions = 5;
-        Assert.Equal((1, 0), (g.session, g.currentScore));
+        g.AmountOfSessions = 10;
+        Assert.Equal((2, 20), (g.Session, g.CurrentScore));
+        g.AmountOfSessions = 5;
+        Assert.Equal((1, 0), (g.Session, g.CurrentScore));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class GuessingGameTests
         }
         finally { Log.RemoveListener(listen); }
         Assert.True(f.Scores.Node.ActiveSelf);
-        Assert.Equal(60, f.Scores.currentScore);
+        Assert.Equal(60, f.Scores.CurrentScore);
         Assert.Contains(logs, l => l.Contains("Not enough signs"));
     }
 
@@ -136,6 +136,6 @@ public class GuessingGameTests
         catalogue.Add(GameFixture.Entry(40, "Bravo"));
         catalogue.Add(GameFixture.Entry(41, "Bravo"));
         var (_, g) = Start(catalogue);
-        Assert.Equal(41, g.bravo!.Id);
+        Assert.Equal(41, g.Bravo!.Id);
     }
 }

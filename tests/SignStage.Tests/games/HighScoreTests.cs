@@ -9,8 +9,8 @@ public class HighScoreTests
     {
         RecordingGame g = null!;
         var f = new GameFixture(GameFixture.Numbered(12), n => g = n.AddComponent<RecordingGame>(), prefs: prefs);
-        g._amountOfSessions = questions;
-        g.miniGameType = type;
+        g.Rules.AmountOfSessions = questions;
+        g.MiniGameType = type;
         f.Scores.Node.SetActive(true);
         f.Scores.OpenScreen(score, type, g);
         return (f, g);
@@ -31,9 +31,9 @@ public class HighScoreTests
     public void AnEmptyTableGivesAnyScoreAPlace()
     {
         var (f, _) = Completed(0);
-        Assert.Equal("Pas encore de Highscore!", f.Scores.highScoreText!.Text);
-        Assert.Equal("NOUVEAU HIGHSCORE !\n0", f.Scores.endScoreText!.Text);
-        Assert.Equal("Entrer votre nom", f.Scores.placeHolder!.Text);
+        Assert.Equal("Pas encore de Highscore!", f.Scores.HighScoreText!.Text);
+        Assert.Equal("NOUVEAU HIGHSCORE !\n0", f.Scores.EndScoreText!.Text);
+        Assert.Equal("Entrer votre nom", f.Scores.Placeholder!.Text);
     }
 
     [Theory]
@@ -44,9 +44,9 @@ public class HighScoreTests
     {
         var prefs = Stored("NbrOfScores", "SavedScore", Rec(200, "A"), Rec(180, "B"), Rec(180, "C"), Rec(120, "D"), Rec(60, "E"));
         var (f, _) = Completed(score, prefs: prefs);
-        f.Scores.nameInputField!.Text = "New";
+        f.Scores.NameInputField!.Text = "New";
         f.Scores.OnScoreInputFieldEndEdit();
-        Assert.Equal(expectedOrder.Split(','), f.Scores.playersScores.Select(s => s.playerName));
+        Assert.Equal(expectedOrder.Split(','), f.Scores.PlayersScores.Select(s => s.PlayerName));
         Assert.Equal(5, prefs.GetInt("NbrOfScores"));
     }
 
@@ -54,13 +54,13 @@ public class HighScoreTests
     public void EnteringANameStoresExactJsonAndLocksTheInputUntilTheNextOpening()
     {
         var (f, _) = Completed(140);
-        var input = f.Scores.nameInputField!;
+        var input = f.Scores.NameInputField!;
         input.Text = "Zoé \"Z\" \\ ß";
         f.Scores.OnScoreInputFieldEndEdit();
         Assert.Equal("{\"score\":140,\"playerName\":\"Zoé \\\"Z\\\" \\\\ ß\",\"numberOfQuestions\":10}", f.Prefs.GetString("SavedScore0"));
-        Assert.Equal("1.\tZoé \"Z\" \\ ß - 140/200\n\n", f.Scores.highScoreText!.Text);
+        Assert.Equal("1.\tZoé \"Z\" \\ ß - 140/200\n\n", f.Scores.HighScoreText!.Text);
         // Not interactable: the input takes no second name until the next opening.
-        Assert.Equal(("Merci !", false, ""), (f.Scores.placeHolder!.Text, input.Interactable, input.Text));
+        Assert.Equal(("Merci !", false, ""), (f.Scores.Placeholder!.Text, input.Interactable, input.Text));
         f.Scores.OpenScreen(10, MiniGameType.GuessTheSign, (GuessingGame)f.Game);
         Assert.True(input.Interactable);
     }
@@ -70,7 +70,7 @@ public class HighScoreTests
     {
         var (f, _) = Completed(50);
         f.Scores.OnScoreInputFieldEndEdit();
-        Assert.Equal(("Entrer votre nom", false), (f.Scores.placeHolder!.Text, f.Prefs.HasKey("NbrOfScores")));
+        Assert.Equal(("Entrer votre nom", false), (f.Scores.Placeholder!.Text, f.Prefs.HasKey("NbrOfScores")));
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class HighScoreTests
     public void EachGameKeepsItsOwnTable(MiniGameType type, string countKey, string recordKey)
     {
         var (f, _) = Completed(100, type);
-        f.Scores.nameInputField!.Text = "P";
+        f.Scores.NameInputField!.Text = "P";
         f.Scores.OnScoreInputFieldEndEdit();
         Assert.Equal(1, f.Prefs.GetInt(countKey));
         Assert.True(f.Prefs.HasKey(recordKey));
@@ -92,7 +92,7 @@ public class HighScoreTests
         var prefs = Stored("NbrOfScores", "SavedScore", "{\"score\":90,\"playerName\":\"Old\"}", "not json", Rec(70, "Ok", 5));
         prefs.SetInt("NbrOfScores", 4); // one record more than stored
         var (f, _) = Completed(10, prefs: prefs);
-        Assert.Equal("1.\tOld - 90/200\n\n2.\tOk - 70/100\n\n", f.Scores.highScoreText!.Text);
+        Assert.Equal("1.\tOld - 90/200\n\n2.\tOk - 70/100\n\n", f.Scores.HighScoreText!.Text);
     }
 
     [Fact]
@@ -100,12 +100,12 @@ public class HighScoreTests
     {
         var (f, first) = Completed(10);
         var second = f.Game.Node.Parent!.CreateChild("Other").AddComponent<RecordingGame>();
-        second._amountOfSessions = 10;
+        second.Rules.AmountOfSessions = 10;
         f.Scores.OpenScreen(20, MiniGameType.GuessTheWord, second);
         first.Calls.Clear();
-        f.Scores.replayButton!.Click.Invoke();
+        f.Scores.ReplayButton!.Click.Invoke();
         Assert.Empty(first.Calls);
-        Assert.Equal(1, second.session);
+        Assert.Equal(1, second.Session);
         Assert.Contains("UpdateUI", second.Calls);
     }
 
@@ -118,8 +118,8 @@ public class HighScoreTests
         var table = new HighScoreTable(Enumerable.Range(0, rows).Select(i => new PlayerScore(60 + 10 * i, "P" + i, 10)));
         Assert.Equal(earns, table.EarnsPlace(score));
         table.Add(new PlayerScore(score, "New", 3));
-        Assert.Equal(earns, table.Rows.Any(r => r.playerName == "New"));
+        Assert.Equal(earns, table.Rows.Any(r => r.PlayerName == "New"));
         Assert.Equal(Math.Min(rows + 1, HighScoreTable.Capacity), table.Count);
-        Assert.Equal(table.Rows.OrderByDescending(r => r.score).Select(r => r.score), table.Rows.Select(r => r.score));
+        Assert.Equal(table.Rows.OrderByDescending(r => r.Score).Select(r => r.Score), table.Rows.Select(r => r.Score));
     }
 }

@@ -40,17 +40,17 @@ public sealed class QuizCompositionTests
 
         for (int question = 0; question < 5; question++)
         {
-            foreach (var (card, label) in game.buttons.Zip(game.labels))
+            foreach (var (card, label) in game.Buttons.Zip(game.Labels))
             {
                 Assert.True(UIScriptTargets.Instance.TryGetScreenRect(card.Node, out var rect));
                 // The avatars over this card, by where their feet land in the window.
-                var above = game.animators.Where(a =>
+                var above = game.Animators.Where(a =>
                 {
                     float x = camera.WorldToScreenPoint(a.AvatarArray[0].Position, width, height).X;
                     return x >= rect.X && x <= rect.X + rect.Width;
                 }).ToList();
                 Assert.Single(above);
-                Assert.Equal(label.animationEntry.Id, above[0].CurrentAnimation.Id);
+                Assert.Equal(label.AnimationEntry.Id, above[0].CurrentAnimation.Id);
             }
             Run(host, "click-quiz-answer right\nwait 5\nclick WordNext\nwait 10");
         }
@@ -77,7 +77,7 @@ public sealed class QuizCompositionTests
         {
             Run(h, "wait 3\nclick QuizButton\nwait 20");
             Assert.Equal((true, false), (ToggleNamed(h, "LetterToggle").IsOn, ToggleNamed(h, "NumberToggle").IsOn));
-            Assert.All(new GuessingGame[] { Find<GuessTheSign>(h), Find<GuessTheWord>(h) }, g => Assert.Equal((true, false), (g.allowLetter, g.allowNum)));
+            Assert.All(new GuessingGame[] { Find<GuessTheSign>(h), Find<GuessTheWord>(h) }, g => Assert.Equal((true, false), (g.AllowLetters, g.AllowNumbers)));
         }
     }
 
@@ -92,16 +92,16 @@ public sealed class QuizCompositionTests
 
         var game = Find<GuessTheSign>(host);
         var seen = new HashSet<int>();
-        game.allowLetter = game.allowNum = true;
+        game.AllowLetters = game.AllowNumbers = true;
         game.StartNewGame();
         for (int q = 0; q < signs; q++)
         {
-            seen.UnionWith(game.buttons.Take(3).Select(b => b.animationEntry.Id));
+            seen.UnionWith(game.Buttons.Take(3).Select(b => b.AnimationEntry.Id));
             game.OnGoodReplyClick(0);
             game.NextSession();
         }
         Assert.DoesNotContain(DictionaryList.IdleSignId, seen);
-        Assert.Equal(signs, game.previousGoodReplies.Count);
+        Assert.Equal(signs, game.PreviousGoodReplies.Count);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class QuizCompositionTests
         Run(host, "click SignNext\nwait 5\nclick-quiz-answer right\nwait 3\nclick SignNext\nwait 5\nclick-quiz-answer right\nwait 3");
         seen.Add(Text("SignNext"));
         Run(host, "click SignNext\nwait 10");
-        seen.AddRange(new[] { Text("EndScore"), Find<HighScoreScreen>(host).placeHolder!.Text, Text("Table") });
+        seen.AddRange(new[] { Text("EndScore"), Find<HighScoreScreen>(host).Placeholder!.Text, Text("Table") });
         Assert.Equal(texts, seen);
     }
 }

@@ -31,9 +31,9 @@ public class PlaylistPanelTests
             var root = s.CreateNode("Panels");
             var newNode = root.CreateChild("NewPlaylist");
             p.New = newNode.AddComponent<NewPlaylistScreen>();
-            p.New.errorMessage = newNode.CreateChild("Error");
-            p.New.errorMessage.SetActive(false);
-            p.New.onEndEdit.AddListener(p.Ended.Add);
+            p.New.ErrorMessage = newNode.CreateChild("Error");
+            p.New.ErrorMessage.SetActive(false);
+            p.New.EndEdit.AddListener(p.Ended.Add);
             p.Field = newNode.CreateChild("Field").AddComponent<InputField>();
             var addNode = root.CreateChild("AddToPlaylist");
             addNode.SetActive(false);
@@ -42,7 +42,7 @@ public class PlaylistPanelTests
             head.AddComponent<Button>();
             head.CreateChild("Icon").AddComponent<Image>();
             head.CreateChild("Label").AddComponent<Label>().Text = "New playlist";
-            p.Add.createPlaylistButton = head;
+            p.Add.CreatePlaylistButton = head;
         }, PlatformServices.Headless(prefs: p.Store));
         return p;
     }
@@ -59,7 +59,7 @@ public class PlaylistPanelTests
         var p = Make("Home");
         p.Field.Text = typed;
         p.New.OnButtonDoneClick(p.Field);
-        Assert.Equal(error, p.New.errorMessage!.ActiveSelf);
+        Assert.Equal(error, p.New.ErrorMessage!.ActiveSelf);
         Assert.Equal(open, p.New.Node.ActiveSelf);
         Assert.Equal(fieldAfter, p.Field.Text);
         Assert.Equal(names, p.Store.GetString("Playlists"));
@@ -85,9 +85,9 @@ public class PlaylistPanelTests
     public void TheAddPanelListsThePlaylistsInMemoryEachTimeItOpens()
     {
         var p = Make("Home", "Trip", "Work");
-        var list = p.Add.createPlaylistButton!.Parent!;
+        var list = p.Add.CreatePlaylistButton!.Parent!;
         int newPlaylistClicks = 0;
-        p.Add.onNewPlaylistButtonClick.AddListener(() => newPlaylistClicks++);
+        p.Add.NewPlaylistButtonClick.AddListener(() => newPlaylistClicks++);
         p.Add.Node.SetActive(true);
         p.Host.Step();
         Assert.Equal(new[] { "New playlist", "Home", "Trip", "Work" }, list.Children.Select(n => n.Name));
@@ -98,7 +98,7 @@ public class PlaylistPanelTests
         p.Add.Node.SetActive(true);
         Assert.Equal(new[] { "New playlist", "Trip", "Work" }, list.Children.Select(n => n.Name));
 
-        p.Add.caller = p.Core.Catalogue.Entries[0];
+        p.Add.Caller = p.Core.Catalogue.Entries[0];
         list.Children[0].GetComponent<Button>()!.Click.Invoke(); // the head control starts a new playlist, the panel stays
         Assert.Equal(1, newPlaylistClicks);
         Assert.True(p.Add.Node.ActiveSelf);

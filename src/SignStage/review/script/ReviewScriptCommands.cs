@@ -12,8 +12,8 @@ public sealed class ExpectAnswerPlayingCommand : ScriptCommand
     public override IEnumerable<object?> Run(ScriptContext context, ScriptLine line)
     {
         var session = context.Scene.FindComponents<ReviewSession>().FirstOrDefault() ?? throw new ScriptFailure("no review is shown");
-        string answer = session.answer?.Text ?? "";
-        string playing = session.avatarController?.CurrentAnimation.ShowName ?? "";
+        string answer = session.Answer?.Text ?? "";
+        string playing = session.AvatarController?.CurrentAnimation.ShowName ?? "";
         if (answer.Length == 0 || answer != playing) context.Fail($"the answer reads \"{answer}\" while the avatar signs \"{playing}\"");
         yield break;
     }
