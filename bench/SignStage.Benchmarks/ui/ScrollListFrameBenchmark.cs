@@ -15,8 +15,7 @@ namespace SignStage.Benchmarks.UI;
 [MemoryDiagnoser]
 public class ScrollListFrameBenchmark
 {
-    [Params(10_000, 100_000)]
-    public int Rows;
+    [field: Params(10_000, 100_000)] public int Rows { get; set; }
 
     private Scene _scene = null!;
     private ScrollRect _list = null!;

@@ -33,9 +33,9 @@ internal sealed class AppCommandLine
     public Option<bool> PrintNewsUrl { get; }
 
     // What an option says when its value is missing or wrong.
-    private readonly Dictionary<Option, string> needs = new();
+    private readonly Dictionary<Option, string> _needs = new();
     // Messages this class words itself; anything else System.CommandLine says is replaced by the option's need.
-    private readonly HashSet<string> ownMessages = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _ownMessages = new(StringComparer.Ordinal);
 
     private AppCommandLine()
     {
@@ -98,7 +98,7 @@ internal sealed class AppCommandLine
                 _ => null,
             };
             if (option == null) continue;
-            var message = ownMessages.Contains(error.Message) ? error.Message : needs[option.Option];
+            var message = _ownMessages.Contains(error.Message) ? error.Message : _needs[option.Option];
             faults.Add((option.IdentifierToken == null ? int.MaxValue : IndexOf(args, option.IdentifierToken.Value), message));
         }
         if (faults.Count == 0 && result.Errors.Count > 0) faults.Add((0, result.Errors[0].Message));
@@ -113,14 +113,14 @@ internal sealed class AppCommandLine
 
     private void Refuse(ArgumentResult result, string message)
     {
-        ownMessages.Add(message);
+        _ownMessages.Add(message);
         result.AddError(message);
     }
 
     private Option<bool> Flag(string name, string? description, params string[] aliases)
     {
         var option = new Option<bool>(name, aliases) { Description = description, Hidden = description == null, Arity = ArgumentArity.Zero };
-        needs[option] = $"{name} takes no value";
+        _needs[option] = $"{name} takes no value";
         Command.Options.Add(option);
         return option;
     }
@@ -138,7 +138,7 @@ internal sealed class AppCommandLine
             Arity = ArgumentArity.OneOrMore,
             AllowMultipleArgumentsPerToken = false,
         };
-        ownMessages.Add(need);
+        _ownMessages.Add(need);
         // Every occurrence is checked, as the line is read; a refused value (null) ends the reading.
         option.CustomParser = r =>
         {
@@ -153,7 +153,7 @@ internal sealed class AppCommandLine
             }
             return value;
         };
-        needs[option] = need;
+        _needs[option] = need;
         Command.Options.Add(option);
         return option;
     }

@@ -5,8 +5,8 @@ namespace SignStage.Avatar;
 
 public sealed partial class AvatarController
 {
-    /// <summary>Shows avatar <paramref name="id"/>; with <paramref name="_props"/> also shows that prop on it.</summary>
-    public void ChangeCurrentAvatar(int id, string? _props)
+    /// <summary>Shows avatar <paramref name="id"/>; with <paramref name="props"/> also shows that prop on it.</summary>
+    public void ChangeCurrentAvatar(int id, string? props)
     {
         if (id < 0 || id >= AvatarArray.Length || AvatarArray[id] == null)
         {
@@ -16,7 +16,7 @@ public sealed partial class AvatarController
         CurrentAvatar?.SetActive(false);
         CurrentAvatar = AvatarArray[id];
         CurrentAvatar.SetActive(true);
-        if (_props != null) ShowProp(_props);
+        if (props != null) ShowProp(props);
         CurrentAnimator = CurrentAvatar.GetComponent<AnimationPlayer>();
         AvatarChanged.Invoke(AvatarIndex);
     }

@@ -20,7 +20,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
     public Image? AlphaFillImage { get; set; }
     private Image? _fillImageDuplicate;
     private Image? _alphafillImageDuplicate;
-    private bool once;
+    private bool _once;
 
     // Between presses there is nothing to count: a list of many rows must not step every control each frame.
     public LongClickButton() => StepsEachFrame = false;
@@ -48,10 +48,10 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
     {
         if (!PointerDown) return;
         PointerDownTimer += Time.DeltaTime;
-        if (!once)
+        if (!_once)
         {
             ShortClick.Invoke();
-            once = true;
+            _once = true;
         }
         if (PointerDownTimer >= RequiredHoldTime)
         {
@@ -63,7 +63,7 @@ public sealed class LongClickButton : Component, IPointerDownHandler, IPointerUp
 
     public void ResetHold()
     {
-        once = false;
+        _once = false;
         PointerDown = false;
         StepsEachFrame = false;
         PointerDownTimer = 0f;

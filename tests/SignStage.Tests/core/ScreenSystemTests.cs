@@ -14,9 +14,9 @@ public sealed class ScreenSystemTests
     /// <summary>A screen that writes its starts and closes to a shared journal.</summary>
     private sealed class JournalScreen : UIScreen
     {
-        public List<string> journal = null!;
-        public override void StartScreen() { journal.Add("start " + Node.Name); base.StartScreen(); }
-        public override void CloseScreen() { journal.Add("close " + Node.Name); base.CloseScreen(); }
+        public List<string> Journal = null!;
+        public override void StartScreen() { Journal.Add("start " + Node.Name); base.StartScreen(); }
+        public override void CloseScreen() { Journal.Add("close " + Node.Name); base.CloseScreen(); }
     }
 
     private const string Catalogue = "header\n1,s/one,,Animals,,,,,,,one,un,uno,um,uno,eins,,,,,,,\n";
@@ -37,7 +37,7 @@ public sealed class ScreenSystemTests
             {
                 var node = ui.CreateChild(name);
                 node.SetActive(active);
-                node.AddComponent<JournalScreen>().journal = _journal;
+                node.AddComponent<JournalScreen>().Journal = _journal;
             }
             _system = ui.AddComponent<UISystem>();
         }, PlatformServices.Headless(_resources));
@@ -173,11 +173,11 @@ public sealed class ScreenSystemTests
         {
             scene.CreateNode("EventSystem").AddComponent<EventSystem>();
             var ui = scene.CreateNode("UI");
-            ui.CreateChild("StartScreen").AddComponent<JournalScreen>().journal = _journal;
+            ui.CreateChild("StartScreen").AddComponent<JournalScreen>().Journal = _journal;
             var other = ui.CreateChild("Other");
             animator = other.AddComponent<ScreenAnimator>();
             var screen = other.AddComponent<JournalScreen>();
-            screen.journal = _journal;
+            screen.Journal = _journal;
             focused = other.CreateChild("First").AddComponent<Button>();
             screen.StartSelectable = focused;
             ui.AddComponent<UISystem>();
@@ -200,7 +200,7 @@ public sealed class ScreenSystemTests
         {
             var ui = scene.CreateNode("UI");
             start = ui.CreateChild("StartScreen").AddComponent<StartScreen>();
-            ui.CreateChild("Other").AddComponent<JournalScreen>().journal = _journal;
+            ui.CreateChild("Other").AddComponent<JournalScreen>().Journal = _journal;
             var panel = ui.CreateChild("NewsPanel");
             panel.SetActive(false);
             var news = panel.AddComponent<News>();

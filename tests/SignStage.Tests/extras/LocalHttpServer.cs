@@ -28,7 +28,7 @@ public sealed class LocalHttpServer : IDisposable
     public bool Stall { get; set; }
     /// <summary>When set, the body goes out in chunks with no declared length.</summary>
     public bool Chunked { get; set; }
-    public int Requests;
+    public int Requests { get; set; }
 
     /// <summary>A loopback port on which nothing listens.</summary>
     public static int UnusedPort()

@@ -27,9 +27,11 @@ public static class ArmSolver
     /// <summary>What the last solution of one arm was, so the next frame can continue from it.</summary>
     public sealed class ArmState
     {
-        public bool Started;
-        public float Roll, Twist;
-        public Vector3 Upper, Lower;
+        public bool Started { get; set; }
+        public float Roll { get; set; }
+        public float Twist { get; set; }
+        public Vector3 Upper { get; set; }
+        public Vector3 Lower { get; set; }
     }
 
     /// <summary>Preferred elbow direction for the right arm: down and a little out and back. It stays well
