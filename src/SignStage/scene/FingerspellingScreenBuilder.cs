@@ -84,10 +84,10 @@ public static class FingerspellingScreenBuilder
         rateValue.Node.Place(TextAnchor.MiddleRight, 0, 0, 56, 48);
 
         var speller = panel.AddComponent<Fingerspeller>();
-        speller.avatarController = stage.Controller;
-        speller.wordField = field;
-        speller.rateSlider = rate;
-        speller.rateValue = rateValue;
+        speller.AvatarController = stage.Controller;
+        speller.WordField = field;
+        speller.RateSlider = rate;
+        speller.RateValue = rateValue;
         spell.Click.AddSetupListener(speller.SpellTyped);
         field.EditEnded.AddSetupListener(word => { if (screenNode.ActiveInHierarchy) speller.Spell(word); });
         rate.ValueChanged.AddSetupListener(speller.OnRateChanged);
@@ -112,20 +112,20 @@ public static class FingerspellingScreenBuilder
         row.MinSpacing = 2;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         var letters = area.AddComponent<SpelledLetters>();
-        letters.speller = speller;
-        letters.avatarController = stage.Controller;
-        letters.cellColour = Theme.Background.WithAlpha(0.7f);
-        letters.litColour = Theme.Accent;
-        letters.letterColour = Theme.OnDarkMuted;
-        letters.litLetterColour = Theme.OnDark;
+        letters.Speller = speller;
+        letters.AvatarController = stage.Controller;
+        letters.CellColour = Theme.Background.WithAlpha(0.7f);
+        letters.LitColour = Theme.Accent;
+        letters.LetterColour = Theme.OnDarkMuted;
+        letters.LitLetterColour = Theme.OnDark;
         for (int i = 0; i < Fingerspeller.MaxLength; i++)
         {
-            var cell = Ui.Panel(area, "Letter " + i, letters.cellColour, Theme.RadiusSmall);
+            var cell = Ui.Panel(area, "Letter " + i, letters.CellColour, Theme.RadiusSmall);
             cell.RaycastTarget = false;
             cell.Node.LayoutSize(CellSize * 0.8f, CellSize).LayoutMinimum(width: CellSize * 0.5f);
-            var label = Ui.Label(cell.Node, "Char", "", Theme.Heading, letters.letterColour, TextAnchor.MiddleCenter);
+            var label = Ui.Label(cell.Node, "Char", "", Theme.Heading, letters.LetterColour, TextAnchor.MiddleCenter);
             label.RaycastTarget = false;
-            letters.cells.Add((cell, label));
+            letters.Cells.Add((cell, label));
             cell.Node.SetActive(false);
         }
     }

@@ -21,8 +21,8 @@ public static class PracticeControls
     public static PracticeMemory Memory(ViewerStageParts stage)
     {
         var memory = stage.Controller.Node.AddComponent<PracticeMemory>();
-        memory.avatarController = stage.Controller;
-        memory.mirror = stage.Mirror;
+        memory.AvatarController = stage.Controller;
+        memory.Mirror = stage.Mirror;
         return memory;
     }
 
@@ -30,11 +30,11 @@ public static class PracticeControls
     {
         var overlayNode = overlay.Overlay.Node;
         var loop = overlayNode.AddComponent<PracticeLoop>();
-        loop.avatarController = controller;
-        loop.speedDial = overlay.SpeedDial;
-        loop.band = Band(overlay.Timeline);
-        loop.presetColour = Theme.BackgroundRaised;
-        loop.presetLitColour = Theme.Accent;
+        loop.AvatarController = controller;
+        loop.SpeedDial = overlay.SpeedDial;
+        loop.Band = Band(overlay.Timeline);
+        loop.PresetColour = Theme.BackgroundRaised;
+        loop.PresetLitColour = Theme.Accent;
 
         var strip = Ui.Panel(overlayNode, "Practice", Theme.Background.WithAlpha(0.78f), PillHeight / 2 + 8);
         strip.Node.Place(TextAnchor.LowerLeft, 28, StripBottom, 0, PillHeight + 16);
@@ -51,13 +51,13 @@ public static class PracticeControls
 
         Caption(strip.Node, "$PracticeLoop");
         var start = Pill(strip.Node, "LoopStartButton", 56, 48);
-        loop.startLabel = PillLabel(start);
+        loop.StartLabel = PillLabel(start);
         start.Click.AddSetupListener(loop.MarkStart);
-        loop.startMarked = Marked(start);
+        loop.StartMarked = Marked(start);
         var end = Pill(strip.Node, "LoopEndButton", 56, 48);
-        loop.endLabel = PillLabel(end);
+        loop.EndLabel = PillLabel(end);
         end.Click.AddSetupListener(loop.MarkEnd);
-        loop.endMarked = Marked(end);
+        loop.EndMarked = Marked(end);
         var clear = Ui.IconButton(strip.Node, "LoopClearButton", IconKind.Close, ButtonStyle.Dark, PillHeight);
         clear.Node.LayoutSize(PillHeight, PillHeight);
         clear.Click.AddSetupListener(loop.ClearLoop);
@@ -68,8 +68,8 @@ public static class PracticeControls
             int chosen = percent;
             var pill = Pill(strip.Node, $"Speed{percent}Button", 84, 64);
             pill.Click.AddSetupListener(() => loop.SetSpeedPreset(chosen));
-            loop.presetPills.Add(pill.Node.GetComponent<Image>()!);
-            loop.presetLabels.Add(PillLabel(pill));
+            loop.PresetPills.Add(pill.Node.GetComponent<Image>()!);
+            loop.PresetLabels.Add(PillLabel(pill));
         }
 
         foreach (var control in strip.Node.GetComponentsInChildren<Selectable>(includeInactive: true)) control.TakesTabFocus = false;

@@ -17,10 +17,10 @@ public static class SentenceBuilder
         toggle.Node.SetSiblingIndex(0);
         toggle.TakesTabFocus = false;
         var player = list.Node.AddComponent<SentencePlayer>();
-        player.list = list;
-        player.avatarController = viewer.Controller;
-        player.toggle = toggle;
-        player.highlight = Theme.Highlight;
+        player.List = list;
+        player.AvatarController = viewer.Controller;
+        player.Toggle = toggle;
+        player.Highlight = Theme.Highlight;
         toggle.ValueChanged.AddSetupListener(player.OnToggle);
         return player;
     }

@@ -31,12 +31,12 @@ public static class ViewerOverlay
     {
         var node = Ui.Node(parent, "OverlayUI");
         var overlay = node.AddComponent<OverlayUI>();
-        overlay.avatarController = stage.Controller;
+        overlay.AvatarController = stage.Controller;
 
         var header = Ui.Node(node, "Header").TopStrip(96, 36, 140, 24);
-        overlay.animationNameLabel = Ui.Label(header, "SignName", "", Theme.Title, Theme.OnDark, TextAnchor.UpperLeft);
-        overlay.animationNameLabel.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
-        overlay.animationCategoryLabel = Ui.Label(header, "SignCategory", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.LowerLeft);
+        overlay.AnimationNameLabel = Ui.Label(header, "SignName", "", Theme.Title, Theme.OnDark, TextAnchor.UpperLeft);
+        overlay.AnimationNameLabel.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
+        overlay.AnimationCategoryLabel = Ui.Label(header, "SignCategory", "", Theme.Caption, Theme.OnDarkMuted, TextAnchor.LowerLeft);
 
         var stageArea = Ui.Node(node, "StageArea").Fill(0, BarHeight + 40, 120, 150);
         if (stage.Controller.AvatarArray.Length == 0)
@@ -55,9 +55,9 @@ public static class ViewerOverlay
         timeline.Node.AddComponent<TimelineSlider>();
         timeline.ValueChanged.AddSetupListener(overlay.OnTimelineValueChanged);
         var press = timeline.Node.AddComponent<PointerRelay>();
-        press.onPointerDown.AddSetupListener(overlay.OnTimelinePointerDown);
-        press.onPointerUp.AddSetupListener(overlay.OnTimelinePointerUp);
-        overlay.timelineSlider = timeline;
+        press.PointerDown.AddSetupListener(overlay.OnTimelinePointerDown);
+        press.PointerUp.AddSetupListener(overlay.OnTimelinePointerUp);
+        overlay.TimelineSlider = timeline;
 
         var buttons = PlayerButtons(bar.Node, overlay, stage);
 
@@ -67,13 +67,13 @@ public static class ViewerOverlay
         var dialRect = dial.Node.Rect();
         dialRect.Pivot = new Vector2(0.5f, 0.5f);
         dialRect.AnchoredPosition = new Vector2(-24 - DialSize / 2, 0);
-        dial.onValueChanged.AddSetupListener(overlay.OnSpeedValueChanged);
-        overlay.speedSlider = dial;
+        dial.ValueChanged.AddSetupListener(overlay.OnSpeedValueChanged);
+        overlay.SpeedSlider = dial;
         // A narrow overlay (a large interface size): the buttons' gaps give way, then the dial and the buttons shrink.
         node.AddComponent<SizeResponder>().OnSize = size => FitBar(size.X - 56, timeline, buttons, dial);
 
-        overlay.onNextAvatarButtonClick.AddSetupListener(stage.Controller.NextAvatar);
-        overlay.onMuteButtonClick.AddSetupListener(stage.Controller.SetMute);
+        overlay.NextAvatarButtonClick.AddSetupListener(stage.Controller.NextAvatar);
+        overlay.MuteButtonClick.AddSetupListener(stage.Controller.SetMute);
 
         // A click on the overlay leaves the keyboard focus alone, so Space stays the pause key and does not
         // also press the control clicked last.
@@ -81,12 +81,12 @@ public static class ViewerOverlay
 
         // On the controller's node, which is live from the start, so that it steps before the event system.
         var keys = stage.Controller.Node.AddComponent<ViewerShortcuts>();
-        keys.overlay = overlay;
-        keys.orbit = stage.Orbit;
+        keys.Overlay = overlay;
+        keys.Orbit = stage.Orbit;
         var scene = parent.Scene!;
-        stage.Orbit.fingerOverInterface = finger => EventSystem.Of(scene)?.IsPointerOverElement(finger) ?? false;
+        stage.Orbit.FingerOverInterface = finger => EventSystem.Of(scene)?.IsPointerOverElement(finger) ?? false;
         // Asked where the pointer is now: a press may come in the same frame as the move onto a control.
-        stage.Orbit.mouseOverInterface = () => EventSystem.Of(scene)?.RaycastAt(scene.Platform.Input.MousePosition) != null;
+        stage.Orbit.MouseOverInterface = () => EventSystem.Of(scene)?.RaycastAt(scene.Platform.Input.MousePosition) != null;
 
         return new ViewerOverlayParts { Overlay = overlay, SpeedDial = dial, Timeline = timeline, StageArea = stageArea };
     }
@@ -158,8 +158,8 @@ public static class ViewerOverlay
         var pause = Round("PauseButton", IconKind.Pause, 84);
         pause.Click.AddSetupListener(overlay.TogglePause);
         var pauseIcon = pause.Node.AddComponent<PauseButtonIcon>();
-        pauseIcon.controller = stage.Controller;
-        pauseIcon.icon = pause.Node.Find("Icon")!.GetComponent<Icon>();
+        pauseIcon.Controller = stage.Controller;
+        pauseIcon.Icon = pause.Node.Find("Icon")!.GetComponent<Icon>();
         Round("NextButton", IconKind.Next).Click.AddSetupListener(overlay.OnNextButtonClick);
         Switch("ShuffleToggle", IconKind.Shuffle, IconKind.Shuffle).ValueChanged.AddSetupListener(overlay.OnShuffleButtonClick);
         // The loop toggle on means looping over the list off: its resting look is the "on" one.

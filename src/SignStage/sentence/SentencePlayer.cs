@@ -16,10 +16,10 @@ namespace SignStage.Sentence;
 /// </summary>
 public sealed class SentencePlayer : Component
 {
-    public AnimationList? list;
-    public AvatarController? avatarController;
-    public Toggle? toggle;
-    public ColorRgba highlight = new(0f, 0.7019f, 1f, 1f);
+    public AnimationList? List { get; set; }
+    public AvatarController? AvatarController { get; set; }
+    public Toggle? Toggle { get; set; }
+    public ColorRgba Highlight { get; set; } = new(0f, 0.7019f, 1f, 1f);
 
     [RuntimeField] private AnimationEntry? _entry;
     [RuntimeField] private List<AnimationEntry> _signs = new();
@@ -32,30 +32,30 @@ public sealed class SentencePlayer : Component
     [RuntimeField] private string? _openName;
     private readonly Dictionary<(SceneNode, string), SignSpan?> _spans = new();
 
-    public bool IsPlaying => _entry != null && avatarController?.CurrentAnimation == _entry;
+    public bool IsPlaying => _entry != null && AvatarController?.CurrentAnimation == _entry;
     /// <summary>The index in <see cref="Signs"/> of the sign being made, or −1.</summary>
     public int LitSign => IsPlaying ? _lit : -1;
     public IReadOnlyList<AnimationEntry> Signs => _signs;
 
     protected override void Awake()
     {
-        if (avatarController == null) return;
-        var before = avatarController.ClipSource;
-        avatarController.ClipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
+        if (AvatarController == null) return;
+        var before = AvatarController.ClipSource;
+        AvatarController.ClipSource = (entry, avatar) => entry == _entry && _entry != null ? BuildFor(avatar) : before?.Invoke(entry, avatar);
     }
 
     /// <summary>The toggle: on plays the open playlist as a sentence; off plays its first sign on its own.</summary>
     public void OnToggle(bool on)
     {
         if (on) PlayOpenPlaylist();
-        else if (IsPlaying && _signs.Count > 0 && list != null) list.PlayAnimation(_signs[0]);
+        else if (IsPlaying && _signs.Count > 0 && List != null) List.PlayAnimation(_signs[0]);
     }
 
     public void PlayOpenPlaylist()
     {
-        if (list == null || avatarController == null) return;
-        var rows = list.PlaylistAnimationButtons.Where(b => !b.Node.IsDestroyed).ToList();
-        if (list.CurrentPlaylist == null || rows.Count == 0)
+        if (List == null || AvatarController == null) return;
+        var rows = List.PlaylistAnimationButtons.Where(b => !b.Node.IsDestroyed).ToList();
+        if (List.CurrentPlaylist == null || rows.Count == 0)
         {
             Log.Info("Sentence: no open playlist with signs to play");
             return;
@@ -69,30 +69,30 @@ public sealed class SentencePlayer : Component
         _entry = new AnimationEntry
         {
             Id = -5000 - ++_played,
-            ShowName = list.CurrentPlaylist.Name,
+            ShowName = List.CurrentPlaylist.Name,
             Category = CoreServices.Of(Scene).Localiser.Translate("$Sentence"),
             Props = null!,
         };
-        avatarController.ChangeAnimation(_entry, playSound: false);
-        avatarController.ResumeAnimation();
+        AvatarController.ChangeAnimation(_entry, playSound: false);
+        AvatarController.ResumeAnimation();
     }
 
     protected override void Update()
     {
-        if (list == null || avatarController == null) return;
-        string? open = list.CurrentPlaylist?.Name;
+        if (List == null || AvatarController == null) return;
+        string? open = List.CurrentPlaylist?.Name;
         if (open != _openName)
         {
             _openName = open;
             // A learner who turns the toggle on first and then opens a playlist expects it signed.
-            if (open != null && toggle is { IsOn: true }) PlayOpenPlaylist();
+            if (open != null && Toggle is { IsOn: true }) PlayOpenPlaylist();
         }
-        int part = IsPlaying && _parts.Count > 0 ? SentencePlan.IndexAt(_parts, avatarController.NormalizedTime * avatarController.AnimLength) : -1;
+        int part = IsPlaying && _parts.Count > 0 ? SentencePlan.IndexAt(_parts, AvatarController.NormalizedTime * AvatarController.AnimLength) : -1;
         int lit = part >= 0 && part < _partRows.Count ? _partRows[part] : -1;
         if (lit == _lit) return;
         if (_lit >= 0 && _lit < _rows.Count && !_rows[_lit].Node.IsDestroyed) _rows[_lit].ResetColor();
         _lit = lit;
-        if (lit >= 0 && !_rows[lit].Node.IsDestroyed) _rows[lit].SetColor(highlight);
+        if (lit >= 0 && !_rows[lit].Node.IsDestroyed) _rows[lit].SetColor(Highlight);
     }
 
     private AnimationClip? BuildFor(SceneNode avatar)

@@ -28,7 +28,9 @@ public sealed class LocalHttpServer : IDisposable
     public bool Stall { get; set; }
     /// <summary>When set, the body goes out in chunks with no declared length.</summary>
     public bool Chunked { get; set; }
-    public int Requests { get; set; }
+    private int _requests;
+    /// <summary>Requests taken so far (counted from the listener's thread).</summary>
+    public int Requests => Volatile.Read(ref _requests);
 
     /// <summary>A loopback port on which nothing listens.</summary>
     public static int UnusedPort()
@@ -59,7 +61,7 @@ public sealed class LocalHttpServer : IDisposable
             HttpListenerContext context;
             try { context = await _listener.GetContextAsync(); }
             catch (Exception) { return; }
-            Interlocked.Increment(ref Requests);
+            Interlocked.Increment(ref _requests);
             _ = Task.Run(() => Answer(context));
         }
     }

@@ -54,8 +54,8 @@ public class SentenceLitRowTests
         for (int frame = 0; frame < 600 && player.IsPlaying; frame++)
         {
             host.Step();
-            foreach (var row in rows.Where(r => r.BackgroundImage!.Color == player.highlight)) lit.Add(row.AnimationEntry.ShowName);
-            if (player.LitSign >= 0) Assert.Equal(rows.Single(r => r.BackgroundImage!.Color == player.highlight).AnimationEntry, player.Signs[player.LitSign]);
+            foreach (var row in rows.Where(r => r.BackgroundImage!.Color == player.Highlight)) lit.Add(row.AnimationEntry.ShowName);
+            if (player.LitSign >= 0) Assert.Equal(rows.Single(r => r.BackgroundImage!.Color == player.Highlight).AnimationEntry, player.Signs[player.LitSign]);
         }
         Assert.Equal(new[] { "Goodbye", "Hello" }, lit.Order());
     }

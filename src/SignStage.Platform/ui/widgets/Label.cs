@@ -135,8 +135,8 @@ public sealed class Label : Graphic
 
     private void AddEllipsis(int start, int end, float width)
     {
-        const char Dots = '\u2026';
-        float budget = width - TextMeasure.Current.Advance(Dots, FontSize);
+        const char dots = '\u2026';
+        float budget = width - TextMeasure.Current.Advance(dots, FontSize);
         float w = 0;
         int i = start;
         for (; i < end; i++)
@@ -145,7 +145,7 @@ public sealed class Label : Graphic
             if (w + adv > budget) break;
             w += adv;
         }
-        AddLine(_text.Substring(start, i - start).TrimEnd() + Dots, w + TextMeasure.Current.Advance(Dots, FontSize));
+        AddLine(_text.Substring(start, i - start).TrimEnd() + dots, w + TextMeasure.Current.Advance(dots, FontSize));
     }
 
     private void AddLine(string line, float width)
