@@ -41,7 +41,6 @@ public sealed class ReviewDeck
         }
     }
 
-    public IReadOnlyCollection<ReviewCard> Cards => _cards.Values;
     public IReadOnlyList<LoggedReview> Log => _log;
     public int Count => _cards.Count;
     public bool Contains(int signId) => _cards.ContainsKey(signId);

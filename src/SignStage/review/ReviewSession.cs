@@ -38,7 +38,6 @@ public sealed class ReviewSession : Component
 
     public ReviewDeck Deck => _deck ??= new ReviewDeck(Platform.Prefs, Clock());
     public bool WordFirst => Platform.Prefs.GetInt(WordFirstKey) == 1;
-    public AnimationEntry? Shown => _shown;
 
     /// <summary>The screen opens: the deck is read again, the favourites join it, the due cards queue.</summary>
     public void OnShown()

@@ -40,8 +40,6 @@ public static class SentencePlan
         return parts;
     }
 
-    public static float Length(IReadOnlyList<Part> parts) => parts.Count == 0 ? 0f : parts[^1].End;
-
     /// <summary>The sign playing at <paramref name="time"/>: during a transition, the one coming.</summary>
     public static int IndexAt(IReadOnlyList<Part> parts, float time)
     {

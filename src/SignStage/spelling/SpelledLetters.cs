@@ -34,9 +34,6 @@ public sealed class SpelledLetters : Component, IRecolourable
         LitLetterColour = light > 0.6f ? new ColorRgba(0f, 0f, 0f) : map(LitLetterColour);
     }
 
-    /// <summary>The index of the sign being made, -1 for none.</summary>
-    public int LitSign => _lit;
-
     /// <summary>The characters of the sign being made, as the lit cells show them.</summary>
     public string LitText
     {
