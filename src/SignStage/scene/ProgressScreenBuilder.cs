@@ -29,11 +29,11 @@ public static class ProgressScreenBuilder
         Ui.Label(header, "$Progress", "$Progress", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
 
         var charts = screenNode.AddComponent<ProgressCharts>();
-        screen.charts = charts;
+        screen.Charts = charts;
         var column = Ui.Column(screenNode, "Charts", 40);
         column.Node.Place(TextAnchor.UpperCenter, 0, -150, 1500, 2 * ChartHeight + 40);
-        (charts.reviewsTop, charts.reviewsTotal) = Chart(column.Node, "ReviewsChart", "$ProgressReviewsPerDay", "$ProgressTotal", ReviewChartDays, charts.reviewBars, Theme.Accent);
-        (charts.knownTop, charts.knownNow) = Chart(column.Node, "KnownChart", "$ProgressKnown", "$ProgressKnownNow", KnownChartDays, charts.knownBars, Theme.Success);
+        (charts.ReviewsTop, charts.ReviewsTotal) = Chart(column.Node, "ReviewsChart", "$ProgressReviewsPerDay", "$ProgressTotal", ReviewChartDays, charts.ReviewBars, Theme.Accent);
+        (charts.KnownTop, charts.KnownNow) = Chart(column.Node, "KnownChart", "$ProgressKnown", "$ProgressKnownNow", KnownChartDays, charts.KnownBars, Theme.Success);
         return new ProgressScreenParts { Screen = screen, Back = back };
     }
 

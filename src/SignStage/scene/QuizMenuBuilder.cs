@@ -43,7 +43,7 @@ public static class QuizMenuBuilder
         rows.ChildControlWidth = false;
         Localised(Ui.Label(panel.Node, "Heading", "", Theme.Heading, Theme.Ink), "$QuizSettings").LayoutSize(800, 82);
         var settings = panel.Node.AddComponent<GuessTheSignSettings>();
-        menu.settings = settings;
+        menu.Settings = settings;
 
         var amount = Ui.Row(panel.Node, "Questions", 20);
         amount.ChildControlHeight = false;
@@ -55,22 +55,22 @@ public static class QuizMenuBuilder
         count.LayoutSize(120, Theme.ControlHeight);
         var up = Ui.IconButton(amount.Node, "MoreQuestions", IconKind.Plus, ButtonStyle.Secondary);
         up.LayoutSize(Theme.ControlHeight, Theme.ControlHeight);
-        settings.amountText = count;
-        settings.upButton = up;
-        settings.downButton = down;
+        settings.AmountText = count;
+        settings.UpButton = up;
+        settings.DownButton = down;
         up.Click.AddSetupListener(settings.IncreaseAmountOfQuestions);
         down.Click.AddSetupListener(settings.DecreaseAmountOfQuestions);
 
         var repeat = Toggle(panel.Node, "RepeatToggle", "$AllowRepetition");
-        settings.repeatToggle = repeat;
-        repeat.ValueChanged.AddSetupListener(settings.OnRepetionToggleChanged);
+        settings.RepeatToggle = repeat;
+        repeat.ValueChanged.AddSetupListener(settings.OnRepetitionToggleChanged);
         var letters = Toggle(panel.Node, "LetterToggle", "$AllowLetters");
         settings.LetterToggle = letters;
         letters.ValueChanged.AddSetupListener(settings.OnLetterToggleChanged);
         var numbers = Toggle(panel.Node, "NumberToggle", "$AllowNumbers");
         settings.NumberToggle = numbers;
         numbers.ValueChanged.AddSetupListener(settings.OnNumberToggleChanged);
-        settings.idleSignId = DictionaryList.IdleSignId;
+        settings.IdleSignId = DictionaryList.IdleSignId;
 
         return new QuizMenuParts { Screen = menu, Back = back, ShowHighScores = scores, PlaySignQuiz = playSign, PlayWordQuiz = playWord, Settings = settings };
     }
