@@ -33,7 +33,7 @@ public class DictionaryRunTests
             click Search
             type bon
             wait 5
-            expect-rows Bonjour Bonsoir "Bon appétit" Bon
+            expect-rows Bonjour Bonsoir "Bonne nuit" "Bonne journée" "Bon appétit" Bon
             click-row Bonjour
             wait 40
             expect-playing Bonjour
@@ -129,7 +129,7 @@ public class DictionaryRunTests
             wait 20
             choose-tag 6 Sourire
             wait 30
-            expect-rows Bonsoir Bienvenue Famille
+            expect-rows Bonsoir Bienvenue "Bonne nuit" Enchanté Famille
             click-row Bienvenue
             wait 40
             expect-playing Bienvenue
@@ -160,7 +160,7 @@ public class DictionaryRunTests
             wait 20
             choose-tag 6 Lächeln
             wait 30
-            expect-rows "Guten Abend" Willkommen Familie
+            expect-rows "Guten Abend" Willkommen "Gute Nacht" "Freut mich" Familie
             screenshot {shot}
             quit
             """);
