@@ -54,7 +54,7 @@ internal sealed class SignListBench
         var ui = Ui.Canvas(scene);
         var templates = Ui.Node(ui, "Templates");
         templates.SetActive(false);
-        var panel = Ui.Node(ui, "Panel").LeftStrip(DictionaryScreenLayout.PanelWidth);
+        var panel = Ui.Node(ui, "Panel").LeftStrip(DictionaryScreenBuilder.PanelWidth);
         var parts = DictionaryList.Build(panel, templates, AnimationTab.Alphabetical, withTabs: true, controller: null);
         Search = parts.Search;
         ListNode = parts.List.Node;

@@ -10,6 +10,52 @@ namespace SignStage.Composition;
 /// </summary>
 public static class Connections
 {
+    public static void Connect(AppParts app)
+    {
+        var ui = app.Ui;
+        StartScreen(app);
+        Dictionary(ui, app.Dictionary, app.Viewer);
+        InvertedDictionary(ui, app.InvertedDictionary, app.Viewer);
+        Fingerspelling(ui, app.Fingerspelling);
+        Settings(ui, app.Settings, app.Overlays);
+        PlaylistsServeList(app.DictionaryPlaylists, app.Dictionary.List.List);
+        PlaylistsServeList(app.InvertedDictionaryPlaylists, app.InvertedDictionary.List.List);
+        Quizzes(ui, app.QuizMenu, app.SignQuiz, app.WordQuiz, app.HighScores);
+        Review(ui, app.Review, app.Progress, app.SignQuiz.Game, app.WordQuiz.Game);
+    }
+
+    /// <summary>Each control of the start screen opens its screen or panel; each showing of the screen downloads the news again.</summary>
+    private static void StartScreen(AppParts app)
+    {
+        var ui = app.Ui;
+        var start = app.Start;
+        start.Dictionary.Click.AddSetupListener(ui.Opens(DictionaryScreenBuilder.ScreenName));
+        start.InvertedDictionary.Click.AddSetupListener(ui.Opens(InvertedDictionaryScreenBuilder.ScreenName));
+        start.Quizzes.Click.AddSetupListener(ui.Opens(QuizMenuBuilder.ScreenName));
+        start.Fingerspelling.Click.AddSetupListener(ui.Opens(FingerspellingScreenBuilder.ScreenName));
+        start.Review.Click.AddSetupListener(ui.Opens(ReviewScreenBuilder.ScreenName));
+        start.Settings.Click.AddSetupListener(ui.Opens(SettingsScreenBuilder.ScreenName));
+        var news = app.News;
+        news.News.NewsButton = start.News;
+        start.Screen.WhenShown = news.News.Fetch;
+        start.News.Click.AddSetupListener(() => news.NewsPanel.SetActive(true));
+        start.About.Click.AddSetupListener(() => news.AboutPanel.SetActive(true));
+    }
+
+    public static void Dictionary(InterfaceRoot ui, DictionaryScreenParts dictionary, ViewerStageParts viewer)
+    {
+        ListFollowsOverlay(dictionary.List.List, dictionary.Overlay!, viewer.Controller);
+        dictionary.Back.Click.AddSetupListener(ui.Screens.Home);
+        dictionary.ByFeatures.Click.AddSetupListener(ui.Opens(InvertedDictionaryScreenBuilder.ScreenName));
+    }
+
+    /// <summary>The left-handed setting mirrors the viewer through the practice memory that keeps it.</summary>
+    public static void Settings(InterfaceRoot ui, SettingsScreenParts settings, ViewerOverlays overlays)
+    {
+        settings.Back.Click.AddSetupListener(ui.Screens.Home);
+        if (overlays.Memory != null) settings.Panel.LeftHandedChanged.AddSetupListener(overlays.Memory.SetMirrored);
+    }
+
     /// <summary>
     /// The overlay's next, previous, shuffle and loop reach the list, and the end of a sign does too; every
     /// list hears the one controller, so only the list on the shown screen takes the end.

@@ -87,7 +87,7 @@ public static class DictionaryList
         bar.Node.TopStrip(TabHeight);
         bar.ChildControlHeight = true;
         var group = bar.Node.AddComponent<ToggleGroup>();
-        float width = (DictionaryScreenLayout.PanelWidth - 2 * Theme.Pad - 8 * (TabControls.Length - 1)) / TabControls.Length;
+        float width = (DictionaryScreenBuilder.PanelWidth - 2 * Theme.Pad - 8 * (TabControls.Length - 1)) / TabControls.Length;
         // Narrow tabs (a narrowed list) keep their words whole: no icons, and a smaller type.
         bar.Node.AddComponent<SizeResponder>().OnSize = size =>
         {

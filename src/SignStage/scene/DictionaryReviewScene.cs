@@ -12,7 +12,7 @@ public static class DictionaryReviewScene
     public const string Name = "dictionary";
     public const string InvertedName = "inverted-dictionary";
 
-    public static void Compose(Scene scene) => Compose(scene, DictionaryScreenLayout.ScreenName);
+    public static void Compose(Scene scene) => Compose(scene, DictionaryScreenBuilder.ScreenName);
 
     public static void ComposeInverted(Scene scene) => Compose(scene, InvertedDictionaryScreenBuilder.ScreenName);
 
@@ -26,12 +26,12 @@ public static class DictionaryReviewScene
         stage.Root.Tag = "Untagged";
         var templates = Ui.Node(ui, "Templates");
         templates.SetActive(false);
-        var dictionary = DictionaryScreenLayout.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
+        var dictionary = DictionaryScreenBuilder.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
         var inverted = InvertedDictionaryScreenBuilder.Build(ui, templates, stage.Controller, stage.Root, overlay: null);
         Connections.PlaylistsServeList(PlaylistPanels.Build(dictionary.Screen.Node, dictionary.List.List.Node), dictionary.List.List);
         Connections.PlaylistsServeList(PlaylistPanels.Build(inverted.Screen.Node, inverted.List.List.Node), inverted.List.List);
         dictionary.ByFeatures.Click.AddSetupListener(() => screens.SwitchScreen(InvertedDictionaryScreenBuilder.ScreenName));
-        inverted.Back.Click.AddSetupListener(() => screens.SwitchScreen(DictionaryScreenLayout.ScreenName));
+        inverted.Back.Click.AddSetupListener(() => screens.SwitchScreen(DictionaryScreenBuilder.ScreenName));
         stage.Controller.AnimationEnd.AddSetupListener(dictionary.List.List.OnAnimationEnd);
     }
 }

@@ -33,7 +33,7 @@ public static class FingerspellingScreenBuilder
     public static FingerspellingScreenParts Build(InterfaceRoot ui, ViewerStageParts viewer, ViewerOverlays overlays, params SignListParts[] offerIn)
     {
         var parts = Build(ui.Node, viewer);
-        var overlay = overlays.Lay(parts.Screen.Node, parts.Panel, DictionaryScreenLayout.PanelWidth);
+        var overlay = overlays.Lay(parts.Screen.Node, parts.Panel, DictionaryScreenBuilder.PanelWidth);
         parts.Screen.OverlayUI = overlay.Overlay.Node;
         // The letters stay above the overlay's stage area, under its controls.
         parts.Screen.Node.Find("SpelledLetters")!.SetSiblingIndex(overlay.Overlay.Node.SiblingIndex);
@@ -60,9 +60,9 @@ public static class FingerspellingScreenBuilder
         screenNode.AddComponent<CanvasGroup>();
         screenNode.AddComponent<ScreenAnimator>();
         var screen = screenNode.AddComponent<DictionaryScreen>();
-        var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Fingerspelling");
+        var (panel, back) = DictionaryScreenBuilder.LeftPanel(screenNode, "$Fingerspelling");
         var body = Ui.Column(panel, "Body", Theme.Gap, new RectOffset((int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad, (int)Theme.Pad));
-        body.Node.Fill(0, 0, 0, DictionaryScreenLayout.HeaderHeight);
+        body.Node.Fill(0, 0, 0, DictionaryScreenBuilder.HeaderHeight);
         body.ChildAlignment = TextAnchor.UpperLeft;
 
         var hint = Ui.Label(body.Node, "$FingerspellHint", "$FingerspellHint", Theme.Caption, Theme.OnDarkMuted);
@@ -102,10 +102,10 @@ public static class FingerspellingScreenBuilder
     /// <summary>The row of the word's letters under the avatar, right of the panel and above the player.</summary>
     private static void Letters(SceneNode screen, Fingerspeller speller, ViewerStageParts stage)
     {
-        var area = Ui.Node(screen, "SpelledLetters").BottomStrip(CellSize + 16, DictionaryScreenLayout.PanelWidth, 0, PracticeControls.StripTop + 16);
+        var area = Ui.Node(screen, "SpelledLetters").BottomStrip(CellSize + 16, DictionaryScreenBuilder.PanelWidth, 0, PracticeControls.StripTop + 16);
         // Beside the list, which narrows on a narrow screen, and clear of the camera tools on the right.
         var fit = screen.GetComponent<SizeResponder>() ?? screen.AddComponent<SizeResponder>();
-        fit.OnSize += size => area.BottomStrip(CellSize + 16, ViewerOverlay.BandFor(size.X, DictionaryScreenLayout.PanelWidth),
+        fit.OnSize += size => area.BottomStrip(CellSize + 16, ViewerOverlay.BandFor(size.X, DictionaryScreenBuilder.PanelWidth),
             ViewerOverlay.CameraToolsBand, PracticeControls.StripTop + 16);
         var row = area.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 6;

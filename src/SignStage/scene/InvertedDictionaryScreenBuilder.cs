@@ -35,7 +35,7 @@ public static class InvertedDictionaryScreenBuilder
     public static InvertedDictionaryScreenParts Build(InterfaceRoot ui, SceneNode templates, ViewerStageParts viewer, ViewerOverlays overlays)
     {
         var parts = Build(ui.Node, templates, viewer.Controller, viewer.Root, overlay: null);
-        var overlay = overlays.Lay(parts.Screen.Node, parts.Panel, DictionaryScreenLayout.PanelWidth);
+        var overlay = overlays.Lay(parts.Screen.Node, parts.Panel, DictionaryScreenBuilder.PanelWidth);
         parts.Screen.OverlayUI = overlay.Overlay.Node;
         return parts with { Overlay = overlay };
     }
@@ -47,8 +47,8 @@ public static class InvertedDictionaryScreenBuilder
         screenNode.AddComponent<ScreenAnimator>();
         var screen = screenNode.AddComponent<DictionaryScreen>();
 
-        var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$InvertedDictionary");
-        var area = Ui.Node(panel, "Body").Fill(Theme.Pad, Theme.Pad, Theme.Pad, DictionaryScreenLayout.HeaderHeight);
+        var (panel, back) = DictionaryScreenBuilder.LeftPanel(screenNode, "$InvertedDictionary");
+        var area = Ui.Node(panel, "Body").Fill(Theme.Pad, Theme.Pad, Theme.Pad, DictionaryScreenBuilder.HeaderHeight);
         float tagsHeight = TagCaptions.Length * TagRowHeight + (TagCaptions.Length - 1) * TagSpacing;
 
         var dictNode = Ui.Node(area, "Inverted dictionary").TopStrip(tagsHeight);

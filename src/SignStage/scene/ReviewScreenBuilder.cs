@@ -32,11 +32,11 @@ public static class ReviewScreenBuilder
         screenNode.AddComponent<CanvasGroup>();
         screenNode.AddComponent<ScreenAnimator>();
         var screen = screenNode.AddComponent<DictionaryScreen>();
-        var (panel, back) = DictionaryScreenLayout.LeftPanel(screenNode, "$Review");
+        var (panel, back) = DictionaryScreenBuilder.LeftPanel(screenNode, "$Review");
         var session = panel.AddComponent<ReviewSession>();
         session.AvatarController = viewer.Controller;
 
-        var body = Ui.Node(panel, "Body").Fill(Theme.Pad, Theme.Pad, Theme.Pad, DictionaryScreenLayout.HeaderHeight);
+        var body = Ui.Node(panel, "Body").Fill(Theme.Pad, Theme.Pad, Theme.Pad, DictionaryScreenBuilder.HeaderHeight);
         var due = Ui.Node(body, "Due").TopStrip(60);
         Ui.Label(due, "$ReviewDue", "$ReviewDue", Theme.Body, Theme.OnDarkMuted).Fill(0, 0, 140, 0);
         session.DueCount = Ui.Label(due, "ReviewDueCount", "", Theme.Heading, Theme.OnDark, TextAnchor.MiddleRight);
@@ -82,7 +82,7 @@ public static class ReviewScreenBuilder
 
         screen.AnimationList = panel;
         screen.Stage = viewer.Root;
-        var overlay = overlays.Lay(screenNode, panel, DictionaryScreenLayout.PanelWidth);
+        var overlay = overlays.Lay(screenNode, panel, DictionaryScreenBuilder.PanelWidth);
         screen.OverlayUI = overlay.Overlay.Node;
         // The overlay would name the sign: the answer is the learner's to find.
         overlay.Overlay.AnimationNameLabel?.Node.SetActive(false);

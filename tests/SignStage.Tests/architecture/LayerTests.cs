@@ -75,4 +75,23 @@ public sealed class LayerTests
         // A new crossing fails here; so does a listed one that is gone, so that the list only shrinks.
         Assert.Equal(listed.Order(), found.Order());
     }
+
+    /// <summary>
+    /// The composition is one builder per screen, each handing back the parts others need, and one place that
+    /// connects them: no builder and no composition keeps state between calls (the shared fields of the
+    /// former one class over many files are what this keeps out).
+    /// </summary>
+    [Fact]
+    public void TheCompositionIsBuildersThatKeepNoState()
+    {
+        const System.Reflection.BindingFlags statics = System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        var builders = App.GetTypes().Where(t => t.Namespace == Composition[0] && (t.Name.EndsWith("Builder", StringComparison.Ordinal) || t == typeof(AppComposition) || t == typeof(Connections))).ToList();
+        Assert.Contains(builders, t => t.Name == "StartScreenBuilder");
+        foreach (var type in builders)
+        {
+            Assert.True(type is { IsAbstract: true, IsSealed: true }, type.Name + " is not a static class");
+            var state = type.GetFields(statics).Where(f => !f.IsLiteral && !f.IsInitOnly).Select(f => f.Name);
+            Assert.True(!state.Any(), type.Name + " keeps " + string.Join(", ", state));
+        }
+    }
 }

@@ -23,7 +23,7 @@ public class SignRowTests
         {
             ui = Ui.Canvas(s);
             var list = Ui.Column(ui, "List", 10);
-            list.Node.LeftStrip(DictionaryScreenLayout.PanelWidth, 0, 0, 40);
+            list.Node.LeftStrip(DictionaryScreenBuilder.PanelWidth, 0, 0, 40);
             row = DictionaryRows.SignRow(list.Node).GetComponent<AnimationButton>()!;
         }, frameTime: 0.1f);
         row.SetAnimation(new AnimationEntry { Id = 7, ShowName = "Merci", IsFavorite = true });

@@ -23,7 +23,7 @@ public sealed class StartScreenCompositionTests
         return host;
     }
 
-    private static SceneNode StartScreenNode(HeadlessHost host) => host.Scene.FindIncludingInactive(AppComposition.StartScreenName)!;
+    private static SceneNode StartScreenNode(HeadlessHost host) => host.Scene.FindIncludingInactive(StartScreenBuilder.ScreenName)!;
 
     private static Dictionary<string, string> Texts(HeadlessHost host) =>
         StartScreenNode(host).GetComponentsInChildren<Label>(includeInactive: true)
@@ -54,7 +54,7 @@ public sealed class StartScreenCompositionTests
     {
         var host = Start(null);
         var system = host.Scene.FindComponent<UISystem>()!;
-        Assert.Equal(AppComposition.StartScreenName, system.CurrentScreen?.Node.Name);
+        Assert.Equal(StartScreenBuilder.ScreenName, system.CurrentScreen?.Node.Name);
         Assert.All(system.AllScreens, s => Assert.Equal(s == system.CurrentScreen, s.Node.ActiveSelf));
         Assert.All(host.Scene.FindWithTag(UISystem.SceneTag), n => Assert.False(n.ActiveSelf));
         Assert.NotEmpty(CoreServices.Of(host.Scene).Catalogue.Entries);

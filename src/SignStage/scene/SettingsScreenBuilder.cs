@@ -5,26 +5,34 @@ using SignStage.Settings;
 
 namespace SignStage.Composition;
 
-public sealed partial class AppComposition
+/// <summary>The settings panel, whose left-handed choice the viewer's practice memory hears, and the way back.</summary>
+public sealed class SettingsScreenParts
 {
-    public const string SettingsScreenName = "SettingsScreen";
+    public required SettingsScreen Screen { get; init; }
+    public required SettingsPanel Panel { get; init; }
+    public required Button Back { get; init; }
+}
+
+/// <summary>One screen of settings, opened from the start screen's tools; they apply at once.</summary>
+public static class SettingsScreenBuilder
+{
+    public const string ScreenName = "SettingsScreen";
     private const float SettingRowHeight = 84;
     private const float SettingsWidth = 1300;
     private const float SettingRowMinimum = 62;
 
-    /// <summary>One screen of settings, opened from the start screen's tools; they apply at once.</summary>
-    partial void ComposeSettings()
+    /// <summary>The screen, and on the interface root the applier that puts the settings in force over the viewer.</summary>
+    public static SettingsScreenParts Build(InterfaceRoot ui, ViewerStageParts viewer)
     {
-        var applier = _interfaceRoot.AddComponent<SettingsApplier>();
-        applier.Orbit = Viewer.Orbit;
+        var applier = ui.Node.AddComponent<SettingsApplier>();
+        applier.Orbit = viewer.Orbit;
         applier.HighContrast = HighContrast.Recolour;
 
-        var screenNode = Ui.Screen(_interfaceRoot, SettingsScreenName, Theme.Background);
+        var screenNode = Ui.Screen(ui.Node, ScreenName, Theme.Background);
         var screen = screenNode.AddComponent<SettingsScreen>();
         var header = Ui.Node(screenNode, "Header").TopStrip(120);
         var back = Ui.IconButton(header, "Back", IconKind.Back, ButtonStyle.Dark, 72);
         back.Place(TextAnchor.MiddleLeft, Theme.Pad * 2, 0, 72, 72);
-        back.Click.AddSetupListener(_screenSystem.Home);
         Ui.Label(header, "$Settings", "$Settings", Theme.Title, Theme.OnDark).Place(TextAnchor.MiddleLeft, 150, 0, 1000, 80);
 
         var card = Ui.Card(screenNode, "Settings card");
@@ -36,7 +44,6 @@ public sealed partial class AppComposition
         rows.Padding = new RectOffset(48, 48, (int)Theme.Pad, (int)Theme.Pad);
         var panel = card.Node.AddComponent<SettingsPanel>();
         panel.Applier = applier;
-        if (Overlays.Memory != null) panel.LeftHandedChanged.AddSetupListener(Overlays.Memory.SetMirrored);
         screen.Panel = panel;
 
         var language = Ui.Dropdown(Row(card.Node, "$Language"), "SettingsLanguage", LanguageChoice.OwnNames);
@@ -56,13 +63,16 @@ public sealed partial class AppComposition
         panel.ReverseWheel = SettingToggle(card.Node, "ReverseWheelToggle", "$SettingsReverseWheel", panel.OnReverseWheelChanged);
         panel.ReducedMotion = SettingToggle(card.Node, "ReducedMotionToggle", "$SettingsReducedMotion", panel.OnReducedMotionChanged);
 
-        var scale = Row(card.Node, "$SettingsScale");
-        var up = Ui.IconButton(scale, "ScaleUpButton", IconKind.Plus, ButtonStyle.Secondary, 64);
-        up.Place(TextAnchor.MiddleRight, 0, 0, 64, 64);
-        var value = Ui.Label(scale, "ScaleValue", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter);
-        value.Place(TextAnchor.MiddleRight, -80, 0, 170, 64);
-        var down = Ui.IconButton(scale, "ScaleDownButton", IconKind.Minus, ButtonStyle.Secondary, 64);
-        down.Place(TextAnchor.MiddleRight, -266, 0, 64, 64);
+        // Smaller, the size, larger: a row at the right of the caption.
+        var scale = Ui.Row(Row(card.Node, "$SettingsScale"), "Scale", Theme.Gap, align: TextAnchor.MiddleRight);
+        scale.ChildControlHeight = false;
+        scale.Node.Place(TextAnchor.MiddleRight, 0, 0, 64 + Theme.Gap + 170 + Theme.Gap + 64, 64);
+        var down = Ui.IconButton(scale.Node, "ScaleDownButton", IconKind.Minus, ButtonStyle.Secondary, 64);
+        down.LayoutSize(64, 64);
+        var value = Ui.Label(scale.Node, "ScaleValue", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleCenter);
+        value.LayoutSize(170, 64);
+        var up = Ui.IconButton(scale.Node, "ScaleUpButton", IconKind.Plus, ButtonStyle.Secondary, 64);
+        up.LayoutSize(64, 64);
         up.Click.AddSetupListener(panel.ScaleUp);
         down.Click.AddSetupListener(panel.ScaleDown);
         panel.ScaleUpButton = up;
@@ -70,8 +80,7 @@ public sealed partial class AppComposition
         panel.ScaleValue = value;
 
         panel.HighContrast = SettingToggle(card.Node, "HighContrastToggle", "$SettingsHighContrast", panel.OnHighContrastChanged);
-
-        AddStartTool("SettingsButton", "$Settings", IconKind.Settings, () => _screenSystem.SwitchScreen(SettingsScreenName));
+        return new SettingsScreenParts { Screen = screen, Panel = panel, Back = back };
     }
 
     /// <summary>A row of the settings card: its caption on the left, the control placed on the right by the caller.</summary>

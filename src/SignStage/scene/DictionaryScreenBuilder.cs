@@ -7,7 +7,7 @@ using SignStage.Platform.UI;
 namespace SignStage.Composition;
 
 /// <summary>The dictionary screen: the sign list on the left, the stage and its overlay on the right.</summary>
-public sealed class DictionaryScreenParts
+public sealed record DictionaryScreenParts
 {
     public required DictionaryScreen Screen { get; init; }
     /// <summary>The left panel, holding the header and the list.</summary>
@@ -16,13 +16,31 @@ public sealed class DictionaryScreenParts
     public required Button Back { get; init; }
     /// <summary>Opens the inverted dictionary.</summary>
     public required Button ByFeatures { get; init; }
+    /// <summary>The row templates of both sign lists, kept switched off; made with the screen in the application.</summary>
+    public SceneNode? Templates { get; init; }
+    /// <summary>The overlay over the viewer's stage, when the screen is laid in the application.</summary>
+    public ViewerOverlayParts? Overlay { get; init; }
 }
 
-public static class DictionaryScreenLayout
+public static class DictionaryScreenBuilder
 {
     public const string ScreenName = "DictionaryScreen";
     public const float PanelWidth = 780;
     public const float HeaderHeight = 112;
+
+    /// <summary>
+    /// The screen in the application, with its own overlay over the viewer's stage, and the row templates that
+    /// both sign lists copy (made first, so that they stand before every screen).
+    /// </summary>
+    public static DictionaryScreenParts Build(InterfaceRoot ui, ViewerStageParts viewer, ViewerOverlays overlays)
+    {
+        var templates = Ui.Node(ui.Node, "List templates");
+        templates.SetActive(false);
+        var parts = Build(ui.Node, templates, viewer.Controller, viewer.Root, overlay: null);
+        var overlay = overlays.Lay(parts.Screen.Node, parts.Panel, PanelWidth);
+        parts.Screen.OverlayUI = overlay.Overlay.Node;
+        return parts with { Templates = templates, Overlay = overlay };
+    }
 
     /// <summary>
     /// Builds the screen under the interface root. The stage and the overlay are the viewer's; the screen
