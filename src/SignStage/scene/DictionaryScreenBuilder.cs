@@ -92,12 +92,4 @@ public static class DictionaryScreenBuilder
         title.Fill(Theme.Pad + 72 + Theme.Gap, 0, Theme.Pad, 0);
         return (panel, back);
     }
-
-    /// <summary>Names a built control's label after its key: the localisation gives labels their text by node name.</summary>
-    internal static T KeyLabel<T>(this T control, string path) where T : Component
-    {
-        var label = control.Node.Find(path)!;
-        label.Name = label.GetComponent<Label>()!.Text;
-        return control;
-    }
 }

@@ -7,6 +7,14 @@ namespace SignStage.Composition;
 
 public static partial class Ui
 {
+    /// <summary>Names a built control's label after its key: the localisation gives labels their text by node name.</summary>
+    public static T KeyLabel<T>(this T control, string path) where T : Component
+    {
+        var label = control.Node.Find(path)!;
+        label.Name = label.GetComponent<Label>()!.Text;
+        return control;
+    }
+
     /// <summary>A check box with a text after it (children "Box", "Box/Check", "Label").</summary>
     public static Toggle Toggle(SceneNode parent, string name, string text, bool isOn = false, ColorRgba? textColor = null)
     {
