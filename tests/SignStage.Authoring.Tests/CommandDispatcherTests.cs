@@ -74,7 +74,7 @@ public sealed class CommandDispatcherTests
     public void ACommandsOwnRefusalKeepsItsUsageAndExitTwo(string command, string usage)
     {
         var run = Run(command);
-        Assert.Equal(CommandDispatcher.WRONG_ARGUMENTS, run.Code);
+        Assert.Equal(CommandDispatcher.WrongArguments, run.Code);
         Assert.Equal(usage, run.Error.Trim());
     }
 }

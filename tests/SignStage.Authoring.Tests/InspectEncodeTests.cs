@@ -130,5 +130,5 @@ public sealed class InspectEncodeTests : IDisposable
     [InlineData("nonsense")]
     [InlineData("inspect")]
     [InlineData("encode", "only-one.json")]
-    public void WrongArgumentsExitWithTwo(params string[] args) => Assert.Equal(CommandDispatcher.WRONG_ARGUMENTS, Run(args).Code);
+    public void WrongArgumentsExitWithTwo(params string[] args) => Assert.Equal(CommandDispatcher.WrongArguments, Run(args).Code);
 }

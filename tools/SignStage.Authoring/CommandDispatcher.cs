@@ -9,7 +9,7 @@ namespace SignStage.Authoring;
 /// </summary>
 public static class CommandDispatcher
 {
-    public const int WRONG_ARGUMENTS = 2;
+    public const int WrongArguments = 2;
 
     public static IReadOnlyList<IAuthoringCommand> Commands { get; } = typeof(CommandDispatcher).Assembly.GetTypes()
         .Where(t => typeof(IAuthoringCommand).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) != null)
@@ -50,7 +50,7 @@ public static class CommandDispatcher
         }
         if (args.Length > 0) error.WriteLine($"unknown command \"{args[0]}\"");
         WriteUsage(error);
-        return WRONG_ARGUMENTS;
+        return WrongArguments;
     }
 
     public static void WriteUsage(TextWriter error)

@@ -14,7 +14,7 @@ public sealed class EncodeCommand : IAuthoringCommand
         if (args.Length != 2)
         {
             error.WriteLine($"usage: encode {Usage}");
-            return CommandDispatcher.WRONG_ARGUMENTS;
+            return CommandDispatcher.WrongArguments;
         }
         try
         {

@@ -18,7 +18,7 @@ public sealed class InspectCommand : IAuthoringCommand
         if (args.Length == 0)
         {
             error.WriteLine($"usage: inspect {Usage}");
-            return CommandDispatcher.WRONG_ARGUMENTS;
+            return CommandDispatcher.WrongArguments;
         }
         if (args.Length == 2 && args[0].EndsWith(".zip", StringComparison.OrdinalIgnoreCase))
         {

@@ -21,6 +21,10 @@ public class TemplateCopyTests
         public int Hidden { get => _hidden; set => _hidden = value; }
         public Listener? Target;
         public int AutoProperty { get; set; }
+        // Components show their set-up state as auto-properties: their fields copy like public fields.
+        public StringEvent PropertyClicked { get; set; } = new();
+        public Listener? PropertyTarget { get; set; }
+        [field: RuntimeField] public int RuntimeProperty { get; set; } = 7;
     }
 
     private sealed class Listener : Component
@@ -55,6 +59,8 @@ public class TemplateCopyTests
             template.Hidden = 9;
             template.Target = inner;
             template.AutoProperty = 5;
+            template.PropertyTarget = inner;
+            template.PropertyClicked.AddSetupListener(inner.OnClicked);
             template.Clicked.AddSetupListener(inner.OnClicked);
             template.Clicked.AddSetupListener(outsideListener.OnClicked);
         });
@@ -62,6 +68,7 @@ public class TemplateCopyTests
         var codeHeard = new List<string>();
         template.Clicked.AddListener(codeHeard.Add);
         template.Counter = 100;
+        template.RuntimeProperty = 100;
 
         var copyNode = host.Scene.Instantiate(template.Node, list);
         copyNode.SetActive(true);
@@ -78,6 +85,9 @@ public class TemplateCopyTests
         Assert.Equal((42, "set up", 5), (copy.Number, copy.Label, copy.AutoProperty));
         Assert.Equal(7, copy.Counter);   // [RuntimeField]: the constructor's value
         Assert.Equal(3, copy.Hidden);    // private, not a set-up value
+        Assert.Equal(7, copy.RuntimeProperty);
+        Assert.Same(copy.Icon!.GetComponent<Listener>(), copy.PropertyTarget);
+        Assert.NotSame(template.PropertyClicked, copy.PropertyClicked);
 
         copy.Clicked.Invoke("x");
         Assert.Equal(new[] { "icon:x" }, copy.Target!.Heard);
@@ -86,6 +96,9 @@ public class TemplateCopyTests
         Assert.Empty(template.Target!.Heard);
         Assert.Equal(2, copy.Clicked.SetupListenerCount);
         Assert.Equal(2, copy.Clicked.ListenerCount);
+        copy.PropertyClicked.Invoke("y");
+        Assert.Equal(new[] { "icon:x", "icon:y" }, copy.Target!.Heard);
+        Assert.Empty(template.Target!.Heard);
     }
 
     [Fact]

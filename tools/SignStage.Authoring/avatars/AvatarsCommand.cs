@@ -13,7 +13,7 @@ public sealed class AvatarsCommand : IAuthoringCommand
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
         var recipes = (args.Length == 0 ? AvatarRecipes.All : AvatarRecipes.All.Where(r => args.Contains(r.Name))).ToList();
-        if (recipes.Count == 0) { error.WriteLine($"usage: avatars {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        if (recipes.Count == 0) { error.WriteLine($"usage: avatars {Usage}"); return CommandDispatcher.WrongArguments; }
         string dir = Path.Combine(ResourceLayout.ResourcesDir(ContentSet.FindRoot()), AvatarLibrary.Folder);
         Directory.CreateDirectory(dir);
         var clock = Stopwatch.StartNew();

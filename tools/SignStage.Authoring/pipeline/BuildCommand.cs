@@ -17,7 +17,7 @@ public sealed class BuildCommand : IAuthoringCommand
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
         bool skipMedia = args.Contains("--skip-media");
-        if (args.Any(a => a != "--skip-media")) { error.WriteLine($"usage: build {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        if (args.Any(a => a != "--skip-media")) { error.WriteLine($"usage: build {Usage}"); return CommandDispatcher.WrongArguments; }
         var clock = Stopwatch.StartNew();
         string root;
         BuiltContent built;

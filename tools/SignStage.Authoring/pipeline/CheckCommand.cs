@@ -8,7 +8,7 @@ public sealed class CheckCommand : IAuthoringCommand
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Length > 0) { error.WriteLine($"usage: check{Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        if (args.Length > 0) { error.WriteLine($"usage: check{Usage}"); return CommandDispatcher.WrongArguments; }
         string root;
         try { root = ContentSet.FindRoot(); }
         catch (DirectoryNotFoundException e) { error.WriteLine(e.Message); return 1; }

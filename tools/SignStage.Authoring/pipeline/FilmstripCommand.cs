@@ -22,7 +22,7 @@ public sealed class FilmstripCommand : IAuthoringCommand
     {
         bool side = args.Contains("--side"), close = args.Contains("--close");
         args = args.Where(a => a is not ("--side" or "--close")).ToArray();
-        if (args.Length < 2) { error.WriteLine($"usage: filmstrip {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        if (args.Length < 2) { error.WriteLine($"usage: filmstrip {Usage}"); return CommandDispatcher.WrongArguments; }
         int count = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 8;
         var store = new FileResourceStore(ResourceLayout.ResourcesDir(ContentSet.FindRoot()));
         var stage = new PictureStage();

@@ -16,7 +16,7 @@ public sealed class PoseCommand : IAuthoringCommand
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (args.Length < 2) { error.WriteLine($"usage: pose {Usage}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        if (args.Length < 2) { error.WriteLine($"usage: pose {Usage}"); return CommandDispatcher.WrongArguments; }
         try
         {
             var set = ContentSet.Load(ContentSet.FindRoot());

@@ -35,7 +35,7 @@ public sealed class ShapesCommand : IAuthoringCommand
     private static int Fit(Handshape shape, string finger, string place, TextWriter output)
     {
         int f = Array.FindIndex(HandRig.LongFingers, n => n.Equals(finger, StringComparison.OrdinalIgnoreCase));
-        if (f < 0) { output.WriteLine($"no finger named {finger}"); return CommandDispatcher.WRONG_ARGUMENTS; }
+        if (f < 0) { output.WriteLine($"no finger named {finger}"); return CommandDispatcher.WrongArguments; }
         var p = ThumbReach.Solve(shape.Fingers, f, place);
         float gap = Vector3.Distance(HandRig.ThumbTip(p), HandRig.Tip(shape, f));
         output.WriteLine($"thumb {p.Flexion:0} {p.Abduction:0} {p.Rotation:0} {p.Middle:0} {p.End:0}   tip to tip {gap * 100:0.0} cm");
