@@ -21,6 +21,8 @@ public sealed class OverlayUI : UIScreen
     [field: RuntimeField] public bool IsTimelineSliderPressed { get; set; }
     public Label? AnimationNameLabel { get; set; }
     public Label? AnimationCategoryLabel { get; set; }
+    /// <summary>The rest pose's sign: while it plays no sign is chosen, so the title shows no name.</summary>
+    public int RestSignId { get; set; } = -1;
     public bool Shuffle { get; set; }
     public bool LoopAll { get; set; }
     public Signal NextButtonClick { get; set; } = new();
@@ -59,13 +61,15 @@ public sealed class OverlayUI : UIScreen
 
     private void UpdateAnimationLabel()
     {
-        if (AnimationNameLabel != null && AvatarController != null) AnimationNameLabel.Text = AvatarController.CurrentAnimation.ShowName;
+        if (AnimationNameLabel != null && AvatarController != null) AnimationNameLabel.Text = Resting ? "" : AvatarController.CurrentAnimation.ShowName;
     }
 
     private void UpdateCategoryLabel()
     {
-        if (AnimationCategoryLabel != null && AvatarController != null) AnimationCategoryLabel.Text = AvatarController.CurrentAnimation.Category;
+        if (AnimationCategoryLabel != null && AvatarController != null) AnimationCategoryLabel.Text = Resting ? "" : AvatarController.CurrentAnimation.Category;
     }
+
+    private bool Resting => AvatarController?.CurrentAnimation is { } playing && playing.Id == RestSignId;
 
     /// <summary>Called by the speed dial: the pause zone pauses, any value above it resumes.</summary>
     public void OnSpeedValueChanged(float value)

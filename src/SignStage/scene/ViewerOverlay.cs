@@ -32,6 +32,7 @@ public static class ViewerOverlay
         var node = Ui.Node(parent, "OverlayUI");
         var overlay = node.AddComponent<OverlayUI>();
         overlay.AvatarController = stage.Controller;
+        overlay.RestSignId = DictionaryList.IdleSignId;
 
         var header = Ui.Node(node, "Header").TopStrip(96, 36, 140, 24);
         overlay.AnimationNameLabel = Ui.Label(header, "SignName", "", Theme.Title, Theme.OnDark, TextAnchor.UpperLeft);
