@@ -219,8 +219,22 @@ public sealed partial class AnimationList : Component
     {
         if (hidePlaylists) PlaylistContent?.SetActive(false);
         GeneralContent?.SetActive(true);
-        foreach (var node in CategoryButtons) node.SetActive(categoriesShown);
+        ShowCategories(categoriesShown);
     }
+
+    /// <summary>The category rows: with a search, only those holding a sign that matches it.</summary>
+    private void ShowCategories(bool shown)
+    {
+        _matchingCategories.Clear();
+        if (shown && _searchTerm.Length > 0)
+            foreach (var b in AllAnimationButtons)
+                if (IsSign(b.AnimationEntry) && MatchesSearch(b)) _matchingCategories.Add(b.AnimationEntry.Category);
+        // The opened category stays, so it can be closed again.
+        foreach (var node in CategoryButtons)
+            node.SetActive(shown && (_searchTerm.Length == 0 || _matchingCategories.Contains(node.Name) || node.Name == CurrentCategory));
+    }
+
+    private readonly HashSet<string> _matchingCategories = new(StringComparer.Ordinal);
 
     /// <summary>Puts the button in the current list; the search in the field decides whether it shows.</summary>
     private void Take(AnimationButton button)
@@ -370,6 +384,7 @@ public sealed partial class AnimationList : Component
     {
         _searchTerm = SearchFolding.Fold(searchedTerm);
         foreach (var button in CurrentAnimationList) button.Node.SetActive(MatchesSearch(button));
+        if (CurrentTab == AnimationTab.Categories) ShowCategories(true);
         ShowNoMatchHint();
     }
 
@@ -377,6 +392,7 @@ public sealed partial class AnimationList : Component
     {
         _searchTerm = "";
         foreach (var button in CurrentAnimationList) button.Node.SetActive(true);
+        if (CurrentTab == AnimationTab.Categories) ShowCategories(true);
         ShowNoMatchHint();
     }
 
@@ -392,8 +408,11 @@ public sealed partial class AnimationList : Component
     private void ShowNoMatchHint()
     {
         if (NoMatchHint == null) return;
-        bool none = _searchTerm.Length > 0 && CurrentAnimationList.Count > 0;
-        if (none)
+        // In the categories tab with none opened the search looks through every category.
+        bool acrossCategories = CurrentTab == AnimationTab.Categories && CurrentCategory.Length == 0;
+        bool none = _searchTerm.Length > 0 && (CurrentAnimationList.Count > 0 || acrossCategories);
+        if (none && acrossCategories) none = _matchingCategories.Count == 0;
+        else if (none)
             foreach (var button in CurrentAnimationList)
                 if (MatchesSearch(button)) { none = false; break; }
         NoMatchHint.SetActive(none);

@@ -41,6 +41,27 @@ public class SearchTests
     }
 
     [Theory]
+    // In the categories tab a search keeps the categories holding a matching sign; nothing matching: none, and the hint.
+    [InlineData("", new[] { "Ecole", "Famille", "Nourriture", "Divers", "Salutations" }, false)]
+    [InlineData("bebe", new[] { "Famille" }, false)]
+    [InlineData("e", new[] { "Ecole", "Famille", "Nourriture", "Divers" }, false)]
+    [InlineData("zzz", new string[0], true)]
+    public void TheCategoriesTabShowsOnlyCategoriesWithAMatch(string term, string[] categories, bool hint)
+    {
+        using var f = new BrowserFixture(Catalogue(), AnimationTab.Categories);
+        f.Settle();
+        f.SearchFor(term);
+        f.Settle();
+        Assert.Equal(categories.Order(), f.List.CategoryButtons.Where(c => c.ActiveSelf).Select(c => c.Name).Order());
+        Assert.Equal(hint, f.NoMatchHint.ActiveSelf);
+        // Cleared, every category is back.
+        f.SearchFor("");
+        f.Settle();
+        Assert.Equal(5, f.List.CategoryButtons.Count(c => c.ActiveSelf));
+        Assert.False(f.NoMatchHint.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("Ça va", "ca va")]
     [InlineData("Straße", "strasse")]
     [InlineData("ÆSIR", "aesir")]
