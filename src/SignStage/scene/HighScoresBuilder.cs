@@ -72,8 +72,37 @@ public static class HighScoresBuilder
         replay.Node.Find("Icon")!.Place(TextAnchor.MiddleLeft, Theme.Pad, 0, Theme.IconSize, Theme.IconSize);
         scores.ReplayButton = replay;
 
+        // A short card (a large interface size): everything closer together and the table in a smaller type.
+        card.Node.AddComponent<SizeResponder>().OnSize = size =>
+        {
+            bool low = size.Y < 640;
+            endScore.Place(TextAnchor.UpperCenter, 0, low ? -12 : -36, PanelWidth - 120, low ? 90 : 140);
+            choice.Place(TextAnchor.UpperCenter, 0, low ? -20 : -60, PanelWidth - 160, low ? 64 : 72);
+            input.Place(TextAnchor.UpperCenter, 0, low ? -108 : -196, PanelWidth - 200, low ? 64 : Theme.ControlHeight);
+            float bottom = low ? 196 : 236, top = low ? 188 : 300;
+            table.Fill(56, bottom, 40, top);
+            FitTable(table, size.Y - bottom - top);
+            reset.Place(TextAnchor.LowerCenter, 0, low ? 116 : 156, 520, low ? 68 : Theme.ControlHeight);
+            replay.Place(TextAnchor.LowerCenter, 0, low ? 24 : 40, 420, Theme.ControlHeight + 8);
+        };
+
         scores.ResetConfirmation = ResetConfirmation(panel, scores);
         return new HighScoreParts { Screen = scores, Back = back, SignTableChoice = signTable };
+    }
+
+    /// <summary>The most lines a table has: five scores, each followed by a blank line, and the last line break's empty line.</summary>
+    private const int TableLines = 11;
+
+    /// <summary>The largest type, then the closest lines, that let a full table keep to <paramref name="height"/>.</summary>
+    private static void FitTable(Label table, float height)
+    {
+        table.LineSpacing = 1f;
+        foreach (float size in new[] { Theme.Heading, Theme.Body, Theme.Caption })
+        {
+            table.FontSize = size;
+            if (TableLines * table.LineHeight <= height) return;
+        }
+        table.LineSpacing = Math.Max(0.5f, height / (TableLines * table.LineHeight));
     }
 
     /// <summary>Two tabs, one per quiz, in place of the score line when no game has just ended.</summary>

@@ -34,6 +34,9 @@ public static class ProgressScreenBuilder
         column.Node.Place(TextAnchor.UpperCenter, 0, -150, 1500, 2 * ChartHeight + 40);
         (charts.ReviewsTop, charts.ReviewsTotal) = Chart(column.Node, "ReviewsChart", "$ProgressReviewsPerDay", "$ProgressTotal", ReviewChartDays, charts.ReviewBars, Theme.Accent);
         (charts.KnownTop, charts.KnownNow) = Chart(column.Node, "KnownChart", "$ProgressKnown", "$ProgressKnownNow", KnownChartDays, charts.KnownBars, Theme.Success);
+        // A short or narrow screen (a large interface size): both charts keep inside it, their bars lower.
+        screenNode.AddComponent<SizeResponder>().OnSize = size => column.Node.Place(TextAnchor.UpperCenter, 0, -150,
+            MathF.Min(1500, size.X - 4 * Theme.Pad), MathF.Min(2 * ChartHeight + 40, size.Y - 150 - Theme.Pad));
         return new ProgressScreenParts { Screen = screen, Back = back };
     }
 
@@ -41,7 +44,7 @@ public static class ProgressScreenBuilder
     private static (Label Top, Label Figure) Chart(SceneNode column, string name, string titleKey, string figureKey, int days, List<Image> bars, Platform.Stage.ColorRgba colour)
     {
         var card = Ui.Card(column, name);
-        card.LayoutSize(height: ChartHeight);
+        card.LayoutSize(height: ChartHeight).LayoutMinimum(height: 200);
         Ui.Label(card.Node, titleKey, titleKey, Theme.Heading, Theme.Ink).Place(TextAnchor.UpperLeft, 48, -24, 900, 56);
         Ui.Label(card.Node, figureKey, figureKey, Theme.Caption, Theme.InkMuted, TextAnchor.MiddleRight).Place(TextAnchor.UpperRight, -190, -28, 400, 48);
         var figure = Ui.Label(card.Node, name + "Figure", "", Theme.Heading, Theme.Ink, TextAnchor.MiddleRight);

@@ -41,7 +41,8 @@ public static class QuizMenuBuilder
         rows.Padding = new RectOffset(48, 48, 28, 28);
         rows.Spacing = 10;
         rows.ChildControlWidth = false;
-        Localised(Ui.Label(panel.Node, "Heading", "", Theme.Heading, Theme.Ink), "$QuizSettings").LayoutSize(800, 82);
+        rows.MinSpacing = 2;
+        Localised(Ui.Label(panel.Node, "Heading", "", Theme.Heading, Theme.Ink), "$QuizSettings").LayoutSize(800, 82).LayoutMinimum(height: 50);
         var settings = panel.Node.AddComponent<GuessTheSignSettings>();
         menu.Settings = settings;
 
@@ -72,7 +73,37 @@ public static class QuizMenuBuilder
         numbers.ValueChanged.AddSetupListener(settings.OnNumberToggleChanged);
         settings.IdleSignId = DictionaryList.IdleSignId;
 
+        // A short screen (a large interface size): the cards get lower and the settings closer, so all fits.
+        screen.AddComponent<SizeResponder>().OnSize = size =>
+        {
+            bool low = size.Y < CardsTop + CardHeight + PanelGap + PanelHeight + Theme.Pad;
+            float width = MathF.Min(1500, size.X - 4 * Theme.Pad);
+            float cardHeight = low ? LowCardHeight : CardHeight;
+            float cardsTop = low ? LowCardsTop : CardsTop;
+            cards.Node.Place(TextAnchor.UpperCenter, 0, -cardsTop, width, cardHeight);
+            FitCard(playSign.Node, "$GuessTheSign", "$GuessTheSignHint", (width - cards.Spacing) / 2, cardHeight, low);
+            FitCard(playWord.Node, "$GuessTheWord", "$GuessTheWordHint", (width - cards.Spacing) / 2, cardHeight, low);
+            float panelTop = cardsTop + cardHeight + (low ? Theme.Gap * 1.5f : PanelGap);
+            panel.Place(TextAnchor.UpperCenter, 0, -panelTop, width, MathF.Min(PanelHeight, size.Y - panelTop - Theme.Pad));
+            rows.Padding = low ? new RectOffset(48, 48, 12, 12) : new RectOffset(48, 48, 28, 28);
+        };
+
         return new QuizMenuParts { Screen = menu, Back = back, ShowHighScores = scores, PlaySignQuiz = playSign, PlayWordQuiz = playWord, Settings = settings };
+    }
+
+    private const float CardsTop = 200, CardHeight = 330, PanelGap = 50, PanelHeight = 400;
+    private const float LowCardsTop = 130, LowCardHeight = 236;
+
+    /// <summary>A game card's parts for its size: on a short screen a smaller badge and the words closer to it.</summary>
+    private static void FitCard(SceneNode card, string title, string hint, float width, float height, bool low)
+    {
+        card.LayoutSize(width: width, height: height);
+        float badge = low ? 72 : 96;
+        card.Find("Badge")!.Place(TextAnchor.UpperLeft, 40, low ? -28 : -40, badge, badge);
+        card.Find("Badge/Icon")!.Fill(badge * 0.23f, badge * 0.23f, badge * 0.23f, badge * 0.23f);
+        card.Find(title)!.Place(TextAnchor.UpperLeft, 40, low ? -112 : -160, width - 80, 64);
+        card.Find(hint)!.Place(TextAnchor.UpperLeft, 40, low ? -172 : -230, width - 80, low ? 60 : 80);
+        card.Find("Go")!.Place(TextAnchor.UpperRight, -40, low ? -40 : -64, 48, 48);
     }
 
     private static Toggle Toggle(SceneNode parent, string name, string key)

@@ -99,7 +99,10 @@ public static class ReviewScreenBuilder
     {
         var b = Ui.Button(row, name, key, IconKind.None, style).KeyLabel("Label");
         b.Node.LayoutSize(height: Theme.ControlHeight, flexibleWidth: 1);
-        b.Node.Find(key)!.GetComponent<Label>()!.FontSize = Theme.Caption;
+        // Four grades share a narrow panel: the words keep to small margins so "Nochmal" is whole.
+        var label = b.Node.Find(key)!;
+        label.GetComponent<Label>()!.FontSize = Theme.Caption;
+        label.Fill(8, 0, 8, 0);
         b.Click.AddSetupListener(grade);
     }
 

@@ -16,14 +16,33 @@ public static class SignQuizBuilder
         var (stage, controller) = QuizStages.SignStage(ui.Scene, new ViewportRect(0, 0, 1 - PanelWidth / 1920f, 1));
         var screen = QuizWidgets.Screen(ui.Node, ScreenName, stage, new[] { controller });
         var back = Header(screen.Node, "$GuessTheSign");
+        // The title keeps to the stage, left of the panel.
+        var title = screen.Node.Find("Header/$GuessTheSign")!;
+        title.Fill(150, 20, PanelWidth + Theme.Pad, 20);
+        title.GetComponent<Label>()!.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
 
         var panel = Ui.Panel(screen.Node, "Panel", Theme.Background).Node.RightStrip(PanelWidth);
         var (score, counter) = ScoreLines(panel, "Sign", 48);
-        Localised(Ui.Label(panel, "Prompt", "", Theme.Heading, Theme.OnDark), "$WhichSign").Place(TextAnchor.UpperLeft, 48, -200, PanelWidth - 96, 60);
+        var prompt = Localised(Ui.Label(panel, "Prompt", "", Theme.Heading, Theme.OnDark), "$WhichSign");
+        prompt.Place(TextAnchor.UpperLeft, 48, -200, PanelWidth - 96, 60);
 
         var answers = Ui.Column(panel, "Answers", Theme.Gap);
         answers.Node.Place(TextAnchor.UpperLeft, 48, -290, PanelWidth - 96, 3 * 132 + 2 * Theme.Gap);
         for (int i = 0; i < 3; i++) QuizRows.Row(answers.Node, "Answer" + i, 132);
+        // A short screen (a large interface size): the lines above come closer and the answers get lower, so
+        // they end above the next-question control.
+        panel.AddComponent<SizeResponder>().OnSize = size =>
+        {
+            bool low = size.Y < 1000;
+            score.Place(TextAnchor.UpperLeft, 48, low ? -24 : -40, 520, 56);
+            counter.Place(TextAnchor.UpperLeft, 48, low ? -76 : -100, 520, 44);
+            float promptTop = low ? 124 : 200, answersTop = promptTop + 72;
+            prompt.Place(TextAnchor.UpperLeft, 48, -promptTop, PanelWidth - 96, 60);
+            float room = size.Y - answersTop - (48 + Theme.ControlHeight + 8 + Theme.Gap);
+            float row = Math.Clamp((room - 2 * Theme.Gap) / 3, 96, 132);
+            answers.Node.Place(TextAnchor.UpperLeft, 48, -answersTop, PanelWidth - 96, 3 * row + 2 * Theme.Gap);
+            foreach (var answer in answers.Node.Children) answer.LayoutSize(height: row);
+        };
 
         var game = answers.Node.AddComponent<GuessTheSign>();
         game.AvatarController = controller;

@@ -52,6 +52,36 @@ public static class WordQuizBuilder
         game.Buttons = buttons;
         game.WordToFindButton = word;
         GameControls(game, "Word", bottom, score, counter, 460);
+        // The avatars stand at fractions of the window's width, whatever the interface size: the cards follow
+        // them, and on a narrow screen the next-question control moves up beside the prompt, clear of the cards.
+        bottom.AddComponent<SizeResponder>().OnSize = size =>
+        {
+            float k = size.X / 1920f;
+            float pitch = AnswerPitch * k, width = MathF.Min(AnswerWidth, pitch - Theme.Gap);
+            answers.Spacing = pitch - width;
+            answers.Node.Place(TextAnchor.LowerCenter, 0, 40, buttons.Length * pitch - answers.Spacing, AnswerHeight);
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                var card = buttons[i].Node;
+                card.LayoutSize(width, AnswerHeight);
+                // A narrow card gives its words more of it: a smaller check and type, and the revealed name
+                // the whole row, without the picture.
+                bool slim = width < 300;
+                card.Find("Check")!.Place(TextAnchor.UpperLeft, slim ? 16 : 24, slim ? -22 : -18, slim ? 32 : 44, slim ? 32 : 44);
+                var choose = card.Find("$ThisAvatar")!;
+                choose.Place(TextAnchor.UpperLeft, slim ? 54 : 80, -16, width - (slim ? 62 : 96), 48);
+                choose.GetComponent<Label>()!.FontSize = slim ? Theme.Caption : Theme.Body;
+                var name = card.Find("SignName")!;
+                name.Place(TextAnchor.LowerCenter, 0, 12, width - 24, 96);
+                var row = name.GetComponent<AnswerCard>()!;
+                row.Sprite?.Node.SetActive(!slim);
+                row.Text!.Fill(slim ? 12 : 96 + 12, 0, slim ? 12 : Theme.Pad, 0);
+                row.Text!.FontSize = slim ? Theme.Body : Theme.Heading;
+            }
+            bool narrow = size.X < 1900;
+            game.NextQuestionButton!.Place(narrow ? TextAnchor.UpperRight : TextAnchor.LowerRight, -48, narrow ? -6 : 48, narrow ? 300 : 364, narrow ? 52 : Theme.ControlHeight + 8);
+            bottom.Find("$WhichAvatar")!.Place(TextAnchor.UpperCenter, narrow ? -180 : 0, -12, narrow ? size.X - 2 * 360 : 1200, 44);
+        };
         screen.Game = game;
         return new QuizGameParts { Screen = screen, Game = game, Back = back };
     }

@@ -23,6 +23,9 @@ public class InterfaceScaleRunTests
             prefs.SetInt("InterfaceScale", 150);
             // A favourite joins the review deck, so the review has a card to show.
             prefs.SetInt("fav100", 1);
+            // A full table of high scores, the longest the scores screen shows.
+            prefs.SetInt("NbrOfScores", 5);
+            for (int i = 0; i < 5; i++) prefs.SetString("SavedScore" + i, $"{{\"score\":{200 - 20 * i},\"playerName\":\"Player {i + 1}\",\"numberOfQuestions\":10}}");
         }
         string Shot(string name) => Artefact[$"{language}-{name}.png"];
         File.WriteAllText(data["scale.txt"], $"""
@@ -68,6 +71,40 @@ public class InterfaceScaleRunTests
             wait 5
             screenshot {Shot("review")}
             expect-clear-layout ReviewScreen
+            click ProgressButton
+            wait 30
+            screenshot {Shot("progress")}
+            expect-clear-layout ProgressScreen
+            click Back
+            wait 30
+            click Back
+            wait 30
+            click QuizButton
+            wait 30
+            screenshot {Shot("quiz-menu")}
+            expect-clear-layout QuizMenu
+            click ShowHighScores
+            wait 30
+            screenshot {Shot("high-scores")}
+            expect-clear-layout HighScores
+            click HighScoresBack
+            wait 30
+            click PlaySignQuiz
+            wait 40
+            click-quiz-answer right
+            wait 10
+            screenshot {Shot("guess-the-sign")}
+            expect-clear-layout SignQuiz
+            click Back
+            wait 30
+            click PlayWordQuiz
+            wait 40
+            click-quiz-answer right
+            wait 10
+            screenshot {Shot("guess-the-word")}
+            expect-clear-layout WordQuiz
+            click Back
+            wait 30
             click Back
             wait 30
             click NewsButton

@@ -27,9 +27,12 @@ public sealed class InterfaceScaleLayoutTests
         new("inverted dictionary", $"click InvertedDictionaryButton\n{Settle}", new[] { "InvertedDictionaryScreen" }, $"click Back\n{Settle}"),
         new("fingerspelling", $"click FingerspellingButton\n{Settle}\nclick SpellWord\ntype Noël\nkey Enter\nwait 20", new[] { "FingerspellingScreen" }, $"click Back\n{Settle}"),
         new("settings", $"click SettingsButton\n{Settle}", new[] { "SettingsScreen" }, $"click Back\n{Settle}"),
-        new("guess the sign", $"click QuizButton\n{Settle}\nclick PlaySignQuiz\n{Settle}", new[] { "SignQuiz" }, $"click Back\n{Settle}\nclick Back\n{Settle}"),
-        new("guess the word", $"click QuizButton\n{Settle}\nclick PlayWordQuiz\n{Settle}", new[] { "WordQuiz" }, $"click Back\n{Settle}\nclick Back\n{Settle}"),
+        new("quiz menu", $"click QuizButton\n{Settle}", new[] { "QuizMenu" }, $"click Back\n{Settle}"),
+        new("guess the sign", $"click QuizButton\n{Settle}\nclick PlaySignQuiz\n{Settle}\nclick-quiz-answer right\nwait 10", new[] { "SignQuiz" }, $"click Back\n{Settle}\nclick Back\n{Settle}"),
+        new("guess the word", $"click QuizButton\n{Settle}\nclick PlayWordQuiz\n{Settle}\nclick-quiz-answer right\nwait 10", new[] { "WordQuiz" }, $"click Back\n{Settle}\nclick Back\n{Settle}"),
+        new("high scores", $"click QuizButton\n{Settle}\nclick ShowHighScores\n{Settle}", new[] { "HighScores" }, $"click HighScoresBack\n{Settle}\nclick Back\n{Settle}"),
         new("review", $"click ReviewButton\n{Settle}\nclick ShowAnswerButton\nwait 5", new[] { "ReviewScreen" }, $"click Back\n{Settle}"),
+        new("progress", $"click ReviewButton\n{Settle}\nclick ProgressButton\n{Settle}", new[] { "ProgressScreen" }, $"click Back\n{Settle}\nclick Back\n{Settle}"),
         new("news", $"click NewsButton\n{Settle}", new[] { "NewsPanel" }, $"click Close\n{Settle}"),
     };
 
@@ -52,6 +55,9 @@ public sealed class InterfaceScaleLayoutTests
         prefs.SetInt("InterfaceScale", scale);
         // A favourite joins the review deck, so the review has a card to show.
         prefs.SetInt("fav100", 1);
+        // A full table of high scores, the longest the scores screen shows.
+        prefs.SetInt("NbrOfScores", 5);
+        for (int i = 0; i < 5; i++) prefs.SetString("SavedScore" + i, $"{{\"score\":{200 - 20 * i},\"playerName\":\"Player {i + 1}\",\"numberOfQuestions\":10}}");
         var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
         platform.Input.ScreenSize = new Vector2(width, height);
         var host = new HeadlessHost(AppComposition.Compose, platform);
