@@ -32,8 +32,14 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
 
     public void Add(TDelegate listener, bool setup)
     {
-        var old = Snapshot();
+        bool first = _store == null;
+        var old = first ? Array.Empty<Entry>() : Snapshot();
         if (setup) _setupCount++;
+        if (first)
+        {
+            _store = listener;
+            return;
+        }
         var next = new Entry[old.Length + 1];
         old.CopyTo(next, 0);
         next[^1] = new Entry(listener, setup);
