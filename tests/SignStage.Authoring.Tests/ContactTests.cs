@@ -48,8 +48,13 @@ public class ContactTests
     }
 
     /// <summary>A contact lands on the body's surface, whether its place was written a little in front of it or
-    /// on the other hand's part; without "contact" the place is kept as written.</summary>
+    /// on the other hand's part; without "contact" the place is kept as written. Fingertips on the chin with
+    /// the palm to the face, and an index across the lips with the fist below it, are held by bending the
+    /// wrist: pushed out of the throat or the chin, the hand would leave its place.</summary>
     [Theory]
+    [InlineData("0.4 hold 0.4 right flat chin palm self touch tips contact")]
+    [InlineData("0.4 hold 0.4 right mitten chin palm self touch tips contact")]
+    [InlineData("0.4 hold 0.4 right index lips palm self-in touch index contact")]
     [InlineData("0.4 hold 0.4 right index chin+fwd4 palm down-back touch index contact")]
     [InlineData("0.4 hold 0.4 right mitten chest+fwd3 palm self-in touch palm contact")]
     [InlineData("0.4 hold 0.4 left flat centre-low palm up-in right index other-palm palm down touch index contact")]

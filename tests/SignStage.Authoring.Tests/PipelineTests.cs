@@ -52,7 +52,8 @@ public class PipelineTests
                 case "entry": RemoveEntry(Path.Combine(resources, ResourceLayout.Archive), "signs/merci.bytes"); break;
                 case "key": File.WriteAllText(Path.Combine(dir, "src", "SignStage", "Screen.cs"), "class Screen { string k = \"$NotThere\"; }"); break;
                 case "loca": Rewrite(Path.Combine(resources, ResourceLayout.Localisation), line => line.StartsWith("Famille;") ? line[..line.LastIndexOf(';')] + "; " : line); break;
-                case "contact": Rewrite(Path.Combine(dir, "content", "signs", "salutations", "bonjour.sign"), line => line.Replace("touch tips", "touch tips contact")); break;
+                // The back of the hand on the chin with the palm to the face: the hand would have to be in the head.
+                case "contact": Rewrite(Path.Combine(dir, "content", "signs", "salutations", "bonjour.sign"), line => line.Replace("touch tips contact", "touch back contact")); break;
                 case "stale": Rewrite(Path.Combine(dir, "content", "signs", "couleurs", "rouge.sign"), line => line.Replace("hold 0.70", "hold 0.90")); break;
             }
             var faults = ContentCheck.Run(dir);

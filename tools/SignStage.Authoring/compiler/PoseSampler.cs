@@ -30,7 +30,7 @@ public sealed class PoseSampler
 
     public SceneNode Root => _root;
 
-    /// <summary>Largest distance by which a hand fell short of its place, in metres, since the last reset.</summary>
+    /// <summary>Largest distance by which a hand, at its place or while holding there, fell short of it, in metres, since the last reset.</summary>
     public float WorstReachMiss { get; private set; }
 
     /// <summary>Starts a new run of frames: the arms' smoothing and the reach report begin afresh.</summary>
@@ -39,6 +39,7 @@ public sealed class PoseSampler
         WorstReachMiss = 0;
         _pushes[0] = _pushes[1] = Vector3.Zero;
         _arms = new[] { new ArmSolver.ArmState(), new ArmSolver.ArmState() };
+        foreach (var bends in _bends) bends.Clear();
     }
 
     private ArmSolver.ArmState[] _arms = { new(), new() };
@@ -238,7 +239,9 @@ public sealed class PoseSampler
         }
         var solution = Try(wrist).Solution;
         _pushes[left ? 1 : 0] = wrist - asked;
-        WorstReachMiss = MathF.Max(WorstReachMiss, solution.ShortBy);
+        // On the way between places, a wrist that passes too near the shoulder is held off and the path
+        // bows round it; only a place the hand cannot reach is a fault.
+        if (holdU >= 0) WorstReachMiss = MathF.Max(WorstReachMiss, solution.ShortBy);
     }
 
     private static HandState Hold(HandState from, HandState at, MovementSource move, float u)
@@ -302,9 +305,78 @@ public sealed class PoseSampler
         {
             point = Mirror.ForSide(target.Location.Point, left) + Mirror.ForSide(target.Offset, left);
             // A contact lands on the body as posed now (the torso and head are posed before the arms).
-            if (target.Touches) point = _body.NearestSurfacePoint(point);
+            if (target.Touches)
+            {
+                point = _body.NearestSurfacePoint(point);
+                rotation = Bend(target, left, point, rotation, contact);
+            }
         }
         return new HandState(point, point - Vector3.Transform(contact, rotation), rotation, target.Shape, contact, normal);
+    }
+
+    /// <summary>How far a wrist bends, at most, to hold a touching part on its place: forwards or back, and
+    /// sideways (towards the thumb or the little finger), where a wrist gives much less.</summary>
+    public const float MaxWristBend = 60f, MaxWristBendSideways = 20f;
+
+    private const float BendStep = 5f;
+
+    /// <summary>Reach a touching hand may miss by before its wrist bends for it (what a build warns about).</summary>
+    private const float BendShortfall = 0.01f;
+
+    private readonly Dictionary<HandTarget, Quaternion>[] _bends =
+    {
+        new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance),
+    };
+
+    /// <summary>
+    /// The rotation of a hand whose part touches the body, bent at the wrist where the written one cannot be
+    /// held: the rest of the hand would go into the body (fingertips on the chin, palm to the face: the palm
+    /// would be in the throat and the upper chest), or the wrist would come nearer the shoulder than the
+    /// folded elbow allows. The hand turns about the touching part, which stays on its place; the smallest
+    /// bend that does it wins. Pushing the hand out instead would lift the part off its place. Worked out
+    /// once per target, so that the way to and from the place turns smoothly into the bend.
+    /// </summary>
+    private Quaternion Bend(HandTarget target, bool left, Vector3 point, Quaternion rotation, Vector3 contact)
+    {
+        var bends = _bends[left ? 1 : 0];
+        if (bends.TryGetValue(target, out var known)) return known * rotation;
+        string side = left ? "Left" : "Right";
+        foreach (var (joint, r) in HandRig.FingerRotations(target.Shape, left)) _bones[side + joint].LocalRotation = r;
+        var trial = new ArmSolver.ArmState();
+        // How far the hand, turned by the bend, is from being held: too deep, or out of reach.
+        float Fault(Quaternion bend)
+        {
+            var turned = bend * rotation;
+            var solved = ArmSolver.Solve(_bones[side + "UpperArm"], _bones[side + "LowerArm"], _bones[side + "Hand"], left, point - Vector3.Transform(contact, turned), turned, trial);
+            _bones[side + "UpperArm"].LocalRotation = solved.UpperLocal;
+            _bones[side + "LowerArm"].LocalRotation = solved.LowerLocal;
+            _bones[side + "Hand"].LocalRotation = solved.HandLocal;
+            return MathF.Max(0f, _body.DeepestIntoBody(side).Depth - PushTo) + MathF.Max(0f, solved.ShortBy - BendShortfall);
+        }
+        var best = Quaternion.Identity;
+        float bestFault = Fault(best);
+        // A hand that the frame-by-frame moves would clear anyway keeps its written rotation.
+        if (bestFault > PushFrom - PushTo)
+        {
+            // About axes across the hand: its width (the palm bending towards or away from the forearm),
+            // the palm's normal (towards the thumb or the little finger), and between them, as far as a
+            // wrist goes that way.
+            var width = Vector3.Transform(Vector3.UnitZ, rotation);
+            var normal = Vector3.Transform(Vector3.UnitY, rotation);
+            for (float angle = BendStep; angle <= MaxWristBend + 1e-3f && bestFault > 0; angle += BendStep)
+                for (int k = 0; k < 8; k++)
+                {
+                    float psi = k * MathF.PI / 4;
+                    float most = 1f / MathF.Sqrt(MathF.Pow(MathF.Cos(psi) / MaxWristBend, 2) + MathF.Pow(MathF.Sin(psi) / MaxWristBendSideways, 2));
+                    if (angle > most + 1e-3f) continue;
+                    var axis = Vector3.Normalize(MathF.Cos(psi) * width + MathF.Sin(psi) * normal);
+                    var bend = Quaternion.CreateFromAxisAngle(axis, angle * MathF.PI / 180f);
+                    float fault = Fault(bend);
+                    if (fault < bestFault - 1e-4f) { bestFault = fault; best = bend; }
+                }
+        }
+        bends[target] = best;
+        return best * rotation;
     }
 
     /// <summary>Directions to try moving a hand that goes too deep: out of the body if that is where, away
