@@ -33,6 +33,7 @@ public class PipelineTests
         { "loca", "'Famille' has no de text" },
         { "stale", "out of date with content/" },
         { "contact", "salutations/bonjour.sign: a contact misses its place by" },
+        { "grip", "nourriture/boire.sign: a prop leaves its grip by" },
     };
 
     [Theory]
@@ -54,6 +55,8 @@ public class PipelineTests
                 case "loca": Rewrite(Path.Combine(resources, ResourceLayout.Localisation), line => line.StartsWith("Famille;") ? line[..line.LastIndexOf(';')] + "; " : line); break;
                 // The back of the hand on the chin with the palm to the face: the hand would have to be in the head.
                 case "contact": Rewrite(Path.Combine(dir, "content", "signs", "salutations", "bonjour.sign"), line => line.Replace("touch tips contact", "touch back contact")); break;
+                // The hand opens at the lips: the cup is no longer held.
+                case "grip": Rewrite(Path.Combine(dir, "content", "signs", "nourriture", "boire.sign"), line => line.Replace("right C lips+out4+down8", "right five lips+out4+down8")); break;
                 case "stale": Rewrite(Path.Combine(dir, "content", "signs", "couleurs", "rouge.sign"), line => line.Replace("hold 0.70", "hold 0.90")); break;
             }
             var faults = ContentCheck.Run(dir);

@@ -162,7 +162,7 @@ public sealed class BodyColliders
     {
         var sum = Vector3.Zero;
         int n = 0;
-        foreach (var c in HandCapsules(side)) { sum += c.From + c.To; n += 2; }
+        foreach (var c in BareHandCapsules(side)) { sum += c.From + c.To; n += 2; }
         return sum / n;
     }
 
@@ -222,8 +222,22 @@ public sealed class BodyColliders
         yield return new Capsule(side + " forearm", lower, Vector3.Lerp(lower, wrist, 0.8f), LowerArmRadius);
     }
 
-    /// <summary>The hand on <paramref name="side"/>: its palm as three capsules from the wrist to the knuckles, then each finger bone.</summary>
+    /// <summary>A prop the hands may hold: kept out of the body and the other hand with the hand that holds it.</summary>
+    public PropHold? HeldProp { get; set; }
+
+    /// <summary>The hand on <paramref name="side"/>: its palm as three capsules from the wrist to the knuckles, then each
+    /// finger bone, then the body of a prop it holds.</summary>
     public IEnumerable<Capsule> HandCapsules(string side)
+    {
+        foreach (var c in BareHandCapsules(side)) yield return c;
+        if (HeldProp is { Hand: { } hand, BodyRadius: > 0 } prop && hand == side)
+        {
+            var bone = _bone(prop.Bone);
+            yield return new Capsule($"the {prop.Prop}", prop.Place(bone, prop.BodyFrom), prop.Place(bone, prop.BodyTo), prop.BodyRadius);
+        }
+    }
+
+    private IEnumerable<Capsule> BareHandCapsules(string side)
     {
         var hand = _bone(side + "Hand");
         var palm = hand.TransformPoint(new Vector3(0.015f, 0, 0));

@@ -11,10 +11,17 @@ public sealed record ContactReport(float WorstDepth, string DepthWhere, float Wo
     public const float AllowedDepth = 0.005f;
     /// <summary>A contact lands at most this far from the surface it touches.</summary>
     public const float AllowedMiss = 0.01f;
+    /// <summary>A held prop's grip point strays at most this far from the middle of the holding hand: fingers
+    /// close round a cup or a phone a centimetre or two off its middle; farther, the hand has let go.</summary>
+    public const float AllowedGrip = 0.02f;
 
     public static readonly ContactReport None = new(0, "", 0, "");
 
-    public bool Violated => WorstDepth > AllowedDepth || WorstMiss > AllowedMiss;
+    /// <summary>How far a held prop's grip point was from the middle of its hand, at worst.</summary>
+    public float WorstGrip { get; init; }
+    public string GripWhere { get; init; } = "";
+
+    public bool Violated => WorstDepth > AllowedDepth || WorstMiss > AllowedMiss || WorstGrip > AllowedGrip;
 }
 
 /// <summary>Measures each posed frame of a sign against the avatar's collision shapes (<see cref="BodyColliders"/>).</summary>
@@ -22,8 +29,8 @@ public sealed class ContactMeter
 {
     private readonly PoseSampler _sampler;
     private readonly BodyColliders _colliders;
-    private float _depth, _miss;
-    private string _depthWhere = "", _missWhere = "";
+    private float _depth, _miss, _grip;
+    private string _depthWhere = "", _missWhere = "", _gripWhere = "";
 
     public ContactMeter(PoseSampler sampler)
     {
@@ -31,9 +38,9 @@ public sealed class ContactMeter
         _colliders = new BodyColliders(sampler.Bone);
     }
 
-    public void Restart() { _depth = _miss = 0; _depthWhere = _missWhere = ""; }
+    public void Restart() { _depth = _miss = _grip = 0; _depthWhere = _missWhere = _gripWhere = ""; }
 
-    public ContactReport Report => new(_depth, _depthWhere, _miss, _missWhere);
+    public ContactReport Report => new(_depth, _depthWhere, _miss, _missWhere) { WorstGrip = _grip, GripWhere = _gripWhere };
 
     /// <summary>Measures the pose the sampler holds at <paramref name="time"/>.</summary>
     public void Measure(Timeline timeline, float time)
@@ -46,6 +53,8 @@ public sealed class ContactMeter
             Deeper(arm, $"{into} at {time:0.00} s");
         }
 
+        if (timeline.Prop is { Hand: { } holding } prop) Held(prop, holding, time);
+
         foreach (var phase in timeline.Phases)
         {
             // A contact is where the hand arrives; the hold may then move it off on purpose (taps, circles).
@@ -54,6 +63,26 @@ public sealed class ContactMeter
             Contact(phase.Left, true, phase.Line, time);
         }
     }
+
+    /// <summary>A prop in a hand stays in its grip and out of the body.</summary>
+    private void Held(PropHold prop, string side, float time)
+    {
+        bool left = side == "Left";
+        var bone = _sampler.Bone(prop.Bone);
+        var shape = _sampler.PosedShape(left);
+        if (shape == null) return;
+        var held = prop.Grasped ? HandRig.GripPoint(shape, left) : HandRig.Part("palm", shape, left).Point;
+        float grip = Vector3.Distance(prop.Place(bone, prop.Grip), bone.TransformPoint(held));
+        if (grip > _grip) { _grip = grip; _gripWhere = $"the {prop.Prop} is {grip * 100:0.0} cm from the {(prop.Grasped ? "middle" : "palm")} of the {side.ToLowerInvariant()} hand at {time:0.00} s"; }
+        for (int i = 0; i <= PropSamples; i++)
+        {
+            var p = prop.Place(bone, Vector3.Lerp(prop.BodyFrom, prop.BodyTo, (float)i / PropSamples));
+            Deeper(prop.BodyRadius - _colliders.BodyDistance(p), $"the {prop.Prop} in the body at {time:0.00} s");
+        }
+    }
+
+    /// <summary>Points along a prop's body tested against the avatar's.</summary>
+    private const int PropSamples = 6;
 
     private void Contact(HandTarget target, bool left, int line, float time)
     {

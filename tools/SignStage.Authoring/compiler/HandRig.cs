@@ -92,6 +92,15 @@ public static class HandRig
         return (Mirror.ForSide(point, left), Mirror.ForSide(away, left));
     }
 
+    /// <summary>The middle of what the hand closes round, in its bone frame: between the palm's face, the thumb's
+    /// tip and the fingertips. A held prop's own grip point stays there.</summary>
+    public static Vector3 GripPoint(Handshape shape, bool left)
+    {
+        var tips = (Tip(shape, 0) + Tip(shape, 1) + Tip(shape, 2) + Tip(shape, 3)) / 4f;
+        var (palm, _) = Part("palm", shape, false);
+        return Mirror.ForSide((palm + ThumbTip(shape) + tips) / 3f, left);
+    }
+
     /// <summary>Tip of a long finger (0 index … 3 little) in the right hand's frame.</summary>
     public static Vector3 Tip(Handshape shape, int finger)
     {

@@ -48,6 +48,7 @@ public sealed class PoseSampler
     public float[] Pose(Timeline timeline, float time)
     {
         HumanSkeleton.ResetToRest(_root);
+        _body.HeldProp = timeline.Prop;
         int index = PhaseAt(timeline, time);
         var phase = timeline.Phases[index];
         var prev = index > 0 ? timeline.Phases[index - 1] : null;
@@ -57,8 +58,8 @@ public sealed class PoseSampler
 
         PoseTorso(timeline, phase, prev, time, eased, holding ? holdU : -1f);
 
-        var prevRight = prev?.Right ?? timeline.Rest;
-        var prevLeft = prev?.Left ?? timeline.Rest;
+        var prevRight = prev?.Right ?? timeline.RightRest;
+        var prevLeft = prev?.Left ?? timeline.LeftRest;
         bool rightFirst = !(phase.Right.OnOtherHand || prevRight.OnOtherHand);
         var order = rightFirst ? new[] { false, true } : new[] { true, false };
         bool otherPosed = false;

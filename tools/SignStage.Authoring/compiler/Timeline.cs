@@ -1,6 +1,7 @@
 using System.Numerics;
 using SignStage.Authoring.Library;
 using SignStage.Authoring.Signs;
+using SignStage.Avatar;
 
 namespace SignStage.Authoring.Compiler;
 
@@ -27,4 +28,14 @@ public sealed record Timeline(string Title, IReadOnlyList<TimedPhase> Phases, Ha
 {
     /// <summary>The word the mouth shapes over the sign's main phase.</summary>
     public Mouthing Mouth { get; init; } = Mouthing.None;
+
+    /// <summary>The prop the sign shows, if any.</summary>
+    public PropHold? Prop { get; init; }
+
+    private readonly HandTarget? _rightRest, _leftRest;
+
+    /// <summary>Where each hand rests before and after the sign: a hand holding a prop rests holding it.</summary>
+    public HandTarget RightRest { get => _rightRest ?? Rest; init => _rightRest = value; }
+
+    public HandTarget LeftRest { get => _leftRest ?? Rest; init => _leftRest = value; }
 }

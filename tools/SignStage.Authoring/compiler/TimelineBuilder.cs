@@ -31,15 +31,19 @@ public static class TimelineBuilder
             return new Timeline(title, phases, rest, neutral, src.IdleSeconds, src.IdleSeconds * 0.5f, true);
         }
 
-        var right = rest;
-        var left = rest;
+        // A hand holding a prop keeps the shape it holds it with from the start to the end, at rest too.
+        var prop = PropHold.Of(src.Prop);
+        var rightRest = HoldingRest(rest, prop, "Right", src, libs);
+        var leftRest = HoldingRest(rest, prop, "Left", src, libs);
+        var right = rightRest;
+        var left = leftRest;
         var face = neutral;
         IReadOnlyDictionary<string, Vector3> turns = noTurns;
         float time = 0;
         foreach (var p in src.Phases)
         {
-            var newRight = Resolve(p.Right, right, rest, libs, src.File, p.Line);
-            var newLeft = Resolve(p.Left, left, rest, libs, src.File, p.Line);
+            var newRight = Resolve(p.Right, right, rightRest, libs, src.File, p.Line);
+            var newLeft = Resolve(p.Left, left, leftRest, libs, src.File, p.Line);
             if ((newRight.OnOtherHand || right.OnOtherHand) && (newLeft.OnOtherHand || left.OnOtherHand))
                 throw new ContentError(src.File, p.Line, "both hands are placed on the other hand; one of them must be placed in space or on the body");
             if (p.Face.Length > 0)
@@ -72,9 +76,16 @@ public static class TimelineBuilder
         // The word is mouthed from when the hand is nearly in place to the end of the last phase.
         float mouthFrom = phases[0].Start + 0.6f * phases[0].Transition;
         var mouth = Mouthing.Of(MouthedText(src), mouthFrom, time - mouthFrom);
-        phases.Add(new TimedPhase(src.Phases[^1].Line, time, ReturnTime, ReturnHold, rest, rest, still, still, neutral, null, noTurns));
+        phases.Add(new TimedPhase(src.Phases[^1].Line, time, ReturnTime, ReturnHold, rightRest, leftRest, still, still, neutral, null, noTurns));
         time += ReturnTime + ReturnHold;
-        return new Timeline(title, phases, rest, neutral, time, pictureTime, false) { Mouth = mouth };
+        return new Timeline(title, phases, rest, neutral, time, pictureTime, false) { Mouth = mouth, Prop = prop, RightRest = rightRest, LeftRest = leftRest };
+    }
+
+    private static HandTarget HoldingRest(HandTarget rest, PropHold? prop, string side, SignSource src, ContentLibraries libs)
+    {
+        if (prop?.Hand != side) return rest;
+        var first = src.Phases.Select(p => side == "Right" ? p.Right : p.Left).FirstOrDefault(h => h is { Rest: false });
+        return first != null && libs.Handshapes.TryGet(first.Handshape, out var held) ? rest with { Shape = held } : rest;
     }
 
     /// <summary>Categories whose entries are spelled or counted, not said: not mouthed unless the source says what.</summary>

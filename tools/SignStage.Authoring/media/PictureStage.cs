@@ -97,7 +97,7 @@ internal sealed class PictureStage
     private static bool Active(Timeline timeline, bool left)
     {
         var phase = timeline.Phases.LastOrDefault(p => p.Arrival <= timeline.PictureTime + 1e-4f) ?? timeline.Phases[0];
-        return (left ? phase.Left : phase.Right) != timeline.Rest;
+        return (left ? phase.Left : phase.Right) != (left ? timeline.LeftRest : timeline.RightRest);
     }
 
     /// <summary>Aims the camera at the face and the hands that are not resting, from slightly to the avatar's right.</summary>

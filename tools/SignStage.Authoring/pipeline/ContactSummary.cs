@@ -17,19 +17,23 @@ public static class ContactSummary
                 yield return $"{file}: a hand goes {Mm(c.WorstDepth)} deep ({c.DepthWhere}), more than {Mm(ContactReport.AllowedDepth)}";
             if (c.WorstMiss > ContactReport.AllowedMiss)
                 yield return $"{file}: a contact misses its place by {Mm(c.WorstMiss)} ({c.MissWhere}), more than {Mm(ContactReport.AllowedMiss)}";
+            if (c.WorstGrip > ContactReport.AllowedGrip)
+                yield return $"{file}: a prop leaves its grip by {Mm(c.WorstGrip)} ({c.GripWhere}), more than {Mm(ContactReport.AllowedGrip)}";
         }
     }
 
     public static string Describe(BuiltContent built)
     {
         if (built.Signs.Count == 0) return "contacts: no signs";
-        int deepest = Worst(built, c => c.WorstDepth), farthest = Worst(built, c => c.WorstMiss);
+        int deepest = Worst(built, c => c.WorstDepth), farthest = Worst(built, c => c.WorstMiss), loosest = Worst(built, c => c.WorstGrip);
         var d = built.Signs[deepest].Contacts;
         var m = built.Signs[farthest].Contacts;
+        var g = built.Signs[loosest].Contacts;
         int contacts = built.Set.Signs.Sum(s => s.Phases.Count(p => p.Right?.Touches == true || p.Left?.Touches == true));
         return $"contacts: worst depth {Mm(d.WorstDepth)} ({built.Set.Signs[deepest].Slug}: {d.DepthWhere}); "
             + $"worst contact {Mm(m.WorstMiss)} from its place ({built.Set.Signs[farthest].Slug}{(m.MissWhere.Length > 0 ? ": " + m.MissWhere : "")}); "
-            + $"{contacts} phases with contacts";
+            + $"{contacts} phases with contacts; "
+            + $"worst grip {Mm(g.WorstGrip)} ({built.Set.Signs[loosest].Slug}{(g.GripWhere.Length > 0 ? ": " + g.GripWhere : "")})";
     }
 
     private static int Worst(BuiltContent built, Func<ContactReport, float> figure)

@@ -22,20 +22,20 @@ internal static class PropBuilder
     public static Dictionary<string, SceneNode> AddAll(SceneNode root, IReadOnlyDictionary<string, SceneNode> bones)
     {
         var props = new Dictionary<string, SceneNode>();
-        SceneNode Prop(string name, string bone, Vector3 offset, Quaternion turn)
+        SceneNode Prop(string name)
         {
+            var hold = PropHold.Of(name)!;
             var node = root.CreateChild(name);
             var follower = node.AddComponent<BoneFollower>();
-            follower.Bone = bones[bone];
-            follower.Offset = offset;
-            follower.Turn = turn;
+            follower.Bone = bones[hold.Bone];
+            follower.Offset = hold.Offset;
+            follower.Turn = hold.Turn;
             node.SetActive(false);
             props[name] = node;
             return node;
         }
 
-        // Held below the right palm (the palm faces -y in the hand's frame), reaching along the fingers.
-        var cup = Prop("Cup", "RightHand", new Vector3(0.055f, -0.06f, 0.0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
+        var cup = Prop("Cup");
         AvatarFactory.Part(cup, "Cup_Body", MeshLibrary.Get("prop/cup", () =>
         {
             var b = new MeshBuilder();
@@ -53,7 +53,7 @@ internal static class PropBuilder
             return b.Build("cup handle");
         }), White);
 
-        var book = Prop("Book", "LeftHand", new Vector3(-0.07f, -0.03f, 0f), Quaternion.Identity);
+        var book = Prop("Book");
         AvatarFactory.Part(book, "Book_Cover", MeshLibrary.Get("prop/book cover", () =>
         {
             var b = new MeshBuilder();
@@ -67,7 +67,7 @@ internal static class PropBuilder
             return b.Build("book pages");
         }), Pages);
 
-        var phone = Prop("Phone", "RightHand", new Vector3(0.06f, -0.022f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI));
+        var phone = Prop("Phone");
         AvatarFactory.Part(phone, "Phone_Body", MeshLibrary.Get("prop/phone", () =>
         {
             var b = new MeshBuilder();
@@ -81,7 +81,7 @@ internal static class PropBuilder
             return b.Build("phone screen");
         }), PhoneScreen);
 
-        var ball = Prop("Ball", "RightHand", new Vector3(0.06f, -0.12f, 0f), Quaternion.Identity);
+        var ball = Prop("Ball");
         AvatarFactory.Part(ball, "Ball_Body", MeshLibrary.Get("prop/ball", () =>
         {
             var b = new MeshBuilder();
@@ -94,7 +94,7 @@ internal static class PropBuilder
             return b.Build("ball");
         }), BallPaint);
 
-        var hat = Prop("Hat", "Head", new Vector3(0f, 0.2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.12f));
+        var hat = Prop("Hat");
         AvatarFactory.Part(hat, "Hat_Felt", MeshLibrary.Get("prop/hat", () =>
         {
             var b = new MeshBuilder();
