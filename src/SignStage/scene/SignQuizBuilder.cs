@@ -22,6 +22,10 @@ public static class SignQuizBuilder
         title.GetComponent<Label>()!.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
 
         var panel = Ui.Panel(screen.Node, "Panel", Theme.Background).Node.RightStrip(PanelWidth);
+        // The avatar stands in the middle of what the panel leaves, however wide the panel is on the window.
+        var camera = stage.GetComponentInChildren<Camera>(includeInactive: true)!;
+        var fit = screen.Node.GetComponent<SizeResponder>() ?? screen.Node.AddComponent<SizeResponder>();
+        fit.OnSize += size => camera.Rect = new ViewportRect(0, 0, 1 - PanelWidth / size.X, 1);
         var (score, counter) = ScoreLines(panel, "Sign", 48);
         var prompt = Localised(Ui.Label(panel, "Prompt", "", Theme.Heading, Theme.OnDark), "$WhichSign");
         prompt.Place(TextAnchor.UpperLeft, 48, -200, PanelWidth - 96, 60);

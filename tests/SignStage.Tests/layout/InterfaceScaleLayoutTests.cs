@@ -1,6 +1,7 @@
 using System.Numerics;
 using SignStage.Composition;
 using SignStage.Platform.Scenes;
+using SignStage.Platform.Stage;
 using SignStage.Platform.Stores;
 using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
@@ -78,5 +79,31 @@ public sealed class InterfaceScaleLayoutTests
             if (host.Run(visit.Close) is { } stuck) { faults.Add($"{visit.Name}, going back: {stuck}"); break; }
         }
         Assert.True(faults.Count == 0, $"{faults.Count} faults:\n" + string.Join("\n", faults));
+    }
+
+    [Theory]
+    // The screen, the panel beside its stage, and whether the panel is on the stage's left
+    [InlineData(100, "click DictionaryButton", "DictionaryScreen", true)]
+    [InlineData(150, "click DictionaryButton", "DictionaryScreen", true)]
+    [InlineData(150, "click FingerspellingButton", "FingerspellingScreen", true)]
+    [InlineData(100, "click QuizButton\nwait 30\nclick PlaySignQuiz", "SignQuiz", false)]
+    [InlineData(150, "click QuizButton\nwait 30\nclick PlaySignQuiz", "SignQuiz", false)]
+    public void TheStageIsDrawnBesideItsPanelNotUnderIt(int scale, string open, string screen, bool panelOnLeft)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("Language", 1);
+        prefs.SetInt("InterfaceScale", scale);
+        var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
+        platform.Input.ScreenSize = new Vector2(1280, 720);
+        var host = new HeadlessHost(AppComposition.Compose, platform);
+        host.Step(3);
+        Assert.Null(host.Run(open + "\n" + Settle));
+
+        var shown = host.Scene.Find(screen)!;
+        var panel = shown.Children.First(c => c.Name == "Panel").Rect().WorldRect;
+        var camera = host.Scene.FindComponents<Camera>().Single(c => c.Node.ActiveInHierarchy && c.Rect.X + c.Rect.Width < 1.5f && c.Rect != ViewportRect.Full);
+        var drawn = camera.PixelRect(1280, 720);
+        if (panelOnLeft) Assert.Equal(panel.XMax, drawn.X, 1f);
+        else Assert.Equal(panel.XMin, drawn.X + drawn.Width, 1f);
     }
 }
