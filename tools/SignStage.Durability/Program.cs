@@ -1,25 +1,19 @@
-using System.Globalization;
+using System.CommandLine;
 using SignStage.Durability;
+using SignStage.Tools;
 
 // xvfb-run -a dotnet run -c Release --project tools/SignStage.Durability -- [--kills N] [--parallel P] [--seed S] [--data DIR]
 // P harnesses at once, each on its own data folder, share out N kills. Exit 0 when no acknowledged change
 // was lost and the database was never taken for damaged, 1 otherwise.
-int kills = 1000, parallel = 4, seed = 1;
-string data = Path.Combine("artifacts", "durability");
-for (int i = 0; i < args.Length; i++)
-{
-    string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
-    {
-        case "--kills": kills = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--parallel": parallel = Math.Max(1, int.Parse(Value(), CultureInfo.InvariantCulture)); break;
-        case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--data": data = Value(); break;
-        default:
-            Console.Error.WriteLine("usage: SignStage.Durability [--kills N] [--parallel P] [--seed S] [--data DIR]");
-            return 2;
-    }
-}
+var killsOption = new Option<int>("--kills") { DefaultValueFactory = _ => 1000 };
+var parallelOption = new Option<int>("--parallel") { DefaultValueFactory = _ => 4 };
+var seedOption = new Option<int>("--seed") { DefaultValueFactory = _ => 1 };
+var dataOption = new Option<string>("--data") { DefaultValueFactory = _ => Path.Combine("artifacts", "durability") };
+const string usage = "usage: SignStage.Durability [--kills N] [--parallel P] [--seed S] [--data DIR]";
+var line = new RootCommand("SignStage.Durability") { killsOption, parallelOption, seedOption, dataOption };
+if (ToolCommandLine.Refusal(line, args, usage, out var parsed) is int refused) return refused;
+int kills = parsed.GetValue(killsOption), parallel = Math.Max(1, parsed.GetValue(parallelOption)), seed = parsed.GetValue(seedOption);
+string data = parsed.GetValue(dataOption)!;
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
     Console.Error.WriteLine("the application opens a window: run this under xvfb-run -a");

@@ -1,27 +1,21 @@
-using System.Globalization;
+using System.CommandLine;
 using SignStage.Fuzz;
+using SignStage.Tools;
 
 // dotnet run -c Release --project tools/SignStage.Fuzz -- [--inputs N] [--seed S] [--target NAME] [--out DIR]
 // N inputs in all, shared out among the targets; crashes, hangs and each target's slowest input are
 // written to DIR (artifacts/fuzz by default). Exit 0 when nothing was found, 1 otherwise, 3 when an input
 // never ended (it is saved first).
-int inputs = 1_000_000, seed = 1;
-string? only = null;
-string outDir = Path.Combine("artifacts", "fuzz");
-for (int i = 0; i < args.Length; i++)
-{
-    string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-    switch (args[i])
-    {
-        case "--inputs": inputs = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--seed": seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
-        case "--target": only = Value(); break;
-        case "--out": outDir = Value(); break;
-        default:
-            Console.Error.WriteLine("usage: SignStage.Fuzz [--inputs N] [--seed S] [--target NAME] [--out DIR]");
-            return 2;
-    }
-}
+var inputsOption = new Option<int>("--inputs") { DefaultValueFactory = _ => 1_000_000 };
+var seedOption = new Option<int>("--seed") { DefaultValueFactory = _ => 1 };
+var targetOption = new Option<string?>("--target");
+var outOption = new Option<string>("--out") { DefaultValueFactory = _ => Path.Combine("artifacts", "fuzz") };
+const string usage = "usage: SignStage.Fuzz [--inputs N] [--seed S] [--target NAME] [--out DIR]";
+var line = new RootCommand("SignStage.Fuzz") { inputsOption, seedOption, targetOption, outOption };
+if (ToolCommandLine.Refusal(line, args, usage, out var parsed) is int refused) return refused;
+int inputs = parsed.GetValue(inputsOption), seed = parsed.GetValue(seedOption);
+string? only = parsed.GetValue(targetOption);
+string outDir = parsed.GetValue(outOption)!;
 
 var targets = FuzzTargets.All(Path.Combine(AppContext.BaseDirectory, "Resources")).Where(t => only == null || t.Name == only).ToList();
 if (targets.Count == 0) { Console.Error.WriteLine($"no target named '{only}'"); return 2; }
