@@ -84,9 +84,10 @@ public static class ViewerStage
         }
         // A little below the chest, so that the hands resting at the sides stay above the control bar.
         var chest = Mark("Chest", HumanSkeleton.RestPositionInRoot(HumanSkeleton.Chest) * height + new Vector3(0, -0.17f, 0));
-        // The eyes are half way between the chin and the top of the head.
+        // A little below the eyes, so that the face sits high in the picture and a hand at the chin or
+        // the mouth stays above the practice strip and the control bar.
         var eyes = HumanSkeleton.RestPositionInRoot(HumanSkeleton.LeftEye);
-        var face = Mark("Face", new Vector3(0, eyes.Y, eyes.Z) * height);
+        var face = Mark("Face", new Vector3(0, eyes.Y - 0.05f, eyes.Z) * height);
         // Signs are made in front of the body, from the hips up to the face; the control bar covers the
         // bottom of the picture, so the mark sits below the middle of that space.
         var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, 0.1f, -0.2f));

@@ -108,6 +108,8 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         var crown = v.Project(Crown(v));
         Assert.True(chin.Y - crown.Y >= v.Picture.Height / 3f, $"the face spans {chin.Y - crown.Y:F0} of {v.Picture.Height} px");
         Assert.True(v.ShowsClear(v.Bone(HumanSkeleton.Head)) && v.ShowsClear(Crown(v)));
+        // A hand touching the chin (bonjour, merci) reaches a third of the face's height below it.
+        Assert.True(chin.Y + (chin.Y - crown.Y) / 3f < v.BarTop, $"the chin at {chin.Y:F0} px, the bar at {v.BarTop:F0}");
     }
 
     [Theory]
