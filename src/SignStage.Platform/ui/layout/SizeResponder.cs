@@ -12,6 +12,8 @@ public sealed class SizeResponder : Component
 {
     public Action<Vector2>? OnSize { get; set; }
     private Vector2 _seen = new(-1);
+    // Asked every frame: the node keeps its rectangle, so it is looked up once.
+    private RectTransform? _rectTransform;
 
     // Shown again: what it laid out may have been changed meanwhile by another screen sharing a part.
     protected internal override void OnEnable() { _seen = new Vector2(-1); Respond(); }
@@ -20,7 +22,7 @@ public sealed class SizeResponder : Component
     /// <summary>Calls <see cref="OnSize"/> now if the size is not the one it was last called with.</summary>
     public void Respond()
     {
-        var rt = Node.GetComponent<RectTransform>();
+        var rt = _rectTransform ??= Node.GetComponent<RectTransform>();
         if (rt == null || OnSize == null || Node.Scene is not { IsLoaded: true }) return;
         var size = rt.Rect.Size;
         if (size == _seen) return;
