@@ -37,22 +37,29 @@ public class HandshapeTests
         Assert.True(gap < 0.005f && gap > -0.003f, $"{shape}: thumb tip and {finger} tip {gap * 1000:0.0} mm apart");
     }
 
-    [Fact]
-    public void In_F_and_T_the_thumb_touches_the_bent_index_outside_in_F_and_under_it_in_T()
+    /// <summary>F and T both put the thumb's pad on the bent index; F on its outer side, the thumb's side
+    /// (-z), T under it, in the crook of the middle joint, on the palm side of the bones there. Measured from
+    /// the index's axis to the centre of the thumb's pad, for each bone the pad lies against.</summary>
+    [Theory]
+    [InlineData("F", 2, "outside")]
+    [InlineData("T", 2, "under")]
+    [InlineData("T", 3, "under")]
+    public void In_F_and_T_the_thumb_touches_the_bent_index_outside_in_F_and_under_it_in_T(string name, int bone, string side)
     {
-        foreach (var name in new[] { "F", "T" })
-        {
-            var s = Shapes[name];
-            float gap = MathF.Min(HandCapsules.Gap(Segment(s, "Thumb", 3), Segment(s, "Index", 2)), HandCapsules.Gap(Segment(s, "Thumb", 3), Segment(s, "Index", 3)));
-            Assert.True(MathF.Abs(gap) < 0.005f, $"{name}: the thumb is {gap * 1000:0.0} mm from the bent index");
-        }
-        // Seen from the palm (-y), F's thumb tip stays on the thumb's side of the index, T's goes under it.
-        var fTip = HandRig.ThumbTip(Shapes["F"]);
-        var tTip = HandRig.ThumbTip(Shapes["T"]);
-        var fIndex = HandRig.FingerJointPoint(Shapes["F"], 0, 3);
-        var tIndex = HandRig.FingerJointPoint(Shapes["T"], 0, 3);
-        Assert.True(fTip.Z < fIndex.Z - 0.004f, "F: the thumb tip is beside the index, on the thumb's side");
-        Assert.True(tTip.Z > tIndex.Z - 0.004f && tTip.Y > tIndex.Y - 0.004f, "T: the thumb tip is tucked under the index");
+        var s = Shapes[name];
+        var thumb = Segment(s, "Thumb", 3);
+        var index = Segment(s, "Index", bone);
+        float gap = HandCapsules.Gap(thumb, index);
+        Assert.True(MathF.Abs(gap) < 0.003f, $"{name}: the thumb is {gap * 1000:0.0} mm from the index's bone {bone}");
+        var pad = Vector3.Lerp(thumb.From, thumb.To, 0.65f);
+        var along = Vector3.Normalize(index.To - index.From);
+        float t = Math.Clamp(Vector3.Dot(pad - index.From, along) / Vector3.Distance(index.From, index.To), 0f, 1f);
+        var towardsPad = Vector3.Normalize(pad - Vector3.Lerp(index.From, index.To, t));
+        // The finger bends about z, so its palm side is square to the bone within the bend.
+        var palmSide = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitZ));
+        float outside = Vector3.Dot(towardsPad, -Vector3.UnitZ), under = Vector3.Dot(towardsPad, palmSide);
+        if (side == "outside") Assert.True(outside > 0.8f, $"{name}: the thumb's pad is not beside the index (outside {outside:0.00}, under {under:0.00})");
+        else Assert.True(under > 0.8f && MathF.Abs(outside) < 0.4f, $"{name}: the thumb's pad is not under the index (outside {outside:0.00}, under {under:0.00})");
     }
 
     [Fact]

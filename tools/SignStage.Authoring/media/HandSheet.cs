@@ -10,18 +10,22 @@ using Rl = Raylib_cs.Raylib;
 namespace SignStage.Authoring.Media;
 
 /// <summary>
-/// The right hand in the key pose of every letter and number, from the front and from the signer's
-/// right, drawn at the size the hands view shows it in a 1280×720 window (the camera at the hands aim's
-/// distance, 38 degrees of view): what a learner has to read each shape from.
+/// The right hand in the key pose of every letter and number, from the front, from the signer's left (the
+/// thumb's side, where F and T differ) and from the signer's right, drawn at the size the hands view shows
+/// it in a 1280×720 window (the camera at the hands aim's distance, 38 degrees of view): what a learner has
+/// to read each shape from.
 /// </summary>
 public static class HandSheet
 {
-    public const int Columns = 6, TileSize = 160;
+    public const int Columns = 4, TileSize = 160;
     private const int Label = 22, Supersample = 2;
     private const float ViewFieldOfView = 38f, WindowHeight = 720f;
     private static readonly float ViewDistance = ViewerStage.AimDistances[ViewerStage.HandsTarget];
 
     public static readonly string[] Categories = { "Alphabet", "Chiffres" };
+
+    /// <summary>Where the camera looks from: the viewer, the signer's left, the signer's right.</summary>
+    private static readonly Vector3[] Views = { new(0.05f, -0.05f, 1f), new(1f, -0.05f, 0.05f), new(-1f, -0.05f, 0.05f) };
 
     /// <param name="atEnd">Shows the last pose held instead of the pictured one (where a letter's movement ends).</param>
     /// <param name="zoom">Above 1, draws larger than the learner sees it, to look closely.</param>
@@ -32,7 +36,7 @@ public static class HandSheet
         int tile = (int)MathF.Round(TileSize * zoom);
         int columns = only == null ? Columns : 2;
         int rows = (signs.Count + columns - 1) / columns;
-        int cell = 2 * tile + 8;
+        int cell = Views.Length * tile + 8;
         var sheet = Rl.GenImageColor(columns * cell, rows * (tile + Label), new Color(236, 238, 242, 255));
         float fov = 2f * MathF.Atan(MathF.Tan(ViewFieldOfView * MathF.PI / 360f) * TileSize / WindowHeight) * 180f / MathF.PI;
         using (var canvas = new OffscreenCanvas(tile * Supersample, tile * Supersample))
@@ -57,9 +61,10 @@ public static class HandSheet
                     centre = (all.Aggregate(Vector3.Min) + all.Aggregate(Vector3.Max)) / 2;
                 }
                 int x = i % columns * cell, y = i / columns * (tile + Label);
-                // From the viewer, then from the signer's right.
-                foreach (var (view, dx) in new[] { (new Vector3(0.05f, -0.05f, 1f), 0), (new Vector3(-1f, -0.05f, 0.05f), tile) })
+                for (int v = 0; v < Views.Length; v++)
                 {
+                    var view = Views[v];
+                    int dx = v * tile;
                     stage.Look(centre, view, ViewDistance, fov);
                     canvas.Begin();
                     Rl.ClearBackground(Color.Black);
@@ -72,7 +77,7 @@ public static class HandSheet
                     Rl.ImageDraw(ref sheet, image, new Rectangle(0, 0, tile, tile), new Rectangle(x + dx, y + Label, tile, tile), Color.White);
                     Rl.UnloadImage(image);
                 }
-                Rl.ImageDrawText(ref sheet, $"{signs[i].Names["fr"]}   front / side", x + 4, y + 4, 14, new Color(40, 44, 52, 255));
+                Rl.ImageDrawText(ref sheet, $"{signs[i].Names["fr"]}   front / left / right", x + 4, y + 4, 14, new Color(40, 44, 52, 255));
             }
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -2,11 +2,11 @@ using SignStage.Authoring.Media;
 
 namespace SignStage.Authoring.Pipeline;
 
-/// <summary>Draws the right hand of every letter and number, front and side, at the hands view's size.</summary>
+/// <summary>Draws the right hand of every letter and number, front, left and right, at the hands view's size.</summary>
 public sealed class HandsCommand : IAuthoringCommand
 {
     public string Name => "hands";
-    public string Usage => "[OUT.png] [--zoom F] [--only SIGNS] [--end]   the hand of every letter and number, front and side, at the hands view's size (default docs/hands.png); --zoom draws it F times larger, --only a,b,... draws only those signs, --end their last pose";
+    public string Usage => "[OUT.png] [--zoom F] [--only SIGNS] [--end]   the hand of every letter and number, front, left and right, at the hands view's size (default docs/hands.png); --zoom draws it F times larger, --only a,b,... draws only those signs, --end their last pose";
 
     public int Run(string[] args, TextWriter output, TextWriter error)
     {
