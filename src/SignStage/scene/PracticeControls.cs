@@ -40,7 +40,7 @@ public static class PracticeControls
         strip.Node.Place(TextAnchor.LowerLeft, 28, StripBottom, 0, PillHeight + 16);
         var row = strip.Node.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 10;
-        row.MinSpacing = 4;
+        row.MinSpacing = 8;
         row.Padding = new RectOffset(18, 10, 8, 8);
         row.ChildAlignment = TextAnchor.MiddleLeft;
         var fitter = strip.Node.AddComponent<ContentSizeFitter>();
@@ -50,11 +50,11 @@ public static class PracticeControls
         overlayNode.GetComponent<SizeResponder>()!.OnSize += size => fitter.MaxWidth = size.X - 56;
 
         Caption(strip.Node, "$PracticeLoop");
-        var start = Pill(strip.Node, "LoopStartButton", 56, 48);
+        var start = Pill(strip.Node, "LoopStartButton", 56, 44);
         loop.StartLabel = PillLabel(start);
         start.Click.AddSetupListener(loop.MarkStart);
         loop.StartMarked = Marked(start);
-        var end = Pill(strip.Node, "LoopEndButton", 56, 48);
+        var end = Pill(strip.Node, "LoopEndButton", 56, 44);
         loop.EndLabel = PillLabel(end);
         end.Click.AddSetupListener(loop.MarkEnd);
         loop.EndMarked = Marked(end);
@@ -66,7 +66,7 @@ public static class PracticeControls
         foreach (int percent in SpeedPresets.Percents)
         {
             int chosen = percent;
-            var pill = Pill(strip.Node, $"Speed{percent}Button", 84, 64);
+            var pill = Pill(strip.Node, $"Speed{percent}Button", 84, 56);
             pill.Click.AddSetupListener(() => loop.SetSpeedPreset(chosen));
             loop.PresetPills.Add(pill.Node.GetComponent<Image>()!);
             loop.PresetLabels.Add(PillLabel(pill));
