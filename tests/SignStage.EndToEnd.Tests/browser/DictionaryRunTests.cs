@@ -176,7 +176,7 @@ public class DictionaryRunTests
         Run(data, "loop.txt", $"""
             click Categories
             wait 10
-            click Salutations
+            click "Salutations et politesse"
             wait 30
             click-row Merci
             wait 10

@@ -11,9 +11,9 @@ public sealed class PlayingRowScrollTests
 
     [Theory]
     // From the first sign of a category back to its last, and on to the others from there.
-    [InlineData(1, "click Categories\nwait 20\nclick Family\nwait 40\nclick-row Mum", "PreviousButton", 1, "Aunt")]
-    [InlineData(2, "click Categories\nwait 20\nclick Famille\nwait 40\nclick-row Maman", "PreviousButton", 1, "Tante")]
-    [InlineData(1, "click Categories\nwait 20\nclick Family\nwait 40\nclick-row Mum", "NextButton", 9, "Woman")]
+    [InlineData(1, "click Categories\nwait 20\nclick \"Family and people\"\nwait 40\nclick-row Mum", "PreviousButton", 1, "Aunt")]
+    [InlineData(2, "click Categories\nwait 20\nclick \"Famille et personnes\"\nwait 40\nclick-row Maman", "PreviousButton", 1, "Tante")]
+    [InlineData(1, "click Categories\nwait 20\nclick \"Family and people\"\nwait 40\nclick-row Mum", "NextButton", 9, "Woman")]
     [InlineData(2, "click Categories\nwait 20\nscroll List -10\nwait 5\nclick Animaux\nwait 40\nclick-row Chat", "PreviousButton", 2, null)]
     // The last sign of the whole list, from its first.
     [InlineData(1, "wait 20\nclick-row A", "PreviousButton", 1, null)]
