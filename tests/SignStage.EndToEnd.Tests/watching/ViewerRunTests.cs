@@ -36,7 +36,7 @@ public class ViewerRunTests
             wait 40
             expect-playing Bonjour
             expect-text SignName Bonjour
-            expect-text SignCategory Salutations
+            expect-text SignCategory Salutations et politesse
             screenshot {playing}
             # Space pauses, also with the clicked row focused, and resumes.
             key Space

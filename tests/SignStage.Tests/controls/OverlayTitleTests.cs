@@ -10,8 +10,8 @@ public class OverlayTitleTests
         (host.Scene.Find("SignName")!.GetComponent<Label>()!.Text, host.Scene.Find("SignCategory")!.GetComponent<Label>()!.Text);
 
     [Theory]
-    [InlineData(1, "hel", "Hello", "Greetings")]
-    [InlineData(2, "bonj", "Bonjour", "Salutations")]
+    [InlineData(1, "hel", "Hello", "Greetings and politeness")]
+    [InlineData(2, "bonj", "Bonjour", "Salutations et politesse")]
     public void TheRestPoseHasNoTitleAChosenSignHasItsOwn(int language, string search, string sign, string category)
     {
         var host = ComposedApp.Start(language);
