@@ -72,7 +72,7 @@ public sealed class Scene
         if (!active) return;
         node.SetActiveInHierarchyQuiet();
         all.AddRange(node.Components);
-        foreach (var c in node.Children) MarkActive(c, true, all);
+        if (node.MadeChildren is { } children) foreach (var c in children) MarkActive(c, true, all);
     }
 
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds of real time.</summary>
@@ -139,7 +139,9 @@ public sealed class Scene
 
     private static void DestroyRecursive(SceneNode node, Scene? scene)
     {
-        foreach (var child in node.Children.ToArray()) DestroyRecursive(child, scene);
+        // Children still to be made are not made to be destroyed.
+        node.DropPendingChildren();
+        if (node.MadeChildren is { } children) foreach (var child in children.ToArray()) DestroyRecursive(child, scene);
         foreach (var c in node.Components.ToArray())
         {
             if (scene != null) scene.Runner.OnDestroyed(c);
@@ -182,9 +184,7 @@ public sealed class Scene
     public List<SceneNode> FindWithTag(string tag, bool includeInactive = true)
     {
         var r = new List<SceneNode>();
-        foreach (var root in _topLevel)
-            foreach (var n in root.SelfAndDescendants(includeInactive))
-                if (n.Tag == tag) r.Add(n);
+        foreach (var root in _topLevel) root.CollectWithTag(tag, includeInactive, r);
         return r;
     }
 

@@ -12,7 +12,10 @@ public sealed partial class SceneNode
     // Made with the first child: most nodes of a list row are leaves.
     private List<SceneNode>? _childList;
     private static readonly List<SceneNode> NoChildren = new();
-    private List<SceneNode> ChildList => _childList ?? NoChildren;
+    // Every look at the children goes through here, so that children made on demand are there when looked at.
+    private List<SceneNode> ChildList => _childList ?? (_childTemplate != null ? MakeChildren() : NoChildren);
+    // A copy's children not made yet: this template node's, copied the first time they are asked for.
+    private SceneNode? _childTemplate;
     private readonly List<Component> _components;
     private SceneNode? _parent;
     private bool _activeSelf = true;
@@ -51,6 +54,33 @@ public sealed partial class SceneNode
     public int StructureVersion { get; private set; }
 
     public bool ActiveSelf => _activeSelf;
+
+    /// <summary>
+    /// Copies of this node get their children only when something first asks for them: drawing, hit-testing,
+    /// a lookup. The rows of a long list then cost their parts only once shown. The copy's own components may
+    /// refer to those children: such references are null until the children are made, and are made with them;
+    /// its components implementing <see cref="IChildrenMadeHandler"/> are told then. Setting it does not change
+    /// this node.
+    /// </summary>
+    public bool CopiesChildrenOnDemand { get; set; }
+
+    /// <summary>Whether this node's children are still to be copied from its template (see <see cref="CopiesChildrenOnDemand"/>).</summary>
+    public bool ChildrenPending => _childTemplate != null;
+
+    /// <summary>Makes the children still to be copied, if any.</summary>
+    public void MakePendingChildren() { if (_childTemplate != null) MakeChildren(); }
+
+    private List<SceneNode> MakeChildren()
+    {
+        var template = _childTemplate!;
+        _childTemplate = null;
+        if (IsDestroyed) return NoChildren;
+        TemplateCopier.CopyChildren(template, this);
+        var comps = _components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IChildrenMadeHandler h) h.OnChildrenMade();
+        return _childList ?? NoChildren;
+    }
     public bool ActiveInHierarchy => IsLive ? _activeInHierarchy : DerivedActive();
 
     /// <summary>
@@ -140,6 +170,7 @@ public sealed partial class SceneNode
         }
         else oldScene?.RemoveTopLevel(this);
 
+        parent?.MakePendingChildren();
         _parent = parent;
         if (parent != null)
         {
@@ -157,11 +188,15 @@ public sealed partial class SceneNode
         RefreshActiveInHierarchy();
     }
 
+    // Children still to be made take the scene when they are made.
     private void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in ChildList) c.SetSceneRecursive(scene);
+        if (_childList != null) foreach (var c in _childList) c.SetSceneRecursive(scene);
     }
+
+    /// <summary>The children made so far: what the tree's own upkeep walks (children still to be made need none).</summary>
+    internal List<SceneNode>? MadeChildren => _childList;
 
     public void SetSiblingIndex(int index)
     {
@@ -237,10 +272,10 @@ public sealed partial class SceneNode
     {
         _activeInHierarchy = false;
         if (_liveComponents > 0 && Scene != null) TellComponents(Scene.Runner, activated: false);
-        int m = ChildList.Count;
-        if (m == 0 || _liveChildren == 0) return;
+        if (_liveChildren == 0) return;
+        int m = _childList!.Count;
         var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
-        ChildList.CopyTo(children);
+        _childList.CopyTo(children);
         try { for (int i = 0; i < m; i++) if (children[i]._activeInHierarchy) children[i].RefreshActiveInHierarchy(); }
         finally { System.Buffers.ArrayPool<SceneNode>.Shared.Return(children, clearArray: true); }
     }
@@ -282,12 +317,13 @@ public sealed partial class SceneNode
         }
     }
 
+    // Only live children can be switched: children still to be made are not (they are made as their parent is).
     private void RefreshChildren(bool stopWhenInactive)
     {
-        int m = ChildList.Count;
-        if (m == 0 || _liveChildren == 0) return;
+        if (_liveChildren == 0) return;
+        int m = _childList!.Count;
         var children = System.Buffers.ArrayPool<SceneNode>.Shared.Rent(m);
-        ChildList.CopyTo(children);
+        _childList.CopyTo(children);
         try
         {
             for (int i = 0; i < m; i++)
@@ -353,6 +389,7 @@ public sealed partial class SceneNode
     private T? FirstInSubtree<T>(bool includeInactive) where T : class
     {
         foreach (var c in _components) if (c is T t) return t;
+        if (_childTemplate != null && !TemplateHolds<T>(_childTemplate)) return null;
         foreach (var child in ChildList)
         {
             if (!includeInactive && !child._activeSelf) continue;
@@ -379,8 +416,44 @@ public sealed partial class SceneNode
     private void AllInSubtree<T>(List<T> results, bool includeInactive) where T : class
     {
         foreach (var c in _components) if (c is T t) results.Add(t);
+        if (_childTemplate != null && !TemplateHolds<T>(_childTemplate)) return;
         foreach (var child in ChildList)
             if (includeInactive || child._activeSelf) child.AllInSubtree(results, includeInactive);
+    }
+
+    // Whether children copied from this template could hold a T: a search that cannot find one there leaves
+    // them unmade (a look for one kind of component over a long list does not make every row's parts).
+    private static bool TemplateHolds<T>(SceneNode template) where T : class
+    {
+        foreach (var child in template.ChildList)
+        {
+            foreach (var c in child._components) if (c is T) return true;
+            if (TemplateHolds<T>(child)) return true;
+        }
+        return false;
+    }
+
+    private static bool TemplateHoldsName(SceneNode template, string name)
+    {
+        foreach (var child in template.ChildList)
+            if (child.Name == name || TemplateHoldsName(child, name)) return true;
+        return false;
+    }
+
+    private static bool TemplateHoldsTag(SceneNode template, string tag)
+    {
+        foreach (var child in template.ChildList)
+            if (child.Tag == tag || TemplateHoldsTag(child, tag)) return true;
+        return false;
+    }
+
+    /// <summary>This node and its descendants with this tag, depth-first.</summary>
+    internal void CollectWithTag(string tag, bool includeInactive, List<SceneNode> found)
+    {
+        if (!includeInactive && !_activeSelf) return;
+        if (Tag == tag) found.Add(this);
+        if (_childTemplate != null && !TemplateHoldsTag(_childTemplate, tag)) return;
+        foreach (var c in ChildList) c.CollectWithTag(tag, includeInactive, found);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -419,6 +492,7 @@ public sealed partial class SceneNode
     public SceneNode? FindDescendant(string name, bool includeInactive = true)
     {
         if (Name == name) return this;
+        if (_childTemplate != null && !TemplateHoldsName(_childTemplate, name)) return null;
         foreach (var c in ChildList)
         {
             if (!includeInactive && !c._activeSelf) continue;
@@ -460,6 +534,12 @@ public sealed partial class SceneNode
 {
     internal void SetActiveInHierarchyQuiet() => _activeInHierarchy = true;
 
+    /// <summary>A copy of an on-demand template: its children are copied from <paramref name="template"/> when first asked for.</summary>
+    internal void MakeChildrenLater(SceneNode template) => _childTemplate = template;
+
+    /// <summary>A destroyed node makes no children any more.</summary>
+    internal void DropPendingChildren() => _childTemplate = null;
+
     /// <summary>Adds a child to a copy being made: both detached, so there is no scene, activity or world pose to mind.</summary>
     internal void AddCopiedChild(SceneNode child, int capacity)
     {
@@ -472,6 +552,7 @@ public sealed partial class SceneNode
     /// <summary>Attaches a freshly copied (detached) subtree under a parent and activates it if due.</summary>
     internal void SetParentDetachedInto(SceneNode parent, Scene scene)
     {
+        parent.MakePendingChildren();
         _parent = parent;
         (parent._childList ??= new()).Add(this);
         if (IsLive) parent.ChildBecameLive();

@@ -17,7 +17,31 @@ internal static class TemplateCopier
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
     // One compiled copier per component type: copied through reflection, every value-type field was boxed
     // and a list of thousands of rows spent most of its time collecting that garbage.
-    private static readonly ConcurrentDictionary<Type, Action<Component, Component, Dictionary<object, object>>> CopierCache = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CopyState>> CopierCache = new();
+    // Per component type: its references into children made on demand, set once they are made.
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component, CopyState>> RelinkerCache = new();
+
+    /// <summary>
+    /// One copy under way: what each template object became, and the on-demand nodes of the template whose
+    /// children are left out (references into them stay null until they are made).
+    /// </summary>
+    internal sealed class CopyState
+    {
+        public readonly Dictionary<object, object> Map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<SceneNode> LeftOut = new();
+
+        public void Clear() { Map.Clear(); LeftOut.Clear(); }
+
+        /// <summary>Whether a template object lies among children left out of this copy.</summary>
+        public bool IsLeftOut(object value)
+        {
+            if (LeftOut.Count == 0) return false;
+            var node = value as SceneNode ?? (value as Component)?.Node;
+            for (var n = node?.Parent; n != null; n = n.Parent)
+                if (LeftOut.Contains(n)) return true;
+            return false;
+        }
+    }
 
     // A compiled constructor call per component type: Activator is slow for thousands of rows.
     private static readonly ConcurrentDictionary<Type, Func<Component>> Factories = new();
@@ -31,54 +55,86 @@ internal static class TemplateCopier
 
     // One map for every copy: a list of thousands of rows made a map of its own per row. A copy runs no
     // component code, so copies never nest; the flag is there should that change.
-    [ThreadStatic] private static Dictionary<object, object>? _sharedMap;
+    [ThreadStatic] private static CopyState? _shared;
     [ThreadStatic] private static bool _copying;
 
-    public static SceneNode Copy(SceneNode template)
+    public static SceneNode Copy(SceneNode template) => WithState(template, static (template, state) =>
     {
-        var map = _copying ? new Dictionary<object, object>(ReferenceEqualityComparer.Instance)
-            : _sharedMap ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyNodes(template, state);
+        foreach (var (from, to) in state.Map)
+            if (from is Component src) CopyFields(src, (Component)to, state);
+        return copy;
+    });
+
+    /// <summary>
+    /// Makes the children of <paramref name="dst"/>, a copy of the on-demand <paramref name="template"/>, as the
+    /// copy would have made them: references between them and to the copy's own node and components are the
+    /// copy's; the copy's own components get their references into them.
+    /// </summary>
+    public static void CopyChildren(SceneNode template, SceneNode dst) => WithState((template, dst), static (args, state) =>
+    {
+        var (template, dst) = args;
+        var map = state.Map;
+        map[template] = dst;
+        var own = template.Components;
+        var mine = dst.Components;
+        for (int i = 0; i < own.Count && i < mine.Count; i++)
+            if (own[i].GetType() == mine[i].GetType()) map[own[i]] = mine[i];
+        var children = template.Children;
+        var copies = new SceneNode[children.Count];
+        for (int i = 0; i < copies.Length; i++) copies[i] = CopyNodes(children[i], state);
+        foreach (var (from, to) in map)
+            if (from is Component src && src.Node != template) CopyFields(src, (Component)to, state);
+        for (int i = 0; i < own.Count && i < mine.Count; i++)
+            if (own[i].GetType() == mine[i].GetType()) RelinkerCache.GetOrAdd(own[i].GetType(), BuildRelinker)(own[i], mine[i], state);
+        foreach (var child in copies)
+        {
+            if (dst.Scene != null) child.SetParentDetachedInto(dst, dst.Scene);
+            else dst.AddCopiedChild(child, copies.Length);
+        }
+        return 0;
+    });
+
+    private static TResult WithState<TArg, TResult>(TArg arg, Func<TArg, CopyState, TResult> work)
+    {
+        var state = _copying ? new CopyState() : _shared ??= new CopyState();
         bool outer = !_copying;
         _copying = true;
-        try
-        {
-            map.EnsureCapacity(CountObjects(template));
-            var copy = CopyNodes(template, map);
-            foreach (var (from, to) in map)
-                if (from is Component src) CopyFields(src, (Component)to, map);
-            return copy;
-        }
+        try { return work(arg, state); }
         finally
         {
-            map.Clear();
+            state.Clear();
             if (outer) _copying = false;
         }
     }
 
-    private static int CountObjects(SceneNode node)
+    // A node whose children are made on demand is copied without them.
+    private static SceneNode CopyNodes(SceneNode src, CopyState state)
     {
-        int n = 1 + node.Components.Count;
-        for (int i = 0; i < node.ChildCount; i++) n += CountObjects(node.GetChild(i));
-        return n;
-    }
-
-    private static SceneNode CopyNodes(SceneNode src, Dictionary<object, object> map)
-    {
-        var dst = new SceneNode(src.Name, src.Components.Count) { Tag = src.Tag };
-        map[src] = dst;
+        var comps = src.Components;
+        var dst = new SceneNode(src.Name, comps.Count) { Tag = src.Tag };
+        state.Map[src] = dst;
         if (!src.ActiveSelf) dst.SetActive(false);
         dst.LocalPosition = src.LocalPosition;
         dst.LocalRotation = src.LocalRotation;
         dst.LocalScale = src.LocalScale;
-        foreach (var c in src.Components)
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             var nc = Factories.GetOrAdd(c.GetType(), MakeFactory)();
-            map[c] = nc;
+            state.Map[c] = nc;
             nc.CreationOrder = c.CreationOrder;
             if (!c.Enabled) nc.Enabled = false;
             dst.AddComponent(nc);
         }
-        foreach (var child in src.Children) dst.AddCopiedChild(CopyNodes(child, map), src.ChildCount);
+        if (src.CopiesChildrenOnDemand && src.ChildCount > 0)
+        {
+            dst.MakeChildrenLater(src);
+            state.LeftOut.Add(src);
+            return dst;
+        }
+        var children = src.Children;
+        for (int i = 0; i < children.Count; i++) dst.AddCopiedChild(CopyNodes(children[i], state), children.Count);
         return dst;
     }
 
@@ -105,18 +161,18 @@ internal static class TemplateCopier
         return p?.SetMethod is { IsPublic: true };
     }
 
-    private static void CopyFields(Component src, Component dst, Dictionary<object, object> map) =>
-        CopierCache.GetOrAdd(src.GetType(), BuildCopier)(src, dst, map);
+    private static void CopyFields(Component src, Component dst, CopyState state) =>
+        CopierCache.GetOrAdd(src.GetType(), BuildCopier)(src, dst, state);
 
     /// <summary>
     /// dst.f = src.f for value and text fields, the redirected reference for the others, the set-up listeners
     /// for signals; read-only fields other than signals are left to the constructor.
     /// </summary>
-    private static Action<Component, Component, Dictionary<object, object>> BuildCopier(Type type)
+    private static Action<Component, Component, CopyState> BuildCopier(Type type)
     {
         var src = Expression.Parameter(typeof(Component), "src");
         var dst = Expression.Parameter(typeof(Component), "dst");
-        var map = Expression.Parameter(typeof(Dictionary<object, object>), "map");
+        var map = Expression.Parameter(typeof(CopyState), "state");
         var s = Expression.Variable(type, "s");
         var d = Expression.Variable(type, "d");
         var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
@@ -136,15 +192,40 @@ internal static class TemplateCopier
             else body.Add(Expression.Assign(to, Expression.Convert(Expression.Call(redirect, Expression.Convert(from, typeof(object)), map), f.FieldType)));
         }
         body.Add(Expression.Empty());
-        return Expression.Lambda<Action<Component, Component, Dictionary<object, object>>>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
+        return Expression.Lambda<Action<Component, Component, CopyState>>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
     }
 
+    /// <summary>For each field holding a node or a component: d.f = the copy of s.f, where d.f is still empty and s.f was copied.</summary>
+    private static Action<Component, Component, CopyState> BuildRelinker(Type type)
+    {
+        var src = Expression.Parameter(typeof(Component), "src");
+        var dst = Expression.Parameter(typeof(Component), "dst");
+        var state = Expression.Parameter(typeof(CopyState), "state");
+        var s = Expression.Variable(type, "s");
+        var d = Expression.Variable(type, "d");
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+        var relink = typeof(TemplateCopier).GetMethod(nameof(RelinkValue), BindingFlags.NonPublic | BindingFlags.Static)!;
+        foreach (var f in SetupFields(type))
+        {
+            if (f.IsInitOnly || !(typeof(SceneNode).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType))) continue;
+            var from = Expression.Field(s, f);
+            var to = Expression.Field(d, f);
+            body.Add(Expression.Assign(to, Expression.Convert(
+                Expression.Call(relink, Expression.Convert(from, typeof(object)), Expression.Convert(to, typeof(object)), state), f.FieldType)));
+        }
+        body.Add(Expression.Empty());
+        return Expression.Lambda<Action<Component, Component, CopyState>>(Expression.Block(new[] { s, d }, body), src, dst, state).Compile();
+    }
+
+    private static object? RelinkValue(object? from, object? current, CopyState state) =>
+        current == null && from != null && state.Map.TryGetValue(from, out var copy) ? copy : current;
+
     /// <summary>The copy's signal: its own (or a new one) carrying the template's set-up listeners; none stays none.</summary>
-    private static object? CopySignalValue(object? value, object? target, Dictionary<object, object> map)
+    private static object? CopySignalValue(object? value, object? target, CopyState state)
     {
         if (value == null) return null;
         target ??= Activator.CreateInstance(value.GetType())!;
-        CopySetupListeners(value, target, map);
+        CopySetupListeners(value, target, state);
         return target;
     }
 
@@ -155,7 +236,7 @@ internal static class TemplateCopier
         return false;
     }
 
-    private static void CopySetupListeners(object src, object dst, Dictionary<object, object> map)
+    private static void CopySetupListeners(object src, object dst, CopyState state)
     {
         var from = (ISetupListeners)src;
         var to = (ISetupListeners)dst;
@@ -164,7 +245,9 @@ internal static class TemplateCopier
         {
             var d = from.SetupListenerAt(i);
             var copy = d;
-            if (d.Target != null && map.TryGetValue(d.Target, out var newTarget)) copy = Binders.GetValue(d, MakeBinder)(newTarget);
+            if (d.Target != null && state.Map.TryGetValue(d.Target, out var newTarget)) copy = Binders.GetValue(d, MakeBinder)(newTarget);
+            else if (d.Target != null && state.IsLeftOut(d.Target))
+                throw new InvalidOperationException($"a set-up listener of '{d.Method.Name}' lies among children made on demand, which are not there yet");
             to.AddSetupDelegate(copy);
         }
     }
@@ -190,24 +273,25 @@ internal static class TemplateCopier
         return bind.CreateDelegate<Func<object, Delegate>>();
     }
 
-    private static object? Redirect(object? value, Dictionary<object, object> map)
+    // A reference into children left out of the copy is null until they are made.
+    private static object? Redirect(object? value, CopyState state)
     {
         switch (value)
         {
             case null:
                 return null;
             case SceneNode or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
+                return RedirectElement(value, state);
             case Array arr when !arr.GetType().GetElementType()!.IsValueType || arr.Rank == 1:
                 {
                     var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                    for (int i = 0; i < arr.Length; i++) copy.SetValue(RedirectElement(arr.GetValue(i), map), i);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(RedirectElement(arr.GetValue(i), state), i);
                     return copy;
                 }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) copy.Add(RedirectElement(item, map));
+                    foreach (var item in list) copy.Add(RedirectElement(item, state));
                     return copy;
                 }
             default:
@@ -215,6 +299,10 @@ internal static class TemplateCopier
         }
     }
 
-    private static object? RedirectElement(object? item, Dictionary<object, object> map) =>
-        item is SceneNode or Component && map.TryGetValue(item, out var m) ? m : item;
+    private static object? RedirectElement(object? item, CopyState state)
+    {
+        if (item is not (SceneNode or Component)) return item;
+        if (state.Map.TryGetValue(item, out var m)) return m;
+        return state.IsLeftOut(item) ? null : item;
+    }
 }

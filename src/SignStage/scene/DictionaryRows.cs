@@ -63,7 +63,8 @@ public static class DictionaryRows
     /// <summary>
     /// The sign row: its controls are short presses to add and long presses, with a filling ring, to remove.
     /// The remove controls are not in the row: <see cref="RemoveControls"/> copies them into a row the first
-    /// time it shows one, from templates made here beside the row's (hidden, and recoloured with it).
+    /// time it shows one, from templates made here beside the row's (hidden, and recoloured with it). A copy
+    /// of the row gets its picture, name and add controls when it is first drawn or looked into.
     /// </summary>
     public static SceneNode SignRow(SceneNode parent)
     {
@@ -77,6 +78,9 @@ public static class DictionaryRows
         row.FavoriteAdd.ShortClick.AddSetupListener(row.MarkFavorite);
         row.PlaylistToggleOn = Control(node, PlaylistAddName, IconKind.PlaylistAdd, Theme.Ink, PlaylistX, active: true);
         row.PlaylistToggleOn.ShortClick.AddSetupListener(row.OnPlaylistAddClick);
+
+        // A list of thousands of rows makes a row's picture, name and controls when it is first drawn.
+        node.CopiesChildrenOnDemand = true;
 
         var favoriteRemove = Control(parent, FavoriteRemoveName, IconKind.Heart, Theme.Favourite, FavouriteX, active: false);
         Feedback(favoriteRemove);
