@@ -2,6 +2,7 @@ using System.Numerics;
 using SignStage.Authoring.Compiler;
 using SignStage.Authoring.Media;
 using SignStage.Authoring.Pipeline;
+using Rl = Raylib_cs.Raylib;
 
 namespace SignStage.Authoring.Tests;
 
@@ -24,6 +25,37 @@ public class LetterMovementTests
         var trail = MotionTrail.Of(Timeline(slug), new PoseSampler());
         if (atLeast == 0) Assert.Empty(trail);
         else Assert.True(MotionTrail.Length(trail) >= atLeast, $"{slug}: a path of {MotionTrail.Length(trail) * 100:0.0} cm");
+    }
+
+    /// <summary>A dictionary row draws the picture about 50 pixels wide, from a texture scaled down to the
+    /// drawn size rounded up to 16 pixels (64): the shipped pictures of J, Z and P must still show their path there, as a stroke
+    /// of the path's ink, and a letter that holds still shows none of it.</summary>
+    [Theory]
+    [InlineData("j", true)]
+    [InlineData("z", true)]
+    [InlineData("p", true)]
+    [InlineData("a", false)]
+    [InlineData("t", false)]
+    public void The_path_of_a_moving_letter_shows_in_its_dictionary_thumbnail(string slug, bool moves)
+    {
+        const int size = 64;
+        var image = Rl.LoadImageFromMemory(".png", File.ReadAllBytes(Path.Combine(ResourceLayout.ResourcesDir(RepoPaths.Root), "Pictures", slug + ".png")));
+        try
+        {
+            Rl.ImageResize(ref image, size, size);
+            var ink = SignPictures.TrailInk;
+            int inked = 0;
+            for (int y = 0; y < size; y++)
+                for (int x = 0; x < size; x++)
+                {
+                    var c = Rl.GetImageColor(image, x, y);
+                    if (Math.Abs(c.R - ink.R) + Math.Abs(c.G - ink.G) + Math.Abs(c.B - ink.B) < 90) inked++;
+                }
+            // About a path's length of pixels two wide: enough to read as a stroke, not a speck.
+            if (moves) Assert.True(inked >= 30, $"{slug}: {inked} pixels of the path's ink in a {size}-pixel thumbnail");
+            else Assert.True(inked < 3, $"{slug}: {inked} pixels of the path's ink on a letter that holds still");
+        }
+        finally { Rl.UnloadImage(image); }
     }
 
     [Fact]

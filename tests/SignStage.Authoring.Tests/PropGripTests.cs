@@ -1,3 +1,4 @@
+using System.Numerics;
 using SignStage.Authoring.Compiler;
 using SignStage.Authoring.Signs;
 
@@ -34,5 +35,28 @@ public class PropGripTests
     {
         var sign = Compile("Cup", phase);
         Assert.True(sign.Contacts.WorstDepth <= ContactReport.AllowedDepth, $"{sign.Contacts.WorstDepth * 1000:0.0} mm: {sign.Contacts.DepthWhere}");
+    }
+
+    /// <summary>Boire holds the cup upright while the hand is up, its rim towards the C's fingertips (not
+    /// towards the wrist), and tips it back towards the lips while drinking.</summary>
+    [Fact]
+    public void Boire_holds_the_cup_upright_and_tips_it_towards_the_lips()
+    {
+        string path = Path.Combine(RepoPaths.Root, "content", "signs", "nourriture", "boire.sign");
+        var timeline = new SignCompiler(RepoPaths.Libraries).Compile(SignSourceParser.Parse(File.ReadAllText(path), path)).Timeline;
+        var hold = timeline.Prop!;
+        var sampler = new PoseSampler();
+        Vector3 Rim(float time)
+        {
+            sampler.Pose(timeline, time);
+            return sampler.Bone("RightHand").TransformDirection(Vector3.Transform(Vector3.UnitY, hold.Turn));
+        }
+        for (float t = timeline.Phases[0].Arrival; t <= timeline.Phases[^1].Start; t += 1f / 30)
+            Assert.True(Rim(t).Y > 0.3f, $"at {t:0.00} s the cup's rim points {Rim(t)}");
+        // Held in front of the body, then drinking at the lips (the third phase's hold): the rim leans back
+        // towards the face (+z).
+        var carried = Rim(timeline.Phases[0].End);
+        var drinking = Rim(timeline.Phases[2].End);
+        Assert.True(drinking.Z > carried.Z + 0.3f, $"the rim leans back by {drinking.Z:0.00} at the lips, by {carried.Z:0.00} before");
     }
 }

@@ -22,6 +22,9 @@ public static class SignPictures
     public delegate void ImageOverlay(ref Image image);
 
     public const int Size = 256;
+
+    /// <summary>The colour of a letter's path over its picture.</summary>
+    public static readonly Color TrailInk = new(255, 116, 20, 255);
     private const int Drawn = 512;
 
     public static List<byte[]> RenderAll(BuiltContent built, AvatarModel avatar)
@@ -53,40 +56,45 @@ public static class SignPictures
     /// <summary>Letters and numbers show the movement that follows their pose; a word's picture is its key pose.</summary>
     public static bool ShowsItsPath(SignSource sign) => HandSheet.Categories.Contains(sign.Category);
 
-    /// <summary>The path drawn over the picture as a line that thickens towards an arrowhead at its end.</summary>
+    /// <summary>The path drawn over the picture as a line that thickens towards an arrowhead at its end:
+    /// a bright core in a dark rim, bold enough to read in a dictionary row's thumbnail (about a tenth of
+    /// the drawn size), on the sweater, the skin and the backdrop alike.</summary>
     internal static void DrawTrail(ref Image image, IReadOnlyList<Vector2> points)
     {
         if (points.Count < 2) return;
-        var ink = new Color(226, 96, 28, 255);
-        var halo = new Color(255, 255, 255, 255);
+        // Sizes are for a 512-pixel drawing and scale with the image.
+        float scale = image.Width / 512f;
+        var ink = TrailInk;
+        var rim = new Color(28, 22, 44, 255);
         // The arrowhead points along the last stretch of the path, so a path that ends in a tight turn still aims right.
         var end = points[^1];
-        var from = points.LastOrDefault(p => Vector2.Distance(p, end) > 30f, points[0]);
+        var from = points.LastOrDefault(p => Vector2.Distance(p, end) > 40f * scale, points[0]);
         var dir = end - from;
         if (dir.LengthSquared() < 1f) return;
         dir = Vector2.Normalize(dir);
         var normal = new Vector2(-dir.Y, dir.X);
-        const float head = 24f;
+        float head = 56f * scale;
         var baseCentre = end - dir * head;
         for (int pass = 0; pass < 2; pass++)
         {
-            var color = pass == 0 ? halo : ink;
-            float extra = pass == 0 ? 5f : 0f;
+            var color = pass == 0 ? rim : ink;
+            float extra = pass == 0 ? 5f * scale : 0f;
             for (int k = 1; k < points.Count; k++)
             {
                 var a = points[k - 1];
                 var b = k == points.Count - 1 ? baseCentre : points[k];
-                int width = (int)MathF.Round(5f + 3f * k / points.Count + extra);
-                Rl.ImageDrawLineEx(ref image, a, b, width, color);
-                Rl.ImageDrawCircleV(ref image, b, width / 2, color);
+                float width = (12f + 6f * k / points.Count) * scale + 2f * extra;
+                Rl.ImageDrawLineEx(ref image, a, b, (int)MathF.Round(width), color);
+                Rl.ImageDrawCircleV(ref image, b, (int)MathF.Round(width / 2), color);
             }
-            var left = baseCentre + normal * (head * 0.62f + extra) - dir * extra;
-            var right = baseCentre - normal * (head * 0.62f + extra) - dir * extra;
+            var left = baseCentre + normal * (head * 0.7f + extra) - dir * extra;
+            var right = baseCentre - normal * (head * 0.7f + extra) - dir * extra;
             var tip = end + dir * extra * 1.6f;
             Rl.ImageDrawTriangle(ref image, tip, left, right, color);
             Rl.ImageDrawTriangle(ref image, tip, right, left, color);
+            // Where the movement starts.
+            Rl.ImageDrawCircleV(ref image, points[0], (int)MathF.Round(15f * scale + extra), color);
         }
-        Rl.ImageDrawCircleV(ref image, points[0], 7, ink);
     }
 
     internal static byte[] Png(OffscreenCanvas canvas, int size, ImageOverlay? overlay = null)

@@ -13,8 +13,9 @@ public sealed record PropHold(string Prop, string Bone, Vector3 Offset, Quaterni
     /// <summary>Every prop's hold, in <see cref="AvatarFactory.PropNames"/> order.</summary>
     public static readonly IReadOnlyList<PropHold> All = new[]
     {
-        // In the middle of the right C (the palm faces -y in the hand's frame), reaching along the fingers.
-        new PropHold("Cup", "RightHand", new Vector3(0.08f, -0.06f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2),
+        // In the middle of the right C (the palm faces -y in the hand's frame), reaching along the fingers:
+        // the rim towards the fingertips, the handle out of the C's opening.
+        new PropHold("Cup", "RightHand", new Vector3(0.08f, -0.06f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2),
             Vector3.Zero, true, new Vector3(0, -0.045f, 0), new Vector3(0, 0.045f, 0), 0.04f),
         // Lying on the left palm, held from under the middle of its cover.
         new PropHold("Book", "LeftHand", new Vector3(-0.07f, -0.03f, 0f), Quaternion.Identity,
