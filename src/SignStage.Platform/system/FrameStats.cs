@@ -28,6 +28,7 @@ public sealed class FrameStats
         public int[] GcStart = new int[3], GcEnd = new int[3];
         public long HeapStart, HeapEnd;
         public Worst Worst = new();
+        public Worst First = new();
     }
 
     /// <summary>The slowest frame of a stretch, phase by phase: where its time went, on the CPU or waiting.</summary>
@@ -96,6 +97,7 @@ public sealed class FrameStats
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocAtBegin;
         double cpu = (ProcessClock.ThreadCpuSeconds() - _cpuAtBegin) * 1000.0;
         if (_count == _blocks.Count * BlockSize) _blocks.Add(new Sample[BlockSize]);
+        if (_segments.Count > 0 && _segments[^1].Start == _count) Keep(_segments[^1].First, cpu);
         At(_count++) = new Sample { FrameMs = float.NaN, CpuMs = (float)cpu, Allocated = (int)Math.Min(allocated, int.MaxValue), Drawn = drawn };
     }
 
@@ -134,6 +136,11 @@ public sealed class FrameStats
     private void KeepIfWorst(Worst worst, double frameMs)
     {
         if (frameMs <= worst.FrameMs) return;
+        Keep(worst, frameMs);
+    }
+
+    private void Keep(Worst worst, double frameMs)
+    {
         worst.FrameMs = frameMs;
         Array.Copy(_frameWall, worst.Wall, MaxPhases);
         Array.Copy(_frameCpu, worst.Cpu, MaxPhases);
@@ -141,18 +148,20 @@ public sealed class FrameStats
     }
 
     // phase:wall/cpu in ms, then what the frame spent outside its phases (the pacing wait, or a wait for the
-    // system to give the thread a core back).
-    private string Breakdown(Worst w)
+    // system to give the thread a core back); for a stretch's first frame, the phases only.
+    private string Breakdown(Worst w, bool first = false)
     {
         if (w.FrameMs < 0) return "";
-        var text = new StringBuilder(string.Create(CultureInfo.InvariantCulture, $" worst_frame=ms:{w.FrameMs:F1},gc:{w.Gc[0]}/{w.Gc[1]}/{w.Gc[2]}"));
+        var text = new StringBuilder(first
+            ? string.Create(CultureInfo.InvariantCulture, $" first_frame_by_phase=gc:{w.Gc[0]}/{w.Gc[1]}/{w.Gc[2]}")
+            : string.Create(CultureInfo.InvariantCulture, $" worst_frame=ms:{w.FrameMs:F1},gc:{w.Gc[0]}/{w.Gc[1]}/{w.Gc[2]}"));
         double inPhases = 0;
         for (int i = 0; i < _phaseNames.Count; i++)
         {
             inPhases += w.Wall[i];
             if (w.Wall[i] >= 0.05) text.Append(CultureInfo.InvariantCulture, $",{_phaseNames[i]}:{w.Wall[i]:F1}/{w.Cpu[i]:F1}");
         }
-        text.Append(CultureInfo.InvariantCulture, $",outside:{w.FrameMs - inPhases:F1}");
+        if (!first) text.Append(CultureInfo.InvariantCulture, $",outside:{w.FrameMs - inPhases:F1}");
         return text.ToString();
     }
 
@@ -221,6 +230,7 @@ public sealed class FrameStats
                 text.Append(" cpu_ms_by_phase=").AppendJoin(',', s.PhasesEnd.Select(p =>
                     string.Create(CultureInfo.InvariantCulture, $"{p.Key}:{(p.Value - s.PhasesStart.GetValueOrDefault(p.Key)) / frames:F2}")));
             text.Append(Breakdown(s.Worst));
+            text.Append(Breakdown(s.First, first: true));
             text.AppendLine();
         }
         return text.ToString();

@@ -46,24 +46,62 @@ public class FrameStatsTests
     [Fact]
     public void TheSlowestFrameOfAStretchSaysWhichPhaseItWaitedIn()
     {
-        var stats = new FrameStats();
-        for (int i = 0; i < 3; i++)
-        {
-            stats.BeginFrame();
-            if (i == 1) stats.Mark("slow");
-            stats.Phase("scene");
-            stats.Phase("present");
-            // Off the CPU, as a frame waiting for the rasteriser is.
-            if (i == 1) Thread.Sleep(60);
-            stats.EndWork();
-        }
-        stats.BeginFrame();
-        var slow = stats.Report().Split('\n').Single(l => l.Contains("segment=slow"));
-        var worst = slow[(slow.IndexOf("worst_frame=", StringComparison.Ordinal) + "worst_frame=".Length)..].Split(',');
+        // Off the CPU, as a frame waiting for the rasteriser is.
+        var slow = ThreeFrames("slow", (frame, phase) => { if (frame == 1 && phase == "present") Thread.Sleep(60); });
+        var worst = Field(slow, "worst_frame");
         double Wall(string phase) => double.Parse(worst.Single(p => p.StartsWith(phase + ":", StringComparison.Ordinal)).Split(':', '/')[1], System.Globalization.CultureInfo.InvariantCulture);
         double Cpu(string phase) => double.Parse(worst.Single(p => p.StartsWith(phase + ":", StringComparison.Ordinal)).Split('/')[1], System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(Wall("ms") >= 55, slow);
         Assert.True(Wall("present") >= 55, slow);
         Assert.True(Cpu("present") < 20, slow);
+    }
+
+    [Fact]
+    public void TheFirstFrameOfAStretchSaysWhichPhaseItsCpuWentTo()
+    {
+        // The frame that takes a keystroke works in the scene; the frame after it only presents.
+        var key = ThreeFrames("key", (frame, phase) =>
+        {
+            if ((frame, phase) is (1, "scene") or (2, "present")) Spin(40);
+        });
+        var first = Field(key, "first_frame_by_phase");
+        double Cpu(string phase) => first.Where(p => p.StartsWith(phase + ":", StringComparison.Ordinal))
+            .Select(p => double.Parse(p.Split('/')[1], System.Globalization.CultureInfo.InvariantCulture)).SingleOrDefault();
+        Assert.True(Cpu("scene") >= 30, key);
+        Assert.True(Cpu("present") < 10, key);
+    }
+
+    // Three frames of a scene and a present phase each, the second one marked: the marked stretch's line.
+    private static string ThreeFrames(string mark, Action<int, string> work)
+    {
+        var stats = new FrameStats();
+        for (int i = 0; i < 3; i++)
+        {
+            stats.BeginFrame();
+            if (i == 1) stats.Mark(mark);
+            foreach (var phase in new[] { "scene", "present" })
+            {
+                stats.Phase(phase);
+                work(i, phase);
+            }
+            stats.EndWork();
+        }
+        stats.BeginFrame();
+        return stats.Report().Split('\n').Single(l => l.Contains("segment=" + mark + " "));
+    }
+
+    // On the CPU for that long, however loaded the machine is.
+    private static void Spin(int ms)
+    {
+        double until = ProcessClock.ThreadCpuSeconds() + ms / 1000.0;
+        while (ProcessClock.ThreadCpuSeconds() < until) { }
+    }
+
+    /// <summary>The comma-separated parts of one field of a report line (up to the next space).</summary>
+    private static string[] Field(string line, string name)
+    {
+        int at = line.IndexOf(" " + name + "=", StringComparison.Ordinal) + name.Length + 2;
+        int end = line.IndexOf(' ', at);
+        return line[at..(end < 0 ? line.Length : end)].Split(',');
     }
 }

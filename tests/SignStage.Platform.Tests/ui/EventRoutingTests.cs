@@ -143,6 +143,16 @@ public class EventRoutingTests
         Assert.Equal((1, 0), (front, back));
         f.Click(new Vector2(150, 150));
         Assert.Equal((1, 1), (front, back));
+        // A copy keeps its group's ban, until its own group lifts it.
+        var copy = f.Scene.Instantiate(frontButton.Node, f.Canvas);
+        copy.Place(TextAnchor.LowerLeft, 600, 600, 100, 100);
+        int copied = 0;
+        copy.GetComponent<Button>()!.Click.AddListener(() => copied++);
+        f.Click(new Vector2(650, 650));
+        Assert.Equal(0, copied);
+        copy.GetComponent<CanvasGroup>()!.Interactable = true;
+        f.Click(new Vector2(650, 650));
+        Assert.Equal((1, 1, 1), (copied, front, back));
     }
 
     [Fact]

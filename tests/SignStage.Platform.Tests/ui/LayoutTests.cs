@@ -133,6 +133,95 @@ public class LayoutTests
         Assert.Equal(0, turned.Y, 3);
     }
 
+    public static TheoryData<string> ColumnChanges => new()
+    {
+        "most hidden, then all shown again",
+        "hidden child grows, then shown",
+        "children reordered while some are hidden",
+        "nested column hides a row as a sibling is hidden",
+        "hidden child set to be ignored, then shown",
+        "child removed while others are hidden",
+    };
+
+    /// <summary>
+    /// A column keeps what it read of its children while only their activity changes (a search showing and
+    /// hiding rows); whatever else changes in between, the rows stand where a fresh stacking puts them.
+    /// </summary>
+    [Theory, MemberData(nameof(ColumnChanges))]
+    public void A_column_shown_and_hidden_in_parts_stacks_its_children_as_a_fresh_layout_does(string change)
+    {
+        Platform.Scenes.SceneNode content = null!, nested = null!;
+        var f = new UiFixture(c =>
+        {
+            content = UiFixture.Child(c, "content").TopStrip(0, top: 40);
+            content.AddComponent<VerticalLayoutGroup>().Spacing = 4;
+            content.AddComponent<ContentSizeFitter>();
+            for (int i = 0; i < 12; i++) UiFixture.Child(content, "row" + i).LayoutSize(height: 10 + i);
+            nested = UiFixture.Child(content, "nested");
+            nested.AddComponent<VerticalLayoutGroup>();
+            UiFixture.Child(nested, "inner0").LayoutSize(height: 30);
+            UiFixture.Child(nested, "inner1").LayoutSize(height: 25);
+        });
+        void Settle() { f.Host.Step(); AssertStacked(content, 1040, 4); }
+        Settle();
+        var rows = content.Children.ToArray();
+        void Show(Func<int, bool> shown) { for (int i = 0; i < rows.Length; i++) rows[i].SetActive(shown(i)); Settle(); }
+        Show(i => i % 3 == 0);
+        switch (change)
+        {
+            case "most hidden, then all shown again":
+                Show(i => i == 5);
+                break;
+            case "hidden child grows, then shown":
+                rows[1].GetComponent<LayoutElement>()!.PreferredHeight = 55;
+                Settle();
+                break;
+            case "children reordered while some are hidden":
+                rows[9].SetAsFirstSibling();
+                rows[2].SetAsLastSibling();
+                Settle();
+                break;
+            case "nested column hides a row as a sibling is hidden":
+                rows[3].SetActive(false);
+                nested.GetChild(0).SetActive(false);
+                Settle();
+                break;
+            case "hidden child set to be ignored, then shown":
+                rows[4].GetComponent<LayoutElement>()!.IgnoreLayout = true;
+                Settle();
+                break;
+            case "child removed while others are hidden":
+                Platform.Scenes.Scene.Destroy(rows[6]);
+                f.Host.Step();
+                rows = content.Children.ToArray();
+                Settle();
+                break;
+        }
+        Show(_ => true);
+        Show(i => i % 2 == 1);
+    }
+
+    // The shown children that the column lays out, one under the other from its top, each as tall as it asks.
+    private static void AssertStacked(Platform.Scenes.SceneNode column, float top, float spacing)
+    {
+        float y = top;
+        int placed = 0;
+        foreach (var child in column.Children)
+        {
+            if (!child.ActiveSelf) continue;
+            var le = child.GetComponent<LayoutElement>();
+            if (le is { IgnoreLayout: true }) continue;
+            float height = le != null && le.PreferredHeight >= 0 ? le.PreferredHeight
+                : child.Children.Where(c => c.ActiveSelf).Sum(c => c.GetComponent<LayoutElement>()!.PreferredHeight);
+            if (placed++ > 0) y -= spacing;
+            var r = UiFixture.WorldRect(child);
+            Assert.True(Math.Abs(r.YMax - y) < 0.01f && Math.Abs(r.Height - height) < 0.01f,
+                $"{child.Name}: top {r.YMax}, height {r.Height}; expected top {y}, height {height}");
+            y -= height;
+        }
+        Assert.Equal(top - y, column.Rect().Rect.Height, 2);
+    }
+
     private static void AssertRect(Rect r, float x, float y, float w, float h)
     {
         Assert.Equal(x, r.X, 2);

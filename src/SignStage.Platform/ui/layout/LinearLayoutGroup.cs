@@ -88,6 +88,10 @@ public abstract class LinearLayoutGroup : Component
     internal void Refresh()
     {
         if (!_childDirty && _refreshedStructure == Node.StructureVersion && _refreshedSettings == _settings && !NestedChanged()) return;
+        // A change of the children's activity only (a search showing and hiding rows) keeps what was read of
+        // each child: a child says when its sizes change (ChildChanged), and one with a layout of its own is
+        // read every time.
+        if (_childDirty || _refreshedSettings != _settings || !SameChildren()) ForgetChildren();
         _childDirty = false;
         _refreshedStructure = Node.StructureVersion;
         _refreshedSettings = _settings;
@@ -96,26 +100,24 @@ public abstract class LinearLayoutGroup : Component
         _unmanaged.Clear();
         _nested.Clear();
         _nestedStamps.Clear();
-        int main = MainAxis, cross = 1 - main;
+        int main = MainAxis;
         float sum = 0, crossMax = 0;
-        var children = Node.Children;
-        for (int i = 0; i < children.Count; i++)
+        var children = _seen;
+        for (int i = 0; i < _seenCount; i++)
         {
             var child = children[i];
             if (!child.ActiveSelf) continue;
-            var rt = child.GetComponent<RectTransform>();
-            if (rt == null) continue;
-            if (LayoutSizes.Ignored(rt)) { _unmanaged.Add(child); continue; }
+            ref var known = ref _known[i];
+            if (known.Epoch != _epoch || known.Group != null) Read(child, ref known, main);
+            if (known.Rect == null) continue;
+            if (known.Ignored) { _unmanaged.Add(child); continue; }
             if (_count == _items.Length) Grow();
-            var g = rt.Group;
-            if (g != null && g.Enabled) { g.Refresh(); _nested.Add(g); _nestedStamps.Add(g.PreferredStamp); }
-            float p = LayoutSizes.Preferred(rt, main);
-            _items[_count] = rt;
-            _pref[_count] = p;
-            _flex[_count] = LayoutSizes.Flexible(rt, main);
-            _min[_count] = MathF.Min(p, LayoutSizes.Minimum(rt, main, p));
-            sum += p;
-            crossMax = MathF.Max(crossMax, LayoutSizes.Preferred(rt, cross));
+            _items[_count] = known.Rect;
+            _pref[_count] = known.Preferred;
+            _flex[_count] = known.Flexible;
+            _min[_count] = known.Minimum;
+            sum += known.Preferred;
+            crossMax = MathF.Max(crossMax, known.Cross);
             _count++;
         }
         for (int i = _count; i < _items.Length && _items[i] != null; i++) _items[i] = null;
@@ -128,6 +130,64 @@ public abstract class LinearLayoutGroup : Component
             _prefMain = prefMain; _prefCross = prefCross;
             PreferredStamp++;
         }
+    }
+
+    // What was read of a child: its rectangle (null: none, the child is not laid out) and its sizes.
+    private struct KnownChild
+    {
+        public int Epoch;
+        public RectTransform? Rect;
+        public LinearLayoutGroup? Group;
+        public bool Ignored;
+        public float Preferred, Flexible, Minimum, Cross;
+    }
+
+    private SceneNode[] _seen = Array.Empty<SceneNode>();
+    private KnownChild[] _known = Array.Empty<KnownChild>();
+    private int _seenCount;
+    // What was read of the children is current while their entry's epoch is this one.
+    private int _epoch = 1;
+
+    /// <summary>Whether the children are the ones last seen, in the same order.</summary>
+    private bool SameChildren()
+    {
+        var children = Node.Children;
+        if (children.Count != _seenCount) return false;
+        for (int i = 0; i < _seenCount; i++) if (!ReferenceEquals(children[i], _seen[i])) return false;
+        return true;
+    }
+
+    private void ForgetChildren()
+    {
+        _epoch++;
+        var children = Node.Children;
+        if (_seen.Length < children.Count)
+        {
+            int n = Math.Max(children.Count, 2 * _seen.Length);
+            _seen = new SceneNode[n];
+            _known = new KnownChild[n];
+        }
+        for (int i = 0; i < children.Count; i++) _seen[i] = children[i];
+        for (int i = children.Count; i < _seenCount; i++) { _seen[i] = null!; _known[i] = default; }
+        _seenCount = children.Count;
+    }
+
+    private void Read(SceneNode child, ref KnownChild known, int main)
+    {
+        known = default;
+        known.Epoch = _epoch;
+        var rt = child.GetComponent<RectTransform>();
+        if (rt == null) return;
+        known.Rect = rt;
+        if (LayoutSizes.Ignored(rt)) { known.Ignored = true; return; }
+        var g = rt.Group;
+        known.Group = g;
+        if (g != null && g.Enabled) { g.Refresh(); _nested.Add(g); _nestedStamps.Add(g.PreferredStamp); }
+        float p = LayoutSizes.Preferred(rt, main);
+        known.Preferred = p;
+        known.Flexible = LayoutSizes.Flexible(rt, main);
+        known.Minimum = MathF.Min(p, LayoutSizes.Minimum(rt, main, p));
+        known.Cross = LayoutSizes.Preferred(rt, 1 - main);
     }
 
     private void Grow()
