@@ -49,6 +49,7 @@ public sealed partial class AnimationList
             }
             if (pb.Arrow != null) pb.Arrow.Node.LocalEulerAngles = ReferenceEquals(p, CurrentPlaylist) ? ArrowOpen : Vector3.Zero;
         }
+        TakeRows();
         ShowNoMatchHint();
     }
 

@@ -64,7 +64,14 @@ public sealed partial class AnimationList : Component
     /// The catalogue's shown names folded for the search, in catalogue order: made by <see cref="ReloadAll"/>,
     /// so once per catalogue and language, never per keystroke.
     /// </summary>
-    [field: RuntimeField] public string[] FoldedNames { get; set; } = Array.Empty<string>();
+    [field: RuntimeField] public string[] FoldedNames { get; private set; } = Array.Empty<string>();
+    // The folded names one after the other, each followed by a separator, and where each starts: a keystroke
+    // looks for its term through one text instead of through thousands of strings.
+    private string _foldedText = "";
+    private int[] _nameStarts = Array.Empty<int>();
+    private const char NameEnd = '\0';
+    // Which catalogue entries hold the search term, found once per term.
+    private bool[] _holdsTerm = Array.Empty<bool>();
     private readonly Dictionary<AnimationEntry, int> _catalogueIndex = new(ReferenceEqualityComparer.Instance);
     /// <summary>The search field's text folded; empty while nothing is searched.</summary>
     private string _searchTerm = "";
@@ -98,11 +105,39 @@ public sealed partial class AnimationList : Component
     {
         var all = Core.Catalogue.Entries;
         FoldedNames = new string[all.Count];
+        _nameStarts = new int[all.Count];
+        _holdsTerm = new bool[all.Count];
         _catalogueIndex.Clear();
+        var text = new System.Text.StringBuilder();
         for (int i = 0; i < all.Count; i++)
         {
             FoldedNames[i] = SearchFolding.Fold(all[i].ShowName);
             _catalogueIndex.TryAdd(all[i], i);
+            _nameStarts[i] = text.Length;
+            text.Append(FoldedNames[i]).Append(NameEnd);
+        }
+        _foldedText = text.ToString();
+        FindTerm();
+    }
+
+    /// <summary>Marks the catalogue entries whose folded name holds the search term.</summary>
+    private void FindTerm()
+    {
+        Array.Clear(_holdsTerm);
+        if (_searchTerm.Length == 0) return;
+        if (_searchTerm.Contains(NameEnd))
+        {
+            // Such a term could straddle two names in the joined text.
+            for (int i = 0; i < FoldedNames.Length; i++) _holdsTerm[i] = FoldedNames[i].Contains(_searchTerm, StringComparison.Ordinal);
+            return;
+        }
+        int at = 0;
+        while ((at = _foldedText.IndexOf(_searchTerm, at, StringComparison.Ordinal)) >= 0)
+        {
+            int name = Array.BinarySearch(_nameStarts, at);
+            if (name < 0) name = ~name - 1;
+            _holdsTerm[name] = true;
+            at = name + 1 < _nameStarts.Length ? _nameStarts[name + 1] : _foldedText.Length;
         }
     }
 
@@ -212,6 +247,7 @@ public sealed partial class AnimationList : Component
                 break;
         }
         UpdateList = true;
+        TakeRows();
         ShowNoMatchHint();
     }
 
@@ -383,25 +419,74 @@ public sealed partial class AnimationList : Component
     private void ApplySearchFilter(string searchedTerm)
     {
         _searchTerm = SearchFolding.Fold(searchedTerm);
-        foreach (var button in CurrentAnimationList) button.Node.SetActive(MatchesSearch(button));
-        if (CurrentTab == AnimationTab.Categories) ShowCategories(true);
-        ShowNoMatchHint();
+        FindTerm();
+        ShowMatchingRows();
     }
 
     private void ClearSearchFilter()
     {
         _searchTerm = "";
-        foreach (var button in CurrentAnimationList) button.Node.SetActive(true);
+        FindTerm();
+        ShowMatchingRows();
+    }
+
+    private void ShowMatchingRows()
+    {
+        TakeRows();
+        for (int i = 0; i < _rowCount; i++) _rowNodes[i].SetActive(RowMatches(i));
         if (CurrentTab == AnimationTab.Categories) ShowCategories(true);
         ShowNoMatchHint();
+    }
+
+    // The current list's rows and their places in the catalogue, side by side: a keystroke reads these
+    // instead of every row's button. Taken again when the list changed.
+    private AnimationButton[] _rowButtons = Array.Empty<AnimationButton>();
+    private SceneNode[] _rowNodes = Array.Empty<SceneNode>();
+    private int[] _rowEntries = Array.Empty<int>();
+    private int _rowCount;
+
+    private void TakeRows()
+    {
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(CurrentAnimationList);
+        if (SameRows(list)) return;
+        if (_rowButtons.Length < list.Length)
+        {
+            _rowButtons = new AnimationButton[list.Length];
+            _rowNodes = new SceneNode[list.Length];
+            _rowEntries = new int[list.Length];
+        }
+        for (int i = 0; i < list.Length; i++)
+        {
+            _rowButtons[i] = list[i];
+            _rowNodes[i] = list[i].Node;
+            _rowEntries[i] = list[i].CatalogueIndex;
+        }
+        Array.Clear(_rowButtons, list.Length, Math.Max(0, _rowCount - list.Length));
+        Array.Clear(_rowNodes, list.Length, Math.Max(0, _rowCount - list.Length));
+        _rowCount = list.Length;
+    }
+
+    // By reference, without reading the buttons themselves.
+    private bool SameRows(ReadOnlySpan<AnimationButton> list)
+    {
+        if (list.Length != _rowCount) return false;
+        for (int i = 0; i < list.Length; i++) if (!ReferenceEquals(list[i], _rowButtons[i])) return false;
+        return true;
+    }
+
+    private bool RowMatches(int row)
+    {
+        if (_searchTerm.Length == 0) return true;
+        int i = _rowEntries[row];
+        return i >= 0 && i < _holdsTerm.Length ? _holdsTerm[i] : MatchesSearch(_rowButtons[row]);
     }
 
     private bool MatchesSearch(AnimationButton button)
     {
         if (_searchTerm.Length == 0) return true;
         int i = button.CatalogueIndex;
-        string name = i >= 0 && i < FoldedNames.Length ? FoldedNames[i] : SearchFolding.Fold(button.AnimationEntry.ShowName);
-        return name.Contains(_searchTerm, StringComparison.Ordinal);
+        if (i >= 0 && i < _holdsTerm.Length) return _holdsTerm[i];
+        return SearchFolding.Fold(button.AnimationEntry.ShowName).Contains(_searchTerm, StringComparison.Ordinal);
     }
 
     /// <summary>A search that leaves none of the current list's signs says so; an empty list has its own hints.</summary>
@@ -413,8 +498,10 @@ public sealed partial class AnimationList : Component
         bool none = _searchTerm.Length > 0 && (CurrentAnimationList.Count > 0 || acrossCategories);
         if (none && acrossCategories) none = _matchingCategories.Count == 0;
         else if (none)
-            foreach (var button in CurrentAnimationList)
-                if (MatchesSearch(button)) { none = false; break; }
+        {
+            TakeRows();
+            for (int i = 0; i < _rowCount && none; i++) none = !RowMatches(i);
+        }
         NoMatchHint.SetActive(none);
     }
 

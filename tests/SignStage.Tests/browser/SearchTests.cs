@@ -30,6 +30,8 @@ public class SearchTests
     [InlineData("è", new[] { 1, 2, 3, 4, 6 })] // a typed accent is folded too
     [InlineData("ONJ", new[] { 5 })]
     [InlineData("bon ", new int[0])] // no trimming
+    [InlineData("eg", new int[0])] // not across the end of one name and the start of the next
+    [InlineData("ere", new[] { 6 })]
     public void AccentsAndCaseAreFoldedOnBothSides(string term, int[] shown)
     {
         using var f = new BrowserFixture(Catalogue());
