@@ -19,7 +19,9 @@ public static class FrameStatsHarness
         ("idle", "mark idle\nwait 300\nquit\n"),
         ("open", "wait 30\nmark open\nclick DictionaryButton\nmark opened\nwait 30\nquit\n"),
         ("playing", $"wait 10\nclick DictionaryButton\nwait 60\nclick-row {FirstRow}\nwait 30\nmark playing\nwait 300\nquit\n"),
-        ("search", "wait 10\nclick DictionaryButton\nwait 60\nclick Search\nwait 20\n"
+        // The script's own first mark and key cost the frame they run in a few ms; a stretch before the
+        // keystrokes takes that, so that the keystrokes' frames hold the application's work only.
+        ("search", "wait 10\nclick DictionaryButton\nwait 60\nclick Search\nwait 20\nmark warm-up\nkey End\nwait 10\n"
             + "mark key-b\ntype b\nwait 10\nmark key-o\ntype o\nwait 10\nmark key-back1\nkey Backspace\nwait 10\nmark key-back2\nkey Backspace\nwait 10\nmark done\nquit\n"),
         ("scroll", "wait 10\nclick DictionaryButton\nwait 60\nmark scroll\n" + string.Concat(Enumerable.Repeat("scroll List -5\n", 265)) + "mark done\nquit\n"),
     };
