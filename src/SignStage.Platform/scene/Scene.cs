@@ -228,5 +228,11 @@ public sealed class Scene
         return copy;
     }
 
+    /// <summary>
+    /// Gets the copying of <paramref name="template"/> ready on a worker thread, so that the first copies (the
+    /// rows of a list made when its screen first opens) do not compile their copiers then.
+    /// </summary>
+    public static void PrepareCopies(SceneNode template) => TemplateCopier.PrepareInBackground(template);
+
     public static void LogException(string where, Exception e) => Log.Error($"{where}: {e}");
 }

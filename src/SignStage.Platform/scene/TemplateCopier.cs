@@ -108,6 +108,54 @@ internal static class TemplateCopier
         }
     }
 
+    /// <summary>
+    /// Compiles on a worker thread what copying <paramref name="template"/> needs (a constructor and a field
+    /// copier per component type, a binder per set-up listener), so that its first copies, made when a screen
+    /// first opens, find them ready. What is read of the template is read here, on the caller's thread.
+    /// </summary>
+    public static void PrepareInBackground(SceneNode template)
+    {
+        var types = new HashSet<Type>();
+        var relinked = new HashSet<Type>();
+        var listeners = new List<Delegate>();
+        Gather(template, types, relinked, listeners);
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                foreach (var t in types)
+                {
+                    Factories.GetOrAdd(t, MakeFactory);
+                    CopierCache.GetOrAdd(t, BuildCopier);
+                }
+                foreach (var t in relinked) RelinkerCache.GetOrAdd(t, BuildRelinker);
+                foreach (var d in listeners) Binders.GetValue(d, MakeBinder);
+            }
+            catch (Exception e)
+            {
+                // Only time is lost: the first copy compiles what is missing.
+                Systems.Log.Warning($"preparing the copies of '{template.Name}': {e.Message}");
+            }
+        });
+    }
+
+    private static void Gather(SceneNode node, HashSet<Type> types, HashSet<Type> relinked, List<Delegate> listeners)
+    {
+        foreach (var c in node.Components)
+        {
+            var type = c.GetType();
+            types.Add(type);
+            if (node.CopiesChildrenOnDemand) relinked.Add(type);
+            foreach (var f in SetupFields(type))
+            {
+                if (f.GetValue(c) is not ISetupListeners signal) continue;
+                for (int i = 0; i < signal.SetupListenerCount; i++)
+                    if (signal.SetupListenerAt(i) is { Target: not null } d) listeners.Add(d);
+            }
+        }
+        foreach (var child in node.Children) Gather(child, types, relinked, listeners);
+    }
+
     // A node whose children are made on demand is copied without them.
     private static SceneNode CopyNodes(SceneNode src, CopyState state)
     {

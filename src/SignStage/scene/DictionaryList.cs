@@ -78,6 +78,8 @@ public static class DictionaryList
         list.AnimationButtonTemplate = DictionaryRows.SignRow(templates);
         list.CategoryButtonTemplate = DictionaryRows.CategoryRow(templates);
         list.PlaylistButtonTemplate = DictionaryRows.PlaylistRow(templates);
+        foreach (var template in new[] { list.AnimationButtonTemplate, list.CategoryButtonTemplate, list.PlaylistButtonTemplate })
+            Scene.PrepareCopies(template);
         return new SignListParts { List = list, Search = search, Scroll = scroll, Tabs = tabs, NewPlaylist = newPlaylist };
     }
 
