@@ -139,6 +139,13 @@ public sealed partial class SceneNode
 
     public SceneNode GetChild(int index) => ChildList[index];
 
+    /// <summary>Makes room for this many children at once (a list about to get thousands of rows).</summary>
+    public void EnsureChildCapacity(int count)
+    {
+        MakePendingChildren();
+        (_childList ??= new List<SceneNode>(count)).EnsureCapacity(count);
+    }
+
     public int SiblingIndex => _parent?.ChildList.IndexOf(this) ?? Scene?.IndexOfTopLevel(this) ?? 0;
 
     // ---- tree structure ----------------------------------------------------------------------
@@ -223,7 +230,10 @@ public sealed partial class SceneNode
     {
         if (_childList == null) return;
         int stamp = ++_orderStamp;
-        var order = new List<SceneNode>(ChildList.Count);
+        // One list for every reordering: a list of thousands of rows made a large object each time.
+        var order = _orderScratch ??= new List<SceneNode>();
+        order.Clear();
+        order.EnsureCapacity(ChildList.Count);
         foreach (var n in first)
         {
             if (n._parent != this || n._orderMark == stamp) continue;
@@ -233,8 +243,11 @@ public sealed partial class SceneNode
         foreach (var n in ChildList) if (n._orderMark != stamp) order.Add(n);
         ChildList.Clear();
         ChildList.AddRange(order);
+        order.Clear();
         StructureVersion++;
     }
+
+    [ThreadStatic] private static List<SceneNode>? _orderScratch;
 
     // ---- active state ------------------------------------------------------------------------
 

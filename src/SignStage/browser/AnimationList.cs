@@ -171,6 +171,10 @@ public sealed partial class AnimationList : Component
     {
         if (AnimationButtonTemplate == null) return;
         bool shown = CurrentTab is AnimationTab.Alphabetical or AnimationTab.InvertedDictionary;
+        // Sized once: a list of thousands of rows grew these by doubling, each array of them a large object.
+        int count = Core.Catalogue.Entries.Count;
+        AllAnimationButtons.EnsureCapacity(count);
+        GeneralContent?.EnsureChildCapacity(GeneralContent.ChildCount + count);
         foreach (var entry in Core.Catalogue.Entries.Where(IsSign))
         {
             var button = InstantiateSignButton(entry, GeneralContent);
@@ -186,7 +190,7 @@ public sealed partial class AnimationList : Component
     private AnimationButton InstantiateSignButton(AnimationEntry entry, SceneNode? parent, bool removable = false)
     {
         var node = Scene.Instantiate(AnimationButtonTemplate!, parent);
-        node.Name = "Animation " + entry.Id.ToString(CultureInfo.InvariantCulture);
+        node.Name = string.Create(CultureInfo.InvariantCulture, $"Animation {entry.Id}");
         var button = node.GetComponent<AnimationButton>()
             ?? throw new InvalidOperationException("the sign button template carries no AnimationButton");
         button.CatalogueIndex = _catalogueIndex.TryGetValue(entry, out int index) ? index : -1;

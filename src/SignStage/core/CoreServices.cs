@@ -27,5 +27,8 @@ public sealed class CoreServices
     public PlaylistStore Playlists { get; }
 
     /// <summary>The services of <paramref name="scene"/>, made over its platform the first time they are asked for.</summary>
-    public static CoreServices Of(Scene scene) => scene.Services.GetOrAdd(() => new CoreServices(scene.Platform, scene));
+    public static CoreServices Of(Scene scene) => scene.Services.Find<CoreServices>() ?? Make(scene);
+
+    // Apart, so that finding them (once per list row) makes no closure.
+    private static CoreServices Make(Scene scene) => scene.Services.GetOrAdd(() => new CoreServices(scene.Platform, scene));
 }

@@ -46,7 +46,7 @@ public sealed class Preferences
 
     public Preferences(IPreferenceStore store) { _store = store; }
 
-    public static string FavoriteKey(int id) => FavoritePrefix + id.ToString(CultureInfo.InvariantCulture);
+    public static string FavoriteKey(int id) => string.Create(CultureInfo.InvariantCulture, $"{FavoritePrefix}{id}");
 
     /// <summary>Marked as a favourite: the stored value is exactly 1.</summary>
     public bool IsFavorite(int id) => _store.GetInt(FavoriteKey(id)) == 1;
