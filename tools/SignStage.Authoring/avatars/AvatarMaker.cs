@@ -14,7 +14,9 @@ public static class AvatarMaker
     /// <summary>Triangles of the body's surface after reduction.</summary>
     public const int BodyTriangles = 5800;
 
-    private enum Region { Skin = 0, Top = 1, Bottom = 2, Shoes = 3 }
+    // Behind the lips lies the slit's far end, which the built cavity replaces: reduced on its own, so that no
+    // triangle of the lips reaches into it, and then left out.
+    private enum Region { Skin = 0, Top = 1, Bottom = 2, Shoes = 3, BehindLips = 4 }
 
     /// <summary>Every avatar of <see cref="AvatarRecipes.All"/>, made side by side.</summary>
     public static AvatarModel[] MakeAll(TextWriter? log = null) => MakeAll(AvatarRecipes.All, log);
@@ -55,6 +57,8 @@ public static class AvatarMaker
         var head = HumanSkeleton.RestPositionInRoot(HumanSkeleton.Head);
         var hand = HumanSkeleton.RestPositionInRoot("RightHand");
         if (MathF.Abs(p.X) > MathF.Abs(hand.X) - 0.025f) return 14f;
+        // The lips most of the face: their edges must stay smooth as the mouth opens and shapes itself.
+        if (MathF.Abs(p.X) < 0.035f && MathF.Abs(p.Y - head.Y - MouthMaker.Line) < 0.02f && p.Z < head.Z - 0.08f) return 60f;
         if (p.Y > head.Y - 0.01f && p.Z < -0.035f && MathF.Abs(p.X) < 0.07f) return 20f;
         if (p.Y > head.Y - 0.02f) return 2.5f;
         // The trunk, legs and clothes give up triangles first: they are large and move little.
@@ -77,12 +81,14 @@ public static class AvatarMaker
     private static IEnumerable<AvatarPart> Body(AvatarRecipe recipe, Sculpt sculpt, SkinBinder binder, TextWriter? log)
     {
         var (gx, gy, gz) = BodyGrid();
+        var head = HumanSkeleton.RestPositionInRoot(HumanSkeleton.Head);
         var (vertices, triangles) = SurfaceNets.Extract(sculpt.Distance, gx, gy, gz);
         var regions = new int[triangles.Count / 3];
         Parallel.For(0, regions.Length, t =>
         {
             var c = (vertices[triangles[3 * t]] + vertices[triangles[3 * t + 1]] + vertices[triangles[3 * t + 2]]) / 3;
-            regions[t] = (int)RegionOf(sculpt.Label(c).Feature);
+            var region = RegionOf(sculpt.Label(c).Feature);
+            regions[t] = (int)(region == Region.Skin && MouthMaker.InsideCavity((c - head) / recipe.HeadSize) ? Region.BehindLips : region);
         });
         var decimator = new Decimator(vertices, triangles, regions, Importance);
         var (v, tri, reg) = decimator.Reduce(BodyTriangles);
@@ -102,6 +108,7 @@ public static class AvatarMaker
 
         foreach (Region region in Enum.GetValues<Region>())
         {
+            if (region == Region.BehindLips) continue;
             var map = new Dictionary<int, int>();
             var indices = new List<int>();
             for (int t = 0; t < reg.Length; t++)
@@ -116,23 +123,56 @@ public static class AvatarMaker
             }
             if (indices.Count == 0) continue;
             var order = map.OrderBy(kv => kv.Value).Select(kv => kv.Key).ToArray();
+            var positions = order.Select(i => v[i]).ToList();
+            var vertexNormals = order.Select(i => normals[i]).ToList();
+            var features = order.Select(i => labels[i].Feature).ToList();
+            var onJaw = order.Select(i => labels[i].Bone == HumanSkeleton.Jaw).ToList();
+            var colors = order.Select(i => Palette.Colour(recipe, region == Region.Skin ? SkinFeature(labels[i].Feature) : FeatureOf(region, labels[i].Feature), v[i])).ToList();
+            var weights = order.Select(i => bound[i]).ToList();
             BlendShape[] shapes = Array.Empty<BlendShape>();
             if (region == Region.Skin)
             {
-                shapes = FaceShapes.All(recipe, order.Select(i => v[i]).ToArray(), order.Select(i => labels[i].Feature).ToArray(), order.Select(i => normals[i]).ToArray());
+                void Join(IReadOnlyList<Vector3> p, IReadOnlyList<Vector3> n, IReadOnlyList<int> t, Func<int, (Feature Feature, bool OnJaw, ColorRgba Colour)> what)
+                {
+                    int first = positions.Count;
+                    for (int i = 0; i < p.Count; i++)
+                    {
+                        var (feature, jaw, colour) = what(i);
+                        positions.Add(p[i]);
+                        vertexNormals.Add(n[i]);
+                        features.Add(feature);
+                        onJaw.Add(jaw);
+                        colors.Add(colour);
+                        weights.Add(binder.Bind(p[i], jaw ? HumanSkeleton.Jaw : HumanSkeleton.Head));
+                    }
+                    indices.AddRange(t.Select(i => first + i));
+                }
+                int sculpted = positions.Count;
+                foreach (var piece in MouthMaker.Build(recipe, head))
+                    Join(piece.Positions, piece.Normals, piece.Indices, i => (piece.Features[i], piece.OnJaw[i], piece.Colours[i]));
+                // A beard lies on the skin and moves with it.
+                int beard = positions.Count;
+                if (HairMaker.Beard(recipe, sculpt) is var (bv, bt))
+                {
+                    var beardNormals = MeshNormals.Compute(bv, bt);
+                    Join(bv, beardNormals, bt, i => (Feature.Beard, sculpt.Label(bv[i]).Bone == HumanSkeleton.Jaw, recipe.Hair));
+                }
+                shapes = FaceShapes.All(recipe, positions.ToArray(), features.ToArray(), vertexNormals.ToArray(), onJaw.ToArray());
+                FollowSkin(shapes, positions, sculpted, beard);
                 // The vertices the face's shapes move come first, so a change of expression touches only them.
-                var moved = Enumerable.Range(0, order.Length).Select(i => shapes.Any(b => b.DeltaVertices[i] != Vector3.Zero)).ToArray();
-                var perm = Enumerable.Range(0, order.Length).OrderBy(i => moved[i] ? 0 : 1).ThenBy(i => i).ToArray();
+                var moved = Enumerable.Range(0, positions.Count).Select(i => shapes.Any(b => b.DeltaVertices[i] != Vector3.Zero)).ToArray();
+                var perm = Enumerable.Range(0, positions.Count).OrderBy(i => moved[i] ? 0 : 1).ThenBy(i => i).ToArray();
                 var newIndex = new int[perm.Length];
                 for (int k = 0; k < perm.Length; k++) newIndex[perm[k]] = k;
-                order = perm.Select(k => order[k]).ToArray();
                 for (int k = 0; k < indices.Count; k++) indices[k] = newIndex[indices[k]];
+                positions = perm.Select(k => positions[k]).ToList();
+                vertexNormals = perm.Select(k => vertexNormals[k]).ToList();
+                colors = perm.Select(k => colors[k]).ToList();
+                weights = perm.Select(k => weights[k]).ToList();
                 shapes = shapes.Select(b => new BlendShape(b.Name, perm.Select(k => b.DeltaVertices[k]).ToArray())).ToArray();
             }
-            var positions = order.Select(i => v[i]).ToArray();
-            var colors = order.Select(i => Palette.Colour(recipe, region == Region.Skin ? SkinFeature(labels[i].Feature) : FeatureOf(region, labels[i].Feature), v[i])).ToArray();
-            var skin = new SkinWeights(order.SelectMany(i => bound[i].Joints).ToArray(), order.Select(i => bound[i].Weights).ToArray());
-            var mesh = new Mesh($"{recipe.Name} {region}".ToLowerInvariant(), positions, order.Select(i => normals[i]).ToArray(), indices.ToArray(), colors) { Skin = skin };
+            var skin = new SkinWeights(weights.SelectMany(w => w.Joints).ToArray(), weights.Select(w => w.Weights).ToArray());
+            var mesh = new Mesh($"{recipe.Name} {region}".ToLowerInvariant(), positions.ToArray(), vertexNormals.ToArray(), indices.ToArray(), colors.ToArray()) { Skin = skin };
             yield return new AvatarPart
             {
                 Name = region.ToString(),
@@ -142,6 +182,41 @@ public static class AvatarMaker
                 BlendShapes = shapes,
             };
         }
+    }
+
+    /// <summary>
+    /// Gives each vertex from <paramref name="first"/> on the shapes' offsets of the sculpted skin under it (the
+    /// nearest few of the first <paramref name="sculpted"/> vertices, nearer ones counting more), so that what
+    /// lies on the skin keeps to it however the face moves.
+    /// </summary>
+    private static void FollowSkin(BlendShape[] shapes, IReadOnlyList<Vector3> positions, int sculpted, int first)
+    {
+        const int few = 4;
+        Parallel.For(first, positions.Count, i =>
+        {
+            var nearest = new (float Distance, int Index)[few];
+            Array.Fill(nearest, (float.MaxValue, -1));
+            for (int j = 0; j < sculpted; j++)
+            {
+                float d = Vector3.DistanceSquared(positions[i], positions[j]);
+                if (d >= nearest[few - 1].Distance) continue;
+                int k = few - 1;
+                while (k > 0 && nearest[k - 1].Distance > d) { nearest[k] = nearest[k - 1]; k--; }
+                nearest[k] = (d, j);
+            }
+            foreach (var shape in shapes)
+            {
+                var sum = Vector3.Zero;
+                float total = 0;
+                foreach (var (d, j) in nearest)
+                {
+                    float w = 1f / (d + 1e-8f);
+                    sum += shape.DeltaVertices[j] * w;
+                    total += w;
+                }
+                shape.DeltaVertices[i] = sum / total;
+            }
+        });
     }
 
     // A skin vertex on the edge of a garment stays skin-coloured.

@@ -218,19 +218,26 @@ public static class BodySculpt
         s.Add(head, Feature.Nose, SdfShape.Sphere(H(0, 0.069f, -0.111f - 0.008f * (nose - 1)), 0.0105f * nose * k), 0.006f);
         s.Add(jaw, Feature.Chin, SdfShape.Ellipsoid(H(0, 0.014f, -0.074f), new Vector3(0.025f * jw, 0.02f, 0.021f) * k), 0.02f);
         // Lips: the upper on the head, the lower on the jaw; they meet a third of the way from the nose to the chin.
-        float m = 0.042f;
+        const float m = MouthMaker.Line;
         foreach (float x in new[] { -1f, 1f })
         {
             s.Add(head, Feature.Lips, SdfShape.Cone(H(x * 0.0235f, m + 0.001f, -0.094f), H(0, m + 0.0042f, -0.1065f), 0.0026f, 0.0045f * lips), 0.003f);
             s.Add(jaw, Feature.Lips, SdfShape.Cone(H(x * 0.0225f, m - 0.0005f, -0.094f), H(0, m - 0.0048f, -0.1035f), 0.0028f, 0.0053f * lips), 0.003f);
         }
+        // Flesh behind each lip joins it to the face, so the lips open onto their own inner side rather than
+        // onto a pocket between them and the face.
+        s.Add(head, Feature.Skin, SdfShape.Ellipsoid(H(0, m + 0.0045f, -0.0955f), new Vector3(0.02f, 0.0065f, 0.006f) * k), 0.006f);
+        s.Add(jaw, Feature.Skin, SdfShape.Ellipsoid(H(0, m - 0.0045f, -0.095f), new Vector3(0.019f, 0.0065f, 0.006f) * k), 0.006f);
         s.JointBlend(jaw, 0.012f);
-        // The mouth opens into a dark cavity behind the lips; the teeth and tongue sit inside it.
+        // Only the slit between the lips is cut: the cavity, teeth and tongue behind it are built smooth
+        // (MouthMaker), and the slit's walls beyond the cavity's rim are left out of the skin.
         s.Cut(SdfShape.Box(H(0, m + 0.0002f, -0.1f), new Vector3(0.021f, 0.0011f, 0.02f), 0.001f), Feature.MouthInside);
-        s.Cut(SdfShape.Ellipsoid(H(0, m, -0.078f), new Vector3(0.021f, 0.011f, 0.02f) * k), Feature.MouthInside, 0.003f);
-        s.Detail(head, Feature.Teeth, SdfShape.Ellipsoid(H(0, m + 0.0054f, -0.083f), new Vector3(0.0185f, 0.0036f, 0.0118f) * k));
-        s.Detail(jaw, Feature.Teeth, SdfShape.Ellipsoid(H(0, m - 0.0058f, -0.081f), new Vector3(0.017f, 0.0034f, 0.0112f) * k));
-        s.Detail(jaw, Feature.Tongue, SdfShape.Ellipsoid(H(0, m - 0.0062f, -0.072f), new Vector3(0.0145f, 0.0052f, 0.019f) * k));
+        // Behind the lips the slit widens, the lips' inner sides turning up and down towards the gums.
+        foreach (float x in new[] { -0.012f, 0f, 0.012f })
+        {
+            var size = x == 0 ? new Vector3(0.012f, 0.0065f, 0.009f) : new Vector3(0.01f, 0.005f, 0.008f);
+            s.Cut(SdfShape.Ellipsoid(H(x, m + 0.0002f, MouthMaker.Arch(x) + 0.001f), size * k), Feature.MouthInside);
+        }
         // Eye sockets hold the eyeballs (their own mesh); the lids wrap them above and below.
         foreach (var eye in new[] { HumanSkeleton.LeftEye, HumanSkeleton.RightEye })
         {

@@ -17,9 +17,10 @@ public static class FaceShapes
         "EyesWide", "Squint", "LipsRounded", "LipsSpread", "LipsPressed", "JawOpen", "TongueOut", "LipBite", "TongueTeeth",
     };
 
-    private const float Mouth = 0.042f;
+    private const float Mouth = MouthMaker.Line;
 
-    public static BlendShape[] All(AvatarRecipe recipe, Vector3[] positions, Feature[] features, Vector3[] normals)
+    /// <param name="onJaw">Whether each vertex belongs to the jaw's side of the mouth (the lower lip, teeth and cavity).</param>
+    public static BlendShape[] All(AvatarRecipe recipe, Vector3[] positions, Feature[] features, Vector3[] normals, bool[] onJaw)
     {
         var head = HumanSkeleton.RestPositionInRoot(HumanSkeleton.Head);
         float k = recipe.HeadSize;
@@ -31,7 +32,7 @@ public static class FaceShapes
             {
                 var q = (positions[i] - head) / k;
                 if (q.Y < -0.06f || q.Z > 0.06f) continue;
-                delta[i] = Offset(name, q, features[i], normals[i], eyes.Select(e => (e - head) / k).ToArray()) * k;
+                delta[i] = Offset(name, q, features[i], onJaw[i], normals[i], eyes.Select(e => (e - head) / k).ToArray()) * k;
             }
             return new BlendShape(name, delta);
         }).ToArray();
@@ -49,22 +50,42 @@ public static class FaceShapes
         return d >= 1f ? 0f : (1f - d) * (1f - d);
     }
 
-    private static bool Lower(Vector3 q, Feature f) => f switch
+    /// <summary>
+    /// How much a point goes with the jaw when it opens: the chin, lower teeth and tongue wholly; the lower lip
+    /// and the slit's lower wall less towards the corners, which stay nearly put; the cavity's lower half wholly
+    /// and its upper half not, so that it always opens wider than the lips and is never seen past; the skin
+    /// below the mouth fading out towards the cheeks and neck.
+    /// </summary>
+    private static float Jawness(Vector3 q, Feature f, bool jaw)
     {
-        Feature.Chin or Feature.Tongue => true,
-        Feature.Lips or Feature.Teeth or Feature.MouthInside => q.Y < Mouth + 0.0002f,
-        _ => false,
-    };
-
-    /// <summary>How much a point goes with the jaw when it opens: the chin, lower lip, lower teeth, tongue, and the skin below the mouth.</summary>
-    private static float Jawness(Vector3 q, Feature f)
-    {
-        if (Lower(q, f)) return 1f;
-        if (f is Feature.Lips or Feature.Teeth or Feature.MouthInside or Feature.Nose or Feature.Ear or Feature.Brow) return 0f;
-        float below = Smooth(Mouth + 0.004f, Mouth - 0.01f, q.Y);
+        switch (f)
+        {
+            case Feature.Chin or Feature.Tongue: return 1f;
+            case Feature.Teeth: return jaw ? 1f : 0f;
+            // The flesh behind the lower lip goes with it.
+            case Feature.Lips or Feature.Skin when jaw: return CornerTaper(q);
+            case Feature.Lips: return 0f;
+            case Feature.MouthInside: return CornerTaper(q) * Smooth(Mouth + 0.0015f, Mouth - 0.0015f, q.Y);
+            case Feature.Cavity:
+                {
+                    float middle = Mouth - MouthMaker.CavityDrop;
+                    return Smooth(middle + 0.003f, middle - 0.003f, q.Y);
+                }
+        }
+        // The band over which the skin goes from staying to following widens out towards the cheeks.
+        float wide = MathF.Abs(q.X);
+        float below = Smooth(Mouth + 0.004f + 0.1f * wide, Mouth - 0.01f - 0.4f * wide, q.Y);
         float front = Smooth(0.01f, -0.045f, q.Z);
         float neck = Smooth(-0.045f, -0.005f, q.Y);
         return below * front * neck;
+    }
+
+    // Along the line where the lips meet, the corners go with the jaw only about half; away from it, towards
+    // the chin, wholly.
+    private static float CornerTaper(Vector3 q)
+    {
+        float corner = 0.55f + 0.45f * Smooth(0.026f, 0.006f, MathF.Abs(q.X));
+        return corner + (1f - corner) * Smooth(0.004f, 0.012f, MathF.Abs(q.Y - Mouth));
     }
 
     private static Vector3 RotateX(Vector3 q, Vector3 pivot, float degrees)
@@ -75,14 +96,25 @@ public static class FaceShapes
 
     private static readonly Vector3 JawHinge = new(0, 0.06f, -0.005f);
 
-    private static Vector3 Jaw(Vector3 q, Feature f, float degrees) => RotateX(q, JawHinge, -degrees * Jawness(q, f));
+    private static Vector3 Jaw(Vector3 q, Feature f, bool jaw, float degrees)
+    {
+        float turn = degrees * Jawness(q, f, jaw);
+        return turn == 0f ? Vector3.Zero : RotateX(q, JawHinge, -turn);
+    }
 
     /// <summary>Near the mouth, with the weight of its corners and of its middle.</summary>
     private static float MouthArea(Vector3 q) => q.Z < -0.05f ? Bump(q.X, q.Y - Mouth, 0.045f, 0.03f) : 0f;
 
     private static float Corner(Vector3 q) => q.Z < -0.06f ? Bump(MathF.Abs(q.X) - 0.024f, q.Y - Mouth, 0.016f, 0.016f) : 0f;
 
-    private static float Lip(Vector3 q, Feature f) => f == Feature.Lips ? 1f : 0.6f * Bump(q.X, q.Y - Mouth, 0.034f, 0.014f) * (q.Z < -0.08f ? 1f : 0f);
+    /// <summary>How much a point goes with the lips when they push forward: the lips and the walls behind them
+    /// wholly, the cavity's front as far as the teeth, the skin round the mouth less and less.</summary>
+    private static float Lip(Vector3 q, Feature f) => f switch
+    {
+        Feature.Lips or Feature.MouthInside => 1f,
+        Feature.Cavity => Smooth(MouthMaker.Arch(q.X) + 0.002f, MouthMaker.WallEnd(q.X) - 0.001f, q.Z),
+        _ => 0.6f * Bump(q.X, q.Y - Mouth, 0.034f, 0.014f) * (q.Z < -0.08f ? 1f : 0f),
+    };
 
     private static Vector3 Lid(Vector3 q, Feature f, Vector3[] eyes, float upperDegrees, float lowerDegrees)
     {
@@ -117,20 +149,51 @@ public static class FaceShapes
 
     private static float Cheek(Vector3 q) => q.Z < -0.03f ? Bump(MathF.Abs(q.X) - 0.046f, q.Y - 0.058f, 0.028f, 0.03f) : 0f;
 
-    private static Vector3 Offset(string name, Vector3 q, Feature f, Vector3 n, Vector3[] eyes)
+    /// <summary>How far each shape turns the jaw open, in degrees.</summary>
+    private static float JawDegrees(string name) => name switch
     {
+        "JawOpen" => 13f,
+        "MouthOpen" => 10f,
+        "TongueOut" => 7f,
+        "TongueTeeth" => 4f,
+        "LipsRounded" => 3f,
+        "LipsSpread" => 2.5f,
+        "LipBite" => 1.5f,
+        _ => 0f,
+    };
+
+    /// <summary>
+    /// How much a point goes with the upper and with the lower lip in the lips' own moves: the walls of the slit
+    /// wholly, the lips and the skin round them less and less away from the line where they meet, so that a lip's
+    /// edge never leaves the skin beside it behind. Which lip is the jaw's side, or above or below the line.
+    /// </summary>
+    private static (float Upper, float Lower) LipSide(Vector3 q, Feature f, bool jaw)
+    {
+        if (f is Feature.Cavity or Feature.Teeth or Feature.Tongue) return (0f, 0f);
+        if (f == Feature.MouthInside)
+        {
+            float inside = Smooth(Mouth + 0.0017f, Mouth - 0.0013f, q.Y);
+            return (1f - inside, inside);
+        }
+        float near = Smooth(0.014f, 0.005f, MathF.Abs(q.Y - Mouth)) * (q.Z < -0.06f ? 1f : 0f);
+        bool lower = f is Feature.Lips or Feature.Skin ? jaw || (f == Feature.Skin && q.Y < Mouth) : q.Y < Mouth;
+        return lower ? (0f, near) : (near, 0f);
+    }
+
+    private static Vector3 Offset(string name, Vector3 q, Feature f, bool jaw, Vector3 n, Vector3[] eyes)
+    {
+        // The teeth and the tongue are carried by the jaw; only the tongue moves of its own.
+        var turn = Jaw(q, f, jaw, JawDegrees(name));
+        if (f == Feature.Teeth) return turn;
+        if (f == Feature.Tongue) return turn + Tongue(name, q);
         float side = MathF.Sign(q.X);
+        var (upper, lower) = LipSide(q, f, jaw);
         switch (name)
         {
             case "JawOpen":
-                return Jaw(q, f, 13f);
+                return turn;
             case "MouthOpen":
-                {
-                    var d = Jaw(q, f, 10f);
-                    if (f == Feature.Lips && q.Y >= Mouth) d.Y += 0.0018f * Bump(q.X, 0, 0.03f, 1f);
-                    if (f == Feature.Lips && q.Y < Mouth) d.Y -= 0.003f * Bump(q.X, 0, 0.03f, 1f);
-                    return d;
-                }
+                return turn + new Vector3(0, 0.0018f * upper - 0.003f * lower, 0) * Bump(q.X, 0, 0.03f, 1f);
             case "Smile":
                 {
                     float c = Corner(q);
@@ -142,7 +205,7 @@ public static class FaceShapes
             case "Frown":
                 {
                     float c = Corner(q);
-                    return new Vector3(-side * 0.0012f, -0.004f, 0.0005f) * c + new Vector3(0, 0.0012f, 0) * (f == Feature.Lips && q.Y < Mouth ? Bump(q.X, 0, 0.02f, 1f) : 0f);
+                    return new Vector3(-side * 0.0012f, -0.004f, 0.0005f) * c + new Vector3(0, 0.0012f, 0) * lower * Bump(q.X, 0, 0.02f, 1f);
                 }
             case "BrowsUp":
                 return new Vector3(0, 0.009f, 0) * Brow(q, f) + Lid(q, f, eyes, -6f, 0f);
@@ -161,55 +224,53 @@ public static class FaceShapes
             case "CheeksPuffed":
                 {
                     float c = Cheek(q) + 0.6f * Bump(MathF.Abs(q.X) - 0.034f, q.Y - 0.036f, 0.022f, 0.024f) * (q.Z < -0.05f ? 1f : 0f);
-                    return n * 0.0075f * MathF.Min(c, 1f) + new Vector3(0, 0, -0.0015f) * Lip(q, f);
+                    // Puffed cheeks round the lips outward, never into the slit between them.
+                    var outward = f switch { Feature.MouthInside or Feature.Cavity => Vector3.Zero, Feature.Lips => new Vector3(n.X, 0, n.Z), _ => n };
+                    var push = outward * 0.0075f * MathF.Min(c, 1f);
+                    return push + new Vector3(0, 0, -0.0015f) * Lip(q, f);
                 }
             case "LipsRounded":
                 {
                     float l = Lip(q, f) + 0.5f * MouthArea(q);
-                    var d = new Vector3(-q.X * 0.32f, 0, -0.007f) * MathF.Min(l, 1f);
-                    if (f == Feature.Lips) d.Y += (q.Y >= Mouth ? 0.0016f : -0.0018f) * Bump(q.X, 0, 0.02f, 1f);
-                    return d + Jaw(q, f, 3f);
+                    // The cavity only comes forward: drawn in at its sides it would fold over at its ends.
+                    var d = new Vector3(f == Feature.Cavity ? 0f : -q.X * 0.32f, 0, -0.007f) * MathF.Min(l, 1f);
+                    d.Y += (0.0016f * upper - 0.0018f * lower) * Bump(q.X, 0, 0.02f, 1f);
+                    return d + turn;
                 }
             case "LipsSpread":
                 {
                     float c = Corner(q);
                     var d = new Vector3(side * 0.0055f, 0.0012f, 0.0025f) * c;
-                    if (f == Feature.Lips) d.Y += (q.Y >= Mouth ? 0.0008f : -0.0012f) * Bump(q.X, 0, 0.025f, 1f);
-                    return d + Jaw(q, f, 2.5f);
+                    d.Y += (0.0008f * upper - 0.0012f * lower) * Bump(q.X, 0, 0.025f, 1f);
+                    return d + turn;
                 }
             case "LipsPressed":
                 {
-                    if (f != Feature.Lips) return new Vector3(0, 0, 0.001f) * MouthArea(q);
-                    float toward = q.Y >= Mouth ? -0.0012f : 0.0014f;
-                    return new Vector3(0, toward, 0.0018f) * Bump(q.X, 0, 0.03f, 1f);
-                }
-            case "TongueOut":
-                {
-                    var d = Jaw(q, f, 7f);
-                    if (f == Feature.Tongue)
-                    {
-                        float front = Smooth(-0.058f, -0.088f, q.Z);
-                        d += new Vector3(-q.X * 0.1f, -0.0035f, -0.028f) * front + new Vector3(0, 0, -0.008f) * (1f - front);
-                    }
-                    return d;
+                    // The slit's walls close it; the lips press less, so that they meet rather than pass.
+                    float toward = f == Feature.MouthInside ? -0.0019f * upper + 0.0019f * lower : -0.0012f * upper + 0.0014f * lower;
+                    float lip = upper + lower;
+                    return new Vector3(0, toward, 0.0018f * lip) * Bump(q.X, 0, 0.03f, 1f) + new Vector3(0, 0, 0.001f) * MouthArea(q) * (1f - lip);
                 }
             case "LipBite":
+                return turn + (new Vector3(0, 0.0042f, 0.0075f) * lower + new Vector3(0, 0.0015f, 0) * upper) * Bump(q.X, 0, 0.028f, 1f);
+            case "TongueOut" or "TongueTeeth":
+                return turn;
+        }
+        return Vector3.Zero;
+    }
+
+    /// <summary>The tongue's own movement: out between the lips, or its tip up to the back of the upper teeth.</summary>
+    private static Vector3 Tongue(string name, Vector3 q)
+    {
+        switch (name)
+        {
+            case "TongueOut":
                 {
-                    var d = Jaw(q, f, 1.5f);
-                    if (f == Feature.Lips && q.Y < Mouth) d += new Vector3(0, 0.0042f, 0.0075f) * Bump(q.X, 0, 0.028f, 1f);
-                    if (f == Feature.Lips && q.Y >= Mouth) d += new Vector3(0, 0.0008f, 0) * Bump(q.X, 0, 0.028f, 1f);
-                    return d;
+                    float front = Smooth(-0.058f, -0.088f, q.Z);
+                    return new Vector3(-q.X * 0.1f, -0.0035f, -0.028f) * front + new Vector3(0, 0, -0.008f) * (1f - front);
                 }
             case "TongueTeeth":
-                {
-                    var d = Jaw(q, f, 4f);
-                    if (f == Feature.Tongue)
-                    {
-                        float front = Smooth(-0.06f, -0.088f, q.Z);
-                        d += new Vector3(0, 0.0085f, -0.011f) * front;
-                    }
-                    return d;
-                }
+                return new Vector3(0, 0.0085f, -0.011f) * Smooth(-0.06f, -0.088f, q.Z);
         }
         return Vector3.Zero;
     }

@@ -5,8 +5,8 @@ using SignStage.Platform.Stage;
 namespace SignStage.Authoring.Avatars;
 
 /// <summary>
-/// Hair (and a beard, and glasses) as their own meshes on the head: sculpted as distances like the body, cut
-/// away from the face, reduced, and bound to the head (a beard to the jaw and head like the skin under it).
+/// Hair and glasses as their own meshes on the head: sculpted as distances like the body, cut away from the
+/// face, reduced, and bound to the head. A beard is made here too, but joined to the skin under it.
 /// </summary>
 public static class HairMaker
 {
@@ -92,26 +92,36 @@ public static class HairMaker
         yield return Part(r, "Hair", AvatarPartKind.Hair, Extract(hair, grid, HairTriangles), binder, _ => HumanSkeleton.Head, log);
         if (r.HairStyle == HairStyle.Ponytail)
             yield return Part(r, "HairBehind", AvatarPartKind.HairBehind, Extract(behind, HeadGrid(h, 0.2f), 400), binder, _ => HumanSkeleton.Head, log);
-        if (r.Beard)
-        {
-            var jaw = SdfShape.Ellipsoid(H(0, 0.035f, -0.035f), new Vector3(0.067f, 0.062f, 0.074f) * k);
-            var mouth = SdfShape.Ellipsoid(H(0, 0.042f, -0.1f), new Vector3(0.03f, 0.013f, 0.03f) * k);
-            var top = SdfShape.Box(H(0, 0.125f, 0f), new Vector3(0.2f, 0.06f, 0.2f), 0f);
-            var neck = SdfShape.Box(H(0, -0.06f, 0.04f), new Vector3(0.2f, 0.05f, 0.08f), 0f);
-            var skin = BodySculpt.Build(r);
-            Func<Vector3, float> beard = p =>
-            {
-                float d = MathF.Max(jaw.Distance(p), -skin.Distance(p) - 0.0045f);
-                d = MathF.Max(d, skin.Distance(p) - 0.0045f);
-                d = SdfShape.SmoothMax(d, -mouth.Distance(p), 0.004f);
-                d = MathF.Max(d, -top.Distance(p));
-                d = MathF.Max(d, -neck.Distance(p));
-                // Only the front and sides of the jaw, not the back of the head.
-                return MathF.Max(d, p.Z - (h.Z + 0.02f));
-            };
-            yield return Part(r, "Beard", AvatarPartKind.Hair, Extract(beard, grid, 600), binder, p => skin.Label(p).Bone ?? HumanSkeleton.Head, log, bind: true);
-        }
         if (r.Glasses) yield return Glasses(h, k, binder);
+    }
+
+    public const int BeardTriangles = 600;
+
+    /// <summary>
+    /// A beard's surface, or null without one: a shell over the jaw and chin, bare round the mouth. It is joined
+    /// to the skin, so that the face's shapes move it with the chin when the jaw opens.
+    /// </summary>
+    public static (Vector3[] V, int[] T)? Beard(AvatarRecipe r, Sculpt skin)
+    {
+        if (!r.Beard) return null;
+        var h = BodySculpt.P(HumanSkeleton.Head);
+        float k = r.HeadSize;
+        Vector3 H(float x, float y, float z) => h + new Vector3(x, y, z) * k;
+        var jaw = SdfShape.Ellipsoid(H(0, 0.035f, -0.035f), new Vector3(0.067f, 0.062f, 0.074f) * k);
+        var mouth = SdfShape.Ellipsoid(H(0, 0.042f, -0.1f), new Vector3(0.03f, 0.013f, 0.03f) * k);
+        var top = SdfShape.Box(H(0, 0.125f, 0f), new Vector3(0.2f, 0.06f, 0.2f), 0f);
+        var neck = SdfShape.Box(H(0, -0.06f, 0.04f), new Vector3(0.2f, 0.05f, 0.08f), 0f);
+        Func<Vector3, float> beard = p =>
+        {
+            float d = MathF.Max(jaw.Distance(p), -skin.Distance(p) - 0.0045f);
+            d = MathF.Max(d, skin.Distance(p) - 0.0045f);
+            d = SdfShape.SmoothMax(d, -mouth.Distance(p), 0.004f);
+            d = MathF.Max(d, -top.Distance(p));
+            d = MathF.Max(d, -neck.Distance(p));
+            // Only the front and sides of the jaw, not the back of the head.
+            return MathF.Max(d, p.Z - (h.Z + 0.02f));
+        };
+        return Extract(beard, HeadGrid(h), BeardTriangles);
     }
 
     private static (GridAxis, GridAxis, GridAxis) HeadGrid(Vector3 h, float extraDown = 0f)
@@ -128,7 +138,7 @@ public static class HairMaker
     }
 
     private static AvatarPart Part(AvatarRecipe r, string name, AvatarPartKind kind, (Vector3[] V, int[] T) surface, SkinBinder binder,
-        Func<Vector3, string> boneAt, TextWriter? log, bool bind = false)
+        Func<Vector3, string> boneAt, TextWriter? log)
     {
         var (v, t) = surface;
         log?.WriteLine($"{r.Name}: {name} {t.Length / 3} triangles");
@@ -137,7 +147,7 @@ public static class HairMaker
         var weights = new List<Vector4>();
         foreach (var p in v)
         {
-            var (j, w) = bind ? binder.Bind(p, boneAt(p)) : binder.Rigid(boneAt(p));
+            var (j, w) = binder.Rigid(boneAt(p));
             joints.AddRange(j);
             weights.Add(w);
         }

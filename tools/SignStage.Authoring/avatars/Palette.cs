@@ -1,4 +1,5 @@
 using System.Numerics;
+using SignStage.Avatar;
 using SignStage.Platform.Stage;
 
 namespace SignStage.Authoring.Avatars;
@@ -14,7 +15,7 @@ public static class Palette
         Feature.Brow => r.Brows ?? r.Hair.Scale(0.9f),
         Feature.Teeth => new ColorRgba(0.95f, 0.94f, 0.89f),
         Feature.Tongue => new ColorRgba(0.78f, 0.38f, 0.4f),
-        Feature.MouthInside => new ColorRgba(0.3f, 0.09f, 0.1f),
+        Feature.MouthInside => MouthMaker.WallColour(r, (p - HumanSkeleton.RestPositionInRoot(HumanSkeleton.Head)) / r.HeadSize),
         Feature.Cheek => r.Skin.Lerp(new ColorRgba(0.93f, 0.5f, 0.48f), 0.05f),
         Feature.UpperLid => r.Skin.Scale(0.93f),
         Feature.LowerLid => r.Skin.Scale(0.97f),
@@ -23,7 +24,7 @@ public static class Palette
         Feature.Legs => r.Legs,
         Feature.Shoes => r.Shoes,
         Feature.Sole => new ColorRgba(0.78f, 0.77f, 0.74f),
-        Feature.Hair => r.Hair,
+        Feature.Hair or Feature.Beard => r.Hair,
         _ => r.Skin,
     };
 }

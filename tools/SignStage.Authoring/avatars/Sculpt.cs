@@ -5,8 +5,8 @@ namespace SignStage.Authoring.Avatars;
 /// <summary>What a part of the surface is: its colour, its material and how the face shapes move it.</summary>
 public enum Feature
 {
-    Skin, Lips, Nail, Brow, Teeth, Tongue, MouthInside, UpperLid, LowerLid, Cheek, Nose, Ear, Chin,
-    Top, Bottom, Legs, Shoes, Sole, Hair,
+    Skin, Lips, Nail, Brow, Teeth, Tongue, MouthInside, Cavity, UpperLid, LowerLid, Cheek, Nose, Ear, Chin,
+    Top, Bottom, Legs, Shoes, Sole, Hair, Beard,
 }
 
 /// <summary>One shape of a sculpt: the bone it moves with, what it is, and how softly it merges into its bone's others.</summary>
@@ -74,7 +74,7 @@ public sealed class Sculpt
                 float di = piece.Shape.Distance(p);
                 // A small painted feature (lips, brows, nails) owns only the surface right on it: where smooth
                 // blends push the skin out, a lip a centimetre away would otherwise paint it.
-                float claim = IsPainted(piece.Feature) && di > 0.0012f ? di + 1f : di;
+                float claim = IsPainted(piece.Feature) && di > Claim(piece.Feature) ? di + 1f : di;
                 if (claim < best) { best = claim; nearest = i; }
                 d = d == float.MaxValue ? di : SdfShape.SmoothMin(d, di, piece.Blend);
             }
@@ -106,6 +106,9 @@ public sealed class Sculpt
     public IReadOnlyList<SculptPiece> AllPieces => _all;
 
     private static bool IsPainted(Feature f) => f is Feature.Lips or Feature.Brow or Feature.Nail;
+
+    // The lips reach further: the blends of the mouth swell them a few millimetres past their own pieces.
+    private static float Claim(Feature f) => f == Feature.Lips ? 0.0028f : 0.0012f;
 
     /// <summary>The bones that carry pieces.</summary>
     public IReadOnlyList<string> Bones => _bones;
