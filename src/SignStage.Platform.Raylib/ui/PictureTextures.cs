@@ -164,15 +164,19 @@ internal sealed class PictureTextures : IDisposable
         }
     }
 
-    private static Result Decode(Request request)
+    // The worker's: every file is read into it, so that scrolling through new rows makes no garbage of
+    // file bytes (about 50 KB a thumbnail) for the collector.
+    private byte[] _fileBytes = new byte[64 * 1024];
+
+    private Result Decode(Request request)
     {
         var picture = request.Slot.Picture;
-        byte[]? data;
-        try { data = picture.ReadData(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { data = null; }
-        if (data == null || data.Length == 0)
+        int length;
+        try { length = picture.ReadData(ref _fileBytes); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { length = -1; }
+        if (length <= 0)
             return new Result(request.Slot, request.Size, default, $"Picture '{picture.Path}' has no data", false);
-        var image = Rl.LoadImageFromMemory(picture.Extension, data);
+        var image = LoadImage(picture.Extension, _fileBytes, length);
         if (image.Width == 0)
             return new Result(request.Slot, request.Size, default, $"Picture '{picture.Path}' could not be decoded", false);
         int longest = Math.Max(image.Width, image.Height);
@@ -182,6 +186,18 @@ internal sealed class PictureTextures : IDisposable
             Rl.ImageResize(ref image, Math.Max(1, (int)MathF.Round(image.Width * f)), Math.Max(1, (int)MathF.Round(image.Height * f)));
         }
         return new Result(request.Slot, request.Size, image, null, false);
+    }
+
+    private static unsafe Image LoadImage(string extension, byte[] data, int length)
+    {
+        // The file type as the C string raylib reads (".png"), without a native copy per picture.
+        Span<byte> type = stackalloc byte[16];
+        if (extension.Length >= type.Length || !System.Text.Ascii.FromUtf16(extension, type, out int n).Equals(System.Buffers.OperationStatus.Done))
+            return Rl.LoadImageFromMemory(extension, data[..length]);
+        type[n] = 0;
+        fixed (byte* t = type)
+        fixed (byte* d = data)
+            return Rl.LoadImageFromMemory((sbyte*)t, d, length);
     }
 
     public void Dispose()

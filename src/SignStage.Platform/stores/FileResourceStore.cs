@@ -49,7 +49,7 @@ public sealed class FileResourceStore : IResourceStore
     public Picture? LoadPicture(string path)
     {
         var file = FindFile(path, PictureExtensions);
-        return file == null ? null : new Picture(path, Path.GetExtension(file).ToLowerInvariant(), () => Read(file));
+        return file == null ? null : new Picture(path, Path.GetExtension(file).ToLowerInvariant(), file);
     }
 
     public SoundClip? LoadSound(string path)
@@ -58,15 +58,7 @@ public sealed class FileResourceStore : IResourceStore
         return file == null ? null : new SoundClip(path, Path.GetExtension(file).ToLowerInvariant(), () => Read(file));
     }
 
-    private static byte[]? Read(string file)
-    {
-        try { return File.ReadAllBytes(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Resource file '{file}' cannot be read: {e.Message}");
-            return null;
-        }
-    }
+    private static byte[]? Read(string file) => ResourceFile.ReadAll(file);
 
     /// <summary>
     /// The file for a resource path: with <paramref name="kinds"/> only files of those extensions, without

@@ -1,3 +1,4 @@
+using SignStage.Platform.Systems;
 using SignStage.Platform.Stores;
 
 namespace SignStage.Platform.Tests.Stores;
@@ -55,6 +56,43 @@ public class FileResourceStoreTests
         Assert.Null(store.LoadSound("Sprites/hello"));
         Assert.Null(store.LoadPicture("Sprites/nothing"));
         Assert.Null(store.LoadBytes("nothing"));
+    }
+
+    [Fact]
+    public void APictureIsReadIntoTheCallersBufferWhichGrowsOnlyWhenTooSmall()
+    {
+        using var dir = new TempFolder();
+        var big = Enumerable.Range(0, 5000).Select(i => (byte)(i * 13)).ToArray();
+        File.WriteAllBytes(dir.File("Sprites/big.png"), big);
+        var small = dir.File("Sprites/small.png");
+        File.WriteAllBytes(small, new byte[] { 1, 2, 3 });
+        var store = new FileResourceStore(dir.Path);
+        var buffer = new byte[16];
+        var picture = store.LoadPicture("Sprites/big")!;
+        Assert.Equal(big.Length, picture.ReadData(ref buffer));
+        Assert.Equal(big, buffer[..big.Length]);
+        Assert.False(picture.IsLoaded);
+        var grown = buffer;
+        Assert.Equal(3, store.LoadPicture("Sprites/small")!.ReadData(ref buffer));
+        Assert.Same(grown, buffer);
+        Assert.Equal(new byte[] { 1, 2, 3 }, buffer[..3]);
+        // Held in memory: copied in.
+        Assert.Equal(2, new Picture("m", ".png", () => new byte[] { 9, 8 }).ReadData(ref buffer));
+        Assert.Equal(new byte[] { 9, 8 }, buffer[..2]);
+
+        // A file gone since the folder was indexed reads as nothing, and the log names it.
+        var errors = new List<string>();
+        LogListener listener = (text, _, level) => { if (level == LogLevel.Error) lock (errors) errors.Add(text); };
+        Log.AddListener(listener);
+        try
+        {
+            var gone = store.LoadPicture("Sprites/small")!;
+            File.Delete(small);
+            Assert.Equal(-1, gone.ReadData(ref buffer));
+            Assert.Null(gone.Data);
+        }
+        finally { Log.RemoveListener(listener); }
+        lock (errors) Assert.Equal(2, errors.Count(e => e.Contains(small, StringComparison.Ordinal)));
     }
 
     [Fact]
