@@ -437,9 +437,24 @@ public sealed partial class AnimationList : Component
     private void ShowMatchingRows()
     {
         TakeRows();
-        for (int i = 0; i < _rowCount; i++) _rowNodes[i].SetActive(RowMatches(i));
+        // Nothing under the rows' parent changed since the last keystroke: the rows are as it left them, and
+        // only those whose match changes are touched (and their layout told of them).
+        bool known = _rowsParent != null && _rowsParentVersion == _rowsParent.StructureVersion;
+        for (int i = 0; i < _rowCount; i++)
+        {
+            bool shown = RowMatches(i);
+            if (known && _rowShown[i] == shown) continue;
+            var node = _rowNodes[i];
+            if (node.ActiveSelf != shown)
+            {
+                node.SetActive(shown);
+                if (known) _rowsLayout?.ChildSwitched(node);
+            }
+            _rowShown[i] = node.ActiveSelf;
+        }
         if (CurrentTab == AnimationTab.Categories) ShowCategories(true);
         ShowNoMatchHint();
+        if (_rowsParent != null) _rowsParentVersion = _rowsParent.StructureVersion;
     }
 
     // The current list's rows and their places in the catalogue, side by side: a keystroke reads these
@@ -448,6 +463,12 @@ public sealed partial class AnimationList : Component
     private SceneNode[] _rowNodes = Array.Empty<SceneNode>();
     private int[] _rowEntries = Array.Empty<int>();
     private int _rowCount;
+    // Whether each row was left shown, and the rows' common parent as it was then (its structure version):
+    // trusted only while that version stands.
+    private bool[] _rowShown = Array.Empty<bool>();
+    private SceneNode? _rowsParent;
+    private LinearLayoutGroup? _rowsLayout;
+    private int _rowsParentVersion;
 
     private void TakeRows()
     {
@@ -458,13 +479,19 @@ public sealed partial class AnimationList : Component
             _rowButtons = new AnimationButton[list.Length];
             _rowNodes = new SceneNode[list.Length];
             _rowEntries = new int[list.Length];
+            _rowShown = new bool[list.Length];
         }
+        _rowsParent = list.Length > 0 ? list[0].Node.Parent : null;
         for (int i = 0; i < list.Length; i++)
         {
             _rowButtons[i] = list[i];
             _rowNodes[i] = list[i].Node;
             _rowEntries[i] = list[i].CatalogueIndex;
+            if (_rowNodes[i].Parent != _rowsParent) _rowsParent = null;
         }
+        _rowsLayout = _rowsParent?.GetComponent<LinearLayoutGroup>();
+        // Not yet seen as they stand.
+        _rowsParentVersion = _rowsParent != null ? _rowsParent.StructureVersion - 1 : 0;
         Array.Clear(_rowButtons, list.Length, Math.Max(0, _rowCount - list.Length));
         Array.Clear(_rowNodes, list.Length, Math.Max(0, _rowCount - list.Length));
         _rowCount = list.Length;

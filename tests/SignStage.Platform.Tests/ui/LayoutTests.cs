@@ -201,6 +201,67 @@ public class LayoutTests
         Show(i => i % 2 == 1);
     }
 
+    public static TheoryData<string> ToldSwitches => new()
+    {
+        "every switch told, in order",
+        "one more child switched and not told",
+        "one switch not told, and a child told that was not switched",
+        "a child told twice, switched on and off again",
+        "switches told in reverse order",
+        "told, then a child removed",
+    };
+
+    /// <summary>
+    /// A caller that switches many children and tells the column each one spares it reading every child;
+    /// whatever the caller gets wrong, the rows stand where a fresh stacking puts them.
+    /// </summary>
+    [Theory, MemberData(nameof(ToldSwitches))]
+    public void A_column_told_of_its_switches_stacks_its_children_as_a_fresh_layout_does(string change)
+    {
+        Platform.Scenes.SceneNode content = null!;
+        var f = new UiFixture(c =>
+        {
+            content = UiFixture.Child(c, "content").TopStrip(0, top: 40);
+            content.AddComponent<VerticalLayoutGroup>().Spacing = 4;
+            content.AddComponent<ContentSizeFitter>();
+            for (int i = 0; i < 12; i++) UiFixture.Child(content, "row" + i).LayoutSize(height: 10 + i);
+        });
+        var layout = content.GetComponent<VerticalLayoutGroup>()!;
+        var rows = content.Children.ToArray();
+        void Switch(int i, bool on, bool tell = true)
+        {
+            rows[i].SetActive(on);
+            if (tell) layout.ChildSwitched(rows[i]);
+        }
+        void Settle() { f.Host.Step(); AssertStacked(content, 1040, 4); }
+        for (int round = 0; round < 3; round++)
+        {
+            int step = round + 2;
+            var order = Enumerable.Range(0, rows.Length).Where(i => rows[i].ActiveSelf != (i % step == 0)).ToList();
+            if (change == "switches told in reverse order") order.Reverse();
+            foreach (int i in order) Switch(i, i % step == 0);
+            switch (change)
+            {
+                case "one more child switched and not told":
+                    Switch(11 - round, !rows[11 - round].ActiveSelf, tell: false);
+                    break;
+                case "one switch not told, and a child told that was not switched":
+                    // As many told as switched: the count alone would not show it.
+                    Switch(11 - round, !rows[11 - round].ActiveSelf, tell: false);
+                    layout.ChildSwitched(rows[round]);
+                    break;
+                case "a child told twice, switched on and off again":
+                    Switch(5, !rows[5].ActiveSelf);
+                    Switch(5, !rows[5].ActiveSelf);
+                    break;
+                case "told, then a child removed":
+                    if (round == 1) { Platform.Scenes.Scene.Destroy(rows[7]); f.Host.Step(); rows = content.Children.ToArray(); }
+                    break;
+            }
+            Settle();
+        }
+    }
+
     // The shown children that the column lays out, one under the other from its top, each as tall as it asks.
     private static void AssertStacked(Platform.Scenes.SceneNode column, float top, float spacing)
     {

@@ -94,6 +94,43 @@ public class SearchTests
         Assert.Same(prepared, f.List.FoldedNames);
     }
 
+    /// <summary>
+    /// Keystrokes touch only the rows whose match changes while nothing else moved the rows; whatever happens
+    /// between them (a row switched by something else, a rebuild still under way), every row of the list
+    /// shows exactly when it matches.
+    /// </summary>
+    [Fact]
+    public void KeystrokesAmongOtherChangesShowExactlyTheMatchingRows()
+    {
+        using var f = new BrowserFixture(Catalogue());
+        f.Settle();
+        string term = "";
+        void Type(string t) { term = t; f.SearchFor(t); }
+        void Check(string step)
+        {
+            var expected = f.List.CurrentAnimationList
+                .Where(b => SearchFolding.Fold(b.AnimationEntry.ShowName).Contains(SearchFolding.Fold(term), StringComparison.Ordinal))
+                .Select(b => b.AnimationEntry.Id).Order();
+            Assert.True(expected.SequenceEqual(f.ShownIds.Order()), $"{step}: shown {string.Join(",", f.ShownIds)}");
+        }
+        Type("e"); Check("e");
+        Type("er"); Check("er");
+        Type("e"); Check("back to e");
+        // Another hand hides a matching row between two keystrokes.
+        f.ButtonOf(2).Node.SetActive(false);
+        Type("ea"); Check("ea after a row was hidden");
+        Type("e"); Check("e after a row was hidden");
+        // A keystroke while a rebuild still switches rows, ten a frame.
+        f.ButtonOf(3).SetFavorite(true);
+        f.List.SwitchTab(AnimationTab.Favorites);
+        f.List.SwitchTab(AnimationTab.Alphabetical);
+        Type("o");
+        f.Settle();
+        Check("o during a rebuild");
+        Type("ou"); Check("ou");
+        Type(""); Check("cleared");
+    }
+
     [Fact]
     public void TheTermInTheFieldHoldsAcrossTabsAndCategories()
     {

@@ -88,10 +88,14 @@ public abstract class LinearLayoutGroup : Component
     internal void Refresh()
     {
         if (!_childDirty && _refreshedStructure == Node.StructureVersion && _refreshedSettings == _settings && !NestedChanged()) return;
+        // Every change of the children since the last look was a switch it was told of: what it knows of
+        // their activity is whole, and no child need be read for it.
+        bool onlyTold = !_childDirty && _refreshedSettings == _settings && _activityKnown
+            && Node.StructureVersion - _refreshedStructure == _told;
         // A change of the children's activity only (a search showing and hiding rows) keeps what was read of
         // each child: a child says when its sizes change (ChildChanged), and one with a layout of its own is
         // read every time.
-        if (_childDirty || _refreshedSettings != _settings || !SameChildren()) ForgetChildren();
+        if (!onlyTold && (_childDirty || _refreshedSettings != _settings || !SameChildren())) ForgetChildren();
         _childDirty = false;
         _refreshedStructure = Node.StructureVersion;
         _refreshedSettings = _settings;
@@ -106,7 +110,7 @@ public abstract class LinearLayoutGroup : Component
         for (int i = 0; i < _seenCount; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf) continue;
+            if (!(onlyTold ? _active[i] : _active[i] = child.ActiveSelf)) continue;
             ref var known = ref _known[i];
             if (known.Epoch != _epoch || known.Group != null) Read(child, ref known, main);
             if (known.Rect == null) continue;
@@ -121,6 +125,10 @@ public abstract class LinearLayoutGroup : Component
             _count++;
         }
         for (int i = _count; i < _items.Length && _items[i] != null; i++) _items[i] = null;
+        _activityKnown = true;
+        _told = 0;
+        _tellAt = 0;
+        _tellScanned = 0;
         float pad = main == 1 ? _padding.Vertical : _padding.Horizontal;
         float crossPad = main == 1 ? _padding.Horizontal : _padding.Vertical;
         float prefMain = pad + sum + (_count > 1 ? _spacing * (_count - 1) : 0);
@@ -144,6 +152,10 @@ public abstract class LinearLayoutGroup : Component
 
     private SceneNode[] _seen = Array.Empty<SceneNode>();
     private KnownChild[] _known = Array.Empty<KnownChild>();
+    // The children's activity as last read, or as told since (ChildSwitched).
+    private bool[] _active = Array.Empty<bool>();
+    private bool _activityKnown;
+    private int _told, _tellAt, _tellScanned;
     private int _seenCount;
     // What was read of the children is current while their entry's epoch is this one.
     private int _epoch = 1;
@@ -166,10 +178,42 @@ public abstract class LinearLayoutGroup : Component
             int n = Math.Max(children.Count, 2 * _seen.Length);
             _seen = new SceneNode[n];
             _known = new KnownChild[n];
+            _active = new bool[n];
         }
         for (int i = 0; i < children.Count; i++) _seen[i] = children[i];
         for (int i = children.Count; i < _seenCount; i++) { _seen[i] = null!; _known[i] = default; }
         _seenCount = children.Count;
+    }
+
+    /// <summary>
+    /// The caller has just switched this child on or off. One that switches many children (a search showing
+    /// and hiding rows) and tells each, in the children's order, spares the layout reading every child to
+    /// find which changed. A switch it is not told of, or anything else that changes the children, makes it
+    /// read them all again, as it does without being told.
+    /// </summary>
+    public void ChildSwitched(SceneNode child)
+    {
+        if (!_activityKnown) return;
+        int i = FindSeen(child);
+        // Not a child it knows, or no change from what it knows: it cannot trust its count of switches.
+        if (i < 0 || _active[i] == child.ActiveSelf) { _activityKnown = false; return; }
+        _active[i] = child.ActiveSelf;
+        _told++;
+    }
+
+    // From where the last told child was, so that children told in order cost one pass over them in all;
+    // a caller telling them in another order gets the layout to read them all again instead.
+    private int FindSeen(SceneNode child)
+    {
+        for (int k = 0; k < _seenCount; k++)
+        {
+            if (++_tellScanned > 2 * _seenCount) return -1;
+            int i = (_tellAt + k) % _seenCount;
+            if (!ReferenceEquals(_seen[i], child)) continue;
+            _tellAt = i + 1;
+            return i;
+        }
+        return -1;
     }
 
     private void Read(SceneNode child, ref KnownChild known, int main)
