@@ -61,6 +61,8 @@ public static class DictionaryList
         var scroll = Ui.ScrollList(node, "List", 10, new RectOffset(0, 8, 4, 24));
         scroll.Node.Fill(0, 0, 0, top);
         var holder = scroll.Content();
+        // A new search shows its matches from the first, wherever the list was scrolled to.
+        search.ValueChanged.AddSetupListener(_ => ScrollToTop(scroll));
         list.NoMatchHint = NoMatchRow(holder);
         var general = Ui.Column(holder, "General", 10).Node;
         general.AddComponent<ContentSizeFitter>();
@@ -139,6 +141,12 @@ public static class DictionaryList
         toggle.Graphic = on;
         toggle.Group = group;
         return toggle;
+    }
+
+    private static void ScrollToTop(ScrollRect scroll)
+    {
+        scroll.Velocity = System.Numerics.Vector2.Zero;
+        scroll.VerticalNormalizedPosition = 1;
     }
 
     private static InputField BuildSearch(SceneNode node, AnimationList list, float top)
