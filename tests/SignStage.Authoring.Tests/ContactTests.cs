@@ -29,14 +29,16 @@ public class ContactTests
     }
 
     /// <summary>Fingertips on the chin, palm to the face, put the wrist close to the shoulder: an adult elbow
-    /// folds far enough to bring them there.</summary>
+    /// folds far enough to bring them there. An index up beside the eye, palm to the face, would put the
+    /// wrist at the shoulder: as a contact, the wrist bends until the arm reaches, not just short of it.</summary>
     [Theory]
     [InlineData("0.4 hold 0.4 right flat chin palm self touch tips")]
     [InlineData("0.4 hold 0.4 right mitten chin palm self touch tips")]
-    public void A_hand_reaches_the_chin_with_the_arm_folded(string phase)
+    [InlineData("0.4 hold 0.4 right index eye+out3+down2 palm face touch index contact")]
+    public void A_hand_reaches_the_chin_and_the_cheek_with_the_arm_folded(string phase)
     {
         var sign = Compile(phase);
-        Assert.True(sign.WorstReachMissMetres <= 0.01f, $"falls {sign.WorstReachMissMetres * 100:0.0} cm short");
+        Assert.True(sign.WorstReachMissMetres <= CompiledSign.WarnedShortfall, $"falls {sign.WorstReachMissMetres * 100:0.0} cm short");
     }
 
     [Fact]

@@ -34,6 +34,7 @@ public class PipelineTests
         { "stale", "out of date with content/" },
         { "contact", "salutations/bonjour.sign: a contact misses its place by" },
         { "grip", "nourriture/boire.sign: a prop leaves its grip by" },
+        { "reach", "famille/femme.sign: a hand falls" },
     };
 
     [Theory]
@@ -57,6 +58,8 @@ public class PipelineTests
                 case "contact": Rewrite(Path.Combine(dir, "content", "signs", "salutations", "bonjour.sign"), line => line.Replace("touch tips contact", "touch back contact")); break;
                 // The hand opens at the lips: the cup is no longer held.
                 case "grip": Rewrite(Path.Combine(dir, "content", "signs", "nourriture", "boire.sign"), line => line.Replace("right C lips+out4+down8", "right five lips+out4+down8")); break;
+                // Not a contact, the index beside the eye with the fingers up puts the wrist at the shoulder.
+                case "reach": Rewrite(Path.Combine(dir, "content", "signs", "famille", "femme.sign"), line => line.Replace("touch index contact", "touch index")); break;
                 case "stale": Rewrite(Path.Combine(dir, "content", "signs", "couleurs", "rouge.sign"), line => line.Replace("hold 0.70", "hold 0.90")); break;
             }
             var faults = ContentCheck.Run(dir);

@@ -321,8 +321,9 @@ public sealed class PoseSampler
 
     private const float BendStep = 5f;
 
-    /// <summary>Reach a touching hand may miss by before its wrist bends for it (what a build warns about).</summary>
-    private const float BendShortfall = 0.01f;
+    /// <summary>Reach a touching hand may miss by before its wrist bends for it: half what a build warns
+    /// about, so that a hand bent for its place is not left just short enough to be warned about.</summary>
+    private const float BendShortfall = CompiledSign.WarnedShortfall / 2;
 
     private readonly Dictionary<HandTarget, Quaternion>[] _bends =
     {

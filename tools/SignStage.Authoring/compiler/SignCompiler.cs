@@ -9,6 +9,10 @@ namespace SignStage.Authoring.Compiler;
 /// <summary>A sign ready to write: the keyframe file's content and what the pipeline reports about it.</summary>
 public sealed record CompiledSign(KeyframeFileSource File, Timeline Timeline, float WorstReachMissMetres, ContactReport Contacts)
 {
+    /// <summary>A hand this far short of its place is warned about; past the allowed shortfall it signs
+    /// another place (a cheek 2 cm off is already beside the face), and the content check fails.</summary>
+    public const float WarnedShortfall = 0.01f, AllowedShortfall = 0.02f;
+
     /// <summary>The moves that kept each wrist (right, left) out of the body and the other hand, one per frame from frame 1.</summary>
     public IReadOnlyList<Vector3[]> Pushes { get; init; } = Array.Empty<Vector3[]>();
 }

@@ -64,7 +64,7 @@ public sealed class BuildCommand : IAuthoringCommand
         }
 
         for (int i = 0; i < built.Signs.Count; i++)
-            if (built.Signs[i].WorstReachMissMetres > 0.01f)
+            if (built.Signs[i].WorstReachMissMetres > Compiler.CompiledSign.WarnedShortfall)
                 output.WriteLine($"warning: {built.Set.Signs[i].File}: a hand falls {built.Signs[i].WorstReachMissMetres * 100:0} cm short of its place");
         output.WriteLine(ContactSummary.Describe(built));
         var perSecond = built.Files.Select((f, i) => f.Length / (built.Signs[i].File.Frames / (double)Compiler.SignCompiler.Rate)).OrderBy(x => x).ToList();
