@@ -85,11 +85,11 @@ public sealed partial class SceneNode
         {
             if (_worldDirty)
             {
-                _worldMatrix = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
+                (_world ??= new()).Matrix = _parent == null ? LocalMatrix : LocalMatrix * _parent.WorldMatrix;
                 _worldDirty = false;
-                if (_parent != null && !_inParentCleanList) { (_parent._cleanChildren ??= new()).Add(this); _inParentCleanList = true; }
+                if (_parent != null && !_inParentCleanList) { (_parent._world!.CleanChildren ??= new()).Add(this); _inParentCleanList = true; }
             }
-            return _worldMatrix;
+            return _world!.Matrix;
         }
     }
 
@@ -195,10 +195,17 @@ public sealed partial class SceneNode
         MarkWorldDirty();
     }
 
-    // Children whose world matrix is up to date. A matrix is made clean only after its parent's, so a dirty
-    // node has a dirty subtree and marking needs to visit only these: moving a list of many thousand rows
-    // costs what its rows that were drawn cost.
-    private List<SceneNode>? _cleanChildren;
+    /// <summary>
+    /// The world matrix once asked for, and the children whose world matrix is up to date. A matrix is made
+    /// clean only after its parent's, so a dirty node has a dirty subtree and marking needs to visit only
+    /// these: moving a list of many thousand rows costs what its rows that were drawn cost.
+    /// </summary>
+    private sealed class WorldCache
+    {
+        public Matrix4x4 Matrix = Matrix4x4.Identity;
+        public List<SceneNode>? CleanChildren;
+    }
+
     private bool _inParentCleanList;
 
     internal void MarkWorldDirty()
@@ -207,20 +214,21 @@ public sealed partial class SceneNode
         if (Scene != null) Scene.TransformChanges++;
         if (_worldDirty) return;
         _worldDirty = true;
-        if (_cleanChildren == null) return;
-        for (int i = 0; i < _cleanChildren.Count; i++)
+        var clean = _world?.CleanChildren;
+        if (clean == null) return;
+        for (int i = 0; i < clean.Count; i++)
         {
-            var c = _cleanChildren[i];
+            var c = clean[i];
             c._inParentCleanList = false;
             c.MarkWorldDirty();
         }
-        _cleanChildren.Clear();
+        clean.Clear();
     }
 
     private void LeaveParentCleanList()
     {
         if (!_inParentCleanList) return;
-        _parent?._cleanChildren?.Remove(this);
+        _parent?._world?.CleanChildren?.Remove(this);
         _inParentCleanList = false;
     }
 }

@@ -29,7 +29,8 @@ public sealed partial class SceneNode
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private Matrix4x4 _worldMatrix = Matrix4x4.Identity;
+    // Made with the first world matrix asked for: a list's rows out of view never need one.
+    private WorldCache? _world;
     private bool _worldDirty = true;
 
     public SceneNode(string name = "Node") : this(name, 0) { }
