@@ -29,10 +29,10 @@ public static class ViewerStage
     public const int ChestTarget = 0, FaceTarget = 1, HandsTarget = 2;
     /// <summary>
     /// How far the camera stands from each mark, by the indices above: the whole upper body with the resting
-    /// hands clear of the control bar; the face filling over a third of the picture's height; the space the
-    /// hands sign in.
+    /// hands clear of the control bar; the face filling over a third of the picture's height; the space in
+    /// front of the chest where letters and numbers are held, close enough for the finger joints to read.
     /// </summary>
-    public static readonly float[] AimDistances = { 2.6f, 0.76f, 1.8f };
+    public static readonly float[] AimDistances = { 2.6f, 0.76f, 1.15f };
     /// <summary>The setting that makes the wheel turned away move the camera out instead of in.</summary>
     public const string ReverseWheelSetting = "reverseWheelZoom";
 
@@ -88,9 +88,10 @@ public static class ViewerStage
         // the mouth stays above the practice strip and the control bar.
         var eyes = HumanSkeleton.RestPositionInRoot(HumanSkeleton.LeftEye);
         var face = Mark("Face", new Vector3(0, eyes.Y - 0.05f, eyes.Z) * height);
-        // Signs are made in front of the body, from the hips up to the face; the control bar covers the
-        // bottom of the picture, so the mark sits below the middle of that space.
-        var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, 0.1f, -0.2f));
+        // Letters and numbers are held in front of the chest, from the teens' hand pointing down to the
+        // fingertips a little below the chin; the practice strip and the control bar cover the bottom of the
+        // picture, so the mark sits below the middle of that space.
+        var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, 0.13f, -0.2f));
 
         var anchorNode = root.CreateChild("Camera anchor");
         anchorNode.LocalPosition = chest.LocalPosition;

@@ -45,9 +45,12 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         }
     }
 
-    private static View Open(int width, int height, string aim, int avatar = 0, Dictionary<string, string>? settings = null)
+    private static View Open(int width, int height, string aim, int avatar = 0, Dictionary<string, string>? settings = null,
+        int scale = 100, bool mirrored = false)
     {
-        var headless = PlatformServices.Headless(Resources, new MemoryPreferenceStore());
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(Preferences.InterfaceScale, scale);
+        var headless = PlatformServices.Headless(Resources, prefs);
         var platform = new PlatformServices
         {
             Prefs = headless.Prefs,
@@ -61,7 +64,8 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         var host = new HeadlessHost(AppComposition.Compose, platform);
         host.Step();
         string next = string.Concat(Enumerable.Repeat("click NextAvatarButton\nwait 2\n", avatar));
-        Assert.Null(host.RunScript($"click DictionaryButton\nwait 30\n{next}click {aim}\nwait 10", targets: UIScriptTargets.Instance));
+        string mirror = mirrored ? "click MirrorToggle\nwait 2\n" : "";
+        Assert.Null(host.RunScript($"click DictionaryButton\nwait 30\n{next}{mirror}click {aim}\nwait 10", targets: UIScriptTargets.Instance));
         // The control bar and the practice strip over it, whichever reaches higher.
         float barTop = height;
         foreach (var name in new[] { "Controls", "Practice" })
@@ -115,48 +119,125 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void TheHandsViewKeepsTheSigningHandsInThePictureAndShowsThemLarger(int width, int height)
+    public void TheChestViewKeepsEverySignsHandsInThePicture(int width, int height)
     {
-        var hands = Open(width, height, "AimHands");
         var chest = Open(width, height, "AimChest");
         // Where each wrist rests: a hand raised above it is signing.
-        var rest = Sides.ToDictionary(side => side, side => hands.Bone(side + "Hand").Y);
+        var rest = Sides.ToDictionary(side => side, side => chest.Bone(side + "Hand").Y);
         int seen = 0, shown = 0;
         var missed = new Dictionary<string, int> { ["above"] = 0, ["below"] = 0, ["beside"] = 0 };
-        float handsSize = 0, chestSize = 0;
-        foreach (var entry in CoreServices.Of(hands.Host.Scene).Catalogue.Entries)
+        foreach (var entry in CoreServices.Of(chest.Host.Scene).Catalogue.Entries)
         {
-            foreach (var v in new[] { hands, chest })
+            Play(chest, entry);
+            for (int frame = 0; frame < 120; frame += 4)
             {
-                v.Host.Scene.FindComponents<AnimationList>().First(l => l.Node.ActiveInHierarchy).PlayAnimation(entry);
-                v.Host.Step(2);
+                chest.Host.Step(4);
+                foreach (var side in Sides)
+                {
+                    if (chest.Bone(side + "Hand").Y < rest[side] + 0.08f) continue;
+                    foreach (var part in new[] { side + "Hand", side + "Middle3" })
+                    {
+                        seen++;
+                        if (chest.ShowsClear(chest.Bone(part))) { shown++; continue; }
+                        var p = chest.Project(chest.Bone(part));
+                        missed[p.Y < chest.Picture.Y ? "above" : p.Y > chest.BarTop ? "below" : "beside"]++;
+                    }
+                }
             }
+        }
+        output.WriteLine($"shown {shown}/{seen} = {shown / (float)seen:P1} (missed {string.Join(", ", missed)})");
+        Assert.True(seen > 1000, "too few signing hand positions to judge");
+        Assert.True(shown >= 0.99f * seen, $"only {shown} of {seen} signing hand positions in the picture above the controls");
+    }
+
+    public static TheoryData<int, int, int, int, bool> HandsViewCases => new()
+    {
+        { 1280, 720, 100, 0, false }, { 1280, 720, 100, 1, false }, { 1280, 720, 100, 2, false },
+        { 1920, 1080, 100, 0, false }, { 1280, 720, 150, 1, false }, { 1920, 1080, 150, 2, false },
+        { 1280, 720, 100, 0, true }, { 1920, 1080, 150, 1, true },
+    };
+
+    /// <summary>
+    /// Every letter and number held (the wrist still, raised well above its rest): the wrist and the
+    /// fingertips of each raised hand (the two of six to nine, the flip of the teens) inside the picture
+    /// above the practice strip with a margin, and the hand several times as large as in the chest view.
+    /// </summary>
+    [Theory, MemberData(nameof(HandsViewCases))]
+    public void TheHandsViewShowsEachLetterAndNumberLargeAboveTheControls(int width, int height, int scale, int avatar, bool mirrored)
+    {
+        var hands = Open(width, height, "AimHands", avatar, scale: scale, mirrored: mirrored);
+        var chest = Open(width, height, "AimChest", avatar, scale: scale, mirrored: mirrored);
+        var rest = Sides.ToDictionary(side => side, side => hands.Bone(side + "Hand").Y);
+        float margin = 0.02f * height;
+        var faults = new List<string>();
+        float handsSize = 0, chestSize = 0, smallest = float.MaxValue, top = float.MaxValue, bottom = 0;
+        int poses = 0;
+        var entries = CoreServices.Of(hands.Host.Scene).Catalogue.Entries.Where(e => e.Category is "Alphabet" or "Chiffres").ToList();
+        Assert.True(entries.Count >= 40, $"{entries.Count} letters and numbers");
+        foreach (var entry in entries)
+        {
+            Play(hands, entry);
+            Play(chest, entry);
+            var last = Sides.ToDictionary(side => side, side => hands.Bone(side + "Hand"));
             for (int frame = 0; frame < 120; frame += 4)
             {
                 hands.Host.Step(4);
                 chest.Host.Step(4);
                 foreach (var side in Sides)
                 {
-                    if (hands.Bone(side + "Hand").Y < rest[side] + 0.08f) continue;
-                    foreach (var part in new[] { side + "Hand", side + "Middle3" })
+                    var wrist = hands.Bone(side + "Hand");
+                    bool held = Vector3.Distance(wrist, last[side]) < 0.004f && wrist.Y > rest[side] + 0.25f;
+                    last[side] = wrist;
+                    if (!held) continue;
+                    poses++;
+                    var r = hands.Picture;
+                    foreach (var p in HandPoints(hands, side).Select(hands.Project))
                     {
-                        seen++;
-                        if (hands.ShowsClear(hands.Bone(part))) { shown++; continue; }
-                        var p = hands.Project(hands.Bone(part));
-                        missed[p.Y < hands.Picture.Y ? "above" : p.Y > hands.BarTop ? "below" : "beside"]++;
+                        top = MathF.Min(top, p.Y);
+                        bottom = MathF.Max(bottom, p.Y);
+                        if (p.Z <= 0 || p.X < r.X + margin || p.X > r.X + r.Width - margin || p.Y < r.Y + margin || p.Y > hands.BarTop - margin)
+                            faults.Add($"{entry.ShowName} {side} at {p.X:F0},{p.Y:F0}");
                     }
+                    smallest = MathF.Min(smallest, Decimetre(hands, wrist));
                     handsSize += Size(hands, side);
                     chestSize += Size(chest, side);
                 }
             }
         }
-        output.WriteLine($"shown {shown}/{seen} = {shown / (float)seen:P1} (missed {string.Join(", ", missed)}); hands {handsSize / chestSize:F2}x the chest view");
-        Assert.True(seen > 1000, "too few signing hand positions to judge");
-        Assert.True(shown >= 0.97f * seen, $"only {shown} of {seen} signing hand positions in the picture above the controls");
-        Assert.True(handsSize >= 1.3f * chestSize, $"the hands show {handsSize / chestSize:F2} times as large as in the chest view");
+        output.WriteLine($"{poses} held hands from {top:F0} to {bottom:F0} px, the bar at {hands.BarTop:F0}; {faults.Count} points out; "
+            + $"hands {handsSize / chestSize:F2}x the chest view, 10 cm at a wrist at least {smallest:F0} px");
+        Assert.True(poses > 300, "too few held hands to judge");
+        Assert.True(faults.Count == 0, $"{faults.Count} points outside the picture above the controls, e.g. {string.Join("; ", faults.Distinct().Take(6))}");
+        Assert.True(handsSize >= 2.1f * chestSize, $"the hands show {handsSize / chestSize:F2} times as large as in the chest view");
+        // A finger's joints are 2 to 5 cm apart.
+        Assert.True(smallest >= 0.13f * height, $"10 cm at a wrist only {smallest:F0} px");
+    }
+
+    /// <summary>How many window pixels 10 cm across the view span at a point.</summary>
+    private static float Decimetre(View v, Vector3 at)
+    {
+        var across = v.Camera.Node.TransformDirection(Vector3.UnitX);
+        return Vector2.Distance(Flat(v.Project(at)), Flat(v.Project(at + 0.1f * across)));
+    }
+
+    private static void Play(View v, AnimationEntry entry)
+    {
+        v.Host.Scene.FindComponents<AnimationList>().First(l => l.Node.ActiveInHierarchy).PlayAnimation(entry);
+        v.Host.Step(2);
     }
 
     private static readonly string[] Sides = { "Left", "Right" };
+
+    /// <summary>The wrist and the five fingertips, each a little beyond its finger's last joint.</summary>
+    private static IEnumerable<Vector3> HandPoints(View v, string side)
+    {
+        yield return v.Bone(side + "Hand");
+        foreach (var finger in HumanSkeleton.FingerNames)
+        {
+            Vector3 end = v.Bone(side + finger + "3"), before = v.Bone(side + finger + "2");
+            yield return end + 0.8f * (end - before);
+        }
+    }
 
     /// <summary>How long a hand shows, wrist to middle fingertip joint, in window pixels.</summary>
     private static float Size(View v, string side) =>
