@@ -271,7 +271,11 @@ public sealed partial class AnimationList : Component
                 if (IsSign(b.AnimationEntry) && MatchesSearch(b)) _matchingCategories.Add(b.AnimationEntry.Category);
         // The opened category stays, so it can be closed again.
         foreach (var node in CategoryButtons)
+        {
             node.SetActive(shown && (_searchTerm.Length == 0 || _matchingCategories.Contains(node.Name) || node.Name == CurrentCategory));
+            var row = node.GetComponent<CategoryButton>();
+            if (row != null) row.Opened = shown && node.Name == CurrentCategory;
+        }
     }
 
     private readonly HashSet<string> _matchingCategories = new(StringComparer.Ordinal);

@@ -167,7 +167,10 @@ public static class DictionaryRows
         var label = Ui.Label(node, "Label", "", Theme.Heading, Theme.Ink);
         label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
         label.Fill(Theme.Pad, 0, 80, 0);
-        Ui.Icon(node, "Arrow", IconKind.ChevronDown, Theme.Accent).Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 36, 36);
+        var arrow = Ui.Icon(node, "Arrow", IconKind.ChevronDown, Theme.Accent);
+        arrow.Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 36, 36);
+        // Turned up about its own centre while the category is open.
+        arrow.Rect().Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
         node.AddComponent<CategoryButton>();
         return node;
     }
