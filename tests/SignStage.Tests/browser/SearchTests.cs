@@ -73,6 +73,18 @@ public class SearchTests
         Assert.Equal(folded, SearchFolding.Fold(text));
 
     [Fact]
+    public void LatinTextFoldsLetterByLetterAsAWholeTextDoes()
+    {
+        // Every pair of letters below U+0250 (where folding goes letter by letter), and a few with a letter
+        // past it or a combining accent, folded both ways.
+        var texts = new List<string> { "Ångström", "Ça\u0301 va", "Ωmega é", "ǅemal", "İstanbul", "ŉ ĳ ſ" };
+        for (char a = '\0'; a < '\u0250'; a++)
+            for (char b = ' '; b < '\u0250'; b++)
+                if (!char.IsSurrogate(a) && !char.IsSurrogate(b)) texts.Add(new string(new[] { a, b }));
+        foreach (var text in texts) Assert.Equal(SearchFolding.FoldAnyText(text), SearchFolding.Fold(text));
+    }
+
+    [Fact]
     public void EveryNameFindsItselfFromEachOfItsPiecesLowerCased()
     {
         // What the plain lower-cased search found must still be found.
