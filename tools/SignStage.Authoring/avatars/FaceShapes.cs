@@ -197,7 +197,7 @@ public static class FaceShapes
             case "Smile":
                 {
                     float c = Corner(q);
-                    var d = new Vector3(side * 0.0035f, 0.0045f, 0.0025f) * c;
+                    var d = new Vector3(side * 0.0042f, 0.0052f, 0.0025f) * c;
                     d += new Vector3(side * 0.001f, 0.003f, -0.001f) * Cheek(q);
                     d += Lid(q, f, eyes, 0f, 6f);
                     return d;
@@ -205,7 +205,7 @@ public static class FaceShapes
             case "Frown":
                 {
                     float c = Corner(q);
-                    return new Vector3(-side * 0.0012f, -0.004f, 0.0005f) * c + new Vector3(0, 0.0012f, 0) * lower * Bump(q.X, 0, 0.02f, 1f);
+                    return new Vector3(-side * 0.0012f, -0.005f, 0.0005f) * c + new Vector3(0, 0.0012f, 0) * lower * Bump(q.X, 0, 0.02f, 1f);
                 }
             case "BrowsUp":
                 return new Vector3(0, 0.009f, 0) * Brow(q, f) + Lid(q, f, eyes, -6f, 0f);
@@ -213,7 +213,7 @@ public static class FaceShapes
                 {
                     float b = Brow(q, f);
                     float inner = Smooth(0.05f, 0.012f, MathF.Abs(q.X));
-                    return new Vector3(-side * 0.0035f * inner, -0.0035f - 0.004f * inner, -0.0015f * inner) * b + Lid(q, f, eyes, 5f, 0f);
+                    return new Vector3(-side * 0.0045f * inner, -0.0035f - 0.005f * inner, -0.002f * inner) * b + Lid(q, f, eyes, 5f, 0f);
                 }
             case "EyesClosed":
                 return Lid(q, f, eyes, 46f, 4f);

@@ -75,7 +75,8 @@ public static class HairMaker
                     // A bob: full at the back and sides down to the jaw, a straight fringe.
                     var cap = SdfShape.Ellipsoid(H(0, 0.118f, 0.02f), new Vector3(0.088f, 0.11f, 0.106f) * k);
                     var back = SdfShape.Ellipsoid(H(0, 0.06f, 0.03f), new Vector3(0.092f, 0.1f, 0.098f) * k);
-                    var fringe = SdfShape.Ellipsoid(H(0, 0.152f, -0.07f), new Vector3(0.072f, 0.03f, 0.034f) * k, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
+                    // The fringe stops well above the brows, so that raised brows (a yes/no question) still show under it.
+                    var fringe = SdfShape.Ellipsoid(H(0, 0.168f, -0.064f), new Vector3(0.072f, 0.03f, 0.034f) * k, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.35f));
                     var cutFace = SdfShape.Ellipsoid(H(0, 0.06f, -0.1f), new Vector3(0.07f, 0.1f, 0.09f) * k);
                     var hem = SdfShape.Box(H(0, -0.07f, 0.0f), new Vector3(0.2f, 0.08f, 0.2f), 0f);
                     hair = p =>
