@@ -60,8 +60,9 @@ public sealed partial class SceneNode
     /// Copies of this node get their children only when something first asks for them: drawing, hit-testing,
     /// a lookup. The rows of a long list then cost their parts only once shown. The copy's own components may
     /// refer to those children: such references are null until the children are made, and are made with them;
-    /// its components implementing <see cref="IChildrenMadeHandler"/> are told then. Setting it does not change
-    /// this node.
+    /// its components implementing <see cref="IChildrenMadeHandler"/> are told then. The children are copied
+    /// from this node as it is then: change a template's children before copying it. Setting it does not
+    /// change this node.
     /// </summary>
     public bool CopiesChildrenOnDemand { get; set; }
 
