@@ -13,6 +13,11 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.05f;
     public float FarClip { get; set; } = 100f;
     public ViewportRect Rect { get; set; } = ViewportRect.Full;
+    /// <summary>
+    /// Where the point looked at lands in the picture, in halves of its width and height from the middle (y up):
+    /// a picture partly covered by controls keeps what the camera looks at in the middle of the part left free.
+    /// </summary>
+    public Vector2 LensShift { get; set; }
     public ColorRgba Background { get; set; } = new(0.2f, 0.22f, 0.26f);
 
     /// <summary>The camera on the node tagged "MainCamera", else the first camera of the scene.</summary>
@@ -46,7 +51,7 @@ public sealed class Camera : Component
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,
-            0, 0, (far + n) / (n - far), -1,
+            -LensShift.X, -LensShift.Y, (far + n) / (n - far), -1,
             0, 0, 2 * far * n / (n - far), 0);
     }
 

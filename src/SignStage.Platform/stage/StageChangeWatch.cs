@@ -52,6 +52,7 @@ public sealed class StageChangeWatch
             hash.Add(c.NearClip);
             hash.Add(c.FarClip);
             hash.Add(c.Rect);
+            hash.Add(c.LensShift);
             hash.Add(c.Background);
         }
         int h = hash.ToHashCode();

@@ -80,7 +80,7 @@ public sealed class CameraOrbit : Component, IZoomWheel
 
     protected override void Awake()
     {
-        if (Target != null) TargetStartingPosition = Target.Position;
+        if (Target != null) TargetStartingPosition = Target.LocalPosition;
         var screen = Platform.Input.ScreenSize;
         WidthRatio = screen.X / 1920f;
         HeightRatio = screen.Y / 1080f;
@@ -157,30 +157,32 @@ public sealed class CameraOrbit : Component, IZoomWheel
         else if (Azimuth > Pi) Azimuth = -Pi;
 
         var slide = Node.TransformDirection(new Vector3(0f, pan, 0f));
-        var current = Target.Position;
-        var p = current + slide;
+        var p = Target.Position + slide;
         Vector3 next;
         if (IsResettingPosition)
         {
+            // The target comes back to where it hangs from its anchor, so a reset returns to the chosen aim.
             ResetProgress += 2f * dt;
             Azimuth = Lerp(TempAzimuth, InitialRotation.X, ResetProgress);
             Polar = Lerp(TempPolar, InitialRotation.Y, ResetProgress);
             Radius = Lerp(TempRadius, InitialRotation.Z, ResetProgress);
-            next = new Vector3(Lerp(ResetStartPosition.X, TargetStartingPosition.X, ResetProgress), Lerp(ResetStartPosition.Y, TargetStartingPosition.Y, ResetProgress),
-                Lerp(ResetStartPosition.Z, TargetStartingPosition.Z, ResetProgress));
+            Target.LocalPosition = Vector3.Lerp(ResetStartPosition, TargetStartingPosition, Math.Clamp(ResetProgress, 0f, 1f));
             if (MathF.Abs(Azimuth - InitialRotation.X) < 0.1f && MathF.Abs(Polar - InitialRotation.Y) < 0.1f
-                && MathF.Abs(Radius - InitialRotation.Z) < 0.1f && Vector3.Distance(current, TargetStartingPosition) < 0.1f)
+                && MathF.Abs(Radius - InitialRotation.Z) < 0.1f && Vector3.Distance(Target.LocalPosition, TargetStartingPosition) < 0.1f)
             {
                 ResetProgress = 0f;
                 IsResettingPosition = false;
+                (Azimuth, Polar, Radius) = (InitialRotation.X, InitialRotation.Y, InitialRotation.Z);
+                Target.LocalPosition = TargetStartingPosition;
             }
+            next = Target.Position;
         }
         else
         {
             // Maximum first, then minimum: a minimum above its maximum wins.
             next = new Vector3(MathF.Max(MathF.Min(p.X, MaxX), MinX), MathF.Max(MathF.Min(p.Y, MaxY), MinY), p.Z);
+            Target.Position = next;
         }
-        Target.Position = next;
 
         Polar = ClampMinFirst(Polar, MinPolar, MaxPolar);
         Radius = ClampMinFirst(Radius, MinRadius, MaxRadius);
@@ -265,7 +267,7 @@ public sealed class CameraOrbit : Component, IZoomWheel
         TempAzimuth = Azimuth;
         TempPolar = Polar;
         TempRadius = Radius;
-        ResetStartPosition = Target?.Position ?? Vector3.Zero;
+        ResetStartPosition = Target?.LocalPosition ?? Vector3.Zero;
         IsResettingPosition = true;
     }
 

@@ -218,10 +218,28 @@ public static class ViewerOverlay
             toggle.ValueChanged.AddSetupListener(on =>
             {
                 if (!on) return;
-                stage.TargetChoice.SetObject(chosen);
-                stage.Orbit.SetDistance(ViewerStage.AimDistances[chosen]);
+                var (picture, free) = FreePicture(overlayNode, stage);
+                ViewerStage.Aim(stage, chosen, picture, free);
             });
         }
+    }
+
+    /// <summary>
+    /// The camera's picture in window pixels, and its part that the practice strip, the control bar and the
+    /// camera tools leave uncovered.
+    /// </summary>
+    private static (PixelRect Picture, PixelRect Free) FreePicture(SceneNode overlayNode, ViewerStageParts stage)
+    {
+        var size = overlayNode.Scene!.Platform.Input.ScreenSize;
+        int width = (int)size.X, height = (int)size.Y;
+        var picture = stage.Orbit.Node.GetComponent<Camera>()!.PixelRect(width, height);
+        float right = picture.X + picture.Width, bottom = picture.Y + picture.Height;
+        foreach (var name in new[] { "Practice", "Controls" })
+            if (overlayNode.FindDescendant(name)?.GetComponent<RectTransform>() is { } bar && bar.WorldRect.Height > 0)
+                bottom = MathF.Min(bottom, height - (bar.WorldRect.Y + bar.WorldRect.Height));
+        if (overlayNode.FindDescendant("Camera tools")?.GetComponent<RectTransform>() is { } tools && tools.WorldRect.Width > 0)
+            right = MathF.Min(right, tools.WorldRect.X);
+        return (picture, new PixelRect(picture.X, picture.Y, (int)(right - picture.X), (int)(bottom - picture.Y)));
     }
 
     /// <summary>A small pill with a word (the localised text of "$" + its name), accent while chosen.</summary>

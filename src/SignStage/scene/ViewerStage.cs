@@ -17,6 +17,8 @@ public sealed class ViewerStageParts
     public required CameraOrbit Orbit { get; init; }
     /// <summary>Moves the camera's target between the chest, the face and the hands (0, 1, 2).</summary>
     public required DynamicConstraint TargetChoice { get; init; }
+    /// <summary>The middle of the space letters and numbers are held in; mirrored with the avatars.</summary>
+    public required SceneNode HandsMark { get; init; }
 }
 
 /// <summary>
@@ -33,6 +35,11 @@ public static class ViewerStage
     /// front of the chest where letters and numbers are held, close enough for the finger joints to read.
     /// </summary>
     public static readonly float[] AimDistances = { 2.6f, 0.76f, 1.15f };
+    /// <summary>
+    /// The space letters and numbers are held in, for the first avatar, in metres across and up: both hands
+    /// of six to nine, the teens' hand from pointing down to pointing up, the paths of J and Z.
+    /// </summary>
+    public static readonly Vector2 HandsSpace = new(0.50f, 0.38f);
     /// <summary>The setting that makes the wheel turned away move the camera out instead of in.</summary>
     public const string ReverseWheelSetting = "reverseWheelZoom";
 
@@ -58,7 +65,7 @@ public static class ViewerStage
         var controller = scene.CreateNode("AvatarController").AddComponent<AvatarController>();
         controller.AvatarArray = avatars;
 
-        var (anchor, target, marks) = AddTarget(root, models.FirstOrDefault()?.Height ?? 1f);
+        var (anchor, target, marks) = AddTarget(avatarsNode, models.FirstOrDefault()?.Height ?? 1f);
         // The marks stand for the first avatar; a taller or shorter one stands on the same floor, so they scale from it.
         controller.AvatarChanged.AddSetupListener(i =>
         {
@@ -66,16 +73,26 @@ public static class ViewerStage
         });
         var orbit = AddCamera(root, target, controller);
         orbit.WheelAwayZoomsOut = IsOn(scene.Platform.Settings.GetValueOrDefault(ReverseWheelSetting));
-        return new ViewerStageParts { Root = root, Controller = controller, Mirror = mirror, Orbit = orbit, TargetChoice = anchor };
+        return new ViewerStageParts
+        {
+            Root = root,
+            Controller = controller,
+            Mirror = mirror,
+            Orbit = orbit,
+            TargetChoice = anchor,
+            HandsMark = marks.Find("Hands")!,
+        };
     }
 
     /// <summary>
     /// The camera's target hangs below an anchor that follows one of three marks; the camera slides the target
-    /// itself, so a pan survives a change of mark.
+    /// itself, so a pan survives a change of mark. The marks hang under the avatars' mirror, so the hands
+    /// mark follows the hand that spells to the other side.
     /// </summary>
-    private static (DynamicConstraint Anchor, SceneNode Target, SceneNode Marks) AddTarget(SceneNode root, float height)
+    private static (DynamicConstraint Anchor, SceneNode Target, SceneNode Marks) AddTarget(SceneNode avatars, float height)
     {
-        var marks = root.CreateChild("Target marks");
+        var root = avatars.Parent!;
+        var marks = avatars.CreateChild("Target marks");
         SceneNode Mark(string name, Vector3 at)
         {
             var node = marks.CreateChild(name);
@@ -88,10 +105,10 @@ public static class ViewerStage
         // the mouth stays above the practice strip and the control bar.
         var eyes = HumanSkeleton.RestPositionInRoot(HumanSkeleton.LeftEye);
         var face = Mark("Face", new Vector3(0, eyes.Y - 0.05f, eyes.Z) * height);
-        // Letters and numbers are held in front of the chest, from the teens' hand pointing down to the
-        // fingertips a little below the chin; the practice strip and the control bar cover the bottom of the
-        // picture, so the mark sits below the middle of that space.
-        var hands = Mark("Hands", chest.LocalPosition + new Vector3(0, 0.13f, -0.2f));
+        // Letters and numbers are held in front of the chest, a hand's breadth below the shoulder, the
+        // hand that spells a little to its own side.
+        var shoulder = HumanSkeleton.RestPositionInRoot(HumanSkeleton.Sides[1] + "Shoulder") * height;
+        var hands = Mark("Hands", new Vector3(0.02f, shoulder.Y - 0.05f, -0.28f));
 
         var anchorNode = root.CreateChild("Camera anchor");
         anchorNode.LocalPosition = chest.LocalPosition;
@@ -100,6 +117,31 @@ public static class ViewerStage
         anchor.Objects.AddRange(new[] { chest, face, hands });
         var target = anchorNode.CreateChild("Camera target");
         return (anchor, target, marks);
+    }
+
+    /// <summary>
+    /// Aims the camera at a mark (the indices above) from its distance. The hands view fits the letters' space
+    /// into <paramref name="free"/>, the part of the picture the controls leave uncovered (window pixels from
+    /// the top left), and shifts the lens so that its mark shows in the middle of that part.
+    /// </summary>
+    public static void Aim(ViewerStageParts stage, int index, PixelRect picture, PixelRect free)
+    {
+        var camera = stage.Orbit.Node.GetComponent<Camera>()!;
+        stage.TargetChoice.SetObject(index);
+        if (index != HandsTarget || picture.IsEmpty || free.IsEmpty)
+        {
+            camera.LensShift = Vector2.Zero;
+            stage.Orbit.SetDistance(AimDistances[index]);
+            return;
+        }
+        float w = picture.Width, h = picture.Height;
+        camera.LensShift = new Vector2((2f * free.X + free.Width - 2f * picture.X) / w - 1f, 1f - (2f * free.Y + free.Height - 2f * picture.Y) / h);
+        // A twentieth of the free part kept clear on each side.
+        float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f), fill = 0.9f;
+        var space = HandsSpace * stage.HandsMark.Parent!.LocalScale.Y;
+        float upright = space.Y / (2f * tan * fill * free.Height / h);
+        float across = space.X / (2f * tan * fill * free.Width / h);
+        stage.Orbit.SetDistance(MathF.Max(upright, across));
     }
 
     private static bool IsOn(string? value) =>
@@ -123,7 +165,8 @@ public static class ViewerStage
         // A drag across the window turns the camera about half way round.
         orbit.PCSensitivity = 2f;
         orbit.MaxRadius = 4.5f;
-        orbit.MinRadius = 0.75f;
+        // Near enough for a hand to fill the picture.
+        orbit.MinRadius = 0.4f;
         orbit.MinY = 0.3f;
         orbit.MaxY = 1.9f;
         return orbit;

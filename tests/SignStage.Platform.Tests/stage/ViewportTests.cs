@@ -37,4 +37,25 @@ public class ViewportTests
         Assert.True(right.X < 750f && right.Y < 250f, right.ToString());
         Assert.True(camera.WorldToScreenPoint(new Vector3(0, 1, -5), 1000, 500).Z < 0f);
     }
+
+    [Fact]
+    public void ALensShiftMovesWhatTheCameraLooksAtAndKeepsTheScaleOfThePicture()
+    {
+        var node = new SceneNode("Camera");
+        var camera = node.AddComponent<Camera>();
+        node.LocalPosition = new Vector3(0, 1, -2);
+        node.LookAt(new Vector3(0, 1, 0));
+        camera.Rect = new ViewportRect(0.5f, 0f, 1f, 1f);
+        Vector3 target = new(0, 1, 0), beside = new(0.2f, 1.2f, 0);
+        var before = camera.WorldToScreenPoint(beside, 1000, 500) - camera.WorldToScreenPoint(target, 1000, 500);
+
+        camera.LensShift = new Vector2(0.5f, 0.5f);
+        var centre = camera.WorldToScreenPoint(target, 1000, 500);
+        // Half of the half width right of the middle, half of the half height above it.
+        Assert.Equal(875f, centre.X, 2);
+        Assert.Equal(125f, centre.Y, 2);
+        var after = camera.WorldToScreenPoint(beside, 1000, 500) - centre;
+        Assert.Equal(before.X, after.X, 2);
+        Assert.Equal(before.Y, after.Y, 2);
+    }
 }

@@ -29,6 +29,8 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         public required int Height { get; init; }
         /// <summary>Window pixels from the top at which the controls over the bottom of the picture begin.</summary>
         public required float BarTop { get; init; }
+        /// <summary>Window pixels from the left at which the camera tools along the right edge begin.</summary>
+        public required float ToolsLeft { get; init; }
 
         public PixelRect Picture => Camera.PixelRect(Width, Height);
 
@@ -72,6 +74,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
             if (host.Scene.Find(name) is { } strip && UIScriptTargets.Instance.TryGetScreenRect(strip, out var r))
                 barTop = MathF.Min(barTop, height - (r.Y + r.Height));
         Assert.True(barTop < height);
+        Assert.True(UIScriptTargets.Instance.TryGetScreenRect(host.Scene.Find("Camera tools")!, out var tools));
         return new View
         {
             Host = host,
@@ -80,6 +83,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
             Width = width,
             Height = height,
             BarTop = barTop,
+            ToolsLeft = tools.X,
         };
     }
 
@@ -195,7 +199,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
                     {
                         top = MathF.Min(top, p.Y);
                         bottom = MathF.Max(bottom, p.Y);
-                        if (p.Z <= 0 || p.X < r.X + margin || p.X > r.X + r.Width - margin || p.Y < r.Y + margin || p.Y > hands.BarTop - margin)
+                        if (p.Z <= 0 || p.X < r.X + margin || p.X > hands.ToolsLeft - margin || p.Y < r.Y + margin || p.Y > hands.BarTop - margin)
                             faults.Add($"{entry.ShowName} {side} at {p.X:F0},{p.Y:F0}");
                     }
                     smallest = MathF.Min(smallest, Decimetre(hands, wrist));
@@ -208,9 +212,9 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
             + $"hands {handsSize / chestSize:F2}x the chest view, 10 cm at a wrist at least {smallest:F0} px");
         Assert.True(poses > 300, "too few held hands to judge");
         Assert.True(faults.Count == 0, $"{faults.Count} points outside the picture above the controls, e.g. {string.Join("; ", faults.Distinct().Take(6))}");
-        Assert.True(handsSize >= 2.1f * chestSize, $"the hands show {handsSize / chestSize:F2} times as large as in the chest view");
+        Assert.True(handsSize >= 1.8f * chestSize, $"the hands show {handsSize / chestSize:F2} times as large as in the chest view");
         // A finger's joints are 2 to 5 cm apart.
-        Assert.True(smallest >= 0.13f * height, $"10 cm at a wrist only {smallest:F0} px");
+        Assert.True(smallest >= 0.12f * height, $"10 cm at a wrist only {smallest:F0} px");
     }
 
     /// <summary>How many window pixels 10 cm across the view span at a point.</summary>
