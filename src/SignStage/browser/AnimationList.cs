@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using SignStage.Avatar;
 using SignStage.Core;
@@ -11,12 +12,14 @@ namespace SignStage.Browser;
 
 /// <summary>
 /// The scrolling list of signs. Every sign and category button is made once; a tab change or a rebuild
-/// only queues buttons to switch on and off, and the frame step drains the queues ten a frame, shows
-/// first, then puts the shown buttons in order.
+/// only queues buttons to switch on and off. The frame step drains the queues within a slice of the frame
+/// (at least ten rows): hides first, puts the rows in order, then shows, so a tab settles in one frame.
 /// </summary>
 public sealed partial class AnimationList : Component
 {
-    private const int SwitchesPerFrame = 10;
+    private const int MinSwitchesPerFrame = 10;
+    /// <summary>The slice of a frame that switching rows may take beyond the first ten.</summary>
+    internal TimeSpan SwitchTimePerFrame { get; set; } = TimeSpan.FromMilliseconds(4);
     /// <summary>The background of the playing sign's row (the composition gives the look's colour).</summary>
     public ColorRgba HighlightColour { get; set; } = new(0f, 0.7019f, 1f, 1f);
 
@@ -220,6 +223,7 @@ public sealed partial class AnimationList : Component
         ToDeactivate = new List<AnimationButton>();
         NextAnimToActivate = 0;
         NextAnimToDeactivate = 0;
+        _orderedThisPass = false;
         CurrentAnimationList.Clear();
 
         switch (CurrentTab)
@@ -304,9 +308,15 @@ public sealed partial class AnimationList : Component
 
     private void SwitchQueuedButtons()
     {
-        int budget = SwitchesPerFrame;
-        if (ToActivate.Count > 0) Drain(ToActivate, ref NextAnimToActivate, ref budget, active: true);
-        if (ToDeactivate.Count > 0 && budget > 0) Drain(ToDeactivate, ref NextAnimToDeactivate, ref budget, active: false);
+        var budget = new SwitchBudget(MinSwitchesPerFrame, SwitchTimePerFrame);
+        // Hides first and the rows put in place before any is shown: a pass cut short by its budget leaves
+        // fewer rows on screen, never a row of the old tab or a row out of order.
+        if (ToDeactivate.Count > 0) Drain(ToDeactivate, ref NextAnimToDeactivate, ref budget, active: false);
+        if (ToDeactivate.Count == 0 && ToActivate.Count > 0)
+        {
+            if (!_orderedThisPass) OrderRows();
+            Drain(ToActivate, ref NextAnimToActivate, ref budget, active: true);
+        }
         if (ToActivate.Count == 0 && ToDeactivate.Count == 0)
         {
             UpdateList = false;
@@ -314,10 +324,45 @@ public sealed partial class AnimationList : Component
         }
     }
 
-    /// <summary>Switches queued buttons while budget lasts; a queue found exhausted is emptied at no cost.</summary>
-    private void Drain(List<AnimationButton> queue, ref int next, ref int budget, bool active)
+    /// <summary>
+    /// What one frame may switch: at least a floor of rows, and beyond it as many as fit in a slice of the
+    /// frame, so that a tab settles in the frame it is asked for whatever the catalogue's size.
+    /// </summary>
+    private struct SwitchBudget
     {
-        while (budget > 0)
+        private const int ClockEvery = 64;
+        private readonly long _until;
+        private int _floor;
+        private int _sinceClock;
+        private bool _spent;
+
+        public SwitchBudget(int floor, TimeSpan time)
+        {
+            _floor = floor;
+            _until = Stopwatch.GetTimestamp() + (long)(time.TotalSeconds * Stopwatch.Frequency);
+            _spent = floor <= 0 && time <= TimeSpan.Zero;
+        }
+
+        public bool Left => _floor > 0 || !_spent;
+
+        public void Spend()
+        {
+            if (_floor > 0)
+            {
+                if (--_floor == 0) _spent = Stopwatch.GetTimestamp() >= _until;
+                return;
+            }
+            // The clock is read now and then: a switch costs far less than reading it.
+            if (++_sinceClock < ClockEvery) return;
+            _sinceClock = 0;
+            _spent = Stopwatch.GetTimestamp() >= _until;
+        }
+    }
+
+    /// <summary>Switches queued buttons while budget lasts; a queue found exhausted is emptied at no cost.</summary>
+    private void Drain(List<AnimationButton> queue, ref int next, ref SwitchBudget budget, bool active)
+    {
+        while (budget.Left)
         {
             if (next >= queue.Count)
             {
@@ -328,31 +373,43 @@ public sealed partial class AnimationList : Component
             // A row queued before the search changed still shows only if it matches it.
             queue[next].Node.SetActive(active && MatchesSearch(queue[next]));
             next++;
-            budget--;
+            budget.Spend();
         }
     }
 
-    /// <summary>The order pass: categories up to the opened one, the current list, then the other categories.</summary>
+    /// <summary>The order pass: the rows in place, then the opened category asked to be scrolled to.</summary>
     private void PostListUpdate()
     {
         if (CurrentTab == AnimationTab.Playlist || GeneralContent == null) return;
+        ObjectToCenterOn = _orderedThisPass ? _openedCategory : OrderRows();
+    }
+
+    /// <summary>Categories up to the opened one, the current list, then the other categories; gives the opened one.</summary>
+    private SceneNode? OrderRows()
+    {
+        _orderedThisPass = true;
+        _openedCategory = null;
+        if (CurrentTab == AnimationTab.Playlist || GeneralContent == null) return null;
         var order = _orderBuffer;
         order.Clear();
         int k = 0;
-        SceneNode? opened = null;
         while (k < CategoryButtons.Count)
         {
             var node = CategoryButtons[k++];
             order.Add(node);
-            if (node.Name == CurrentCategory) { opened = node; break; }
+            if (node.Name == CurrentCategory) { _openedCategory = node; break; }
         }
         foreach (var button in CurrentAnimationList) order.Add(button.Node);
         while (k < CategoryButtons.Count) order.Add(CategoryButtons[k++]);
         // The rows not named here (hidden signs) keep their order after these.
         GeneralContent.MoveChildrenToFront(order);
         order.Clear();
-        ObjectToCenterOn = opened;
+        return _openedCategory;
     }
+
+    // Whether this pass already put its rows in place (before its first show), and the opened category it found.
+    private bool _orderedThisPass;
+    private SceneNode? _openedCategory;
 
     private void ServeScrollRequest()
     {

@@ -132,7 +132,7 @@ public class SearchTests
         f.ButtonOf(2).Node.SetActive(false);
         Type("ea"); Check("ea after a row was hidden");
         Type("e"); Check("e after a row was hidden");
-        // A keystroke while a rebuild still switches rows, ten a frame.
+        // A keystroke while a rebuild still has rows queued.
         f.ButtonOf(3).SetFavorite(true);
         f.List.SwitchTab(AnimationTab.Favorites);
         f.List.SwitchTab(AnimationTab.Alphabetical);

@@ -7,16 +7,17 @@ public class ShowHideQueueTests
 {
     /// <summary>
     /// A favourites list showing the first <c>toHide</c> signs is rebuilt to show the other <c>toShow</c>
-    /// instead: the counts of shown rows after each frame, and the frame that runs the order pass.
+    /// instead, on a frame too slow for more than the floor of ten switches: the counts of shown rows after
+    /// each frame, and the frame that runs the order pass.
     /// </summary>
     [Theory]
-    [InlineData(10, 3, new[] { 13, 10 }, 2)]   // ten shows in frame 1; frame 2 empties the show queue for free, hides three
+    [InlineData(10, 3, new[] { 7, 10 }, 2)]    // three hides, then seven shows with the rest of frame 1
     [InlineData(10, 0, new[] { 10, 10 }, 2)]   // a queue handled to its end is emptied on its next visit
     [InlineData(25, 0, new[] { 10, 20, 25 }, 3)] // the last five leave budget to find the queue exhausted
-    [InlineData(5, 12, new[] { 12, 5 }, 2)]      // hides take the budget the shows left
-    [InlineData(5, 20, new[] { 20, 10, 5 }, 3)]
+    [InlineData(5, 12, new[] { 2, 5 }, 2)]       // shows take the budget the hides left
+    [InlineData(5, 20, new[] { 10, 0, 5 }, 3)]
     [InlineData(0, 4, new[] { 0 }, 1)]
-    public void RebuildDrainsTenSwitchesAFrameShowsFirst(int toShow, int toHide, int[] shownAfterFrame, int orderPassFrame)
+    public void ASlowFrameSwitchesTenHidesFirst(int toShow, int toHide, int[] shownAfterFrame, int orderPassFrame)
     {
         var entries = BrowserFixture.Numbered(toShow + toHide);
         using var f = new BrowserFixture(entries, AnimationTab.Favorites);
@@ -25,16 +26,43 @@ public class ShowHideQueueTests
         f.Settle();
         Assert.Equal(toHide, f.ShownIds.Length);
 
+        f.List.SwitchTimePerFrame = TimeSpan.Zero;
         foreach (var e in entries) e.IsFavorite = !e.IsFavorite;
         f.List.SwitchTab(AnimationTab.Favorites);
         for (int frame = 1; frame <= shownAfterFrame.Length; frame++)
         {
             f.Host.Step();
-            Assert.Equal(shownAfterFrame[frame - 1], f.General.Children.Count(n => n.ActiveSelf && n.Name.StartsWith("Animation ")));
+            Assert.Equal(shownAfterFrame[frame - 1], f.ShownIds.Length);
             Assert.Equal(frame < orderPassFrame, f.List.UpdateList);
         }
         // The order pass puts the shown signs, in catalogue order, right after the (hidden) category rows.
         Assert.Equal(entries.Skip(toHide).Select(e => e.Id.ToString()), f.ChildOrder.Skip(1).Take(toShow));
+    }
+
+    [Theory]
+    [InlineData(0, 3)]  // twenty-three rows to show, ten a frame
+    [InlineData(4, 1)]  // as many as fit in a slice of the frame: all of them
+    public void RowsShowInTheirPlaceFromTheFirstFrame(int milliseconds, int settledInFrames)
+    {
+        // Favourites in the middle of the catalogue sit at the top of their tab; back to every sign, the
+        // rows coming back show around them in catalogue order, not under them.
+        var entries = BrowserFixture.Numbered(25);
+        using var f = new BrowserFixture(entries, AnimationTab.Favorites);
+        entries[12].IsFavorite = entries[13].IsFavorite = true;
+        f.List.UpdateListContents();
+        f.Settle();
+        f.List.SwitchTimePerFrame = TimeSpan.FromMilliseconds(milliseconds);
+        f.List.SwitchTab(AnimationTab.Alphabetical);
+        int frames = 0;
+        while (f.List.UpdateList)
+        {
+            f.Host.Step();
+            frames++;
+            var shown = f.ShownIds;
+            Assert.Equal(shown.Order(), shown);
+        }
+        Assert.Equal(settledInFrames, frames);
+        Assert.Equal(entries.Select(e => e.Id), f.ShownIds);
     }
 
     [Fact]
@@ -43,6 +71,7 @@ public class ShowHideQueueTests
         var entries = BrowserFixture.Numbered(30);
         using var f = new BrowserFixture(entries);
         f.Settle();
+        f.List.SwitchTimePerFrame = TimeSpan.Zero;
         f.List.SwitchTab(AnimationTab.Favorites); // thirty to hide
         f.Host.Step(2);
         Assert.Equal(10, f.ShownIds.Length);
@@ -61,6 +90,7 @@ public class ShowHideQueueTests
         var entries = BrowserFixture.Numbered(15);
         using var f = new BrowserFixture(entries, AnimationTab.Favorites);
         f.Settle();
+        f.List.SwitchTimePerFrame = TimeSpan.Zero;
         f.List.SwitchTab(AnimationTab.Alphabetical); // fifteen to show
         f.Host.Step();
         f.Search.Text = "SIGN 2";
