@@ -23,6 +23,11 @@ public static class FrameStatsHarness
         // keystrokes takes that, so that the keystrokes' frames hold the application's work only.
         ("search", "wait 10\nclick DictionaryButton\nwait 60\nclick Search\nwait 20\nmark warm-up\nkey End\nwait 10\n"
             + "mark key-b\ntype b\nwait 10\nmark key-o\ntype o\nwait 10\nmark key-back1\nkey Backspace\nwait 10\nmark key-back2\nkey Backspace\nwait 10\nmark done\nquit\n"),
+        // Two favourites, then each tab switch's stretch: the frame of the click and those after it; "still"
+        // is frames without input, the reference.
+        ("tabs", $"wait 10\nclick DictionaryButton\nwait 60\nclick-row {FirstRow} FavoriteAdd\nwait 5\nclick-row B FavoriteAdd\nwait 20\n"
+            + "mark still\nwait 20\nmark to-favorites\nclick Favorites\nwait 20\nmark to-all\nclick Alphabetical\nwait 20\n"
+            + "mark to-categories\nclick Categories\nwait 20\nmark to-favorites2\nclick Favorites\nwait 20\nmark done\nquit\n"),
         ("scroll", "wait 10\nclick DictionaryButton\nwait 60\nmark scroll\n" + string.Concat(Enumerable.Repeat("scroll List -5\n", 265)) + "mark done\nquit\n"),
     };
 

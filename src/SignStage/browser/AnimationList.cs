@@ -219,8 +219,9 @@ public sealed partial class AnimationList : Component
     public void UpdateListContents()
     {
         CreatePlaylistScreen?.SetActive(false);
-        ToActivate = new List<AnimationButton>();
-        ToDeactivate = new List<AnimationButton>();
+        // Fresh queues, their arrays kept: a switch of thousands of rows would make two large objects.
+        ToActivate.Clear();
+        ToDeactivate.Clear();
         NextAnimToActivate = 0;
         NextAnimToDeactivate = 0;
         _orderedThisPass = false;
