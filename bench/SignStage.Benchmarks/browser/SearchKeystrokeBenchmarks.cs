@@ -41,11 +41,7 @@ public class SearchKeystrokeBenchmarks
             catalogue.Categories.Add("Signs");
             for (int i = 1; i <= Rows + 1; i++)
                 catalogue.Entries.Add(new AnimationEntry { Id = i, ShowName = (i % 9 == 0 ? "Bonjour " : "Sign ") + i, Category = "Signs", Tags = new List<string>() });
-            var ui = Ui.Canvas(scene);
-            var templates = Ui.Node(ui, "Templates");
-            templates.SetActive(false);
-            var panel = Ui.Node(ui, "Panel").LeftStrip(DictionaryScreenBuilder.PanelWidth);
-            var parts = DictionaryList.Build(panel, templates, AnimationTab.Alphabetical, withTabs: true, controller: null);
+            var parts = SignListBench.DictionaryPanel(scene);
             _search = parts.Search;
             _list = parts.List;
         }, PlatformServices.Headless());

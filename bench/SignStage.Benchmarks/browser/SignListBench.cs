@@ -51,14 +51,20 @@ internal sealed class SignListBench
     private void Compose(Scene scene)
     {
         Catalogue(CoreServices.Of(scene).Catalogue);
+        var parts = DictionaryPanel(scene);
+        Search = parts.Search;
+        ListNode = parts.List.Node;
+        ListNode.SetActive(false);
+    }
+
+    /// <summary>The dictionary's list in its panel on a canvas, its row templates beside it, as the application composes it.</summary>
+    public static SignListParts DictionaryPanel(Scene scene)
+    {
         var ui = Ui.Canvas(scene);
         var templates = Ui.Node(ui, "Templates");
         templates.SetActive(false);
         var panel = Ui.Node(ui, "Panel").LeftStrip(DictionaryScreenBuilder.PanelWidth);
-        var parts = DictionaryList.Build(panel, templates, AnimationTab.Alphabetical, withTabs: true, controller: null);
-        Search = parts.Search;
-        ListNode = parts.List.Node;
-        ListNode.SetActive(false);
+        return DictionaryList.Build(panel, templates, AnimationTab.Alphabetical, withTabs: true, controller: null);
     }
 
     /// <summary>Runs frames until the list has switched every queued row and put them in order.</summary>
