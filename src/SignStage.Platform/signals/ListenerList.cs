@@ -72,6 +72,8 @@ internal struct ListenerList<TDelegate> where TDelegate : Delegate
 
     public readonly TDelegate SetupAt(int index)
     {
+        // A single listener is read as it is: a template copy asks this of every row's signals.
+        if (_store is TDelegate single && _setupCount == 1 && index == 0) return single;
         foreach (var e in Snapshot())
             if (e.Setup && index-- == 0) return e.Listener;
         throw new ArgumentOutOfRangeException(nameof(index));

@@ -111,6 +111,7 @@ public sealed partial class AnimationList : Component
         _nameStarts = new int[all.Count];
         _holdsTerm = new bool[all.Count];
         _catalogueIndex.Clear();
+        _catalogueIndex.EnsureCapacity(all.Count);
         var text = new System.Text.StringBuilder();
         for (int i = 0; i < all.Count; i++)
         {
