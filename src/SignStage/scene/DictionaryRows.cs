@@ -73,6 +73,9 @@ public static class DictionaryRows
 
         float controls = 2 * ControlSize + 3 * 8;
         row.Text!.Fill(SignRowHeight + 8, 0, controls, 0);
+        // A large interface narrows the list: a long name takes a second line of the row instead of being cut.
+        row.Text!.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        row.Text.VerticalOverflow = VerticalWrapMode.Truncate;
 
         row.FavoriteAdd = Control(node, FavoriteAddName, IconKind.HeartOutline, Theme.InkMuted, FavouriteX, active: true);
         row.FavoriteAdd.ShortClick.AddSetupListener(row.MarkFavorite);

@@ -23,6 +23,22 @@ internal static class ComposedApp
         return host;
     }
 
+    /// <summary>
+    /// Started in a window of <paramref name="width"/> by <paramref name="height"/> pixels at an interface size
+    /// in per cent, and past its first frames; other preferences in <paramref name="prefs"/>.
+    /// </summary>
+    public static HeadlessHost StartInWindow(int language, int scale, int width = 1280, int height = 720, MemoryPreferenceStore? prefs = null)
+    {
+        prefs ??= new MemoryPreferenceStore();
+        prefs.SetInt("Language", language);
+        prefs.SetInt("InterfaceScale", scale);
+        var platform = PlatformServices.Headless(Resources, prefs);
+        platform.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        var host = new HeadlessHost(AppComposition.Compose, platform);
+        host.Step(3);
+        return host;
+    }
+
     /// <summary>Runs a script as a person's input; null, or the failed line.</summary>
     public static string? Run(this HeadlessHost host, string script) => host.RunScript(script, Commands, targets: UIScriptTargets.Instance);
 }

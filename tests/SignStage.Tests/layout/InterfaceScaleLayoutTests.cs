@@ -52,17 +52,12 @@ public sealed class InterfaceScaleLayoutTests
     public void EveryScreenKeepsItsControlsApartAndInsideTheWindow(int language, int scale, int width, int height)
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Language", language);
-        prefs.SetInt("InterfaceScale", scale);
         // A favourite joins the review deck, so the review has a card to show.
         prefs.SetInt("fav100", 1);
         // A full table of high scores, the longest the scores screen shows.
         prefs.SetInt("NbrOfScores", 5);
         for (int i = 0; i < 5; i++) prefs.SetString("SavedScore" + i, $"{{\"score\":{200 - 20 * i},\"playerName\":\"Player {i + 1}\",\"numberOfQuestions\":10}}");
-        var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
-        platform.Input.ScreenSize = new Vector2(width, height);
-        var host = new HeadlessHost(AppComposition.Compose, platform);
-        host.Step(3);
+        var host = ComposedApp.StartInWindow(language, scale, width, height, prefs);
         Assert.Null(host.Run(Settle));
 
         var faults = new List<string>();
@@ -90,13 +85,7 @@ public sealed class InterfaceScaleLayoutTests
     [InlineData(150, "click QuizButton\nwait 30\nclick PlaySignQuiz", "SignQuiz", false)]
     public void TheStageIsDrawnBesideItsPanelNotUnderIt(int scale, string open, string screen, bool panelOnLeft)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Language", 1);
-        prefs.SetInt("InterfaceScale", scale);
-        var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
-        platform.Input.ScreenSize = new Vector2(1280, 720);
-        var host = new HeadlessHost(AppComposition.Compose, platform);
-        host.Step(3);
+        var host = ComposedApp.StartInWindow(1, scale);
         Assert.Null(host.Run(open + "\n" + Settle));
 
         var shown = host.Scene.Find(screen)!;

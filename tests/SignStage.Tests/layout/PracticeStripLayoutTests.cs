@@ -21,13 +21,7 @@ public sealed class PracticeStripLayoutTests
     [InlineData(6, 150)]
     public void NeighboursInThePracticeStripKeepAVisibleGap(int language, int scale)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Language", language);
-        prefs.SetInt("InterfaceScale", scale);
-        var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
-        platform.Input.ScreenSize = new Vector2(1280, 720);
-        var host = new HeadlessHost(AppComposition.Compose, platform);
-        host.Step(3);
+        var host = ComposedApp.StartInWindow(language, scale);
         string row = language == 6 ? "\"Guten Tag\"" : "Hello";
         string search = language == 6 ? "gut" : "hel";
         Assert.Null(host.Run($"wait 30\nclick DictionaryButton\nwait 30\nclick Search\ntype {search}\nwait 5\nclick-row {row}\nwait 20\nclick LoopStartButton\nwait 10\nclick LoopEndButton\nwait 10"));
