@@ -210,16 +210,21 @@ public static class ViewerOverlay
             ("AimFace", ViewerStage.FaceTarget),
             ("AimHands", ViewerStage.HandsTarget),
         };
+        var framing = column.Node.AddComponent<HandsFraming>();
+        framing.Stage = stage;
+        framing.Measure = FreePicture(overlayNode, stage);
         foreach (var (name, index) in aims)
         {
             var toggle = AimToggle(column.Node, name, index == ViewerStage.ChestTarget);
             toggle.Group = group;
+            if (index == ViewerStage.HandsTarget) framing.HandsToggle = toggle;
             int chosen = index;
             toggle.ValueChanged.AddSetupListener(on =>
             {
                 if (!on) return;
-                var (picture, free) = FreePicture(overlayNode, stage);
-                ViewerStage.Aim(stage, chosen, picture, free);
+                var room = framing.Measure();
+                ViewerStage.Aim(stage, chosen, room.Picture, room.Free);
+                if (chosen == ViewerStage.HandsTarget) framing.Fitted(room);
             });
         }
     }
@@ -228,18 +233,26 @@ public static class ViewerOverlay
     /// The camera's picture in window pixels, and its part that the practice strip, the control bar and the
     /// camera tools leave uncovered.
     /// </summary>
-    private static (PixelRect Picture, PixelRect Free) FreePicture(SceneNode overlayNode, ViewerStageParts stage)
+    private static Func<(PixelRect Picture, PixelRect Free)> FreePicture(SceneNode overlayNode, ViewerStageParts stage)
     {
-        var size = overlayNode.Scene!.Platform.Input.ScreenSize;
-        int width = (int)size.X, height = (int)size.Y;
-        var picture = stage.Orbit.Node.GetComponent<Camera>()!.PixelRect(width, height);
-        float right = picture.X + picture.Width, bottom = picture.Y + picture.Height;
-        foreach (var name in new[] { "Practice", "Controls" })
-            if (overlayNode.FindDescendant(name)?.GetComponent<RectTransform>() is { } bar && bar.WorldRect.Height > 0)
-                bottom = MathF.Min(bottom, height - (bar.WorldRect.Y + bar.WorldRect.Height));
-        if (overlayNode.FindDescendant("Camera tools")?.GetComponent<RectTransform>() is { } tools && tools.WorldRect.Width > 0)
-            right = MathF.Min(right, tools.WorldRect.X);
-        return (picture, new PixelRect(picture.X, picture.Y, (int)(right - picture.X), (int)(bottom - picture.Y)));
+        // The practice strip joins the overlay after the camera tools: looked up at the first measure.
+        RectTransform? practice = null, controls = null, tools = null;
+        var camera = stage.Orbit.Node.GetComponent<Camera>()!;
+        return () =>
+        {
+            practice ??= overlayNode.FindDescendant("Practice")?.GetComponent<RectTransform>();
+            controls ??= overlayNode.FindDescendant("Controls")?.GetComponent<RectTransform>();
+            tools ??= overlayNode.FindDescendant("Camera tools")?.GetComponent<RectTransform>();
+            var size = overlayNode.Scene!.Platform.Input.ScreenSize;
+            int width = (int)size.X, height = (int)size.Y;
+            var picture = camera.PixelRect(width, height);
+            float right = picture.X + picture.Width, bottom = picture.Y + picture.Height;
+            foreach (var bar in (ReadOnlySpan<RectTransform?>)[practice, controls])
+                if (bar != null && bar.WorldRect.Height > 0)
+                    bottom = MathF.Min(bottom, height - (bar.WorldRect.Y + bar.WorldRect.Height));
+            if (tools != null && tools.WorldRect.Width > 0) right = MathF.Min(right, tools.WorldRect.X);
+            return (picture, new PixelRect(picture.X, picture.Y, (int)(right - picture.X), (int)(bottom - picture.Y)));
+        };
     }
 
     /// <summary>A small pill with a word (the localised text of "$" + its name), accent while chosen.</summary>

@@ -4,6 +4,7 @@ using SignStage.Browser;
 using SignStage.Composition;
 using SignStage.Controls;
 using SignStage.Core;
+using SignStage.Platform.Input;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
 using SignStage.Platform.Stores;
@@ -174,7 +175,7 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         var rest = Sides.ToDictionary(side => side, side => hands.Bone(side + "Hand").Y);
         float margin = 0.02f * height;
         var faults = new List<string>();
-        float handsSize = 0, chestSize = 0, smallest = float.MaxValue, top = float.MaxValue, bottom = 0;
+        float handsSize = 0, chestSize = 0, smallest = float.MaxValue, top = float.MaxValue, bottom = 0, left = float.MaxValue, right = 0;
         int poses = 0;
         var entries = CoreServices.Of(hands.Host.Scene).Catalogue.Entries.Where(e => e.Category is "Alphabet" or "Chiffres").ToList();
         Assert.True(entries.Count >= 40, $"{entries.Count} letters and numbers");
@@ -198,6 +199,8 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
                     foreach (var p in HandPoints(hands, side).Select(hands.Project))
                     {
                         top = MathF.Min(top, p.Y);
+                        left = MathF.Min(left, p.X);
+                        right = MathF.Max(right, p.X);
                         bottom = MathF.Max(bottom, p.Y);
                         if (p.Z <= 0 || p.X < r.X + margin || p.X > hands.ToolsLeft - margin || p.Y < r.Y + margin || p.Y > hands.BarTop - margin)
                             faults.Add($"{entry.ShowName} {side} at {p.X:F0},{p.Y:F0}");
@@ -208,7 +211,8 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
                 }
             }
         }
-        output.WriteLine($"{poses} held hands from {top:F0} to {bottom:F0} px, the bar at {hands.BarTop:F0}; {faults.Count} points out; "
+        output.WriteLine($"{poses} held hands from {top:F0} to {bottom:F0} px down, the bar at {hands.BarTop:F0}, from {left:F0} to {right:F0} px across, "
+            + $"the picture from {hands.Picture.X} and the tools at {hands.ToolsLeft:F0}; {faults.Count} points out; "
             + $"hands {handsSize / chestSize:F2}x the chest view, 10 cm at a wrist at least {smallest:F0} px");
         Assert.True(poses > 300, "too few held hands to judge");
         Assert.True(faults.Count == 0, $"{faults.Count} points outside the picture above the controls, e.g. {string.Join("; ", faults.Distinct().Take(6))}");
@@ -264,13 +268,61 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         Assert.Equal(direction * 2 * orbit.WheelPerStep, orbit.Radius - before, 3);
     }
 
-    [Fact]
-    public void AnAimKeepsItsDistanceAcrossAReset()
+    /// <summary>
+    /// Turned, zoomed and slid up, then reset: back at the aim's distance, angle and mark, which shows where it
+    /// showed (the hands mark in the middle of the part the controls leave free, clear of the bar).
+    /// </summary>
+    [Theory]
+    [InlineData("AimFace", 100, false)]
+    [InlineData("AimHands", 100, false)]
+    [InlineData("AimHands", 150, false)]
+    [InlineData("AimHands", 100, true)]
+    public void AResetComesBackToTheAimFromATurnAZoomAndASlide(string aim, int scale, bool mirrored)
     {
-        var v = Open(1280, 720, "AimFace");
+        var v = Open(1280, 720, aim, scale: scale, mirrored: mirrored);
         var orbit = v.Camera.Node.GetComponent<CameraOrbit>()!;
-        Assert.Null(v.Host.RunScript("drag StageArea 80 0\nwait 5\nclick CameraResetButton\nwait 60", targets: UIScriptTargets.Instance));
-        Assert.Equal(ViewerStage.AimDistances[ViewerStage.FaceTarget], orbit.Radius, 2);
+        var mark = v.Host.Scene.Find("Target marks")!.Find(aim == "AimFace" ? "Face" : "Hands")!;
+        var aimed = (orbit.Azimuth, orbit.Polar, orbit.Radius);
+        var shown = v.Project(mark.Position);
+        Assert.Equal(mark.Position, orbit.Target!.Position);
+        Assert.True(shown.Y < v.BarTop && shown.X < v.ToolsLeft, $"the mark at {shown}");
+
+        // The mouse counts up from the window's bottom: a third of the way down the picture.
+        var on = new Vector2(v.Picture.X + 0.5f * v.Picture.Width, 0.7f * v.Height);
+        v.Host.MoveMouse(on.X, on.Y);
+        v.Host.Input.PressMouse(MouseButton.Middle);
+        v.Host.Step();
+        v.Host.MoveMouse(on.X, on.Y + 0.1f * v.Height);
+        v.Host.Step(3);
+        v.Host.Input.ReleaseMouse(MouseButton.Middle);
+        Assert.Null(v.Host.RunScript("drag StageArea 200 40\nscroll StageArea 3\nwait 10", targets: UIScriptTargets.Instance));
+        Assert.NotEqual(aimed, (orbit.Azimuth, orbit.Polar, orbit.Radius));
+        Assert.True(Vector3.Distance(mark.Position, orbit.Target.Position) > 0.01f, $"the middle drag from {on} slid nothing: {orbit.Target.Position} {mark.Position}");
+
+        Assert.Null(v.Host.RunScript("click CameraResetButton\nwait 60", targets: UIScriptTargets.Instance));
+        Assert.Equal(aimed.Azimuth, orbit.Azimuth, 3);
+        Assert.Equal(aimed.Polar, orbit.Polar, 3);
+        Assert.Equal(aimed.Radius, orbit.Radius, 3);
+        Assert.True(Vector3.Distance(mark.Position, orbit.Target.Position) < 1e-3f, $"the target at {orbit.Target.Position}, its mark at {mark.Position}");
+        Assert.True(Vector2.Distance(Flat(shown), Flat(v.Project(mark.Position))) < 1f);
+    }
+
+    /// <summary>
+    /// Aimed at the hands, then the interface made larger in the settings or the next avatar shown: the
+    /// camera stands as it would had the hands been chosen after the change.
+    /// </summary>
+    [Theory]
+    [InlineData("click Back\nwait 30\nclick SettingsButton\nwait 20\n" + "click ScaleUpButton\nwait 3\n" + "click ScaleUpButton\nwait 3\n"
+        + "click ScaleUpButton\nwait 3\nclick ScaleUpButton\nwait 3\nclick ScaleUpButton\nwait 3\nclick Back\nwait 20\nclick DictionaryButton\nwait 30", 150, 0)]
+    [InlineData("click NextAvatarButton\nwait 5", 100, 1)]
+    public void TheHandsViewFitsAgainAfterTheInterfaceOrTheAvatarChanges(string change, int scale, int avatar)
+    {
+        var v = Open(1280, 720, "AimHands");
+        Assert.Null(v.Host.RunScript(change + "\nwait 5", targets: UIScriptTargets.Instance));
+        var fresh = Open(1280, 720, "AimHands", avatar, scale: scale);
+        Assert.True(v.Host.Scene.Find("AimHands")!.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(fresh.Camera.LensShift.Y, v.Camera.LensShift.Y, 3);
+        Assert.Equal(fresh.Camera.Node.GetComponent<CameraOrbit>()!.Radius, v.Camera.Node.GetComponent<CameraOrbit>()!.Radius, 3);
     }
 
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
