@@ -11,9 +11,12 @@ public static class WordQuizBuilder
 {
     public const string ScreenName = "WordQuiz";
     private const float Top = 230, Bottom = 300;
-    private const float AnswerWidth = 330, AnswerHeight = 196;
-    /// <summary>From one answer card's centre to the next.</summary>
+    /// <summary>The panels of a short screen (a large interface size), which leave the avatars room.</summary>
+    private const float ShortTop = 180, ShortBottom = 230, ShortScreen = 900;
+    private const float AnswerWidth = 330, AnswerHeight = 196, ShortAnswerHeight = 150;
+    /// <summary>From one answer card's centre to the next, when the avatars' view is as high as on a 1920x1080 screen.</summary>
     private const float AnswerPitch = 352;
+    private const float ViewHeight = 1080 - Top - Bottom;
 
     public static QuizGameParts Build(InterfaceRoot ui)
     {
@@ -52,18 +55,29 @@ public static class WordQuizBuilder
         game.Buttons = buttons;
         game.WordToFindButton = word;
         GameControls(game, "Word", bottom, score, counter, 460);
-        // The avatars stand at fractions of the window's width, whatever the interface size: the cards follow
-        // them, and on a narrow screen the next-question control moves up beside the prompt, clear of the cards.
-        bottom.AddComponent<SizeResponder>().OnSize = size =>
+        // The avatars' view is what the two panels leave; on a short screen they give it room. The avatars stand
+        // apart in proportion to the view's height (the camera keeps its vertical angle): the cards follow them,
+        // and on a narrow screen the next-question control moves up beside the prompt, clear of the cards.
+        var camera = stage.GetComponentInChildren<Camera>(includeInactive: true)!;
+        var fit = screen.Node.GetComponent<SizeResponder>() ?? screen.Node.AddComponent<SizeResponder>();
+        fit.OnSize += size =>
         {
-            float k = size.X / 1920f;
-            float pitch = AnswerPitch * k, width = MathF.Min(AnswerWidth, pitch - Theme.Gap);
+            bool low = size.Y < ShortScreen;
+            float topHeight = low ? ShortTop : Top, bottomHeight = low ? ShortBottom : Bottom;
+            float cardHeight = low ? ShortAnswerHeight : AnswerHeight;
+            top.TopStrip(topHeight);
+            bottom.BottomStrip(bottomHeight);
+            float view = MathF.Max(1, size.Y - topHeight - bottomHeight);
+            camera.Rect = new ViewportRect(0, bottomHeight / size.Y, 1, view / size.Y);
+            word.Place(TextAnchor.LowerCenter, 0, low ? 8 : 14, 640, low ? 72 : 104);
+
+            float pitch = AnswerPitch * view / ViewHeight, width = MathF.Min(AnswerWidth, pitch - Theme.Gap);
             answers.Spacing = pitch - width;
-            answers.Node.Place(TextAnchor.LowerCenter, 0, 40, buttons.Length * pitch - answers.Spacing, AnswerHeight);
+            answers.Node.Place(TextAnchor.LowerCenter, 0, low ? 24 : 40, buttons.Length * pitch - answers.Spacing, cardHeight);
             for (int i = 0; i < buttons.Length; i++)
             {
                 var card = buttons[i].Node;
-                card.LayoutSize(width, AnswerHeight);
+                card.LayoutSize(width, cardHeight);
                 // A narrow card gives its words more of it: a smaller check and type, and the revealed name
                 // the whole row, without the picture.
                 bool slim = width < 300;
@@ -72,7 +86,7 @@ public static class WordQuizBuilder
                 choose.Place(TextAnchor.UpperLeft, slim ? 54 : 80, -16, width - (slim ? 62 : 96), 48);
                 choose.GetComponent<Label>()!.FontSize = slim ? Theme.Caption : Theme.Body;
                 var name = card.Find("SignName")!;
-                name.Place(TextAnchor.LowerCenter, 0, 12, width - 24, 96);
+                name.Place(TextAnchor.LowerCenter, 0, low ? 8 : 12, width - 24, low ? 72 : 96);
                 var row = name.GetComponent<AnswerCard>()!;
                 row.Sprite?.Node.SetActive(!slim);
                 row.Text!.Fill(slim ? 12 : 96 + 12, 0, slim ? 12 : Theme.Pad, 0);
