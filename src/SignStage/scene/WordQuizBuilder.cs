@@ -73,7 +73,7 @@ public static class WordQuizBuilder
 
             float pitch = AnswerPitch * view / ViewHeight, width = MathF.Min(AnswerWidth, pitch - Theme.Gap);
             answers.Spacing = pitch - width;
-            answers.Node.Place(TextAnchor.LowerCenter, 0, low ? 24 : 40, buttons.Length * pitch - answers.Spacing, cardHeight);
+            answers.Node.Place(TextAnchor.LowerCenter, 0, low ? 16 : 40, buttons.Length * pitch - answers.Spacing, cardHeight);
             for (int i = 0; i < buttons.Length; i++)
             {
                 var card = buttons[i].Node;
