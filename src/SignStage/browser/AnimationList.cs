@@ -178,6 +178,8 @@ public sealed partial class AnimationList : Component
         // Sized once: a list of thousands of rows grew these by doubling, each array of them a large object.
         int count = Core.Catalogue.Entries.Count;
         AllAnimationButtons.EnsureCapacity(count);
+        ToActivate.EnsureCapacity(count);
+        ToDeactivate.EnsureCapacity(count);
         GeneralContent?.EnsureChildCapacity(GeneralContent.ChildCount + count);
         foreach (var entry in Core.Catalogue.Entries.Where(IsSign))
         {
