@@ -32,7 +32,8 @@ public static class ViewerStage
     /// <summary>
     /// How far the camera stands from each mark, by the indices above: the whole upper body with the resting
     /// hands clear of the control bar; the face filling over a third of the picture's height; the space in
-    /// front of the chest where letters and numbers are held, close enough for the finger joints to read.
+    /// front of the chest where letters and numbers are held, close enough for the finger joints to read
+    /// (<see cref="Aim"/> fits the hands view to the picture; this distance stands while there is none).
     /// </summary>
     public static readonly float[] AimDistances = { 2.6f, 0.76f, 1.15f };
     /// <summary>

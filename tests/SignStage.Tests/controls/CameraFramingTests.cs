@@ -155,11 +155,13 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         Assert.True(shown >= 0.99f * seen, $"only {shown} of {seen} signing hand positions in the picture above the controls");
     }
 
-    public static TheoryData<int, int, int, int, bool> HandsViewCases => new()
+    public static TheoryData<int, int, int, int, bool, float> HandsViewCases => new()
     {
-        { 1280, 720, 100, 0, false }, { 1280, 720, 100, 1, false }, { 1280, 720, 100, 2, false },
-        { 1920, 1080, 100, 0, false }, { 1280, 720, 150, 1, false }, { 1920, 1080, 150, 2, false },
-        { 1280, 720, 100, 0, true }, { 1920, 1080, 150, 1, true },
+        { 1280, 720, 100, 0, false, 0f }, { 1280, 720, 100, 1, false, 0f }, { 1280, 720, 100, 2, false, 0f },
+        { 1920, 1080, 100, 0, false, 0f }, { 1280, 720, 150, 1, false, 0f }, { 1920, 1080, 150, 2, false, 0f },
+        { 1280, 720, 100, 0, true, 0f }, { 1920, 1080, 150, 1, true, 0f },
+        // Turned a third of the way round to either side.
+        { 1280, 720, 100, 0, false, 1f }, { 1280, 720, 150, 0, true, -1f },
     };
 
     /// <summary>
@@ -168,12 +170,19 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
     /// above the practice strip with a margin, and the hand several times as large as in the chest view.
     /// </summary>
     [Theory, MemberData(nameof(HandsViewCases))]
-    public void TheHandsViewShowsEachLetterAndNumberLargeAboveTheControls(int width, int height, int scale, int avatar, bool mirrored)
+    public void TheHandsViewShowsEachLetterAndNumberLargeAboveTheControls(int width, int height, int scale, int avatar, bool mirrored, float turn)
     {
         var hands = Open(width, height, "AimHands", avatar, scale: scale, mirrored: mirrored);
         var chest = Open(width, height, "AimChest", avatar, scale: scale, mirrored: mirrored);
+        foreach (var v in new[] { hands, chest })
+        {
+            v.Camera.Node.GetComponent<CameraOrbit>()!.Azimuth += turn;
+            v.Host.Step(2);
+        }
         var rest = Sides.ToDictionary(side => side, side => hands.Bone(side + "Hand").Y);
-        float margin = 0.02f * height;
+        // Turned, the hand on the near side comes closer and grows: it has to stay clear of the controls, the
+        // margin is for the front view the framing is fitted to.
+        float margin = turn == 0 ? 0.02f * height : 0f;
         var faults = new List<string>();
         float handsSize = 0, chestSize = 0, smallest = float.MaxValue, top = float.MaxValue, bottom = 0, left = float.MaxValue, right = 0;
         int poses = 0;
