@@ -98,7 +98,7 @@ public static class MouthMaker
 
     private static MouthPiece Cavity()
     {
-        const int rings = 13, steps = 18;
+        const int rings = 11, steps = 14;
         var m = new MouthPiece();
         var grid = new int[rings, steps + 1];
         for (int i = 0; i < rings; i++)
@@ -194,7 +194,6 @@ public static class MouthMaker
                 m.Add(At(toothEdge + 0.0012f, -0.0001f), white, Feature.Teeth, !upper),
                 m.Add(At(toothEdge, thickness * 0.3f), white.Scale(0.9f), Feature.Teeth, !upper),
                 m.Add(At(toothEdge + 0.0008f, thickness), white.Scale(0.62f), Feature.Teeth, !upper),
-                m.Add(At(gum, thickness + 0.0015f), Gum.Scale(0.5f), Feature.Teeth, !upper),
             });
         }
         for (int i = 0; i + 1 < rows.Count; i++)
@@ -213,7 +212,7 @@ public static class MouthMaker
     /// <summary>The tongue: a flattened dome with a shallow groove down its middle, on the floor behind the lower teeth.</summary>
     private static MouthPiece Tongue()
     {
-        const int around = 16, along = 10;
+        const int around = 12, along = 8;
         var centre = new Vector3(0, Line - 0.0085f, -0.072f);
         var radii = new Vector3(0.0145f, 0.0055f, 0.0155f);
         var m = new MouthPiece();
