@@ -217,7 +217,7 @@ public static class ViewerOverlay
         {
             var toggle = AimToggle(column.Node, name, index == ViewerStage.ChestTarget);
             toggle.Group = group;
-            if (index == ViewerStage.HandsTarget) framing.HandsToggle = toggle;
+            framing.Aims[index] = toggle;
             int chosen = index;
             toggle.ValueChanged.AddSetupListener(on =>
             {

@@ -334,5 +334,19 @@ public sealed class CameraFramingTests(ITestOutputHelper output)
         Assert.Equal(fresh.Camera.Node.GetComponent<CameraOrbit>()!.Radius, v.Camera.Node.GetComponent<CameraOrbit>()!.Radius, 3);
     }
 
+    [Fact]
+    public void EachScreenThatPlaysSignsShowsTheCameraItsOwnChosenAim()
+    {
+        var v = Open(1280, 720, "AimHands");
+        var orbit = v.Camera.Node.GetComponent<CameraOrbit>()!;
+        var (shift, radius) = (v.Camera.LensShift, orbit.Radius);
+        Assert.Null(v.Host.RunScript("click Back\nwait 30\nclick FingerspellingButton\nwait 30", targets: UIScriptTargets.Instance));
+        Assert.Equal(Vector2.Zero, v.Camera.LensShift);
+        Assert.Equal(ViewerStage.AimDistances[ViewerStage.ChestTarget], orbit.Radius, 3);
+        Assert.Null(v.Host.RunScript("click Back\nwait 30\nclick DictionaryButton\nwait 30", targets: UIScriptTargets.Instance));
+        Assert.Equal(shift, v.Camera.LensShift);
+        Assert.Equal(radius, orbit.Radius, 3);
+    }
+
     private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
 }
