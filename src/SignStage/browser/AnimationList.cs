@@ -312,10 +312,12 @@ public sealed partial class AnimationList : Component
 
     private void SwitchQueuedButtons()
     {
+        // Every hide at once (a hide costs well under a microsecond, and there are never more than rows),
+        // then the rows put in place, then shows within the budget: a pass cut short by its budget leaves
+        // fewer rows on screen for a frame, never a row of the old tab nor a row out of order.
+        var all = SwitchBudget.Unbounded;
+        if (ToDeactivate.Count > 0) Drain(ToDeactivate, ref NextAnimToDeactivate, ref all, active: false);
         var budget = new SwitchBudget(MinSwitchesPerFrame, SwitchTimePerFrame);
-        // Hides first and the rows put in place before any is shown: a pass cut short by its budget leaves
-        // fewer rows on screen, never a row of the old tab or a row out of order.
-        if (ToDeactivate.Count > 0) Drain(ToDeactivate, ref NextAnimToDeactivate, ref budget, active: false);
         if (ToDeactivate.Count == 0 && ToActivate.Count > 0)
         {
             if (!_orderedThisPass) OrderRows();
@@ -346,6 +348,8 @@ public sealed partial class AnimationList : Component
             _until = Stopwatch.GetTimestamp() + (long)(time.TotalSeconds * Stopwatch.Frequency);
             _spent = floor <= 0 && time <= TimeSpan.Zero;
         }
+
+        public static SwitchBudget Unbounded => new(int.MaxValue, TimeSpan.Zero);
 
         public bool Left => _floor > 0 || !_spent;
 

@@ -7,17 +7,17 @@ public class ShowHideQueueTests
 {
     /// <summary>
     /// A favourites list showing the first <c>toHide</c> signs is rebuilt to show the other <c>toShow</c>
-    /// instead, on a frame too slow for more than the floor of ten switches: the counts of shown rows after
-    /// each frame, and the frame that runs the order pass.
+    /// instead, on a frame too slow for more than the floor of ten shows: the counts of shown rows after
+    /// each frame, and the frame that runs the order pass. Hides all go in the first frame.
     /// </summary>
     [Theory]
-    [InlineData(10, 3, new[] { 7, 10 }, 2)]    // three hides, then seven shows with the rest of frame 1
+    [InlineData(10, 3, new[] { 10, 10 }, 2)]   // three hides, ten shows; frame 2 empties the show queue for free
     [InlineData(10, 0, new[] { 10, 10 }, 2)]   // a queue handled to its end is emptied on its next visit
     [InlineData(25, 0, new[] { 10, 20, 25 }, 3)] // the last five leave budget to find the queue exhausted
-    [InlineData(5, 12, new[] { 2, 5 }, 2)]       // shows take the budget the hides left
-    [InlineData(5, 20, new[] { 10, 0, 5 }, 3)]
+    [InlineData(5, 12, new[] { 5 }, 1)]          // every hide, then five shows and both queues found empty
+    [InlineData(5, 20, new[] { 5 }, 1)]
     [InlineData(0, 4, new[] { 0 }, 1)]
-    public void ASlowFrameSwitchesTenHidesFirst(int toShow, int toHide, int[] shownAfterFrame, int orderPassFrame)
+    public void ASlowFrameHidesAllThenShowsTen(int toShow, int toHide, int[] shownAfterFrame, int orderPassFrame)
     {
         var entries = BrowserFixture.Numbered(toShow + toHide);
         using var f = new BrowserFixture(entries, AnimationTab.Favorites);
@@ -69,19 +69,20 @@ public class ShowHideQueueTests
     public void ARebuildDuringAPassStartsFreshQueuesFromTheButtonsCurrentState()
     {
         var entries = BrowserFixture.Numbered(30);
-        using var f = new BrowserFixture(entries);
+        using var f = new BrowserFixture(entries, AnimationTab.Favorites);
         f.Settle();
         f.List.SwitchTimePerFrame = TimeSpan.Zero;
-        f.List.SwitchTab(AnimationTab.Favorites); // thirty to hide
+        f.List.SwitchTab(AnimationTab.Alphabetical); // thirty to show, ten a frame
         f.Host.Step(2);
-        Assert.Equal(10, f.ShownIds.Length);
+        Assert.Equal(entries.Take(20).Select(e => e.Id), f.ShownIds);
 
-        f.List.SwitchTab(AnimationTab.Alphabetical);
-        Assert.Equal(20, f.List.ToActivate.Count);
-        Assert.Empty(f.List.ToDeactivate);
+        foreach (var e in entries.Skip(14).Take(11)) e.IsFavorite = true;
+        f.List.SwitchTab(AnimationTab.Favorites);
+        Assert.Equal(new[] { 21, 22, 23, 24, 25 }, f.List.ToActivate.Select(b => b.AnimationEntry.Id));
+        Assert.Equal(Enumerable.Range(1, 14), f.List.ToDeactivate.Select(b => b.AnimationEntry.Id));
         Assert.Equal(0, f.List.NextAnimToActivate);
         f.Settle();
-        Assert.Equal(entries.Select(e => e.Id), f.ShownIds);
+        Assert.Equal(Enumerable.Range(15, 11), f.ShownIds);
     }
 
     [Fact]
