@@ -169,7 +169,12 @@ public static class DictionaryRows
         button.Colors = Theme.Tints;
         var label = Ui.Label(node, "Label", "", Theme.Heading, Theme.Ink);
         label.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
-        label.Fill(Theme.Pad, 0, 80, 0);
+        label.Fill(Theme.Pad, 6, 80, 6);
+        // A long name in a narrowed list (German at a large interface size) gets a smaller font, then two lines.
+        var fit = label.Node.AddComponent<LabelFit>();
+        fit.MaxFontSize = Theme.Heading;
+        fit.MinFontSize = Theme.Caption;
+        fit.MaxLines = 2;
         var arrow = Ui.Icon(node, "Arrow", IconKind.ChevronDown, Theme.Accent);
         arrow.Place(TextAnchor.MiddleRight, -Theme.Pad, 0, 36, 36);
         // Turned up about its own centre while the category is open.

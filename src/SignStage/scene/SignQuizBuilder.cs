@@ -20,6 +20,11 @@ public static class SignQuizBuilder
         var title = screen.Node.Find("Header/$GuessTheSign")!;
         title.Fill(150, 20, PanelWidth + Theme.Pad, 20);
         title.GetComponent<Label>()!.HorizontalOverflow = HorizontalWrapMode.Ellipsis;
+        // A large interface leaves the stage narrow: a long title gets a smaller font, then two lines.
+        var fitTitle = title.AddComponent<LabelFit>();
+        fitTitle.MaxFontSize = Theme.Title;
+        fitTitle.MinFontSize = Theme.Body;
+        fitTitle.MaxLines = 2;
 
         var panel = Ui.Panel(screen.Node, "Panel", Theme.Background).Node.RightStrip(PanelWidth);
         // The avatar stands in the middle of what the panel leaves, however wide the panel is on the window.
