@@ -1,10 +1,7 @@
-using System.Numerics;
 using SignStage.Browser;
 using SignStage.Composition;
 using SignStage.Core;
 using SignStage.Platform.Scenes;
-using SignStage.Platform.Stores;
-using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
 using SignStage.Tests.Core;
 
@@ -24,13 +21,7 @@ public sealed class InvertedDictionaryLayoutTests
     [InlineData(120, 1280, 720, 2, true)]
     public void TheListKeepsRowsInViewAndEveryTagStaysReachable(int scale, int width, int height, int language, bool scrolls)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Language", language);
-        prefs.SetInt("InterfaceScale", scale);
-        var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
-        platform.Input.ScreenSize = new Vector2(width, height);
-        var host = new HeadlessHost(AppComposition.Compose, platform);
-        host.Step(3);
+        var host = ComposedApp.StartInWindow(language, scale, width, height);
         Assert.Null(host.Run("click InvertedDictionaryButton\nwait 30"));
         var screen = host.Scene.Find(InvertedDictionaryScreenBuilder.ScreenName)!;
         // Window pixels a layout unit takes at this size.

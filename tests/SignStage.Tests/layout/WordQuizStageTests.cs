@@ -1,10 +1,7 @@
-using System.Numerics;
 using SignStage.Avatar;
 using SignStage.Composition;
 using SignStage.Platform.Scenes;
 using SignStage.Platform.Stage;
-using SignStage.Platform.Stores;
-using SignStage.Platform.Testing;
 using SignStage.Platform.UI;
 using SignStage.Tests.Core;
 
@@ -22,13 +19,7 @@ public sealed class WordQuizStageTests
     [InlineData(150, 1920, 1080)]
     public void TheAvatarsKeepRoomAndTheirCardsStandUnderThem(int scale, int width, int height)
     {
-        var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("Language", 6);
-        prefs.SetInt("InterfaceScale", scale);
-        var platform = PlatformServices.Headless(ComposedApp.Resources, prefs);
-        platform.Input.ScreenSize = new Vector2(width, height);
-        var host = new HeadlessHost(AppComposition.Compose, platform);
-        host.Step(3);
+        var host = ComposedApp.StartInWindow(6, scale, width, height);
         Assert.Null(host.Run("wait 30\nclick QuizButton\nwait 30\nclick PlayWordQuiz\nwait 30"));
 
         var stage = host.Scene.Find("WordQuizStage")!;
